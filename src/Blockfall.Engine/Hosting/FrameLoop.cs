@@ -1,0 +1,33 @@
+namespace Blockfall.Engine.Hosting;
+
+/// <summary>One frame, the same in every host: input, clock, fixed steps with physics, frame steps, routines, destruction and screen loads.</summary>
+public static class FrameLoop
+{
+    public static void RunFrame(Runtime rt, double realSeconds)
+    {
+        rt.MakeCurrent();
+        rt.Input.BeginFrame();
+        rt.Clock.BeginFrame(realSeconds);
+
+        var scene = rt.Scene;
+        while (rt.Clock.TryBeginFixedStep())
+        {
+            try
+            {
+                scene.RunPendingStarts();
+                scene.RunFixedSteps();
+                rt.Physics.Step(Timing.GameClock.FixedStep);
+            }
+            finally
+            {
+                rt.Clock.EndFixedStep();
+            }
+        }
+
+        scene.RunPendingStarts();
+        scene.RunFrameSteps();
+        rt.Scheduler.ResumeDue();
+        scene.FlushDestroyed();
+        rt.Screens.ApplyPendingLoad();
+    }
+}

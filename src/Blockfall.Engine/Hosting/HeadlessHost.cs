@@ -1,0 +1,59 @@
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Timing;
+
+namespace Blockfall.Engine.Hosting;
+
+/// <summary>
+/// Runs a game without window, drawing or sound device. Time moves only when told, by exact
+/// amounts, so tests and tools repeat bit for bit.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(HostOptions options)
+    {
+        Runtime = new Runtime(options, Input, RealClock);
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInput Input { get; } = new();
+    public ManualRealClock RealClock { get; } = new();
+
+    /// <summary>Loads a screen at once, as at the start of a run.</summary>
+    public void Start(int screen)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Screens.Load(screen);
+        Runtime.Screens.ApplyPendingLoad();
+    }
+
+    public void RunFrame(double realSeconds = DefaultFrameSeconds)
+    {
+        RealClock.Advance(realSeconds * 1000.0);
+        FrameLoop.RunFrame(Runtime, realSeconds);
+    }
+
+    public void RunFrames(int count, double realSeconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < count; i++) RunFrame(realSeconds);
+    }
+
+    /// <summary>Whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunRealSeconds(double seconds, double frameSeconds = DefaultFrameSeconds)
+    {
+        double end = RealClock.Milliseconds + seconds * 1000.0 - 1e-6;
+        while (RealClock.Milliseconds < end) RunFrame(frameSeconds);
+    }
+
+    /// <summary>Whole frames until at least <paramref name="seconds"/> of game time have passed, or <paramref name="until"/> holds.</summary>
+    public void RunGameSeconds(double seconds, Func<bool>? until = null, double frameSeconds = DefaultFrameSeconds)
+    {
+        double end = Runtime.Clock.FrameTimeExact + seconds - 1e-9;
+        while (Runtime.Clock.FrameTimeExact < end && !(until?.Invoke() ?? false))
+        {
+            if (Runtime.Clock.TimeScale == 0f) throw new InvalidOperationException("Game time stands still at time scale 0.");
+            RunFrame(frameSeconds);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Storage;
+
+namespace Blockfall.Engine.Hosting;
+
+/// <summary>What a host needs to run a game: its screens, storage, texts and platform.</summary>
+public sealed class HostOptions
+{
+    public required IReadOnlyDictionary<int, ScreenBuilder> Screens { get; init; }
+    public Log Log { get; init; } = new();
+    /// <summary>Null: an in-memory store.</summary>
+    public PreferenceStore? Preferences { get; init; }
+    public TextResources Resources { get; init; } = TextResources.None;
+    /// <summary>Null: the real machine.</summary>
+    public IDevice? Device { get; init; }
+    public int Width { get; init; } = 600;
+    public int Height { get; init; } = 900;
+    public int Seed { get; init; } = Environment.TickCount;
+}

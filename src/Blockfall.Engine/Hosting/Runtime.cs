@@ -1,0 +1,68 @@
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Storage;
+using Blockfall.Engine.Timing;
+
+namespace Blockfall.Engine.Hosting;
+
+/// <summary>
+/// Everything one running game owns: clocks, scene, screens, physics, input, storage, platform.
+/// Class-wide game state lives here too (<see cref="ClassWide{T}"/>), so that two games in one
+/// process, as tests and tools run them, never share it.
+/// </summary>
+public sealed class Runtime
+{
+    static readonly AsyncLocal<Runtime?> s_current = new();
+    readonly Dictionary<Type, object> _classWide = new();
+
+    public Runtime(HostOptions options, IInput input, IRealClock realClock)
+    {
+        Log = options.Log;
+        Preferences = options.Preferences ?? PreferenceStore.InMemory(Log);
+        Resources = options.Resources;
+        Device = options.Device ?? new SystemDevice(Log, typeof(Runtime).Assembly);
+        Input = input;
+        RealClock = realClock;
+        Random = new Random(options.Seed);
+        ScreenWidth = options.Width;
+        ScreenHeight = options.Height;
+        Scheduler = new Scheduler(Clock);
+        Scene = new Scene(this);
+        Screens = new ScreenManager(Scene, Log);
+        foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of the game running on this flow of work.</summary>
+    public static Runtime Current => s_current.Value ?? throw new InvalidOperationException("No game is running here: create a host first.");
+
+    public static bool HasCurrent => s_current.Value is not null;
+
+    public void MakeCurrent() => s_current.Value = this;
+
+    public GameClock Clock { get; } = new();
+    public IRealClock RealClock { get; }
+    public Scheduler Scheduler { get; }
+    public Scene Scene { get; }
+    public ScreenManager Screens { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public IInput Input { get; }
+    public PreferenceStore Preferences { get; }
+    public TextResources Resources { get; }
+    public Log Log { get; }
+    public IDevice Device { get; }
+    public Random Random { get; set; }
+
+    /// <summary>The screen size in pixels; the window host follows resizes.</summary>
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The one instance of <typeparamref name="T"/> for this game.</summary>
+    public T ClassWide<T>() where T : class, new()
+    {
+        if (!_classWide.TryGetValue(typeof(T), out var state)) _classWide[typeof(T)] = state = new T();
+        return (T)state;
+    }
+}

@@ -1,0 +1,94 @@
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Timing;
+using Raylib_cs;
+
+namespace Blockfall.Engine.Hosting;
+
+/// <summary>What makes a window run stop by itself, for smoke tests and screenshots.</summary>
+public sealed record WindowRunLimits(int? Frames = null, string? ScreenshotPath = null);
+
+/// <summary>Raised when no window can be opened on this machine.</summary>
+public sealed class NoDisplayException() : Exception("no display found; run it on a desktop, or under xvfb-run");
+
+/// <summary>The desktop host: a resizable raylib window running the frame loop in real time.</summary>
+public sealed class WindowHost
+{
+    public const int MinWidth = 300;
+    public const int MinHeight = 450;
+
+    readonly string _title;
+    readonly WindowInput _input = new();
+
+    public WindowHost(HostOptions options, string title)
+    {
+        _title = title;
+        Runtime = new Runtime(options, _input, new SystemRealClock());
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>False where a window cannot possibly open (a Linux session without X or Wayland).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window, runs until it is closed, Quit is asked, or the limits are reached.</summary>
+    public void Run(int firstScreen, WindowRunLimits? limits = null)
+    {
+        if (!DisplayAvailable) throw new NoDisplayException();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            var renderer = new SceneRenderer();
+            Runtime.MakeCurrent();
+            Runtime.Screens.Load(firstScreen);
+            Runtime.Screens.ApplyPendingLoad();
+            RunLoop(renderer, limits ?? new WindowRunLimits());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    void RunLoop(SceneRenderer renderer, WindowRunLimits limits)
+    {
+        var clock = (SystemRealClock)Runtime.RealClock;
+        double last = clock.Milliseconds;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
+        {
+            Runtime.ScreenWidth = Raylib.GetScreenWidth();
+            Runtime.ScreenHeight = Raylib.GetScreenHeight();
+            double now = clock.Milliseconds;
+            FrameLoop.RunFrame(Runtime, (now - last) / 1000.0);
+            last = now;
+            frames++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(Runtime);
+            bool finished = limits.Frames is { } max && frames >= max;
+            if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
+            Raylib.EndDrawing();
+            if (finished) break;
+        }
+    }
+
+    void FitToMonitor()
+    {
+        // A portrait window taller than the monitor would hide its lower corners, where the pads are.
+        int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        int limit = (int)(monitorHeight * 0.85);
+        if (monitorHeight <= 0 || Runtime.ScreenHeight <= limit) return;
+        float shrink = (float)limit / Runtime.ScreenHeight;
+        Raylib.SetWindowSize((int)(Runtime.ScreenWidth * shrink), limit);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Blockfall.Engine.Input;
+
+public enum PointerPhase { Down, Drag, Up }
+
+/// <summary>One pointer event in screen pixels from the bottom-left corner; delta is the move since the pointer's previous event.</summary>
+public readonly record struct PointerEvent(int PointerId, PointerPhase Phase, Vector2 Position, Vector2 Delta);
+
+/// <summary>What the game reads of the player's devices, polled once at the start of every frame.</summary>
+public interface IInput
+{
+    void BeginFrame();
+
+    /// <summary>A named axis ("Horizontal", "Vertical") in [-1, 1].</summary>
+    float GetAxis(string name);
+
+    /// <summary>Whether a named button ("Fire1") is held.</summary>
+    bool GetButton(string name);
+
+    /// <summary>Whether the back key went down in this frame.</summary>
+    bool BackPressed { get; }
+
+    /// <summary>Pointer events that arrived since the previous frame, in order.</summary>
+    IReadOnlyList<PointerEvent> PointerEvents { get; }
+
+    /// <summary>Zoom wanted this frame, in the units of a pinch's change of finger distance.</summary>
+    float ZoomDelta { get; }
+}

@@ -1,0 +1,47 @@
+namespace Blockfall.Engine.Input;
+
+/// <summary>Input that a test or tool sets by hand; queued events and presses last one frame.</summary>
+public sealed class ScriptedInput : IInput
+{
+    readonly Dictionary<string, float> _axes = new();
+    readonly HashSet<string> _buttons = new();
+    readonly List<PointerEvent> _queued = new();
+    readonly List<PointerEvent> _current = new();
+    bool _backQueued;
+    float _zoomQueued;
+
+    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
+
+    public void SetButton(string name, bool held)
+    {
+        if (held) _buttons.Add(name);
+        else _buttons.Remove(name);
+    }
+
+    public void QueuePointer(PointerEvent e) => _queued.Add(e);
+
+    public void PressBack() => _backQueued = true;
+
+    public void Zoom(float delta) => _zoomQueued += delta;
+
+    public void BeginFrame()
+    {
+        _current.Clear();
+        _current.AddRange(_queued);
+        _queued.Clear();
+        BackPressed = _backQueued;
+        _backQueued = false;
+        ZoomDelta = _zoomQueued;
+        _zoomQueued = 0f;
+    }
+
+    public float GetAxis(string name) => _axes.GetValueOrDefault(name);
+
+    public bool GetButton(string name) => _buttons.Contains(name);
+
+    public bool BackPressed { get; private set; }
+
+    public IReadOnlyList<PointerEvent> PointerEvents => _current;
+
+    public float ZoomDelta { get; private set; }
+}

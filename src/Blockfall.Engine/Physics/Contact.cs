@@ -1,0 +1,6 @@
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Engine.Physics;
+
+/// <summary>The start of a touch between two bodies, as one of them sees it.</summary>
+public readonly record struct Contact(SceneObject Other, float RelativeSpeed);

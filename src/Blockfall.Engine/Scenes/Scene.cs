@@ -1,0 +1,225 @@
+using System.Numerics;
+using Blockfall.Engine.Hosting;
+
+namespace Blockfall.Engine.Scenes;
+
+/// <summary>
+/// Every live scene object and component, in creation order, and the lifecycle the frame loop drives.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _objects = new();
+    readonly List<Component> _components = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<SceneObject> _toDestroy = new();
+    readonly List<SceneObject> _building = new();
+    int _buildDepth;
+    long _order;
+
+    internal Scene(Runtime runtime) => Runtime = runtime;
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Live objects in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal long NextOrder() => ++_order;
+
+    /// <summary>
+    /// A new object. Inside <see cref="BeginBuild"/> its components are created when the build ends;
+    /// otherwise each component is created as it is added.
+    /// </summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, NextOrder());
+        _objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        if (_buildDepth > 0) _building.Add(obj);
+        else obj.IsCreated = true;
+        return obj;
+    }
+
+    /// <summary>A fresh copy of a template; its creation steps run before this returns.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, SceneObject? parent = null)
+    {
+        using (BeginBuild())
+        {
+            var obj = CreateObject(template.Name, parent);
+            template.BuildInto(obj);
+            if (position is { } p) obj.Transform.Position = p;
+            if (rotation is { } r) obj.Transform.Rotation = r;
+            return obj;
+        }
+    }
+
+    /// <summary>Objects made until the returned scope ends get their creation steps together, in creation order.</summary>
+    public IDisposable BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    sealed class BuildScope(Scene scene) : IDisposable
+    {
+        bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            scene.EndBuild();
+        }
+    }
+
+    void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        while (_building.Count > 0)
+        {
+            var batch = _building.ToArray();
+            _building.Clear();
+            foreach (var obj in batch)
+            {
+                if (obj.IsDestroyed) continue;
+                obj.IsCreated = true;
+                foreach (var c in obj.Components.ToArray()) CreateComponent(c);
+            }
+        }
+    }
+
+    internal void Register(Component c) => _components.Add(c);
+
+    internal void CreateComponent(Component c) => RefreshActivation(c);
+
+    internal void RefreshActivation(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.IsCreated) return;
+        if (!c.IsCreated && c.IsActiveAndEnabled)
+        {
+            c.IsCreated = true;
+            c.OnCreate();
+        }
+        bool active = c.IsCreated && c.IsActiveAndEnabled;
+        if (active == c.IsActivated) return;
+        c.IsActivated = active;
+        if (active)
+        {
+            c.OnActivated();
+            if (!c.IsStarted) _pendingStart.Add(c);
+        }
+        else
+        {
+            c.OnDeactivated();
+        }
+    }
+
+    /// <summary>Start steps of components that are active and not started yet, in creation order.</summary>
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            Array.Sort(batch, (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var c in batch)
+            {
+                if (c.IsStarted || !c.IsActivated) continue;
+                c.IsStarted = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    internal void RunFixedSteps()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsActivated) c.OnFixedStep();
+        }
+    }
+
+    internal void RunFrameSteps()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted && c.IsActivated) c.OnFrame();
+        }
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class
+    {
+        foreach (var c in _components.ToArray())
+            if (c is T t && c.IsActiveAndEnabled) yield return t;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+            if (obj.Tag == tag && obj.ActiveInHierarchy) return obj;
+        return null;
+    }
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || _toDestroy.Contains(obj)) return;
+        _toDestroy.Add(obj);
+    }
+
+    /// <summary>Carries out the destruction collected during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        if (_toDestroy.Count == 0) return;
+        var batch = _toDestroy.ToArray();
+        _toDestroy.Clear();
+        foreach (var obj in batch) DestroyNow(obj);
+        Compact();
+    }
+
+    /// <summary>Destroys every root object that does not survive screen loads, with its children.</summary>
+    internal void ClearForScreenLoad()
+    {
+        _toDestroy.Clear();
+        foreach (var obj in _objects.ToArray())
+            if (obj.Parent is null && !obj.SurvivesScreenLoads && !obj.IsDestroyed) DestroyNow(obj);
+        Compact();
+    }
+
+    void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        foreach (var c in obj.Components)
+        {
+            Runtime.Scheduler.StopAll(c);
+            if (c.IsActivated)
+            {
+                c.IsActivated = false;
+                c.OnDeactivated();
+            }
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c.IsCreated) c.OnDestroyed();
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+        obj.Transform.DetachFromParent();
+    }
+
+    void Compact()
+    {
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.IsDestroyed);
+        _pendingStart.RemoveAll(c => c.IsDestroyed);
+    }
+}

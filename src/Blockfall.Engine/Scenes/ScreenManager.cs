@@ -1,0 +1,55 @@
+using Blockfall.Engine.Platform;
+
+namespace Blockfall.Engine.Scenes;
+
+/// <summary>Builds a screen's objects into the scene.</summary>
+public delegate void ScreenBuilder(Scene scene);
+
+/// <summary>
+/// Screens by number. A load replaces the current screen between frames: objects marked to survive
+/// stay, all others are destroyed, then the new screen is built and its creation steps run.
+/// </summary>
+public sealed class ScreenManager
+{
+    readonly Dictionary<int, ScreenBuilder> _screens = new();
+    readonly Scene _scene;
+    readonly Log _log;
+    int? _pending;
+
+    internal ScreenManager(Scene scene, Log log)
+    {
+        _scene = scene;
+        _log = log;
+    }
+
+    /// <summary>The screen built last; -1 before the first load.</summary>
+    public int Current { get; private set; } = -1;
+
+    public bool IsLoadPending => _pending is not null;
+
+    public IEnumerable<int> Numbers => _screens.Keys.Order();
+
+    public void Register(int number, ScreenBuilder builder) => _screens[number] = builder;
+
+    public bool Has(int number) => _screens.ContainsKey(number);
+
+    /// <summary>Asks for the screen; it takes effect at the end of the frame. The last request wins.</summary>
+    public void Load(int number)
+    {
+        if (!_screens.ContainsKey(number))
+        {
+            _log.Error($"There is no screen {number}; staying on screen {Current}.");
+            return;
+        }
+        _pending = number;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is not { } number) return;
+        _pending = null;
+        _scene.ClearForScreenLoad();
+        Current = number;
+        using (_scene.BeginBuild()) _screens[number](_scene);
+    }
+}

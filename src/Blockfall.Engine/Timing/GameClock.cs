@@ -1,0 +1,67 @@
+namespace Blockfall.Engine.Timing;
+
+/// <summary>
+/// Scaled game time. Physics always advances in <see cref="FixedStep"/> game seconds, whatever the
+/// frame rate and time scale; inside a fixed step <see cref="Time"/> reads the fixed-step time.
+/// </summary>
+public sealed class GameClock
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A longer frame is cut to this many game seconds, so a stall never floods the physics.</summary>
+    public const double MaxFrameGameSeconds = 1.0 / 3.0;
+
+    float _timeScale = 1f;
+    double _accumulator;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or more.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Game seconds since the host started: the frame's time, or the fixed step's inside one.</summary>
+    public float Time => (float)(InFixedStep ? FixedTimeExact : FrameTimeExact);
+
+    public double FrameTimeExact { get; private set; }
+    public double FixedTimeExact { get; private set; }
+
+    /// <summary>Game seconds of this frame, or of the fixed step inside one.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : (float)FrameDelta;
+
+    public double FrameDelta { get; private set; }
+    public double UnscaledFrameDelta { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    internal void BeginFrame(double realSeconds)
+    {
+        if (!(realSeconds >= 0)) realSeconds = 0;
+        UnscaledFrameDelta = realSeconds;
+        double game = Math.Min(realSeconds * _timeScale, MaxFrameGameSeconds);
+        FrameDelta = game;
+        FrameTimeExact += game;
+        _accumulator += game;
+        FrameCount++;
+    }
+
+    /// <summary>True (and inside the step) while the accumulator still holds a whole fixed step.</summary>
+    internal bool TryBeginFixedStep()
+    {
+        // The small tolerance keeps exact decimal frame lengths from losing a step to rounding.
+        if (_accumulator + 1e-9 < FixedStep) return false;
+        _accumulator -= FixedStep;
+        FixedTimeExact += FixedStep;
+        FixedStepCount++;
+        InFixedStep = true;
+        return true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+}

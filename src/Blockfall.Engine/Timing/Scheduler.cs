@@ -1,0 +1,93 @@
+using System.Collections;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Engine.Timing;
+
+/// <summary>Yielded by a timer routine: resume once this many game seconds have passed.</summary>
+public sealed class WaitGameSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Held by the starter of a timer routine; stopping it ends that routine.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal Component Owner { get; }
+    internal IEnumerator Body { get; }
+    internal double ResumeAt { get; set; }
+    internal long ResumeFrame { get; set; }
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>
+/// Timer routines: enumerators that yield <see cref="WaitGameSeconds"/> (or null for the next
+/// frame). The first stretch runs at once; later ones resume between frames on the main thread.
+/// </summary>
+public sealed class Scheduler
+{
+    readonly GameClock _clock;
+    readonly List<RoutineHandle> _routines = new();
+
+    public Scheduler(GameClock clock) => _clock = clock;
+
+    public int RunningCount => _routines.Count;
+
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        var handle = new RoutineHandle(owner, body);
+        _routines.Add(handle);
+        Advance(handle, _clock.FrameTimeExact);
+        return handle;
+    }
+
+    public void Stop(RoutineHandle? handle)
+    {
+        if (handle is null || !handle.IsRunning) return;
+        handle.IsRunning = false;
+        _routines.Remove(handle);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (_routines[i].Owner != owner) continue;
+            _routines[i].IsRunning = false;
+            _routines.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Resumes, in start order, every routine whose wait has run out by the frame's game time.</summary>
+    internal void ResumeDue()
+    {
+        double now = _clock.FrameTimeExact;
+        foreach (var handle in _routines.ToArray())
+        {
+            // Tolerance: a wait made of decimal frame lengths must not slip a frame to rounding.
+            if (handle.IsRunning && _clock.FrameCount >= handle.ResumeFrame && now + 1e-9 >= handle.ResumeAt)
+                Advance(handle, now);
+        }
+    }
+
+    void Advance(RoutineHandle handle, double now)
+    {
+        if (!handle.Body.MoveNext())
+        {
+            Stop(handle);
+            return;
+        }
+        handle.ResumeFrame = _clock.FrameCount + 1;
+        handle.ResumeAt = handle.Body.Current switch
+        {
+            WaitGameSeconds w => now + w.Seconds,
+            null => now,
+            var other => throw new InvalidOperationException($"A timer routine yielded {other.GetType().Name}; only WaitGameSeconds or null are understood."),
+        };
+    }
+}

@@ -1,0 +1,111 @@
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Localisation;
+
+/// <summary>
+/// Every text the player reads, looked up by key in the chosen language's file (key=value lines,
+/// keys case-insensitive). One instance serves the whole run; later ones remove themselves.
+/// </summary>
+public sealed class TextManager : Component
+{
+    sealed class State
+    {
+        public readonly Dictionary<string, string> TextTable = new(StringComparer.Ordinal);
+        public TextManager? Instance;
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    /// <summary>The texts by lower-cased key.</summary>
+    public static IReadOnlyDictionary<string, string> TextTable => S.TextTable;
+
+    public static TextManager? instance
+    {
+        get
+        {
+            var state = S;
+            if (state.Instance is null || state.Instance.IsDestroyed)
+            {
+                state.Instance = Runtime.Current.Scene.FindObjectOfType<TextManager>();
+                state.Instance?.SceneObject.SurviveScreenLoads();
+            }
+            return state.Instance;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        var state = S;
+        if (state.Instance == this) return;
+        if (state.Instance is not null && !state.Instance.IsDestroyed)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        state.Instance = this;
+        SceneObject.SurviveScreenLoads();
+        SetDefaultLanguage();
+    }
+
+    public string GetText(string key)
+    {
+        if (S.TextTable.TryGetValue(key.ToLowerInvariant(), out var text)) return text;
+        Runtime.Log.Warning($"Couldn't find key '{key}' in dictionary.");
+        return "";
+    }
+
+    public static void SetDefaultLanguage()
+    {
+        var language = Persistence.GetLanguage();
+        if (language == "")
+        {
+            language = Runtime.Current.Device.SystemLanguage == "German" ? Definitions.GermanName : Definitions.EnglishName;
+            Persistence.SetLanguage(language);
+        }
+        SetLanguage(language);
+    }
+
+    public static void SetLanguage(string langFilename)
+    {
+        var text = Runtime.Current.Resources.Load(langFilename);
+        if (text is null)
+        {
+            Runtime.Current.Log.Error("No valid asset file.");
+            return;
+        }
+        LoadLanguage(langFilename, text);
+    }
+
+    /// <summary>Fills the table from one language file; bad lines are reported and skipped.</summary>
+    internal static void LoadLanguage(string name, string text)
+    {
+        var table = S.TextTable;
+        var log = Runtime.Current.Log;
+        table.Clear();
+        int number = 0;
+        foreach (var line in SplitLines(text))
+        {
+            number++;
+            int eq = line.IndexOf('=');
+            if (eq <= 0)
+            {
+                log.Warning($"Format error in language file '{name}' on line {number}. Each line must be of format: key=value");
+                continue;
+            }
+            var key = line[..eq];
+            var lowered = key.ToLowerInvariant();
+            // A repeated key: the later text replaces the earlier one.
+            if (table.ContainsKey(lowered)) log.Warning($"Duplicate key '{key}' in language file '{name}' detected.");
+            table[lowered] = line[(eq + 1)..].Replace("\\n", "\n");
+        }
+    }
+
+    /// <summary>Lines end at LF, CR or CRLF; a final line break does not start another line.</summary>
+    static IEnumerable<string> SplitLines(string text)
+    {
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) yield return line;
+    }
+}

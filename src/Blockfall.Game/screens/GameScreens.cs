@@ -1,0 +1,13 @@
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>Every screen of the game by number.</summary>
+public static class GameScreens
+{
+    public static IReadOnlyDictionary<int, ScreenBuilder> All { get; } = new Dictionary<int, ScreenBuilder>
+    {
+        [Definitions.SceneMain] = MainViewScreen.Build,
+    };
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+
+namespace Blockfall.Game.Storage;
+
+/// <summary>
+/// Which levels of which world are open, kept as one text ("20, 5": world 1 up to level 20, world 2
+/// up to level 5) under one preference; every query parses the stored text afresh. Also the rule
+/// from (world, level) to level id, and the migration from the single-id progress of old builds.
+/// </summary>
+public static class LevelAccess
+{
+    sealed class State
+    {
+        public bool UnitTest;
+        public string? LevelAccessStringUnitTest;
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    public static string LevelAccessString
+    {
+        get => S.UnitTest ? S.LevelAccessStringUnitTest ?? "" : Persistence.GetAvailableWorldsLevels();
+        set
+        {
+            if (S.UnitTest) S.LevelAccessStringUnitTest = value;
+            else Persistence.SetAvailableWorldsLevels(value);
+        }
+    }
+
+    /// <summary>From now on the record lives in memory only.</summary>
+    public static void SetupForUnitTests() => S.UnitTest = true;
+
+    public static List<int> AsIntList(string? intString)
+    {
+        var list = new List<int>();
+        if (string.IsNullOrEmpty(intString)) return list;
+        foreach (var piece in intString.Replace(" ", "").Split(','))
+            if (int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) list.Add(n);
+        return list;
+    }
+
+    public static string AsString(IEnumerable<int>? intList) =>
+        intList is null ? "" : string.Join(", ", intList.Select(n => n.ToString(CultureInfo.InvariantCulture)));
+
+    public static bool IsLevelAvailable(int world, int level)
+    {
+        var open = AsIntList(LevelAccessString);
+        return world >= 1 && world <= open.Count && open[world - 1] >= level;
+    }
+
+    public static bool IsWorldAvailable(int world) => IsLevelAvailable(world, 1);
+
+    public static void UnlockLevel(int world, int level)
+    {
+        var open = AsIntList(LevelAccessString);
+        int n = open.Count;
+        if (world >= 1 && world <= n)
+        {
+            if (open[world - 1] < level) open[world - 1] = level;
+        }
+        else if (world > n)
+        {
+            for (int w = n + 1; w < world; w++) open.Add(0);
+            open.Add(level);
+        }
+        LevelAccessString = AsString(open);
+    }
+
+    public static void UnlockWorld(int world) => UnlockLevel(world, 1);
+
+    public static void LockAll() => LevelAccessString = "";
+
+    public static void ResetAccess()
+    {
+        LockAll();
+        UnlockLevel(1, 1);
+    }
+
+    public static void GiveDefaultAccess()
+    {
+        UnlockLevel(1, 1);
+        UnlockLevel(2, 1);
+    }
+
+    public static int GetLevelId(int world, int level)
+    {
+        int sum = 0;
+        for (int k = 1; k <= Definitions.NumberImplementedLevelsInWorld.Count; k++)
+        {
+            if (world == k) return sum + level;
+            sum += Definitions.NumberImplementedLevelsInWorld[k - 1];
+        }
+        return sum;
+    }
+
+    public static void GetWorldLevel(int levelId, out int world, out int level)
+    {
+        world = 1;
+        level = 0;
+        for (int k = 1; k <= Definitions.NumberImplementedLevelsInWorld.Count; k++)
+        {
+            int count = Definitions.NumberImplementedLevelsInWorld[k - 1];
+            if (levelId <= count)
+            {
+                world = k;
+                level = levelId;
+                return;
+            }
+            levelId -= count;
+        }
+    }
+
+    public static void MigrateFromOldLevelAccess()
+    {
+        int oldId = Persistence.GetAvailableLevels();
+        if (oldId <= 0) return;
+        ResetAccess();
+        GetWorldLevel(oldId, out int world, out int level);
+        UnlockLevel(world, level);
+        for (int k = 1; k < world; k++) UnlockLevel(k, Definitions.NumberImplementedLevelsInWorld[k - 1]);
+        Persistence.SetAvailableLevels(0);
+    }
+}

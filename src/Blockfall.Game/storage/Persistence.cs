@@ -1,0 +1,62 @@
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
+
+namespace Assets.Scripts;
+
+/// <summary>
+/// The game's only door to the preference store: one typed getter and setter per key. Getters never
+/// create a key; setters write at once. Booleans are stored as 1 and 0 and read by comparing with 1.
+/// </summary>
+public static class Persistence
+{
+    public const string LevelKey = "Level";
+    public const string WorldKey = "WorldKey";
+    public const string AvailableLevelsKey = "AvailableLevels";
+    public const string AvailableWorldsLevelsKey = "AvailableWorldsLevelsKey";
+    public const string GameSpeedKey = "GameSpeedKey";
+    public const string MusicOnKey = "MusicOnKey";
+    public const string SoundOnKey = "SoundOnKey";
+    public const string AimFireSwapOnKey = "AimFireSwapOnKey";
+    public const string LanguageKey = "LanguageKey";
+    public const string RatedKey = "RatedKey";
+    public const string RateTestedCounterKey = "RateTestedCounterKey";
+
+    static PreferenceStore Store => Runtime.Current.Preferences;
+
+    public static int GetCurrentLevel() => Store.HasKey(LevelKey) ? Store.GetInt(LevelKey) : 1;
+    public static void SetCurrentLevel(int level) => Store.SetInt(LevelKey, level);
+
+    public static int GetCurrentWorld() => Store.HasKey(WorldKey) ? Store.GetInt(WorldKey) : 1;
+    public static void SetCurrentWorld(int world) => Store.SetInt(WorldKey, world);
+
+    public static int GetAvailableLevels() => Store.HasKey(AvailableLevelsKey) ? Store.GetInt(AvailableLevelsKey) : 0;
+    public static void SetAvailableLevels(int availableLevels) => Store.SetInt(AvailableLevelsKey, availableLevels);
+
+    public static string GetAvailableWorldsLevels() =>
+        Store.HasKey(AvailableWorldsLevelsKey) ? Store.GetString(AvailableWorldsLevelsKey) : "1";
+    public static void SetAvailableWorldsLevels(string availableWorldsLevels) =>
+        Store.SetString(AvailableWorldsLevelsKey, availableWorldsLevels);
+
+    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : 3.0f;
+    public static void SetGameSpeed(float gameSpeed) => Store.SetFloat(GameSpeedKey, gameSpeed);
+
+    public static bool GetMusicOn() => !Store.HasKey(MusicOnKey) || Store.GetInt(MusicOnKey) == 1;
+    public static void SetMusicOn(bool enable) => SetBool(MusicOnKey, enable);
+
+    public static bool GetSoundOn() => !Store.HasKey(SoundOnKey) || Store.GetInt(SoundOnKey) == 1;
+    public static void SetSoundOn(bool enable) => SetBool(SoundOnKey, enable);
+
+    public static bool GetAimFireSwapOn() => Store.HasKey(AimFireSwapOnKey) && Store.GetInt(AimFireSwapOnKey) == 1;
+    public static void SetAimFireSwapOn(bool enable) => SetBool(AimFireSwapOnKey, enable);
+
+    public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
+    public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
+
+    public static bool GetIsRated() => Store.HasKey(RatedKey) && Store.GetInt(RatedKey) == 1;
+    public static void SetIsRated(bool rated) => SetBool(RatedKey, rated);
+
+    public static int GetRateTestedCounter() => Store.HasKey(RateTestedCounterKey) ? Store.GetInt(RateTestedCounterKey) : 0;
+    public static void SetRateTestedCounter(int counter) => Store.SetInt(RateTestedCounterKey, counter);
+
+    static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+}

@@ -1,0 +1,26 @@
+using System.CommandLine;
+
+namespace Blockfall.Cli;
+
+/// <summary>The command line: no command plays in a window; the others are tools.</summary>
+public static class BlockfallCli
+{
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        var root = Build();
+        var config = new InvocationConfiguration();
+        if (output is not null) config.Output = output;
+        if (error is not null) config.Error = error;
+        return root.Parse(args).Invoke(config);
+    }
+
+    public static RootCommand Build()
+    {
+        var profile = new ProfileOption();
+        var root = new RootCommand("Blockfall: knock the green blocks down, keep the red ones standing.");
+        root.Options.Add(profile.Option);
+        root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
+        root.Subcommands.Add(WindowCommands.Screenshot(profile));
+        return root;
+    }
+}

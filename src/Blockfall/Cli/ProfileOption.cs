@@ -1,0 +1,51 @@
+using System.CommandLine;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Screens;
+
+namespace Blockfall.Cli;
+
+/// <summary>--profile DIR on every command: where preferences and the log live.</summary>
+public sealed class ProfileOption
+{
+    public Option<DirectoryInfo?> Option { get; } = new("--profile")
+    {
+        Description = "Folder for preferences and the log (default: $XDG_CONFIG_HOME/blockfall or ~/.config/blockfall)",
+        Recursive = true,
+    };
+
+    public Profile Resolve(ParseResult result) => new(result.GetValue(Option)?.FullName ?? DefaultDirectory());
+
+    public static string DefaultDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(baseDir, "blockfall");
+    }
+}
+
+/// <summary>A profile directory, and the host options of a game that uses it.</summary>
+public sealed record Profile(string Directory)
+{
+    public const string LogFileName = "blockfall.log";
+
+    /// <summary>Options for a game over this profile's preferences, logging to its log file.</summary>
+    public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning)
+    {
+        var log = new Log { ConsoleLevel = consoleLevel };
+        log.OpenFile(Path.Combine(Directory, LogFileName));
+        return new HostOptions
+        {
+            Screens = GameScreens.All,
+            Log = log,
+            Preferences = PreferenceStore.Open(Directory, log),
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Device = new SystemDevice(log, typeof(Profile).Assembly),
+            Width = width,
+            Height = height,
+        };
+    }
+}

@@ -1,0 +1,66 @@
+using System.CommandLine;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+
+namespace Blockfall.Cli;
+
+/// <summary>Commands that open the game window.</summary>
+public static class WindowCommands
+{
+    public const string Title = "Blockfall";
+
+    public static int Play(Profile profile) =>
+        RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null);
+
+    public static Command Screenshot(ProfileOption profile)
+    {
+        var screen = new Option<int>("--screen") { Description = "Screen number to show", DefaultValueFactory = _ => Definitions.SceneMain };
+        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture is taken", DefaultValueFactory = _ => 30 };
+        var output = new Option<FileInfo>("--out") { Description = "PNG file to write", DefaultValueFactory = _ => new FileInfo("screenshot.png") };
+        var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "600x900" };
+        var command = new Command("screenshot", "Shows a screen in a window, runs some frames and saves a PNG") { screen, frames, output, size };
+        command.SetAction(result =>
+        {
+            if (!TryParseSize(result.GetValue(size)!, out int w, out int h))
+            {
+                Console.Error.WriteLine($"--size: '{result.GetValue(size)}' is not WIDTHxHEIGHT with sizes from 100 to 8000.");
+                return 2;
+            }
+            int frameCount = result.GetValue(frames);
+            if (frameCount < 1)
+            {
+                Console.Error.WriteLine("--frames: at least 1 frame is needed.");
+                return 2;
+            }
+            var path = result.GetValue(output)!.FullName;
+            int code = RunWindow(profile.Resolve(result), result.GetValue(screen), w, h, new WindowRunLimits(frameCount, path));
+            if (code == 0) Console.WriteLine(path);
+            return code;
+        });
+        return command;
+    }
+
+    static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits)
+    {
+        try
+        {
+            var host = new WindowHost(profile.HostOptions(width, height), Title);
+            host.Run(screen, limits);
+            return 0;
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width is >= 100 and <= 8000 && height is >= 100 and <= 8000;
+    }
+}

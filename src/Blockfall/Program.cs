@@ -1,0 +1,3 @@
+using Blockfall.Cli;
+
+return BlockfallCli.Run(args);
