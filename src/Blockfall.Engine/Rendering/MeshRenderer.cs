@@ -1,0 +1,23 @@
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Engine.Rendering;
+
+public enum MeshShape
+{
+    /// <summary>A unit cube centred on the object, scaled by its transform.</summary>
+    Box,
+    /// <summary>A sphere of unit diameter centred on the object, scaled by its transform.</summary>
+    Sphere,
+    /// <summary>A cylinder of unit diameter and height along the object's own z axis, centred on it.</summary>
+    Cylinder,
+}
+
+/// <summary>Colour and surface of what a mesh renderer draws; renderers sharing one are drawn together.</summary>
+public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f);
+
+/// <summary>Makes its object visible in the 3D scene as a simple shape.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+    public Material Material { get; set; } = new("default", 200, 200, 200);
+}

@@ -1,0 +1,4 @@
+namespace Blockfall.Engine.Rendering;
+
+/// <summary>A sky drawn as a vertical gradient from the horizon to the zenith.</summary>
+public sealed record SkyMaterial(string Name, (byte R, byte G, byte B) Zenith, (byte R, byte G, byte B) Horizon);
