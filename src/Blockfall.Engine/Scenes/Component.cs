@@ -47,28 +47,40 @@ public abstract class Component
     }
 
     /// <summary>Once, when the object is created (after all its components are added) or first activated.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Once, before the first frame or fixed step in which the component is active.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
-    protected internal virtual void OnFixedStep() { }
+    protected virtual void OnFixedStep() { }
 
     /// <summary>Each time the component becomes active and enabled in the hierarchy.</summary>
-    protected internal virtual void OnActivated() { }
+    protected virtual void OnActivated() { }
 
-    protected internal virtual void OnDeactivated() { }
+    protected virtual void OnDeactivated() { }
 
     /// <summary>When the object is destroyed; its timer routines have already ended.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>When this object's body starts touching another body.</summary>
-    protected internal virtual void OnContactBegin(Contact contact) { }
+    protected virtual void OnContactBegin(Contact contact) { }
 
     /// <summary>When another object's collider enters this object's trigger volume.</summary>
-    protected internal virtual void OnTriggerEnter(SceneObject other) { }
+    protected virtual void OnTriggerEnter(SceneObject other) { }
+
+
+    // The frame loop and the physics world call the hooks through these.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeFixedStep() => OnFixedStep();
+    internal void InvokeActivated() => OnActivated();
+    internal void InvokeDeactivated() => OnDeactivated();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeContactBegin(Contact contact) => OnContactBegin(contact);
+    internal void InvokeTriggerEnter(SceneObject other) => OnTriggerEnter(other);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

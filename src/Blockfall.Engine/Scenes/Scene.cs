@@ -99,19 +99,19 @@ public sealed class Scene
         if (!c.IsCreated && c.IsActiveAndEnabled)
         {
             c.IsCreated = true;
-            c.OnCreate();
+            c.InvokeCreate();
         }
         bool active = c.IsCreated && c.IsActiveAndEnabled;
         if (active == c.IsActivated) return;
         c.IsActivated = active;
         if (active)
         {
-            c.OnActivated();
+            c.InvokeActivated();
             if (!c.IsStarted) _pendingStart.Add(c);
         }
         else
         {
-            c.OnDeactivated();
+            c.InvokeDeactivated();
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class Scene
             {
                 if (c.IsStarted || !c.IsActivated) continue;
                 c.IsStarted = true;
-                c.OnStart();
+                c.InvokeStart();
             }
         }
     }
@@ -138,7 +138,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.IsStarted && c.IsActivated) c.OnFixedStep();
+            if (c.IsStarted && c.IsActivated) c.InvokeFixedStep();
         }
     }
 
@@ -148,7 +148,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.IsStarted && c.IsActivated) c.OnFrame();
+            if (c.IsStarted && c.IsActivated) c.InvokeFrame();
         }
     }
 
@@ -207,12 +207,12 @@ public sealed class Scene
             if (c.IsActivated)
             {
                 c.IsActivated = false;
-                c.OnDeactivated();
+                c.InvokeDeactivated();
             }
         }
         foreach (var c in obj.Components)
         {
-            if (c.IsCreated) c.OnDestroyed();
+            if (c.IsCreated) c.InvokeDestroyed();
             c.IsDestroyed = true;
         }
         obj.IsDestroyed = true;
