@@ -1,0 +1,36 @@
+using Blockfall.Engine.Platform;
+
+namespace Blockfall.Tests.Engine;
+
+public class DeviceTests
+{
+    [Theory]
+    [InlineData("https://example.org/blockfall", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://example.org", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.org", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_may_be_opened(string address, bool allowed) =>
+        Assert.Equal(allowed, SystemDevice.IsWebAddress(address));
+
+    [Fact]
+    public void Refused_links_are_logged_and_never_started()
+    {
+        var log = new Log { WriteToConsole = false };
+        var lines = new List<string>();
+        log.Written += l => lines.Add(l.Text);
+        var device = new SystemDevice(log, typeof(DeviceTests).Assembly);
+        Assert.False(device.OpenLink("file:///etc/passwd"));
+        Assert.Contains(lines, l => l.Contains("only http and https"));
+    }
+
+    [Fact]
+    public void The_version_comes_from_the_build()
+    {
+        var device = new SystemDevice(new Log { WriteToConsole = false }, typeof(Blockfall.Cli.BlockfallCli).Assembly);
+        Assert.StartsWith("0.1.0", device.Version);
+    }
+}

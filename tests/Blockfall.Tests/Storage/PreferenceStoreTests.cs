@@ -1,0 +1,93 @@
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Tests.Support;
+
+namespace Blockfall.Tests.Storage;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void Values_written_by_one_store_are_read_by_a_new_one_with_their_kinds()
+    {
+        using var dir = new TempDirectory();
+        var log = new LogCapture();
+        var first = PreferenceStore.Open(dir.Path, log.Log);
+        first.SetInt("Level", 7);
+        first.SetFloat("GameSpeedKey", 2.5f);
+        first.SetString("LanguageKey", "german");
+        first.SetString("Odd", "quote \" and ümlaut");
+
+        var second = PreferenceStore.Open(dir.Path, log.Log);
+        Assert.Equal(7, second.GetInt("Level"));
+        Assert.Equal(2.5f, second.GetFloat("GameSpeedKey"));
+        Assert.Equal("german", second.GetString("LanguageKey"));
+        Assert.Equal("quote \" and ümlaut", second.GetString("Odd"));
+        Assert.False(second.HasKey("Missing"));
+        // A key read as another kind gives the default rather than a converted value.
+        Assert.Equal(-1, second.GetInt("GameSpeedKey", -1));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Every_set_replaces_the_file_at_once_and_leaves_no_temporary_behind()
+    {
+        using var dir = new TempDirectory();
+        var store = PreferenceStore.Open(dir.Path, new LogCapture().Log);
+        store.SetInt("A", 1);
+        store.SetInt("A", 2);
+        Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Contains("\"int\": 2", File.ReadAllText(Path.Combine(dir.Path, PreferenceStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Level\": 3}")]
+    [InlineData("{\"Level\": {\"int\": \"three\"}}")]
+    [InlineData("{\"Level\": {\"double\": 3}}")]
+    public void A_corrupt_file_is_kept_aside_with_a_warning_and_defaults_are_used(string content)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+        var log = new LogCapture();
+
+        var store = PreferenceStore.Open(dir.Path, log.Log);
+
+        Assert.False(store.HasKey("Level"));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(log.Texts(LogLevel.Warning));
+
+        store.SetInt("Level", 4);
+        Assert.Equal(4, PreferenceStore.Open(dir.Path, log.Log).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_missing_profile_directory_is_created_on_the_first_set()
+    {
+        using var dir = new TempDirectory();
+        var profile = Path.Combine(dir.Path, "nested", "profile");
+        var store = PreferenceStore.Open(profile, new LogCapture().Log);
+        Assert.False(store.HasKey("Level"));
+        store.SetInt("Level", 2);
+        Assert.True(File.Exists(Path.Combine(profile, PreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_save_keeps_its_values_and_logs_an_error()
+    {
+        using var dir = new TempDirectory();
+        // A file where the profile folder should be makes every save fail.
+        var blocker = Path.Combine(dir.Path, "profile");
+        File.WriteAllText(blocker, "not a folder");
+        var log = new LogCapture();
+        var store = PreferenceStore.Open(blocker, log.Log);
+
+        store.SetInt("Level", 3);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Contains(log.Texts(LogLevel.Error), t => t.StartsWith("Cannot save the preferences"));
+    }
+}
