@@ -10,6 +10,9 @@ public sealed class Scene
 {
     readonly List<SceneObject> _objects = new();
     readonly List<Component> _components = new();
+    // Only components that have the step: a resting tower of 500 blocks should not cost 1500 empty calls.
+    readonly List<Component> _frameSteppers = new();
+    readonly List<Component> _fixedSteppers = new();
     readonly List<Component> _pendingStart = new();
     readonly List<SceneObject> _toDestroy = new();
     readonly List<SceneObject> _building = new();
@@ -89,7 +92,13 @@ public sealed class Scene
         }
     }
 
-    internal void Register(Component c) => _components.Add(c);
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        var hooks = StepHooks.Of(c.GetType());
+        if (hooks.Frame) _frameSteppers.Add(c);
+        if (hooks.Fixed) _fixedSteppers.Add(c);
+    }
 
     internal void CreateComponent(Component c) => RefreshActivation(c);
 
@@ -134,20 +143,21 @@ public sealed class Scene
 
     internal void RunFixedSteps()
     {
-        int count = _components.Count;
+        // Components added during the pass have not started; they join in the next pass.
+        int count = _fixedSteppers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _fixedSteppers[i];
             if (c.IsStarted && c.IsActivated) c.InvokeFixedStep();
         }
     }
 
     internal void RunFrameSteps()
     {
-        int count = _components.Count;
+        int count = _frameSteppers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _frameSteppers[i];
             if (c.IsStarted && c.IsActivated) c.InvokeFrame();
         }
     }
@@ -223,6 +233,8 @@ public sealed class Scene
     {
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.IsDestroyed);
+        _frameSteppers.RemoveAll(c => c.IsDestroyed);
+        _fixedSteppers.RemoveAll(c => c.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
     }
 }
