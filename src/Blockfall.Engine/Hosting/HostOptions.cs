@@ -17,4 +17,5 @@ public sealed class HostOptions
     public int Width { get; init; } = 600;
     public int Height { get; init; } = 900;
     public int Seed { get; init; } = Environment.TickCount;
+    public LocalVideoAdsSettings VideoAds { get; init; } = new();
 }
