@@ -49,7 +49,7 @@ public static class HouseVideoScene
 
     static void DrawOmitTower(Frame f)
     {
-        float x = f.Area.X + f.Area.Width * 0.86f;
+        float x = f.Area.X + f.Area.Width * 0.88f;
         float deck = f.GroundY - f.BlockHeight * 1.2f;
         Raylib.DrawRectangleRec(new Rectangle(x - f.BlockWidth * 0.9f, deck, f.BlockWidth * 1.8f, f.GroundY - deck), Pedestal);
         for (int r = 0; r < 3; r++)
@@ -76,7 +76,7 @@ public static class HouseVideoScene
         public float GroundY => area.Y + area.Height * 0.84f;
         public float BlockWidth => Unit * 1.3f;
         public float BlockHeight => Unit * 0.8f;
-        float TowerX => area.X + area.Width * 0.58f;
+        float TowerX => area.X + area.Width * 0.5f;
         public Vector2 Muzzle => new(area.X + Unit * 3.2f, GroundY - Unit * 2.2f);
 
         Vector2 RestingCentre(int column, int row) =>
@@ -87,15 +87,19 @@ public static class HouseVideoScene
             var rest = RestingCentre(column, row);
             double since = t - Impact - 0.04 * Math.Abs(row - HitRow);
             if (since <= 0) return new BlockPose(rest, 0);
-            double vx = Unit * (2.2 + 0.7 * row + 0.5 * column);
+            // Every block comes to rest flat: on its side (a quarter turn) or upside down (a half turn).
+            int quarterTurns = row == 0 ? 0 : 1 + row / 4;
+            float halfHeightAtRest = quarterTurns % 2 == 1 ? BlockWidth / 2 : BlockHeight / 2;
+            double vx = Unit * (1.0 + 0.35 * row + 0.35 * column);
             double gravity = Unit * 30;
-            double drop = GroundY - BlockHeight / 2 - rest.Y;
-            double landing = Math.Sqrt(2 * drop / gravity);
+            double drop = Math.Max(0, GroundY - halfHeightAtRest - rest.Y);
+            double landing = Math.Max(Math.Sqrt(2 * drop / gravity), 0.25);
             double flight = Math.Min(since, landing);
-            double slide = Math.Min(since - flight, 0.5) * 0.3;
+            double slide = Math.Min(since - flight, 0.4) * 0.3;
+            double turned = flight / landing;
             float x = (float)(rest.X + vx * (flight + slide));
-            float y = (float)(rest.Y + 0.5 * gravity * flight * flight);
-            float degrees = (float)((50 + 30 * row) * (column % 2 == 0 ? 1 : -0.6) * flight);
+            float y = (float)(rest.Y + drop * turned * turned);
+            float degrees = (float)(90 * quarterTurns * turned * turned * (3 - 2 * turned));
             return new BlockPose(new Vector2(x, y), degrees);
         }
 

@@ -49,7 +49,7 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
         int small = Math.Max(12, width / 36), large = Math.Max(28, width / 9);
         Raylib.DrawRectangle(0, 0, width, height, Backdrop);
 
-        DrawBadge((int)margin, (int)margin, small);
+        DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width, height).X - margin);
         int remaining = (int)Math.Ceiling(playback.RemainingSeconds);
         Raylib.DrawText($"Reward in {remaining} s", (int)margin, (int)(margin + small * 2.2f), small, Dim);
         DrawCloseControl(playback, width, height, small);
@@ -69,12 +69,16 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
         Raylib.DrawRectangleRec(track with { Width = track.Width * progress }, Badge);
     }
 
-    static void DrawBadge(int x, int y, int size)
+    /// <summary>The "AD" badge and the label, the label made smaller where it would reach <paramref name="right"/>.</summary>
+    static void DrawBadge(int x, int y, int size, float right)
     {
         int badgeWidth = Raylib.MeasureText("AD", size) + size;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, badgeWidth, size * 1.6f), 0.3f, 6, Badge);
         Raylib.DrawText("AD", x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
-        Raylib.DrawText(Label, x + badgeWidth + size / 2, y + (int)(size * 0.3f), size, Text);
+        int labelX = x + badgeWidth + size / 2;
+        int labelSize = size;
+        while (labelSize > 8 && labelX + Raylib.MeasureText(Label, labelSize) > right) labelSize--;
+        Raylib.DrawText(Label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
     }
 
     static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int height, int size)
