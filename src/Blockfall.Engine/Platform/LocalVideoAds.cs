@@ -60,18 +60,18 @@ public sealed class LocalVideoAds : IVideoAdService
         foreach (var listener in listeners)
         {
             if (succeeded) listener.OnInitializationComplete();
-            else listener.OnInitializationFailed(VideoAdInitializationError.InvalidArgument, $"The game id '{gameId}' is not a digit string.");
+            else listener.OnInitializationFailed(VideoAdInitializationError.InvalidArgument, $"The game id '{gameId}' is not a digit string");
         }
     }
 
     public void Load(string placementId, IVideoAdLoadListener listener)
     {
         if (!IsInitialized)
-            After(0, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.NotInitialized, "The service is not initialised."));
+            After(0, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.NotInitialized, "The service is not initialised"));
         else if (string.IsNullOrEmpty(placementId))
-            After(0, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.InvalidArgument, "The placement id is empty."));
+            After(0, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.InvalidArgument, "The placement id is empty"));
         else if (Settings.FailLoading)
-            After(LoadMilliseconds, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.NoFill, "No video to show (load failures are switched on)."));
+            After(LoadMilliseconds, () => listener.OnAdFailedToLoad(placementId, VideoAdLoadError.NoFill, "No video to show (load failures are switched on)"));
         else
             After(LoadMilliseconds, () =>
             {
@@ -94,10 +94,10 @@ public sealed class LocalVideoAds : IVideoAdService
 
     (VideoAdShowError Error, string Message)? ShowRefusal(string placementId)
     {
-        if (!IsInitialized) return (VideoAdShowError.NotInitialized, "The service is not initialised.");
-        if (Playback is not null) return (VideoAdShowError.AlreadyShowing, "Another video is being shown.");
-        if (!_loaded.Contains(placementId)) return (VideoAdShowError.NotReady, $"The placement '{placementId}' is not loaded.");
-        if (Settings.FailShowing) return (VideoAdShowError.VideoPlayerError, "The video cannot be played (show failures are switched on).");
+        if (!IsInitialized) return (VideoAdShowError.NotInitialized, "The service is not initialised");
+        if (Playback is not null) return (VideoAdShowError.AlreadyShowing, "Another video is being shown");
+        if (!_loaded.Contains(placementId)) return (VideoAdShowError.NotReady, $"The placement '{placementId}' is not loaded");
+        if (Settings.FailShowing) return (VideoAdShowError.VideoPlayerError, "The video cannot be played (show failures are switched on)");
         return null;
     }
 
