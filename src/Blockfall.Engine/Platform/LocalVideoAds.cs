@@ -105,7 +105,8 @@ public sealed class LocalVideoAds : IVideoAdService
     public bool Close()
     {
         if (Playback is not { CanClose: true } playback) return false;
-        End(playback, VideoAdShowCompletionState.Skipped);
+        // A close that comes after the full time, before the next update, still earns the reward.
+        End(playback, playback.HasRunOut ? VideoAdShowCompletionState.Completed : VideoAdShowCompletionState.Skipped);
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Blockfall.Game.Ads;
 /// <summary>
 /// The full-screen picture of the local service's video, drawn over the game while one is shown:
 /// an "Ad" label, the house video, the countdown, and the Close button once the video may be
-/// closed. The window host draws it after the scene and offers it every pointer press first.
+/// closed. The window host draws it after the scene and offers it every press and the back key first.
 /// </summary>
 public sealed class RewardedVideoOverlay(LocalVideoAds ads)
 {
@@ -39,6 +39,14 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
         bool onClose = fromTop.X >= close.X && fromTop.X < close.X + close.Width && fromTop.Y >= close.Y && fromTop.Y < close.Y + close.Height;
         if (onClose && playback.CanClose) ads.Close();
         else if (!onClose) ads.Click();
+        return true;
+    }
+
+    /// <summary>The back key. True when the overlay took it; it closes the video as the Close button would.</summary>
+    public bool BackPressed()
+    {
+        if (ads.Playback is null) return false;
+        ads.Close();
         return true;
     }
 

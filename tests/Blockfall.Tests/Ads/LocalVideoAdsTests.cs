@@ -130,6 +130,16 @@ public class LocalVideoAdsTests
     }
 
     [Fact]
+    public void Closing_once_the_full_time_has_passed_but_before_the_update_counts_as_completed()
+    {
+        Showing();
+        _clock.Advance(LocalVideoAdsPlayback.DurationSeconds * 1000);
+        Assert.True(_ads.Close());
+        Wait(0);
+        Assert.Equal(new[] { $"complete {Placement} Completed" }, _listener.Calls);
+    }
+
+    [Fact]
     public void Closing_delivers_its_callback_between_frames_not_from_inside_the_click()
     {
         Showing();

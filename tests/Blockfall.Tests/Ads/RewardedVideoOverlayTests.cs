@@ -84,4 +84,20 @@ public class RewardedVideoOverlayTests
         Assert.True(_overlay.IsShowing);
         Assert.Equal(new[] { "clicked rewardedVideo" }, _listener.Calls);
     }
+
+    [Fact]
+    public void The_back_key_is_taken_while_a_video_shows_and_closes_it_only_after_five_seconds()
+    {
+        Assert.False(_overlay.BackPressed());
+        StartVideo();
+        Assert.True(_overlay.BackPressed());
+        Wait(0);
+        Assert.True(_overlay.IsShowing);
+
+        Wait(LocalVideoAdsPlayback.CloseAfterSeconds * 1000);
+        Assert.True(_overlay.BackPressed());
+        Wait(0);
+        Assert.False(_overlay.IsShowing);
+        Assert.Equal(new[] { "complete rewardedVideo Skipped" }, _listener.Calls);
+    }
 }
