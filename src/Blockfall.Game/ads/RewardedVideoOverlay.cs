@@ -20,7 +20,7 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
     public bool IsShowing => ads.Playback is not null;
 
     /// <summary>Where the Close button stands, in pixels from the top-left corner.</summary>
-    public static Rectangle CloseButtonBounds(int width, int height)
+    public static Rectangle CloseButtonBounds(int width)
     {
         float margin = Margin(width);
         float w = Math.Max(72, width / 5f), h = Math.Max(30, width / 14f);
@@ -33,12 +33,12 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
     /// </summary>
     public bool PointerDown(Vector2 position, int width, int height)
     {
-        if (ads.Playback is not { } playback) return false;
-        var close = CloseButtonBounds(width, height);
+        if (ads.Playback is null) return false;
+        var close = CloseButtonBounds(width);
         var fromTop = new Vector2(position.X, height - position.Y);
         bool onClose = fromTop.X >= close.X && fromTop.X < close.X + close.Width && fromTop.Y >= close.Y && fromTop.Y < close.Y + close.Height;
-        if (onClose && playback.CanClose) ads.Close();
-        else if (!onClose) ads.Click();
+        if (onClose) ads.Close();
+        else ads.Click();
         return true;
     }
 
@@ -57,10 +57,10 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
         int small = Math.Max(12, width / 36), large = Math.Max(28, width / 9);
         Raylib.DrawRectangle(0, 0, width, height, Backdrop);
 
-        DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width, height).X - margin);
+        DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width).X - margin);
         int remaining = (int)Math.Ceiling(playback.RemainingSeconds);
         Raylib.DrawText($"Reward in {remaining} s", (int)margin, (int)(margin + small * 2.2f), small, Dim);
-        DrawCloseControl(playback, width, height, small);
+        DrawCloseControl(playback, width, small);
 
         var picture = new Rectangle(margin, height * 0.17f, width - 2 * margin, height * 0.5f);
         HouseVideoScene.Draw(picture, playback.ElapsedSeconds);
@@ -89,9 +89,9 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads)
         Raylib.DrawText(Label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
     }
 
-    static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int height, int size)
+    static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int size)
     {
-        var bounds = CloseButtonBounds(width, height);
+        var bounds = CloseButtonBounds(width);
         if (playback.CanClose)
         {
             Raylib.DrawRectangleRounded(bounds, 0.4f, 8, Button);

@@ -39,7 +39,7 @@ public class RewardedVideoOverlayTests
     /// <summary>The middle of the Close button, in the engine's pointer coordinates (from the bottom-left).</summary>
     static Vector2 OnClose(int width, int height)
     {
-        var bounds = RewardedVideoOverlay.CloseButtonBounds(width, height);
+        var bounds = RewardedVideoOverlay.CloseButtonBounds(width);
         return new Vector2(bounds.X + bounds.Width / 2, height - (bounds.Y + bounds.Height / 2));
     }
 
