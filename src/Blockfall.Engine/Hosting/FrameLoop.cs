@@ -27,6 +27,7 @@ public static class FrameLoop
         scene.RunPendingStarts();
         scene.RunFrameSteps();
         rt.Scheduler.ResumeDue();
+        rt.VideoAds.Update();
         scene.FlushDestroyed();
         rt.Screens.ApplyPendingLoad();
     }

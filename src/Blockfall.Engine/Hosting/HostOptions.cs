@@ -17,4 +17,6 @@ public sealed class HostOptions
     public int Width { get; init; } = 600;
     public int Height { get; init; } = 900;
     public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Failures the video-ad service acts out; by default it serves every request.</summary>
+    public LocalVideoAdsSettings VideoAds { get; init; } = new();
 }

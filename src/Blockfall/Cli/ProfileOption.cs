@@ -46,6 +46,7 @@ public sealed record Profile(string Directory)
             Device = new SystemDevice(log, typeof(Profile).Assembly),
             Width = width,
             Height = height,
+            VideoAds = LocalVideoAdsSettings.FromEnvironment(log),
         };
     }
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Platform;
+using Raylib_cs;
+
+namespace Blockfall.Game.Ads;
+
+/// <summary>
+/// The full-screen picture of the local service's video, drawn over the game while one is shown:
+/// an "Ad" label, the house video, the countdown, and the Close button once the video may be
+/// closed. The window host draws it after the scene and offers it every press and the back key first.
+/// </summary>
+public sealed class RewardedVideoOverlay(LocalVideoAds ads)
+{
+    public const string Label = "A house message from Blockfall";
+
+    static readonly Color Backdrop = new(16, 20, 28, 255), Text = new(236, 238, 242, 255), Dim = new(150, 156, 168, 255);
+    static readonly Color Badge = new(250, 204, 60, 255), Button = new(236, 238, 242, 255), Track = new(52, 58, 70, 255);
+
+    public bool IsShowing => ads.Playback is not null;
+
+    /// <summary>Where the Close button stands, in pixels from the top-left corner.</summary>
+    public static Rectangle CloseButtonBounds(int width)
+    {
+        float margin = Margin(width);
+        float w = Math.Max(72, width / 5f), h = Math.Max(30, width / 14f);
+        return new Rectangle(width - margin - w, margin, w, h);
+    }
+
+    /// <summary>
+    /// A press at <paramref name="position"/> (pixels from the bottom-left corner). True when the
+    /// overlay took it: while a video is shown the game underneath gets no presses.
+    /// </summary>
+    public bool PointerDown(Vector2 position, int width, int height)
+    {
+        if (ads.Playback is null) return false;
+        var close = CloseButtonBounds(width);
+        var fromTop = new Vector2(position.X, height - position.Y);
+        bool onClose = fromTop.X >= close.X && fromTop.X < close.X + close.Width && fromTop.Y >= close.Y && fromTop.Y < close.Y + close.Height;
+        if (onClose) ads.Close();
+        else ads.Click();
+        return true;
+    }
+
+    /// <summary>The back key. True when the overlay took it; it closes the video as the Close button would.</summary>
+    public bool BackPressed()
+    {
+        if (ads.Playback is null) return false;
+        ads.Close();
+        return true;
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (ads.Playback is not { } playback) return;
+        float margin = Margin(width);
+        int small = Math.Max(12, width / 36), large = Math.Max(28, width / 9);
+        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
+
+        DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width).X - margin);
+        int remaining = (int)Math.Ceiling(playback.RemainingSeconds);
+        Raylib.DrawText($"Reward in {remaining} s", (int)margin, (int)(margin + small * 2.2f), small, Dim);
+        DrawCloseControl(playback, width, small);
+
+        var picture = new Rectangle(margin, height * 0.17f, width - 2 * margin, height * 0.5f);
+        HouseVideoScene.Draw(picture, playback.ElapsedSeconds);
+
+        float y = picture.Y + picture.Height + margin;
+        y = DrawCentred("BLOCKFALL", width, y, large, Text);
+        y = DrawCentred("Knock the green blocks down.", width, y + small * 0.6f, (int)(small * 1.4f), Text);
+        y = DrawCentred("Keep the red ones standing.", width, y + small * 0.3f, (int)(small * 1.4f), Text);
+        DrawCentred($"Watch to the end for {Definitions.NumberExtraBulletsAfterRewardedAd} extra bullets.", width, y + small, small, Badge);
+
+        float progress = (float)(playback.ElapsedSeconds / LocalVideoAdsPlayback.DurationSeconds);
+        var track = new Rectangle(margin, height - margin - small * 0.5f, width - 2 * margin, small * 0.5f);
+        Raylib.DrawRectangleRec(track, Track);
+        Raylib.DrawRectangleRec(track with { Width = track.Width * progress }, Badge);
+    }
+
+    /// <summary>The "AD" badge and the label, the label made smaller where it would reach <paramref name="right"/>.</summary>
+    static void DrawBadge(int x, int y, int size, float right)
+    {
+        int badgeWidth = Raylib.MeasureText("AD", size) + size;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, badgeWidth, size * 1.6f), 0.3f, 6, Badge);
+        Raylib.DrawText("AD", x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
+        int labelX = x + badgeWidth + size / 2;
+        int labelSize = size;
+        while (labelSize > 8 && labelX + Raylib.MeasureText(Label, labelSize) > right) labelSize--;
+        Raylib.DrawText(Label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
+    }
+
+    static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int size)
+    {
+        var bounds = CloseButtonBounds(width);
+        if (playback.CanClose)
+        {
+            Raylib.DrawRectangleRounded(bounds, 0.4f, 8, Button);
+            int textWidth = Raylib.MeasureText("Close", size);
+            Raylib.DrawText("Close", (int)(bounds.X + (bounds.Width - textWidth) / 2), (int)(bounds.Y + (bounds.Height - size) / 2), size, Backdrop);
+            return;
+        }
+        string wait = $"Close in {(int)Math.Ceiling(LocalVideoAdsPlayback.CloseAfterSeconds - playback.ElapsedSeconds)}";
+        int waitWidth = Raylib.MeasureText(wait, size);
+        Raylib.DrawText(wait, (int)(bounds.X + bounds.Width - waitWidth), (int)(bounds.Y + (bounds.Height - size) / 2), size, Dim);
+    }
+
+    /// <summary>Draws a centred line and returns the height below it.</summary>
+    static float DrawCentred(string text, int width, float y, int size, Color colour)
+    {
+        Raylib.DrawText(text, (width - Raylib.MeasureText(text, size)) / 2, (int)y, size, colour);
+        return y + size;
+    }
+
+    static float Margin(int width) => Math.Max(10, width / 30f);
+}
