@@ -57,6 +57,7 @@ public static class FrameBench
         Console.WriteLine(string.Create(inv, $"frame ms: median {Percentile(total, 0.5):F2}, p95 {Percentile(total, 0.95):F2}, max {total[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"draw ms:  median {Percentile(draw, 0.5):F2}, p95 {Percentile(draw, 0.95):F2}"));
         Console.WriteLine(string.Create(inv, $"drawing share of frame time: {share:P1}"));
+        Console.WriteLine(string.Create(inv, $"3D draw calls per frame: {timings.Max(t => t.WorldDrawCalls)}"));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

@@ -8,8 +8,8 @@ namespace Blockfall.Engine.Hosting;
 /// <summary>What makes a window run stop by itself, for smoke tests and screenshots.</summary>
 public sealed record WindowRunLimits(int? Frames = null, string? ScreenshotPath = null);
 
-/// <summary>Real milliseconds one window frame spent running the game and drawing (including the buffer swap).</summary>
-public readonly record struct FrameTiming(double UpdateMs, double DrawMs);
+/// <summary>Real milliseconds one window frame spent running the game and drawing (including the buffer swap), and its 3D draw calls.</summary>
+public readonly record struct FrameTiming(double UpdateMs, double DrawMs, int WorldDrawCalls);
 
 /// <summary>Raised when no window can be opened on this machine.</summary>
 public sealed class NoDisplayException() : Exception("no display found; run it on a desktop, or under xvfb-run");
@@ -45,6 +45,7 @@ public sealed class WindowHost
     {
         if (!DisplayAvailable) throw new NoDisplayException();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: on software GL it took 22 ms frames of the 512-block scene up from 13.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
@@ -53,7 +54,7 @@ public sealed class WindowHost
             FitToMonitor();
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(Runtime.Log);
             SyncScreenSize();
             Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);
@@ -86,7 +87,7 @@ public sealed class WindowHost
             if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
             Raylib.EndDrawing();
             double drawEnd = clock.Milliseconds;
-            FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart));
+            FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart, renderer.WorldDrawCalls));
             if (finished) break;
         }
     }

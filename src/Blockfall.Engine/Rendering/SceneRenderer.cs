@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Rendering;
@@ -6,16 +7,19 @@ namespace Blockfall.Engine.Rendering;
 /// <summary>Draws the current scene into the window: sky, the 3D scene from the camera, then the canvases.</summary>
 public sealed class SceneRenderer : IDisposable
 {
-    readonly FontLibrary _fonts = new(FontLocator.FindSansSerif());
+    readonly FontLibrary _fonts;
     readonly WorldPainter _world = new();
     readonly UiPainter _ui;
 
-    public SceneRenderer() => _ui = new UiPainter(_fonts);
+    public SceneRenderer(Log log)
+    {
+        _fonts = new FontLibrary(FontLocator.FindSansSerif());
+        if (_fonts.UsesBuiltIn) log.Warning("No TrueType font found through fc-match; texts use raylib's built-in font.");
+        _ui = new UiPainter(_fonts);
+    }
 
     /// <summary>Draw calls of the 3D scene in the last frame.</summary>
     public int WorldDrawCalls => _world.DrawCalls;
-
-    public bool UsesBuiltInFont => _fonts.UsesBuiltIn;
 
     public void Draw(Runtime rt)
     {

@@ -60,11 +60,6 @@ sealed class UiPainter(FontLibrary fonts)
         var color = RaylibColors.From(Shade(owner, shape.Color));
         switch (shape)
         {
-            case FilledRect f:
-                var min = ToScreen(rect, new Vector2(f.Min.X, f.Max.Y));
-                var max = ToScreen(rect, new Vector2(f.Max.X, f.Min.Y));
-                Raylib.DrawRectangleRec(new Rectangle(min, max - min), color);
-                break;
             case Line l:
                 Raylib.DrawLineEx(ToScreen(rect, l.From), ToScreen(rect, l.To), MathF.Max(1f, l.Thickness * unit), color);
                 break;

@@ -13,8 +13,6 @@ public sealed record Picture(IReadOnlyList<PictureShape> Shapes)
 
 public abstract record PictureShape(Rgba Color);
 
-public sealed record FilledRect(Vector2 Min, Vector2 Max, Rgba Color) : PictureShape(Color);
-
 public sealed record Line(Vector2 From, Vector2 To, float Thickness, Rgba Color) : PictureShape(Color);
 
 public sealed record Disc(Vector2 Centre, float Radius, Rgba Color) : PictureShape(Color);

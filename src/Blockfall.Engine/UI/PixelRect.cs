@@ -6,7 +6,6 @@ namespace Blockfall.Engine.UI;
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Min => new(X, Y);
-    public Vector2 Max => new(X + Width, Y + Height);
     public Vector2 Size => new(Width, Height);
 
     /// <summary>The point at a normalised position inside the rectangle ((0, 0) bottom-left, (1, 1) top-right).</summary>
@@ -15,6 +14,4 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
     /// <summary>Lower and left edges belong to the rectangle, upper and right edges to its neighbours.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
-
-    public static PixelRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }

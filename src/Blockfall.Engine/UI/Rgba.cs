@@ -7,8 +7,6 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     public static readonly Rgba Black = new(0, 0, 0);
     public static readonly Rgba Transparent = new(0, 0, 0, 0);
 
-    public Rgba WithAlpha(byte alpha) => this with { A = alpha };
-
     /// <summary>Halfway towards grey and half as opaque: how a control that cannot be used looks.</summary>
     public Rgba Greyed()
     {
