@@ -1,5 +1,7 @@
 using System.Numerics;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Aiming;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Tests.Aiming;
@@ -83,6 +85,31 @@ public class TouchPadTests
         f.Frame();
         Assert.False(f.Rig.FirePad.GetFireButtonState());
         Assert.Equal(TouchState.Nothing, f.AimPad.Handler.State);
+    }
+
+    sealed class FireReader : Component
+    {
+        public FireTouchPad? Pad;
+        public readonly List<long> ShotSteps = new();
+
+        protected internal override void OnFixedStep()
+        {
+            if (Pad!.GetFireButtonState()) ShotSteps.Add(Runtime.Clock.FixedStepCount);
+        }
+    }
+
+    [Fact]
+    public void A_press_reaches_the_first_physics_step_of_its_frame_and_gives_one_shot_while_held()
+    {
+        var f = new AimingFixture();
+        var reader = f.Host.Runtime.Scene.CreateObject("Gun").AddComponent(new FireReader { Pad = f.Rig.FirePad });
+        f.Frame(0.1);
+        long before = f.Host.Runtime.Clock.FixedStepCount;
+
+        f.Down(0, 550, 50).Frame(0.1);
+        f.Frame(0.5);
+
+        Assert.Equal(new[] { before + 1 }, reader.ShotSteps);
     }
 
     [Fact]
