@@ -60,12 +60,11 @@ static class FrameDemoScene
 
     static void BuildGun(Scene scene)
     {
-        var pivot = new Vector3(-25, 0, -25);
-        Shape(scene, "Turret", MeshShape.Cylinder, pivot + new Vector3(0, 1.2f, 0), new Vector3(4.5f, 4.5f, 2.4f), Metal)
-            .Transform.Rotation = Rotation.Euler(90, 0, 0);
-        var barrel = Shape(scene, "Barrel", MeshShape.Cylinder, pivot + new Vector3(0, 3, 0), new Vector3(1.4f, 1.4f, 9f), Metal);
-        barrel.Transform.Rotation = Rotation.Euler(-20, 45, 0);
-        barrel.Transform.Position += barrel.Transform.Forward * 4f;
+        // Placed as the gun controller's start step and aim would place it.
+        var gun = GunModel.Build(scene);
+        gun.Turret.Transform.Translate(new Vector3(-25, 0, -25));
+        gun.Turret.Transform.LocalScale = new Vector3(1.5f);
+        gun.RotatableTurret.Transform.Rotation = Rotation.Euler(-12, 38, 0);
     }
 
     static void BuildHud(Scene scene)
