@@ -36,7 +36,7 @@ public sealed class PointerRouter
     }
 
     /// <summary>The handler that a pointer going down at <paramref name="position"/> reaches, if any.</summary>
-    public static Component? HandlerAt(Scene scene, Vector2 position)
+    static Component? HandlerAt(Scene scene, Vector2 position)
     {
         var elements = UiTree.InDrawOrder(scene);
         for (int i = elements.Count - 1; i >= 0; i--)
