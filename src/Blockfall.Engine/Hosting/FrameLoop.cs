@@ -7,9 +7,10 @@ public static class FrameLoop
     {
         rt.MakeCurrent();
         rt.Input.BeginFrame();
+        var scene = rt.Scene;
+        rt.Pointers.Deliver(scene, rt.Input.PointerEvents);
         rt.Clock.BeginFrame(realSeconds);
 
-        var scene = rt.Scene;
         while (rt.Clock.TryBeginFixedStep())
         {
             try

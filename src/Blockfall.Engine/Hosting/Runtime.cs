@@ -49,6 +49,8 @@ public sealed class Runtime
     public Scene Scene { get; }
     public ScreenManager Screens { get; }
     public PhysicsWorld Physics { get; } = new();
+    /// <summary>Delivers the frame's pointer events to screen elements.</summary>
+    public UI.PointerRouter Pointers { get; } = new();
     public IInput Input { get; }
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }

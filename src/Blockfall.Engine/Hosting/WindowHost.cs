@@ -8,6 +8,9 @@ namespace Blockfall.Engine.Hosting;
 /// <summary>What makes a window run stop by itself, for smoke tests and screenshots.</summary>
 public sealed record WindowRunLimits(int? Frames = null, string? ScreenshotPath = null);
 
+/// <summary>Real milliseconds one window frame spent running the game and drawing (including the buffer swap), and its 3D draw calls.</summary>
+public readonly record struct FrameTiming(double UpdateMs, double DrawMs, int WorldDrawCalls);
+
 /// <summary>Raised when no window can be opened on this machine.</summary>
 public sealed class NoDisplayException() : Exception("no display found; run it on a desktop, or under xvfb-run");
 
@@ -28,6 +31,9 @@ public sealed class WindowHost
 
     public Runtime Runtime { get; }
 
+    /// <summary>After every frame, for measurements.</summary>
+    public event Action<FrameTiming>? FrameTimed;
+
     /// <summary>False where a window cannot possibly open (a Linux session without X or Wayland).</summary>
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux()
@@ -39,7 +45,8 @@ public sealed class WindowHost
     {
         if (!DisplayAvailable) throw new NoDisplayException();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: on software GL it took 22 ms frames of the 512-block scene up from 13.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
         try
@@ -47,7 +54,8 @@ public sealed class WindowHost
             FitToMonitor();
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(Runtime.Log);
+            SyncScreenSize();
             Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);
             Runtime.Screens.ApplyPendingLoad();
@@ -66,20 +74,29 @@ public sealed class WindowHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
-            Runtime.ScreenWidth = Raylib.GetScreenWidth();
-            Runtime.ScreenHeight = Raylib.GetScreenHeight();
+            SyncScreenSize();
             double now = clock.Milliseconds;
             FrameLoop.RunFrame(Runtime, (now - last) / 1000.0);
             last = now;
             frames++;
 
+            double drawStart = clock.Milliseconds;
             Raylib.BeginDrawing();
             renderer.Draw(Runtime);
             bool finished = limits.Frames is { } max && frames >= max;
             if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
             Raylib.EndDrawing();
+            double drawEnd = clock.Milliseconds;
+            FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart, renderer.WorldDrawCalls));
             if (finished) break;
         }
+    }
+
+    // Screens built after a fit to the monitor, and every frame after a resize, must see the real size.
+    void SyncScreenSize()
+    {
+        Runtime.ScreenWidth = Raylib.GetScreenWidth();
+        Runtime.ScreenHeight = Raylib.GetScreenHeight();
     }
 
     void FitToMonitor()

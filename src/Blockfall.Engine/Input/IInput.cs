@@ -24,6 +24,6 @@ public interface IInput
     /// <summary>Pointer events that arrived since the previous frame, in order.</summary>
     IReadOnlyList<PointerEvent> PointerEvents { get; }
 
-    /// <summary>Zoom wanted this frame, in the units of a pinch's change of finger distance.</summary>
+    /// <summary>Zoom wanted this frame as a change of camera distance, like a pinch's zoom delta: positive moves away.</summary>
     float ZoomDelta { get; }
 }

@@ -3,9 +3,17 @@ using Raylib_cs;
 
 namespace Blockfall.Engine.Input;
 
-/// <summary>Keyboard and mouse of the window; the mouse is pointer 0.</summary>
+/// <summary>
+/// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
+/// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
+/// never fire by themselves; Escape or the pad's B is the back key.
+/// </summary>
 public sealed class WindowInput : IInput
 {
+    /// <summary>Camera distance units per wheel notch; a notch away from the player zooms in.</summary>
+    public const float WheelZoomStep = 8f;
+
+    const int Gamepad = 0;
     readonly List<PointerEvent> _events = new();
     Vector2 _lastPointer;
     bool _pointerDown;
@@ -13,9 +21,15 @@ public sealed class WindowInput : IInput
     public void BeginFrame()
     {
         _events.Clear();
-        BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        ZoomDelta = Raylib.GetMouseWheelMove();
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
+            || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
+        ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
+        PollMouse();
+    }
 
+    void PollMouse()
+    {
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
@@ -37,13 +51,19 @@ public sealed class WindowInput : IInput
 
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A),
-        "Vertical" => Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S),
+        "Horizontal" => AxisReading.Combine(
+            AxisReading.FromKeys(Held(KeyboardKey.Right, KeyboardKey.D), Held(KeyboardKey.Left, KeyboardKey.A)),
+            Stick(GamepadAxis.LeftX)),
+        // The stick's y grows downwards; the axis grows upwards.
+        "Vertical" => AxisReading.Combine(
+            AxisReading.FromKeys(Held(KeyboardKey.Up, KeyboardKey.W), Held(KeyboardKey.Down, KeyboardKey.S)),
+            -Stick(GamepadAxis.LeftY)),
         _ => 0f,
     };
 
     public bool GetButton(string name) =>
-        name == "Fire1" && (Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.LeftControl));
+        name == "Fire1" && (Held(KeyboardKey.Space, KeyboardKey.LeftControl)
+            || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown)));
 
     public bool BackPressed { get; private set; }
 
@@ -51,11 +71,8 @@ public sealed class WindowInput : IInput
 
     public float ZoomDelta { get; private set; }
 
-    static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
-    {
-        float v = 0f;
-        if (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt)) v += 1f;
-        if (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt)) v -= 1f;
-        return v;
-    }
+    static bool Held(KeyboardKey key, KeyboardKey alternative) => Raylib.IsKeyDown(key) || Raylib.IsKeyDown(alternative);
+
+    static float Stick(GamepadAxis axis) =>
+        Raylib.IsGamepadAvailable(Gamepad) ? Raylib.GetGamepadAxisMovement(Gamepad, axis) : 0f;
 }

@@ -13,7 +13,11 @@ public enum MeshShape
 }
 
 /// <summary>Colour and surface of what a mesh renderer draws; renderers sharing one are drawn together.</summary>
-public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f);
+public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f)
+{
+    /// <summary>The material that is drawn as ground (grass and earth tinted by its colour) rather than as a plain surface.</summary>
+    public const string GroundName = "ground";
+}
 
 /// <summary>Makes its object visible in the 3D scene as a simple shape.</summary>
 public sealed class MeshRenderer : Component

@@ -18,7 +18,9 @@ public static class WindowCommands
         var frames = new Option<int>("--frames") { Description = "Frames to run before the picture is taken", DefaultValueFactory = _ => 30 };
         var output = new Option<FileInfo>("--out") { Description = "PNG file to write", DefaultValueFactory = _ => new FileInfo("screenshot.png") };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "600x900" };
-        var command = new Command("screenshot", "Shows a screen in a window, runs some frames and saves a PNG") { screen, frames, output, size };
+        var world = new Option<int?>("--world") { Description = "World to store as the current one before the screen starts (1 or 2)" };
+        var level = new Option<int?>("--level") { Description = "Level to store as the current one before the screen starts (1 to 20)" };
+        var command = new Command("screenshot", "Shows a screen in a window, runs some frames and saves a PNG") { screen, frames, output, size, world, level };
         command.SetAction(result =>
         {
             if (!TryParseSize(result.GetValue(size)!, out int w, out int h))
@@ -32,19 +34,48 @@ public static class WindowCommands
                 Console.Error.WriteLine("--frames: at least 1 frame is needed.");
                 return 2;
             }
+            if (!TryValidateChoice(result.GetValue(world), result.GetValue(level), out string? problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
             var path = result.GetValue(output)!.FullName;
-            int code = RunWindow(profile.Resolve(result), result.GetValue(screen), w, h, new WindowRunLimits(frameCount, path));
+            var choice = new LevelChoice(result.GetValue(world), result.GetValue(level));
+            int code = RunWindow(profile.Resolve(result), result.GetValue(screen), w, h, new WindowRunLimits(frameCount, path), choice);
             if (code == 0) Console.WriteLine(path);
             return code;
         });
         return command;
     }
 
-    static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits)
+    /// <summary>World and level to store as the current choice before the first screen starts; null keeps the stored one.</summary>
+    internal sealed record LevelChoice(int? World, int? Level)
+    {
+        public void Store()
+        {
+            if (World is { } w) Persistence.SetCurrentWorld(w);
+            if (Level is { } l) Persistence.SetCurrentLevel(l);
+        }
+    }
+
+    /// <summary>Worlds 1 to the number of worlds; levels 1 to the levels of the chosen (or else the largest) world.</summary>
+    internal static bool TryValidateChoice(int? world, int? level, out string? problem)
+    {
+        var levels = Definitions.NumberImplementedLevelsInWorld;
+        problem = null;
+        if (world is { } w && (w < 1 || w > levels.Count))
+            problem = $"--world: {w} is not a world from 1 to {levels.Count}.";
+        else if (level is { } l && (l < 1 || l > (world is { } chosen ? levels[chosen - 1] : levels.Max())))
+            problem = $"--level: {l} is not a level of {(world is null ? "any world" : $"world {world}")}.";
+        return problem is null;
+    }
+
+    static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null)
     {
         try
         {
             var host = new WindowHost(profile.HostOptions(width, height), Title);
+            choice?.Store();
             host.Run(screen, limits);
             return 0;
         }

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Bench;
+
+/// <summary>
+/// Frame time of the 512-block demo scene in a real window (run it under xvfb-run where there is no
+/// display): median and 95th percentile of whole frames, and the share of the frame spent drawing.
+/// Also writes a screenshot of the scene under each sky.
+/// </summary>
+public static class FrameBench
+{
+    const int WarmUpFrames = 60;
+
+    public static int Run(string[] args)
+    {
+        int frames = IntOption(args, "--frames", 600);
+        string outDir = StringOption(args, "--out", "out/frames");
+        if (!WindowHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x1200x24\"");
+            return 2;
+        }
+        var skies = new[] { SkyMaterial.ClearDay, SkyMaterial.Dusk, SkyMaterial.Night };
+        foreach (var sky in skies)
+            RunWindow(sky, collapse: false, WarmUpFrames, Path.Combine(outDir, $"demo-{sky.Name}.png"));
+
+        var timings = RunWindow(SkyMaterial.ClearDay, collapse: true, WarmUpFrames + frames, Path.Combine(outDir, "demo-collapsed.png"))
+            .Skip(WarmUpFrames).ToArray();
+        Report(timings);
+        return 0;
+    }
+
+    static List<FrameTiming> RunWindow(SkyMaterial sky, bool collapse, int frames, string screenshot)
+    {
+        var host = new WindowHost(new HostOptions
+        {
+            Screens = new Dictionary<int, ScreenBuilder> { [0] = FrameDemoScene.Builder(sky, collapse) },
+            Seed = 1,
+        }, "Blockfall frame bench");
+        var timings = new List<FrameTiming>(frames);
+        host.FrameTimed += timings.Add;
+        host.Run(0, new WindowRunLimits(frames, screenshot));
+        Console.WriteLine($"{sky.Name}: {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, screenshot {Path.GetFullPath(screenshot)}");
+        return timings;
+    }
+
+    static void Report(FrameTiming[] timings)
+    {
+        var total = timings.Select(t => t.UpdateMs + t.DrawMs).Order().ToArray();
+        var draw = timings.Select(t => t.DrawMs).Order().ToArray();
+        double share = timings.Sum(t => t.DrawMs) / timings.Sum(t => t.UpdateMs + t.DrawMs);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"{timings.Length} frames of {FrameDemoScene.BlockCount} moving blocks"));
+        Console.WriteLine(string.Create(inv, $"frame ms: median {Percentile(total, 0.5):F2}, p95 {Percentile(total, 0.95):F2}, max {total[^1]:F2}"));
+        Console.WriteLine(string.Create(inv, $"draw ms:  median {Percentile(draw, 0.5):F2}, p95 {Percentile(draw, 0.95):F2}"));
+        Console.WriteLine(string.Create(inv, $"drawing share of frame time: {share:P1}"));
+        Console.WriteLine(string.Create(inv, $"3D draw calls per frame: {timings.Max(t => t.WorldDrawCalls)}"));
+    }
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    static int IntOption(string[] args, string name, int fallback) =>
+        StringOption(args, name, null) is { } text && int.TryParse(text, out int value) && value > 0 ? value : fallback;
+
+    static string StringOption(string[] args, string name, string? fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback!;
+    }
+}

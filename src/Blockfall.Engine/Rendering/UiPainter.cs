@@ -1,0 +1,122 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Raylib_cs;
+using Image = Blockfall.Engine.UI.Image;
+
+namespace Blockfall.Engine.Rendering;
+
+/// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
+sealed class UiPainter(FontLibrary fonts)
+{
+    int _screenHeight;
+
+    public void Paint(Scene scene, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        foreach (var obj in UiTree.InDrawOrder(scene))
+        {
+            var rect = obj.GetComponent<RectTransform>()!.Rect;
+            foreach (var component in obj.Components)
+            {
+                if (!component.IsActiveAndEnabled) continue;
+                if (component is Image image) PaintImage(image, rect);
+                else if (component is Label label) PaintLabel(label, rect);
+            }
+        }
+    }
+
+    Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    Vector2 ToScreen(PixelRect r, Vector2 normalised)
+    {
+        var p = r.PointAt(normalised);
+        return new Vector2(p.X, _screenHeight - p.Y);
+    }
+
+    static Rgba Shade(Graphic g, Rgba color)
+    {
+        if (g.IsGreyedOut) return color.Greyed();
+        if (g.GetComponent<Button>() is { IsPressed: true })
+            return new Rgba((byte)(color.R * 3 / 4), (byte)(color.G * 3 / 4), (byte)(color.B * 3 / 4), color.A);
+        return color;
+    }
+
+    void PaintImage(Image image, PixelRect rect)
+    {
+        var fill = RaylibColors.From(Shade(image, image.Color));
+        if (fill.A > 0)
+        {
+            if (image.Roundness > 0f) Raylib.DrawRectangleRounded(ToScreen(rect), image.Roundness, 8, fill);
+            else Raylib.DrawRectangleRec(ToScreen(rect), fill);
+        }
+        if (image.Picture is { } picture)
+            foreach (var shape in picture.Shapes) PaintShape(shape, rect, image);
+    }
+
+    void PaintShape(PictureShape shape, PixelRect rect, Graphic owner)
+    {
+        float unit = MathF.Min(rect.Width, rect.Height);
+        var color = RaylibColors.From(Shade(owner, shape.Color));
+        switch (shape)
+        {
+            case Line l:
+                Raylib.DrawLineEx(ToScreen(rect, l.From), ToScreen(rect, l.To), MathF.Max(1f, l.Thickness * unit), color);
+                break;
+            case Disc d:
+                Raylib.DrawCircleV(ToScreen(rect, d.Centre), d.Radius * unit, color);
+                break;
+            case Ring r:
+                Raylib.DrawRing(ToScreen(rect, r.Centre), r.InnerRadius * unit, r.OuterRadius * unit, 0f, 360f, 48, color);
+                break;
+            case Polygon p:
+                PaintFan(p, rect, color);
+                break;
+        }
+    }
+
+    void PaintFan(Polygon polygon, PixelRect rect, Color color)
+    {
+        var centre = ToScreen(rect, polygon.Points[0]);
+        for (int i = 1; i + 1 < polygon.Points.Count; i++)
+        {
+            var a = ToScreen(rect, polygon.Points[i]);
+            var b = ToScreen(rect, polygon.Points[i + 1]);
+            // Raylib culls triangles that are not counter-clockwise on the screen.
+            float turn = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (turn < 0f) Raylib.DrawTriangle(centre, a, b, color);
+            else Raylib.DrawTriangle(centre, b, a, color);
+        }
+    }
+
+    void PaintLabel(Label label, PixelRect rect)
+    {
+        if (label.Text.Length == 0) return;
+        float size = MathF.Max(1f, label.FontSize * MathF.Abs(label.Transform.LossyScale.Y));
+        int pixels = Math.Max(1, (int)MathF.Round(size));
+        var font = fonts.Get(pixels);
+        float spacing = fonts.Spacing(pixels);
+        var color = RaylibColors.From(Shade(label, label.Color));
+        var lines = label.Text.Split('\n');
+        float blockHeight = lines.Length * pixels;
+        float top = label.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => rect.Y + rect.Height,
+            VerticalAlignment.Bottom => rect.Y + blockHeight,
+            _ => rect.Y + (rect.Height + blockHeight) / 2f,
+        };
+        float y = _screenHeight - top;
+        foreach (var line in lines)
+        {
+            float width = Raylib.MeasureTextEx(font, line, pixels, spacing).X;
+            float x = label.HorizontalAlignment switch
+            {
+                HorizontalAlignment.Left => rect.X,
+                HorizontalAlignment.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) / 2f,
+            };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, color);
+            y += pixels;
+        }
+    }
+}

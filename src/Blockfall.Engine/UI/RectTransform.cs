@@ -1,0 +1,69 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Engine.UI;
+
+/// <summary>
+/// Where a screen element lies: anchors as normalised points of the parent rectangle, a pivot as a
+/// normalised point of the element, a size added to the span between the anchors, and the anchored
+/// position (the object's local position) from the anchors' reference point to the pivot, all in pixels.
+/// The object's local scale resizes the element about its pivot.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; }
+    public Vector2 AnchorMax { get; set; }
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Pixels added to the span between the anchors; with equal anchors, the element's size.</summary>
+    public Vector2 Size { get; set; } = new(100f, 100f);
+
+    public Vector2 AnchoredPosition
+    {
+        get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
+    }
+
+    /// <summary>Both anchors at one normalised point of the parent.</summary>
+    public Vector2 Anchor
+    {
+        set => AnchorMin = AnchorMax = value;
+    }
+
+    /// <summary>The nearest ancestor's rectangle, or the whole screen.</summary>
+    public PixelRect ParentRect
+    {
+        get
+        {
+            for (var p = SceneObject.Parent; p is not null; p = p.Parent)
+                if (p.GetComponent<RectTransform>() is { } parent) return parent.Rect;
+            return new PixelRect(0, 0, Runtime.ScreenWidth, Runtime.ScreenHeight);
+        }
+    }
+
+    /// <summary>The element on the screen, in pixels from the bottom-left corner.</summary>
+    public PixelRect Rect
+    {
+        get
+        {
+            var parent = ParentRect;
+            var anchorMin = parent.PointAt(AnchorMin);
+            var anchorMax = parent.PointAt(AnchorMax);
+            var span = anchorMax - anchorMin;
+            var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+            var size = (span + Size) * scale;
+            var pivotPoint = anchorMin + span * Pivot + AnchoredPosition;
+            var min = pivotPoint - Pivot * size;
+            return new PixelRect(min.X, min.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Fills the parent: anchors at its corners, no extra size, no offset.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Size = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>The aiming parts of the game screen, for the gun to be wired to.</summary>
+public sealed record AimingRig(SimpleTouchPad AimPad, FireTouchPad FirePad, CameraController Camera, SceneObject Canvas);
+
+/// <summary>
+/// Builds the aim pad (half the screen width square) and the fire pad in the lower corners, on a canvas
+/// of their own or a given one, and the camera that the aim pad turns.
+/// </summary>
+public static class AimingLayout
+{
+    public const string CanvasTag = "AimingCanvas";
+
+    /// <summary>The fire pad's side as a share of the screen width.</summary>
+    public const float FirePadShare = 0.3f;
+
+    public static AimingRig Build(Scene scene, SceneObject? canvas = null)
+    {
+        canvas ??= UiFactory.CreateCanvas(scene, "AimingCanvas", CanvasTag);
+        float width = scene.Runtime.ScreenWidth;
+
+        var aimPad = CreatePad(scene, canvas, "AimPad", width * 0.5f, PadPictures.AimCells, new Rgba(255, 255, 255, 14), isFire: false)
+            .AddComponent<SimpleTouchPad>();
+        var firePad = CreatePad(scene, canvas, "FirePad", width * FirePadShare, PadPictures.Fire, Rgba.Transparent, isFire: true)
+            .AddComponent<FireTouchPad>();
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.AddComponent<CameraView>();
+        var controller = camera.AddComponent<CameraController>();
+        controller._touchPad = aimPad;
+        return new AimingRig(aimPad, firePad, controller, canvas);
+    }
+
+    static SceneObject CreatePad(Scene scene, SceneObject canvas, string name, float side, Picture picture, Rgba background, bool isFire)
+    {
+        var rect = UiFactory.CreateElement(scene, name, canvas, Vector2.Zero, Vector2.Zero, new Vector2(side, side), Vector2.Zero);
+        rect.SceneObject.AddComponent(new Image { Color = background, Picture = picture });
+        var swaper = rect.SceneObject.AddComponent<FireAimSwaper>();
+        swaper.rectArea = rect;
+        swaper.IamFireButtonArea = isFire;
+        return rect.SceneObject;
+    }
+}

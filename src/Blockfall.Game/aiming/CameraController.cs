@@ -1,0 +1,75 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>
+/// Circles the camera round a point 10 units above the origin and looks at it: the aim pad's drag
+/// turns it, a pinch or the mouse wheel moves it nearer or farther, a double tap brings back the start view.
+/// </summary>
+public sealed class CameraController : Component
+{
+    internal SimpleTouchPad? _touchPad;
+    float _directionAngle;
+    float _heightAngle;
+    float _distance;
+    float _cameraHeight;
+    float _minDistance;
+    float _maxDistance;
+    float _gameSpeed;
+    float _pendingWheelZoom;
+
+    public float DirectionAngle => _directionAngle;
+    public float HeightAngle => _heightAngle;
+    public float Distance => _distance;
+
+    protected override void OnStart()
+    {
+        _gameSpeed = Persistence.GetGameSpeed();
+        ResetCameraPosition();
+    }
+
+    // The wheel is read once per frame and applied in the next physics step, as a pinch would be.
+    protected override void OnFrame() => _pendingWheelZoom += Runtime.Input.ZoomDelta;
+
+    protected override void OnFixedStep()
+    {
+        if (_touchPad is null) return;
+        var delta = _touchPad.GetDirectionDelta();
+        float zoom = _touchPad.GetZoomDelta() + _pendingWheelZoom;
+        _pendingWheelZoom = 0f;
+        if (_touchPad.GetIsReset()) ResetCameraPosition();
+        if (zoom != 0f)
+        {
+            _distance = Math.Clamp(_distance + zoom, _minDistance, _maxDistance);
+            SetCameraPos(_directionAngle, _heightAngle, _distance);
+        }
+        if (delta.X != 0f || delta.Y != 0f)
+        {
+            _directionAngle += delta.X * 100f / _gameSpeed;
+            _heightAngle = Math.Clamp(_heightAngle - delta.Y * 100f / _gameSpeed, 0f, 89.99f);
+            SetCameraPos(_directionAngle, _heightAngle, _distance);
+        }
+    }
+
+    void ResetCameraPosition()
+    {
+        _directionAngle = 45f;
+        _heightAngle = 5f;
+        _distance = 100f;
+        _cameraHeight = 10f;
+        _minDistance = 50f;
+        _maxDistance = 200f;
+        SetCameraPos(45f, 5f, 100f);
+    }
+
+    void SetCameraPos(float directionAngle, float heightAngle, float distance)
+    {
+        // Euler angles (h, d, 0) turn the forward axis onto the line of sight, with no roll.
+        var rotation = Rotation.Euler(heightAngle, directionAngle, 0f);
+        var sight = Vector3.Transform(Vector3.UnitZ, rotation);
+        var target = new Vector3(0f, _cameraHeight, 0f);
+        Transform.SetPositionAndRotation(target - sight * distance, rotation);
+    }
+}
