@@ -60,5 +60,5 @@ public sealed class Button : Component, IPointerHandler
         if (GetComponent<RectTransform>() is { } rect && rect.Rect.Contains(e.Position)) OnClick.Invoke();
     }
 
-    protected internal override void OnDeactivated() => _pressedBy.Clear();
+    protected override void OnDeactivated() => _pressedBy.Clear();
 }

@@ -92,7 +92,7 @@ public class TouchPadTests
         public FireTouchPad? Pad;
         public readonly List<long> ShotSteps = new();
 
-        protected internal override void OnFixedStep()
+        protected override void OnFixedStep()
         {
             if (Pad!.GetFireButtonState()) ShotSteps.Add(Runtime.Clock.FixedStepCount);
         }
