@@ -7,6 +7,7 @@ public static class FrameLoop
     {
         rt.MakeCurrent();
         rt.Input.BeginFrame();
+        if (OverlayTookInput(rt)) rt.Input.Swallow();
         var scene = rt.Scene;
         rt.Pointers.Deliver(scene, rt.Input.PointerEvents);
         rt.Clock.BeginFrame(realSeconds);
@@ -31,5 +32,18 @@ public static class FrameLoop
         rt.VideoAds.Update();
         scene.FlushDestroyed();
         rt.Screens.ApplyPendingLoad();
+    }
+
+    static bool OverlayTookInput(Runtime rt)
+    {
+        foreach (var overlay in rt.Overlays)
+        {
+            if (!overlay.IsShowing) continue;
+            foreach (var e in rt.Input.PointerEvents)
+                if (e.Phase == Input.PointerPhase.Down) overlay.PointerDown(e.Position, rt.ScreenWidth, rt.ScreenHeight);
+            if (rt.Input.BackPressed) overlay.BackPressed();
+            return true;
+        }
+        return false;
     }
 }

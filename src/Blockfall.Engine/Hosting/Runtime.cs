@@ -52,6 +52,9 @@ public sealed class Runtime
     /// <summary>Delivers the frame's pointer events to screen elements.</summary>
     public UI.PointerRouter Pointers { get; } = new();
     public IInput Input { get; }
+
+    /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
+    public List<Rendering.IScreenOverlay> Overlays { get; } = new();
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }
     public Log Log { get; }

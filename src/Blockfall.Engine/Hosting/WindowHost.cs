@@ -83,6 +83,8 @@ public sealed class WindowHost
             double drawStart = clock.Milliseconds;
             Raylib.BeginDrawing();
             renderer.Draw(Runtime);
+            foreach (var overlay in Runtime.Overlays)
+                if (overlay.IsShowing) overlay.Draw(Runtime.ScreenWidth, Runtime.ScreenHeight);
             bool finished = limits.Frames is { } max && frames >= max;
             if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
             Raylib.EndDrawing();

@@ -24,6 +24,9 @@ public interface IInput
     /// <summary>Pointer events that arrived since the previous frame, in order.</summary>
     IReadOnlyList<PointerEvent> PointerEvents { get; }
 
+    /// <summary>Drops this frame's pointer events, back key and zoom: something above the game took them.</summary>
+    void Swallow();
+
     /// <summary>Zoom wanted this frame as a change of camera distance, like a pinch's zoom delta: positive moves away.</summary>
     float ZoomDelta { get; }
 }

@@ -39,6 +39,13 @@ public sealed class ScriptedInput : IInput
 
     public bool GetButton(string name) => _buttons.Contains(name);
 
+    public void Swallow()
+    {
+        _current.Clear();
+        BackPressed = false;
+        ZoomDelta = 0f;
+    }
+
     public bool BackPressed { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _current;

@@ -65,6 +65,13 @@ public sealed class WindowInput : IInput
         name == "Fire1" && (Held(KeyboardKey.Space, KeyboardKey.LeftControl)
             || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown)));
 
+    public void Swallow()
+    {
+        _events.Clear();
+        BackPressed = false;
+        ZoomDelta = 0f;
+    }
+
     public bool BackPressed { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _events;

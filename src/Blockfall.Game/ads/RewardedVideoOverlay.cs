@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Platform;
+using Blockfall.Engine.Rendering;
 using Raylib_cs;
 
 namespace Blockfall.Game.Ads;
@@ -10,7 +11,7 @@ namespace Blockfall.Game.Ads;
 /// an "Ad" label, the house video, the countdown, and the Close button once the video may be
 /// closed. The window host draws it after the scene and offers it every press and the back key first.
 /// </summary>
-public sealed class RewardedVideoOverlay(LocalVideoAds ads)
+public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
 {
     public const string Label = "A house message from Blockfall";
 

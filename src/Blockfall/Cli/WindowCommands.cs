@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Game.Ads;
 
 namespace Blockfall.Cli;
 
@@ -76,6 +77,7 @@ public static class WindowCommands
         {
             var host = new WindowHost(profile.HostOptions(width, height), Title);
             choice?.Store();
+            host.Runtime.Overlays.Add(new RewardedVideoOverlay(host.Runtime.VideoAds));
             host.Run(screen, limits);
             return 0;
         }
