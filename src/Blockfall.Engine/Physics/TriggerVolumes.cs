@@ -49,6 +49,12 @@ internal sealed class TriggerVolumes
         {
             if (!_volumes.Contains(volume)) continue;
             var (min, max) = volume.Collider.WorldBounds();
+            // A volume without height (or width) holds nothing, not even what rests on its plane.
+            if (!(max.X > min.X && max.Y > min.Y && max.Z > min.Z))
+            {
+                volume.Inside.Clear();
+                continue;
+            }
             var box = new JBoundingBox(min - new Vector3(Skin), max + new Vector3(Skin));
             _hits.Clear();
             tree.Query(_hits, box);
