@@ -23,6 +23,7 @@ public sealed class ObjectPool : Component
         public readonly int[] PooledAmounts = new int[NUMBER_OBJECT_TYPES];
         public readonly List<SceneObject>?[] PooledObjects = new List<SceneObject>?[NUMBER_OBJECT_TYPES];
         public ObjectPool? Instance;
+        public readonly List<(PooledObjectType Kind, SceneObject Body)> HandedOut = new();
     }
 
     static State S => Runtime.Current.ClassWide<State>();
@@ -50,6 +51,9 @@ public sealed class ObjectPool : Component
 
     /// <summary>The pooled objects of a kind in creation order; empty before the pool has filled.</summary>
     public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => S.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
+
+    /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
+    internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => S.HandedOut;
 
     protected override void OnCreate()
     {
@@ -82,20 +86,24 @@ public sealed class ObjectPool : Component
     public SceneObject GetPooledObject(PooledObjectType type)
     {
         var list = S.PooledObjects[(int)type] ?? throw new InvalidOperationException("The pool has not filled yet.");
-        foreach (var obj in list)
+        var obj = list.Find(static o => !o.ActiveSelf);
+        if (obj is null)
         {
-            if (obj.ActiveSelf) continue;
-            ResetObject(obj);
-            return obj;
+            obj = MakePooledObject(type);
+            list.Add(obj);
         }
-        var made = MakePooledObject(type);
-        list.Add(made);
-        return made;
+        else
+        {
+            ResetObject(obj);
+        }
+        S.HandedOut.Add((type, obj));
+        return obj;
     }
 
     /// <summary>Takes every body back: inactive, hidden, its tag without the fallen mark.</summary>
     public void RecycleObjects()
     {
+        S.HandedOut.Clear();
         foreach (var list in S.PooledObjects)
         {
             if (list is null) continue;
