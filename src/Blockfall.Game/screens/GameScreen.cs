@@ -5,11 +5,12 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
 
 namespace Blockfall.Game.Screens;
 
 /// <summary>
-/// The game screen: the pool (first, so it fills before anything takes from it), the ground, the
+/// The game screen: the texts, the pool (first, so it fills before anything takes from it), the ground, the
 /// three fall counters at the origin, the gun, the level object and, last, the level start.
 /// </summary>
 public static class GameScreen
@@ -29,6 +30,8 @@ public static class GameScreen
 
     public static void Build(Scene scene)
     {
+        // The texts come with the main view; this one serves a game screen started directly, and otherwise removes itself.
+        scene.CreateObject("TextManager").AddComponent<TextManager>();
         BuildPool(scene);
         BuildGround(scene);
         var hit = BuildCounter(scene, "HitCollideCounter");
