@@ -28,6 +28,9 @@ internal sealed class PhysicsBody
     public bool InWorld => _body is not null;
     public bool IsDynamic => Rigidbody is not null;
     public bool IsParked { get; private set; }
+
+    /// <summary>Grows with every fresh Jitter body: a body taken out and put back is a new arrival for the triggers.</summary>
+    public int Life { get; private set; }
     public bool IsSleeping => _body is { } b && !b.IsActive;
     public Vector3 Velocity => _body is { } b ? b.Velocity : Vector3.Zero;
     public Vector3 AngularVelocity => _body is { } b ? b.AngularVelocity : Vector3.Zero;
@@ -39,14 +42,15 @@ internal sealed class PhysicsBody
     {
         if (_body is null) return;
         _body.Velocity = v;
-        if (v != Vector3.Zero) _body.SetActivationState(true);
+        // Setting a velocity, even zero, wakes the body: a body held still in the air must fall once let go.
+        WakeUp();
     }
 
     public void SetAngularVelocity(Vector3 w)
     {
         if (_body is null) return;
         _body.AngularVelocity = w;
-        if (w != Vector3.Zero) _body.SetActivationState(true);
+        WakeUp();
     }
 
     public void WakeUp()
@@ -94,6 +98,7 @@ internal sealed class PhysicsBody
     public void Remove()
     {
         if (_body is null) return;
+        Life++;
         if (Rigidbody is { } rb)
         {
             rb.StartMotion = (_body.Velocity, _body.AngularVelocity);

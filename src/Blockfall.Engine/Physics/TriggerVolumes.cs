@@ -19,8 +19,8 @@ internal sealed class TriggerVolumes
     sealed class Volume(BoxCollider collider)
     {
         public BoxCollider Collider { get; } = collider;
-        public HashSet<PhysicsBody> Inside { get; } = new();
-        public HashSet<PhysicsBody> Now { get; } = new();
+        public HashSet<(PhysicsBody, int Life)> Inside { get; } = new();
+        public HashSet<(PhysicsBody, int Life)> Now { get; } = new();
     }
 
     readonly List<Volume> _volumes = new();
@@ -64,8 +64,8 @@ internal sealed class TriggerVolumes
             {
                 if (proxy is not RigidBodyShape { RigidBody.Tag: PhysicsBody { IsDynamic: true } body } shape) continue;
                 var bounds = shape.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(bounds, box) || !volume.Now.Add(body)) continue;
-                if (!volume.Inside.Contains(body)) _entered.Add(body.Owner);
+                if (JBoundingBox.Disjoint(bounds, box) || !volume.Now.Add((body, body.Life))) continue;
+                if (!volume.Inside.Contains((body, body.Life))) _entered.Add(body.Owner);
             }
             volume.Inside.Clear();
             volume.Inside.UnionWith(volume.Now);

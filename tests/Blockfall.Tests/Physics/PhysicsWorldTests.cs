@@ -125,6 +125,33 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_body_taken_out_and_put_back_between_two_steps_enters_again()
+    {
+        var f = new PhysicsFixture();
+        var hook = f.Trigger(new Vector3(10, 2, 10), new Vector3(0, 1, 0)).AddComponent(new HookRecorder());
+        var box = f.Box(new Vector3(0, 0.5f, 0));
+        f.Steps(1);
+
+        box.SetActive(false);
+        box.SetActive(true);
+        f.Steps(1);
+
+        Assert.Equal(new[] { box, box }, hook.Entered);
+    }
+
+    [Fact]
+    public void A_trigger_without_height_holds_nothing()
+    {
+        var f = new PhysicsFixture();
+        var hook = f.Trigger(new Vector3(10, 0, 10), Vector3.Zero).AddComponent(new HookRecorder());
+        f.Box(new Vector3(0, 0.5f, 0));
+
+        f.Steps(3);
+
+        Assert.Empty(hook.Entered);
+    }
+
+    [Fact]
     public void Static_colliders_never_enter_a_trigger()
     {
         var f = new PhysicsFixture();
