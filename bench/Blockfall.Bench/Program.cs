@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Blockfall.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["physics-steps"]) PhysicsStepProfile.Run(Console.Out);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
