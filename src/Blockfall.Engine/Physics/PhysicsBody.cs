@@ -41,16 +41,14 @@ internal sealed class PhysicsBody
     public void SetVelocity(Vector3 v)
     {
         if (_body is null) return;
+        // Jitter wakes the body for a velocity that is not nearly zero; holding a resting body still lets it sleep.
         _body.Velocity = v;
-        // Setting a velocity, even zero, wakes the body: a body held still in the air must fall once let go.
-        WakeUp();
     }
 
     public void SetAngularVelocity(Vector3 w)
     {
         if (_body is null) return;
         _body.AngularVelocity = w;
-        WakeUp();
     }
 
     public void WakeUp()

@@ -22,7 +22,8 @@ public sealed class BlockFreezer : Component
     {
         if (_waitCycles <= 0 || _rigidbody is null) return;
         _rigidbody.Velocity = Vector3.Zero;
-        _waitCycles--;
+        // Held still this long the body may have gone to sleep where it was; letting go must let it fall if nothing holds it.
+        if (--_waitCycles == 0) _rigidbody.WakeUp();
     }
 
     /// <summary>Physics steps of freezing still to go.</summary>
