@@ -1,9 +1,173 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Jitter2;
+using Jitter2.Dynamics;
+
 namespace Blockfall.Engine.Physics;
 
-/// <summary>The rigid-body world stepped by the frame loop's fixed step.</summary>
+/// <summary>
+/// The rigid-body world stepped by the frame loop's fixed step, over Jitter2 in its deterministic
+/// solve mode: the same inputs give bit-identical results whatever the thread count.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>A body this far below the ground has left the world for good.</summary>
+    public const float ParkBelowHeight = -500f;
+
+    readonly World _world = new();
+    readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
+    // Creation order: Jitter may reorder its own body list during a step.
+    readonly List<PhysicsBody> _ordered = new();
+    readonly List<SceneObject> _dirty = new();
+    readonly HashSet<SceneObject> _dirtySet = new();
+    readonly TriggerVolumes _triggers = new();
+    readonly List<(PhysicsBody Self, PhysicsBody Other, float Speed)> _contacts = new();
+    readonly List<Collider> _solids = new();
+    readonly Action<PhysicsBody, Arbiter> _noteContact;
+
+    public PhysicsWorld()
+    {
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.SubstepCount = 2;
+        _world.SolverIterations = (8, 4);
+        _noteContact = NoteContact;
+    }
+
+    /// <summary>Substeps of each 0.02 s step; one lets tall towers sink and fall by themselves.</summary>
+    public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = value; }
+
+    public (int Solver, int Relaxation) SolverIterations { get => _world.SolverIterations; set => _world.SolverIterations = value; }
+
+    /// <summary>Steps on Jitter's worker threads. Multithreaded steps of different worlds wait for each other, so parallel tests step single-threaded.</summary>
+    public bool Multithreaded { get; set; } = true;
+
+    /// <summary>Bodies of objects in the simulation now.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1;
+
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _ordered) if (b.IsDynamic && b.InWorld && !b.IsSleeping) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Wakes every moving body, so that rest cannot hide instability.</summary>
+    public void WakeAll()
+    {
+        FlushDirty();
+        foreach (var b in _ordered) b.WakeUp();
+    }
+
+    /// <summary>Notes that an object's body or triggers may have to change; applied before the next step.</summary>
+    internal void Refresh(SceneObject obj)
+    {
+        if (_dirtySet.Add(obj)) _dirty.Add(obj);
+    }
+
     internal void Step(float seconds)
     {
+        FlushDirty();
+        foreach (var b in _ordered)
+            if (b.FollowTransform()) Refresh(b.Owner);
+        FlushDirty();
+
+        _world.Step(seconds, Multithreaded);
+
+        foreach (var b in _ordered)
+        {
+            if (!b.IsDynamic || !b.InWorld) continue;
+            b.WriteTransform();
+            if (b.Height < ParkBelowHeight) b.Park();
+        }
+        DispatchContacts();
+        _triggers.Update(_world.DynamicTree);
     }
+
+    void FlushDirty()
+    {
+        if (_dirty.Count == 0) return;
+        var batch = _dirty.ToArray();
+        _dirty.Clear();
+        _dirtySet.Clear();
+        foreach (var obj in batch) Apply(obj);
+    }
+
+    void Apply(SceneObject obj)
+    {
+        bool live = obj.ActiveInHierarchy && !obj.IsDestroyed;
+        _solids.Clear();
+        Rigidbody? rigidbody = null;
+        foreach (var c in obj.Components)
+        {
+            if (!live || !c.IsActiveAndEnabled) continue;
+            if (c is Rigidbody rb) rigidbody ??= rb;
+            else if (c is Collider { IsTrigger: false } solid) _solids.Add(solid);
+        }
+        foreach (var c in obj.Components)
+            if (c is BoxCollider box) _triggers.Set(box, live && box.IsTrigger && box.IsActiveAndEnabled);
+
+        if (!_bodies.TryGetValue(obj, out var body))
+        {
+            if (_solids.Count == 0) return;
+            body = new PhysicsBody(_world, obj) { OnBeginCollide = _noteContact };
+            _bodies.Add(obj, body);
+            InsertInOrder(body);
+        }
+        body.Rebuild(_solids, rigidbody);
+        if (!body.InWorld && obj.IsDestroyed)
+        {
+            _bodies.Remove(obj);
+            _ordered.Remove(body);
+        }
+    }
+
+    void InsertInOrder(PhysicsBody body)
+    {
+        int i = _ordered.Count;
+        while (i > 0 && _ordered[i - 1].Owner.Order > body.Owner.Order) i--;
+        _ordered.Insert(i, body);
+    }
+
+    void NoteContact(PhysicsBody self, Arbiter arbiter)
+    {
+        var other = (arbiter.Body1.Tag == self ? arbiter.Body2 : arbiter.Body1).Tag as PhysicsBody;
+        if (other is null) return;
+        _contacts.Add((self, other, RelativeSpeed(arbiter)));
+    }
+
+    /// <summary>The length of the relative velocity of the two bodies at the contact point, before the solve.</summary>
+    static float RelativeSpeed(Arbiter arbiter)
+    {
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        Vector3 v = (Vector3)b1.Velocity - b2.Velocity;
+        ref var data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            Vector3 r1 = data.Contact0.RelativePosition1;
+            Vector3 r2 = data.Contact0.RelativePosition2;
+            v += Vector3.Cross(b1.AngularVelocity, r1) - Vector3.Cross(b2.AngularVelocity, r2);
+        }
+        return v.Length();
+    }
+
+    void DispatchContacts()
+    {
+        if (_contacts.Count == 0) return;
+        var batch = _contacts.ToArray();
+        _contacts.Clear();
+        foreach (var (self, other, speed) in batch)
+        {
+            if (!self.Owner.ActiveInHierarchy) continue;
+            var contact = new Contact(other.Owner, speed);
+            foreach (var c in self.Owner.Components.ToArray())
+                if (c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
+        }
+    }
+
+    /// <summary>The trigger volumes in the world now, for tests.</summary>
+    internal int TriggerCount => _triggers.Count;
 }

@@ -9,5 +9,6 @@ public static class GameScreens
     public static IReadOnlyDictionary<int, ScreenBuilder> All { get; } = new Dictionary<int, ScreenBuilder>
     {
         [Definitions.SceneMain] = MainViewScreen.Build,
+        [Definitions.SceneGame] = GameScreen.Build,
     };
 }

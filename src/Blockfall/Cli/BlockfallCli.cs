@@ -21,6 +21,7 @@ public static class BlockfallCli
         root.Options.Add(profile.Option);
         root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
+        foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         return root;
     }
 }

@@ -1,0 +1,51 @@
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Screens;
+
+namespace Blockfall.Bench;
+
+/// <summary>A headless game screen with a warm pool, for measuring level construction and physics steps.</summary>
+public sealed class PhysicsLevelFixture
+{
+    public PhysicsLevelFixture(bool multithreaded)
+    {
+        Host = new HeadlessHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Log = new Log { WriteToConsole = false },
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Seed = 1,
+        });
+        Host.Runtime.Physics.Multithreaded = multithreaded;
+        Host.Start(Definitions.SceneGame);
+        Host.RunFrame(0);
+        Level = Host.Runtime.Scene.FindObjectOfType<LevelController>()!;
+        Gun = Host.Runtime.Scene.FindObjectOfType<GunController>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelController Level { get; }
+    public GunController Gun { get; }
+
+    /// <summary>Level id 32: sixteen towers, 512 blocks.</summary>
+    public void BuildLevel32()
+    {
+        Host.Runtime.MakeCurrent();
+        Level.CreateLevel(2, 12);
+    }
+
+    /// <summary>One game step of 0.02 s: the components' fixed steps, the physics step, contacts and triggers.</summary>
+    public void Step() => Host.RunFrame(0.02);
+
+    /// <summary>Level 32 built, settled, and hit by a fan of shots that bring most towers down.</summary>
+    public void StartCollapse()
+    {
+        BuildLevel32();
+        for (int i = 0; i < 250; i++) Step();
+        for (int direction = 15; direction <= 75; direction += 6) Gun.AimAndFire(direction, 4);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Globalization;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
+
+namespace Blockfall.Bench;
+
+/// <summary>
+/// The spread of single game steps while level 32 collapses: each step is timed on its own, over
+/// several collapses, and the median and 95th percentile are printed, single-threaded and with the
+/// thread count Jitter uses here.
+/// </summary>
+public static class PhysicsStepProfile
+{
+    const int Collapses = 5;
+    const int StepsPerCollapse = 500;
+
+    public static void Run(TextWriter output)
+    {
+        output.WriteLine($"processors {Environment.ProcessorCount}, Jitter threads {JitterThreads.Instance.ThreadCount}");
+        foreach (bool multithreaded in new[] { false, true })
+        {
+            var fixture = new PhysicsLevelFixture(multithreaded);
+            var times = new List<double>();
+            for (int c = 0; c < Collapses; c++)
+            {
+                fixture.StartCollapse();
+                for (int i = 0; i < StepsPerCollapse; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    fixture.Step();
+                    times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+            }
+            times.Sort();
+            var (blocksFallen, awake) = (fixture.Level.GetCrashedBlockCountHit(), fixture.Host.Runtime.Physics.AwakeBodyCount);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms; last collapse: {blocksFallen} of 512 counted, {awake} bodies awake at the end"));
+        }
+    }
+
+    static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Audio;
+using Blockfall.Game.Bodies;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>
+/// The gun: a turret that turns in direction and elevation within a quarter circle and fires pooled
+/// bullets along its barrel while its supply lasts.
+/// </summary>
+public sealed class GunController : Component
+{
+    const float KeyAimDegreesPerSecond = 50f;
+
+    sealed class State
+    {
+        public float InitialHeightAngle = 45f;
+        public float InitialDirectionAngle = 45f;
+        public Vector3 InitialPositionGun = new(-25, 0, -25);
+        public Vector3 InitialPositionBullet = new(-25, 6, -22);
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    internal SceneObject? _turret;
+    internal SceneObject? _rotatableTurret;
+    public bool useKeyboard = true;
+    public float fireRate = 0.1f;
+    bool _gunActive;
+    public float nextFire;
+    float _heightAngle = S.InitialHeightAngle;
+    float _directionAngle = S.InitialDirectionAngle;
+    float _aimSpeed;
+
+    public static float initialHeightAngle { get => S.InitialHeightAngle; set => S.InitialHeightAngle = value; }
+    public static float initialDirectionAngle { get => S.InitialDirectionAngle; set => S.InitialDirectionAngle = value; }
+    public static float initialPositionGunX { get => S.InitialPositionGun.X; set => S.InitialPositionGun.X = value; }
+    public static float initialPositionGunY { get => S.InitialPositionGun.Y; set => S.InitialPositionGun.Y = value; }
+    public static float initialPositionGunZ { get => S.InitialPositionGun.Z; set => S.InitialPositionGun.Z = value; }
+    public static float initialPositionBulletX { get => S.InitialPositionBullet.X; set => S.InitialPositionBullet.X = value; }
+    public static float initialPositionBulletY { get => S.InitialPositionBullet.Y; set => S.InitialPositionBullet.Y = value; }
+    public static float initialPositionBulletZ { get => S.InitialPositionBullet.Z; set => S.InitialPositionBullet.Z = value; }
+
+    public int NumberOfBulletsLeft { get; set; }
+
+    /// <summary>Elevation in whole degrees, halves to even.</summary>
+    public float HeightAngle => Round(_heightAngle);
+
+    /// <summary>Direction in whole degrees, halves to even.</summary>
+    public float DirectionAngle => Round(_directionAngle);
+
+    /// <summary>Touch aim factor: 100 divided by the game speed.</summary>
+    internal float AimSpeed => _aimSpeed;
+
+    public void ActivateGun() => _gunActive = true;
+
+    public void DeactivateGun() => _gunActive = false;
+
+    public bool IsGunActive() => _gunActive;
+
+    public float RoundAndIncrement(float value) => Round(value) + 1f;
+
+    public float RoundAndDecrement(float value) => Round(value) - 1f;
+
+    static float Round(float value) => (float)Math.Round((double)value, MidpointRounding.ToEven);
+
+    protected override void OnStart()
+    {
+        NumberOfBulletsLeft = 0;
+        var state = S;
+        state.InitialPositionGun = new Vector3(-25, 0, -25);
+        state.InitialPositionBullet = new Vector3(-25, 6, -22);
+        if (_turret is { } turret)
+        {
+            turret.Transform.Translate(state.InitialPositionGun);
+            turret.Transform.LocalScale = new Vector3(1.5f);
+        }
+        UpdateGunRotation();
+        _aimSpeed = 100f / Persistence.GetGameSpeed();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_gunActive || !useKeyboard || !Runtime.Input.GetButton("Fire1")) return;
+        float now = Runtime.Clock.Time;
+        if (!(now > nextFire)) return;
+        nextFire = now + fireRate;
+        FireBullet();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (!_gunActive) return;
+        if (useKeyboard)
+        {
+            float h = Runtime.Input.GetAxis("Horizontal");
+            float v = Runtime.Input.GetAxis("Vertical");
+            float dt = Runtime.Clock.DeltaTime;
+            _heightAngle -= v * dt * KeyAimDegreesPerSecond;
+            _directionAngle += h * dt * KeyAimDegreesPerSecond;
+            UpdateGunRotation();
+        }
+    }
+
+    internal void UpdateGunRotation()
+    {
+        _heightAngle = Math.Clamp(_heightAngle, 0f, 90f);
+        _directionAngle = Math.Clamp(_directionAngle, 0f, 90f);
+        if (_rotatableTurret is { } barrel) barrel.Transform.EulerAngles = new Vector3(-HeightAngle, DirectionAngle, 0);
+    }
+
+    internal void FireBullet()
+    {
+        if (NumberOfBulletsLeft <= 0) return;
+        GetNewBullet(S.InitialPositionBullet);
+        NumberOfBulletsLeft -= 1;
+        SoundManager.instance?.PlayBulletFired();
+    }
+
+    internal SceneObject GetNewBullet(Vector3 initialPosBullet)
+    {
+        var pool = ObjectPool.Instance ?? throw new InvalidOperationException("There is no object pool in the scene.");
+        var bullet = pool.GetPooledObject(PooledObjectType.Bullet);
+        var t = bullet.Transform;
+        t.Position = initialPosBullet;
+        var pivot = new Vector3(initialPositionGunX, 0, initialPositionGunZ);
+        t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
+        t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
+        t.LocalScale = new Vector3(3, 3, 3);
+        if (bullet.GetComponent<Rigidbody>() is { } body) body.Velocity = t.Forward * Globals.BulletSpeed;
+        bullet.SetActive(true);
+        return bullet;
+    }
+
+    /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
+    internal void AimAndFire(int direction, int elevation)
+    {
+        _directionAngle = direction;
+        _heightAngle = elevation;
+        UpdateGunRotation();
+        FireBullet();
+    }
+}

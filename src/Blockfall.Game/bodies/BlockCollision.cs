@@ -1,0 +1,18 @@
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Audio;
+
+namespace Blockfall.Game.Bodies;
+
+/// <summary>Reports a block's impacts to the sound effects; a bullet's hit is reported by the bullet.</summary>
+public sealed class BlockCollision : Component
+{
+    /// <summary>The sound effects do not interpret the id.</summary>
+    const int CrashSoundId = 0;
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.Other.Tag == "bullet") return;
+        SoundManager.instance?.PlayCrashSound(CrashSoundId, contact.RelativeSpeed);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Bodies;
+
+/// <summary>
+/// A fall counter: a trigger volume that counts the blocks of one kind entering it, each once per
+/// level, by marking the counted block's tag as fallen.
+/// </summary>
+public sealed class CollideCounter : Component
+{
+    string? _blockTag;
+    string? _blockTagFallen;
+
+    public int CrashedBlockCount { get; set; }
+
+    protected override void OnStart() => CrashedBlockCount = 0;
+
+    public void SetHitType(PooledObjectType buildingType)
+    {
+        string? tag = buildingType switch
+        {
+            PooledObjectType.BlockHit => "blockhit",
+            PooledObjectType.BlockHitTop => "blockhittop",
+            PooledObjectType.BlockOmit => "blockomit",
+            _ => null,
+        };
+        if (tag is null) return;
+        _blockTag = tag;
+        _blockTagFallen = GetFallenTag(tag);
+    }
+
+    /// <summary>The volume reaches from the counter's origin up to <paramref name="height"/>, and 100 units to each side.</summary>
+    public void SetColliderHeight(float height)
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box is null) return;
+        box.Size = new Vector3(200, height, 200);
+        box.Center = new Vector3(0, height * 0.5f, 0);
+    }
+
+    public void Reset() => CrashedBlockCount = 0;
+
+    internal static string GetFallenTag(string tag) => tag + StringHelper.FallenSuffix;
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (GetComponent<BoxCollider>() is null || _blockTag is null) return;
+        if (!string.Equals(other.Tag, _blockTag, StringComparison.Ordinal)) return;
+        other.Tag = _blockTagFallen!;
+        CrashedBlockCount++;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Bodies;
+
+/// <summary>
+/// The one pool of blocks, bullets and wall slabs. Bodies are made once from five templates, survive
+/// every screen load and are reused from level to level; a level that needs more of a kind grows
+/// that kind's list, which never shrinks.
+/// </summary>
+public sealed class ObjectPool : Component
+{
+    public const int NUMBER_OBJECT_TYPES = 5;
+    const int FillAmount = 20;
+
+    /// <summary>Where every reset or recycled body waits, out of sight.</summary>
+    public static readonly Vector3 HidingPlace = new(0, 100, 0);
+
+    sealed class State
+    {
+        public readonly int[] PooledAmounts = new int[NUMBER_OBJECT_TYPES];
+        public readonly List<SceneObject>?[] PooledObjects = new List<SceneObject>?[NUMBER_OBJECT_TYPES];
+        public ObjectPool? Instance;
+        public readonly List<(PooledObjectType Kind, SceneObject Body)> HandedOut = new();
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    public ObjectTemplate? PooledBlockHit { get; set; }
+    public ObjectTemplate? PooledBlockHitTop { get; set; }
+    public ObjectTemplate? PooledBlockOmit { get; set; }
+    public ObjectTemplate? PooledBullet { get; set; }
+    public ObjectTemplate? PooledWall { get; set; }
+
+    /// <summary>The single pool; found among the loaded objects and kept across screens when none is registered yet.</summary>
+    public static ObjectPool? Instance
+    {
+        get
+        {
+            var state = S;
+            if (state.Instance is null || state.Instance.IsDestroyed)
+            {
+                state.Instance = Runtime.Current.Scene.FindObjectOfType<ObjectPool>();
+                state.Instance?.SceneObject.SurviveScreenLoads();
+            }
+            return state.Instance;
+        }
+    }
+
+    /// <summary>The pooled objects of a kind in creation order; empty before the pool has filled.</summary>
+    public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => S.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
+
+    /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
+    internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => S.HandedOut;
+
+    protected override void OnCreate()
+    {
+        var state = S;
+        if (state.Instance == this) return;
+        if (state.Instance is not null && !state.Instance.IsDestroyed)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        state.Instance = this;
+        SceneObject.SurviveScreenLoads();
+    }
+
+    protected override void OnStart()
+    {
+        var state = S;
+        if (state.Instance != this) return;
+        for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
+        {
+            state.PooledAmounts[kind] = FillAmount;
+            state.PooledObjects[kind] = new List<SceneObject>();
+        }
+        for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
+            for (int i = 0; i < state.PooledAmounts[kind]; i++)
+                state.PooledObjects[kind]!.Add(MakePooledObject((PooledObjectType)kind));
+    }
+
+    /// <summary>An inactive, reset body of the kind at the hiding place; the caller places and activates it.</summary>
+    public SceneObject GetPooledObject(PooledObjectType type)
+    {
+        var list = S.PooledObjects[(int)type] ?? throw new InvalidOperationException("The pool has not filled yet.");
+        var obj = list.Find(static o => !o.ActiveSelf);
+        if (obj is null)
+        {
+            obj = MakePooledObject(type);
+            list.Add(obj);
+        }
+        else
+        {
+            ResetObject(obj);
+        }
+        S.HandedOut.Add((type, obj));
+        return obj;
+    }
+
+    /// <summary>Takes every body back: inactive, hidden, its tag without the fallen mark.</summary>
+    public void RecycleObjects()
+    {
+        S.HandedOut.Clear();
+        foreach (var list in S.PooledObjects)
+        {
+            if (list is null) continue;
+            foreach (var obj in list)
+            {
+                obj.SetActive(false);
+                obj.Transform.Position = HidingPlace;
+                obj.Tag = StringHelper.RemoveFallenTag(obj.Tag);
+            }
+        }
+    }
+
+    /// <summary>Destroys the whole stock; the running game never does.</summary>
+    internal void DeleteAllObjects()
+    {
+        var state = S;
+        for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
+        {
+            foreach (var obj in state.PooledObjects[kind] ?? new List<SceneObject>()) obj.Destroy();
+            state.PooledAmounts[kind] = 0;
+            state.PooledObjects[kind] = new List<SceneObject>();
+        }
+    }
+
+    SceneObject MakePooledObject(PooledObjectType objType)
+    {
+        var template = objType switch
+        {
+            PooledObjectType.BlockHit => PooledBlockHit,
+            PooledObjectType.BlockHitTop => PooledBlockHitTop,
+            PooledObjectType.BlockOmit => PooledBlockOmit,
+            PooledObjectType.Bullet => PooledBullet,
+            _ => PooledWall,
+        } ?? throw new InvalidOperationException($"The pool has no template for {objType}.");
+        var copy = Scene.Instantiate(template);
+        copy.SurviveScreenLoads();
+        ResetObject(copy);
+        return copy;
+    }
+
+    static void ResetObject(SceneObject obj)
+    {
+        obj.Transform.Position = HidingPlace;
+        obj.Transform.EulerAngles = Vector3.Zero;
+        obj.SetActive(false);
+        if (obj.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.Rotation = Quaternion.Identity;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Audio;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Levels;
+
+/// <summary>
+/// Turns a (world, level) choice into a playable scene: clears the last level, sets the world's
+/// constants and sky, runs the level's definition, folds the buildings' tallies and sizes the fall
+/// counters; then judges the level by the counts.
+/// </summary>
+public sealed class LevelController : Component
+{
+    public const float PEDESTALHEIGHT = 23.0f;
+    const float FailFactor = 0.3f;
+    const float CompleteFactor = 0.9f;
+    const float HitTopTriggerHeight = 27f;
+    const string UnknownLevelHint = "How on earth did you get here?!";
+    const int UnknownLevelBullets = 99;
+
+    internal GunController? _gun;
+    internal CollideCounter? _hitCollideCounter;
+    internal CollideCounter? _hitTopCollideCounter;
+    internal CollideCounter? _omitCollideCounter;
+    internal SkyboxSelector? _skySelector;
+    TowerController? _tower;
+    TowerLightController? _towerLight;
+    PyramidController? _pyramid;
+    BarController? _bar;
+    WallBuilder? _wallBuilder;
+    DominoController? _domino;
+    int _level;
+    int _world;
+    HitOmitCounter _hitOmitCounter = new();
+    string _hint = "";
+
+    public int BigTowerWidth => 3;
+    public int TwoTowerHeight => 16;
+    public int FourTowerHeight => 15;
+
+    /// <summary>The world and level last passed to <see cref="CreateLevel"/>.</summary>
+    internal (int World, int Level) Current => (_world, _level);
+
+    /// <summary>The tally of the level being played.</summary>
+    public HitOmitCounter Tally => _hitOmitCounter;
+
+    protected override void OnStart()
+    {
+        _tower = GetComponent<TowerController>();
+        _towerLight = GetComponent<TowerLightController>();
+        _pyramid = GetComponent<PyramidController>();
+        _bar = GetComponent<BarController>();
+        _wallBuilder = GetComponent<WallBuilder>();
+        _domino = GetComponent<DominoController>();
+        _hitCollideCounter?.SetHitType(PooledObjectType.BlockHit);
+        _hitTopCollideCounter?.SetHitType(PooledObjectType.BlockHitTop);
+        _omitCollideCounter?.SetHitType(PooledObjectType.BlockOmit);
+    }
+
+    public void CreateLevel(int world, int level)
+    {
+        _level = level;
+        _world = world;
+        int id = LevelAccess.GetLevelId(world, level);
+        ObjectPool.Instance?.RecycleObjects();
+        if (_hitCollideCounter is { } hit) hit.CrashedBlockCount = 0;
+        if (_omitCollideCounter is { } omit) omit.CrashedBlockCount = 0;
+        if (_hitTopCollideCounter is { } hitTop) hitTop.CrashedBlockCount = 0;
+        _hitOmitCounter = new HitOmitCounter();
+        _hint = "";
+        SetSkybox();
+        Globals.BulletSpeed = Definitions.BulletSpeedNormal;
+        Globals.BlockLength = Definitions.BlockLengthDefault;
+        Globals.BlockWidth = Definitions.BlockWidthDefault;
+
+        if (LevelCatalogue.Find(id) is { } definition)
+        {
+            SoundManager.instance?.SetMainTower(definition.CrashSound);
+            SetBullets(definition.Bullets);
+            definition.Place(new LevelPlacements(this));
+            if (definition.HintKey is { } key) _hint = TextManager.instance?.GetText(key) ?? "";
+        }
+        else
+        {
+            _hitOmitCounter = new HitOmitCounter(0, 0, 0, 0);
+            SetBullets(UnknownLevelBullets);
+            _hint = UnknownLevelHint;
+        }
+        SetCollider();
+    }
+
+    void SetBullets(int bullets)
+    {
+        if (_gun is { } gun) gun.NumberOfBulletsLeft = bullets;
+    }
+
+    public bool IsLevelCompleted() => Exceeds(GetCrashedBlockCountHit(), _hitOmitCounter.HitCounter, CompleteFactor);
+
+    public bool IsLevelFailed() => Exceeds(_omitCollideCounter?.CrashedBlockCount ?? 0, _hitOmitCounter.OmitCounter, FailFactor);
+
+    public int GetCrashedBlockCountHit() => (_hitCollideCounter?.CrashedBlockCount ?? 0) + (_hitTopCollideCounter?.CrashedBlockCount ?? 0);
+
+    public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
+
+    public string GetLevelHint() => _hint;
+
+    public int GetMaxNumberLevelsInWorld()
+    {
+        var counts = Definitions.NumberImplementedLevelsInWorld;
+        return counts.Count < _world ? 0 : counts[_world - 1];
+    }
+
+    /// <summary>The outcome rule, in single precision: the fallen count against the product rounded to a float.</summary>
+    internal static bool Exceeds(int fallen, int total, float factor) => (float)fallen > (float)(total * factor);
+
+    /// <summary>The fewest fallen blocks out of <paramref name="total"/> that pass the rule.</summary>
+    internal static int FallenToPass(int total, float factor)
+    {
+        int n = 0;
+        while (!Exceeds(n, total, factor)) n++;
+        return n;
+    }
+
+    internal static int FallenToComplete(int hitCounter) => FallenToPass(hitCounter, CompleteFactor);
+
+    internal static int FallenToFail(int omitCounter) => FallenToPass(omitCounter, FailFactor);
+
+    /// <summary>Trigger height of a building of <paramref name="rows"/> rows: width × rows / 5 in single precision, truncated.</summary>
+    internal static float TriggerHeight(float blockWidth, int rows) => (int)(float)((float)(blockWidth * rows) / 5f);
+
+    void SetCollider()
+    {
+        _hitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.HitHeight));
+        _omitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.OmitHeight));
+        _hitTopCollideCounter?.SetColliderHeight(HitTopTriggerHeight);
+    }
+
+    void SetSkybox()
+    {
+        if (_skySelector is not { } skies) return;
+        Scene.Sky = _world switch
+        {
+            3 => skies.Sky2,
+            2 => skies.Sky1,
+            _ => skies.Sky0,
+        };
+    }
+
+    /// <summary>The placements a level definition is made of; each building folds into the tally right after it is placed.</summary>
+    internal sealed class LevelPlacements(LevelController level)
+    {
+        TowerController Tower => level._tower ?? throw Missing(nameof(TowerController));
+        TowerLightController TowerLight => level._towerLight ?? throw Missing(nameof(TowerLightController));
+        PyramidController Pyramids => level._pyramid ?? throw Missing(nameof(PyramidController));
+        WallBuilder Walls => level._wallBuilder ?? throw Missing(nameof(WallBuilder));
+
+        static InvalidOperationException Missing(string what) => new($"The level object has no {what}.");
+
+        void Add(HitOmitCounter tally) => level._hitOmitCounter = level._hitOmitCounter.Add(tally);
+
+        public void LatticeTower(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            Add(Tower.CreateBuilding(origin, rows, width, length, kind));
+
+        public void LatticeTowerTurned45(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            Add(Tower.CreateBuildingRotate(origin, rows, width, length, kind, 45));
+
+        public void LatticeTowerFace(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            Add(Tower.CreateBuildingFace(origin, rows, width, length, kind));
+
+        public void LightTower(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            Add(TowerLight.CreateBuilding(origin, rows, width, length, kind));
+
+        public void Pyramid(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            Add(Pyramids.CreateBuilding(origin, rows, width, length, kind));
+
+        /// <summary>A pyramid standing on the building below it: its rows pile onto the heights.</summary>
+        public void PyramidOnTop(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
+            level._hitOmitCounter = level._hitOmitCounter.AddOnTop(Pyramids.CreateBuilding(origin, rows, width, length, kind));
+
+        public void Wall(Vector3 middle, Quaternion rotation, float length, float height) => Walls.SetWall(middle, rotation, length, height);
+
+        public void MakePedestal() => level.MakePedestal();
+        public void MakeDoublePedestalWithProtectFront() => level.MakeDoublePedestalWithProtectFront();
+        public void MakeDoublePedestalWithBackWall() => level.MakeDoublePedestalWithBackWall();
+
+        public void UseLargeBlocks()
+        {
+            Globals.BlockWidth = Definitions.BlockWidthLarge;
+            Globals.BlockLength = Definitions.BlockLengthLarge;
+        }
+
+        public void UseFastBullets() => Globals.BulletSpeed = Definitions.BulletSpeedFast;
+    }
+
+    void MakePedestal()
+    {
+        var walls = _wallBuilder!;
+        walls.SetWall(new Vector3(0, 0, 0), Rotation.Euler(0, -45, 0), 15, PEDESTALHEIGHT);
+        walls.SetWall(new Vector3(10, 0, 10), Rotation.Euler(0, -45, 0), 15, PEDESTALHEIGHT);
+        walls.SetWall(new Vector3(10.4f, 22.5f, 10.4f), Rotation.Euler(0, -45, 90), 15, 15);
+    }
+
+    void MakeDoublePedestalWithProtectFront()
+    {
+        MakePedestal();
+        var walls = _wallBuilder!;
+        walls.SetWall(new Vector3(11, 45.5f, 11), Rotation.Euler(0, -45, 90), 15, 30);
+        walls.SetWall(new Vector3(-10, 21, -10), Rotation.Euler(0, -45, 0), 15, 25);
+        walls.SetWall(new Vector3(0, 0, 10), Rotation.Euler(0, 45, 0), 15, 46);
+    }
+
+    void MakeDoublePedestalWithBackWall()
+    {
+        var walls = _wallBuilder!;
+        walls.SetWall(new Vector3(10, 22.5f, 10), Rotation.Euler(0, -45, 90), 15, 15);
+        walls.SetWall(new Vector3(10, 45.5f, 10), Rotation.Euler(0, -45, 90), 15, 30);
+        walls.SetWall(new Vector3(10, 0, 10), Rotation.Euler(0, -45, 0), 15, 46);
+    }
+}

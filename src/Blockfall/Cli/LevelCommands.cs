@@ -1,0 +1,163 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+using Spectre.Console;
+
+namespace Blockfall.Cli;
+
+/// <summary>Headless tools over the level catalogue: the table of all levels, and the bodies one level places.</summary>
+public static class LevelCommands
+{
+    public static IEnumerable<Command> All()
+    {
+        yield return Levels();
+        yield return DumpLevel();
+    }
+
+    static Command Levels()
+    {
+        var tsv = new Option<bool>("--tsv") { Description = "Tab-separated values with a header line" };
+        var command = new Command("levels", "The 40 levels: bullets, tallies, trigger heights, blocks placed, fallen blocks that complete and that fail") { tsv };
+        command.SetAction(result =>
+        {
+            var rows = new HeadlessLevels().Describe(Enumerable.Range(1, LevelAccess.GetLevelId(0, 0)));
+            var output = result.InvocationConfiguration.Output;
+            if (result.GetValue(tsv)) WriteTsv(output, rows);
+            else WriteTable(output, rows);
+            return 0;
+        });
+        return command;
+    }
+
+    static Command DumpLevel()
+    {
+        var id = new Argument<int>("ID") { Description = "Level id (1 to 40; any other id builds the empty level)" };
+        var command = new Command("dump-level", "Every body level ID places, as placed, before any physics step") { id };
+        command.SetAction(result =>
+        {
+            var output = result.InvocationConfiguration.Output;
+            output.WriteLine(string.Join('\t', "kind", "px", "py", "pz", "qx", "qy", "qz", "qw", "sx", "sy", "sz"));
+            foreach (var (kind, position, rotation, scale) in new HeadlessLevels().Placements(result.GetValue(id)))
+                output.WriteLine(string.Join('\t', [kind.ToString(), ..Numbers(position.X, position.Y, position.Z, rotation.X, rotation.Y, rotation.Z, rotation.W, scale.X, scale.Y, scale.Z)]));
+            return 0;
+        });
+        return command;
+    }
+
+    static IEnumerable<string> Numbers(params float[] values) => values.Select(v => v.ToString("F4", CultureInfo.InvariantCulture));
+
+    static readonly string[] Header =
+    [
+        "id", "world", "level", "bullets", "crash", "hint", "HitCounter", "OmitCounter", "HitHeight", "OmitHeight",
+        "hit_trigger", "omit_trigger", "hittop_trigger", "blocks", "complete_at", "fail_at",
+    ];
+
+    static string[] Cells(LevelRow r) =>
+    [
+        Text(r.Id), Text(r.World), Text(r.Level), Text(r.Bullets), r.CrashSound.ToString(), r.HintKey ?? "",
+        Text(r.HitCounter), Text(r.OmitCounter), Text(r.HitHeight), Text(r.OmitHeight),
+        Text(r.HitTrigger), Text(r.OmitTrigger), Text(r.HitTopTrigger), Text(r.BlocksPlaced),
+        Text(r.CompleteAt), r.FailAt is { } fail ? Text(fail) : "none",
+    ];
+
+    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static void WriteTsv(TextWriter output, IEnumerable<LevelRow> rows)
+    {
+        output.WriteLine(string.Join('\t', Header));
+        foreach (var row in rows) output.WriteLine(string.Join('\t', Cells(row)));
+    }
+
+    static void WriteTable(TextWriter output, IEnumerable<LevelRow> rows)
+    {
+        var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
+        var table = new Table();
+        foreach (var h in Header) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var row in rows) table.AddRow(Cells(row).Select(Markup.Escape).ToArray());
+        console.Write(table);
+    }
+}
+
+/// <summary>One level of the catalogue as built: its settings, tally, trigger heights, blocks and thresholds.</summary>
+public sealed record LevelRow(
+    int Id, int World, int Level, int Bullets, Game.Audio.TowerCrashType CrashSound, string? HintKey,
+    int HitCounter, int OmitCounter, int HitHeight, int OmitHeight,
+    float HitTrigger, float OmitTrigger, float HitTopTrigger, int BlocksPlaced, int CompleteAt, int? FailAt);
+
+/// <summary>A game screen without window or physics steps, in which levels are built to be looked at.</summary>
+public sealed class HeadlessLevels
+{
+    readonly HeadlessHost _host;
+    readonly LevelController _level;
+    readonly GunController _gun;
+    readonly CollideCounter[] _counters;
+
+    public HeadlessLevels()
+    {
+        _host = new HeadlessHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Log = new Log { WriteToConsole = false },
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Seed = 1,
+        });
+        _host.Start(Definitions.SceneGame);
+        // Start steps only: the pool fills, the gun and the level controller start, level 1 is built.
+        _host.RunFrame(0);
+        var scene = _host.Runtime.Scene;
+        _level = scene.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException("The game screen has no level controller.");
+        _gun = scene.FindObjectOfType<GunController>() ?? throw new InvalidOperationException("The game screen has no gun.");
+        _counters = scene.FindObjectsOfType<CollideCounter>().ToArray();
+    }
+
+    public IEnumerable<LevelRow> Describe(IEnumerable<int> ids)
+    {
+        foreach (int id in ids)
+        {
+            var (world, level) = Build(id);
+            var definition = LevelCatalogue.Find(id);
+            var tally = _level.Tally;
+            yield return new LevelRow(
+                id, world, level, _gun.NumberOfBulletsLeft, definition?.CrashSound ?? default, definition?.HintKey,
+                tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
+                TriggerHeight(_level._hitCollideCounter), TriggerHeight(_level._omitCollideCounter), TriggerHeight(_level._hitTopCollideCounter),
+                ObjectPool.HandedOut.Count(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit),
+                LevelController.FallenToComplete(tally.HitCounter),
+                tally.OmitCounter > 0 ? LevelController.FallenToFail(tally.OmitCounter) : null);
+        }
+    }
+
+    /// <summary>Every body the level places, in placement order, as placed.</summary>
+    public IEnumerable<(PooledObjectType Kind, Vector3 Position, Quaternion Rotation, Vector3 Scale)> Placements(int id)
+    {
+        Build(id);
+        return ObjectPool.HandedOut
+            .Where(p => p.Body.ActiveSelf)
+            .Select(p => (p.Kind, p.Body.Transform.Position, p.Body.Transform.Rotation, p.Body.Transform.LocalScale))
+            .ToArray();
+    }
+
+    (int World, int Level) Build(int id)
+    {
+        _host.Runtime.MakeCurrent();
+        LevelAccess.GetWorldLevel(id, out int world, out int level);
+        // Ids outside the catalogue: past the end of the last world, or at or below level 0 of the first.
+        int lastWorld = Definitions.NumberImplementedLevelsInWorld.Count;
+        if (id > LevelAccess.GetLevelId(lastWorld + 1, 0)) (world, level) = (lastWorld, id - LevelAccess.GetLevelId(lastWorld, 0));
+        else if (id <= 0) (world, level) = (1, id);
+        _level.CreateLevel(world, level);
+        return (world, level);
+    }
+
+    static float TriggerHeight(CollideCounter? counter) => counter?.GetComponent<BoxCollider>()?.Size.Y ?? 0f;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Blockfall.Engine.Physics;
+using Blockfall.Game.Bodies;
+
+namespace Blockfall.Tests.Levels;
+
+public class GunControllerTests
+{
+    [Theory]
+    [InlineData(2.5f, 2f)]
+    [InlineData(3.5f, 4f)]
+    [InlineData(-2.5f, -2f)]
+    [InlineData(45.5f, 46f)]
+    [InlineData(44.5f, 44f)]
+    [InlineData(44.49f, 44f)]
+    public void Angles_round_to_whole_degrees_with_halves_to_even(float value, float rounded)
+    {
+        var gun = new GameScreenFixture().Gun;
+        Assert.Equal(rounded + 1, gun.RoundAndIncrement(value));
+        Assert.Equal(rounded - 1, gun.RoundAndDecrement(value));
+    }
+
+    [Fact]
+    public void The_gun_starts_at_45_45_on_its_turret_with_no_bullets_until_the_level_gives_some()
+    {
+        var f = new GameScreenFixture(level: 0);
+        Assert.Equal((45f, 45f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
+        Assert.Equal(99, f.Gun.NumberOfBulletsLeft);
+        var turret = f.Scene.Objects.Single(o => o.Name == "Turret").Transform;
+        Assert.Equal(new Vector3(-25, 0, -25), turret.Position);
+        Assert.Equal(new Vector3(1.5f), turret.LocalScale);
+        var barrel = f.Scene.Objects.Single(o => o.Name == "Barrel").Transform;
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0.5f, 0.7071f, 0.5f)), barrel.Forward) < 1e-3f);
+    }
+
+    [Fact]
+    public void Holding_the_axes_moves_50_degrees_a_second_and_stops_at_the_ends()
+    {
+        var f = new GameScreenFixture();
+        f.Host.Input.SetAxis("Vertical", 1);
+        f.Host.Input.SetAxis("Horizontal", 1);
+
+        f.Steps(25);
+        Assert.Equal((20f, 70f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
+        f.Steps(50);
+
+        Assert.Equal((0f, 90f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
+    }
+
+    [Fact]
+    public void An_inactive_gun_neither_turns_nor_fires()
+    {
+        var f = new GameScreenFixture();
+        f.Gun.DeactivateGun();
+        f.Host.Input.SetAxis("Horizontal", 1);
+        f.Host.Input.SetButton("Fire1", true);
+
+        f.Steps(20);
+
+        Assert.Equal(45f, f.Gun.DirectionAngle);
+        Assert.Equal(99, f.Gun.NumberOfBulletsLeft);
+        Assert.False(f.Gun.IsGunActive());
+    }
+
+    [Fact]
+    public void A_held_fire_button_shoots_at_most_once_a_tenth_and_never_past_the_supply()
+    {
+        var f = new GameScreenFixture();
+        f.Host.Input.SetButton("Fire1", true);
+        f.Host.RunGameSeconds(1.0);
+        int fired = 99 - f.Gun.NumberOfBulletsLeft;
+        Assert.InRange(fired, 9, 10);
+
+        f.Gun.NumberOfBulletsLeft = 1;
+        f.Host.RunGameSeconds(1.0);
+        Assert.Equal(0, f.Gun.NumberOfBulletsLeft);
+        Assert.Equal(fired + 1, f.Active(PooledObjectType.Bullet).Count());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(30, 20)]
+    [InlineData(90, 45)]
+    public void A_bullet_leaves_the_muzzle_along_the_barrel_at_the_bullet_speed(int direction, int elevation)
+    {
+        var f = new GameScreenFixture(level: 0);
+        f.Gun.AimAndFire(direction, elevation);
+
+        var bullet = f.Active(PooledObjectType.Bullet).Single();
+        double h = elevation * Math.PI / 180, d = direction * Math.PI / 180;
+        var reach = 3 * Math.Cos(h) - 6 * Math.Sin(h);
+        var start = new Vector3(-25 + (float)(reach * Math.Sin(d)), (float)(6 * Math.Cos(h) + 3 * Math.Sin(h)), -25 + (float)(reach * Math.Cos(d)));
+        var along = new Vector3((float)(Math.Sin(d) * Math.Cos(h)), (float)Math.Sin(h), (float)(Math.Cos(d) * Math.Cos(h)));
+        Assert.True(Vector3.Distance(start, bullet.Transform.Position) < 1e-3f, $"{bullet.Transform.Position}");
+        Assert.True(Vector3.Distance(along * 35, bullet.GetComponent<Rigidbody>()!.Velocity) < 1e-3f);
+        Assert.Equal(new Vector3(3), bullet.Transform.LocalScale);
+        Assert.Equal(98, f.Gun.NumberOfBulletsLeft);
+    }
+
+    [Fact]
+    public void A_gun_without_bullets_fires_nothing()
+    {
+        var f = new GameScreenFixture(level: 0);
+        f.Gun.NumberOfBulletsLeft = 0;
+
+        f.Gun.AimAndFire(45, 10);
+
+        Assert.Empty(f.Active(PooledObjectType.Bullet));
+        Assert.Equal(0, f.Gun.NumberOfBulletsLeft);
+    }
+}
