@@ -1,3 +1,4 @@
+using Blockfall.Engine.Audio;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
@@ -48,6 +49,8 @@ public sealed class Runtime
     public Scene Scene { get; }
     public ScreenManager Screens { get; }
     public PhysicsWorld Physics { get; } = new();
+    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
+    public Mixer Audio { get; } = new();
     public IInput Input { get; }
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }
