@@ -29,6 +29,9 @@ public sealed class AudioClip
     public static AudioClip Generate(string name, int channels, Func<float[]> synthesise) =>
         new(name, channels, Task.Run(synthesise));
 
+    /// <summary>A clip whose samples arrive when <paramref name="samples"/> completes.</summary>
+    public static AudioClip Generate(string name, int channels, Task<float[]> samples) => new(name, channels, samples);
+
     public string Name { get; }
     public int Channels { get; }
 
