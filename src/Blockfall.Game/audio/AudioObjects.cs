@@ -11,7 +11,8 @@ namespace Blockfall.Game.Audio;
 /// </summary>
 public static class AudioObjects
 {
-    public const float MusicVolume = 0.5f;
+    /// <summary>Low enough that a collapse stands out over the music.</summary>
+    public const float MusicVolume = 0.3f;
 
     public static void AddTo(Scene scene)
     {

@@ -75,8 +75,13 @@ public static class SoundEffects
             var knock = new Drum { StartPitch = pitch * 1.6f, EndPitch = pitch, PitchFall = 0.015f, ToneDecay = knockDecay, NoiseLevel = 0.8f, NoiseDecay = knockDecay * 0.5f, NoiseCutoff = pitch * 4f };
             knock.Play(loop, new NoteOn(at, 0, 0f, velocity, Pan.Centre, seed + (uint)i * 31u));
         }
+        // Saturated so that the loop is dense and loud for its peak: it must carry a collapse at a player volume of 0.2 to 0.3.
+        var samples = loop.Normalised(1f);
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(CollapseDrive * samples[i]);
         return loop.Normalised(Peak);
     }
+
+    const float CollapseDrive = 3f;
 
     /// <summary>Low-passed noise whose loudness swells <paramref name="surges"/> times per loop; filtered twice round so the seam is steady.</summary>
     static void Rumble(LoopBuffer loop, float cutoff, int surges, uint seed)
