@@ -23,9 +23,6 @@ public sealed class Mixer
     /// <summary>Output frames made or skipped so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Sources that have something to play.</summary>
-    public int SoundingSources => _sources.Count;
-
     internal void Attach(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);

@@ -14,10 +14,11 @@ public abstract class Instrument
 
     public void Play(LoopBuffer target, NoteOn note)
     {
-        var scratch = System.Buffers.ArrayPool<float>.Shared.Rent(Length(note));
+        int length = Length(note);
+        var scratch = System.Buffers.ArrayPool<float>.Shared.Rent(length);
         try
         {
-            var sound = scratch.AsSpan(0, Length(note));
+            var sound = scratch.AsSpan(0, length);
             Render(sound, note);
             target.Mix(note.Start, sound, note.Velocity, note.Pan);
         }

@@ -16,6 +16,4 @@ public static class Score
         string.Join(" ", notes.Select(n => n == "." ? Rest(every) : Hold(n, held) + (every > held ? " " + Rest(every - held) : "")));
 
     public static string Rest(int steps) => string.Join(" ", Enumerable.Repeat(".", steps));
-
-    public static string Repeat(string pattern, int times) => string.Join(" | ", Enumerable.Repeat(pattern, times));
 }

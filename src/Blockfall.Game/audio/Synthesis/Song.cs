@@ -25,7 +25,6 @@ public sealed class Song
 
     public int Steps { get; }
     public int Frames => (int)Math.Round(Steps * _stepFrames);
-    public double Seconds => Frames / (double)AudioClip.SampleRate;
 
     public Echo? Echo { get; init; }
 
