@@ -45,5 +45,4 @@ public class GameClipsTests
         for (int c = 0; c < ch; c++)
             Assert.True(MathF.Abs(s[c] - s[(frames - 1) * ch + c]) <= largestStep, $"{name}: the seam jumps further than any step inside the loop");
     }
-
 }
