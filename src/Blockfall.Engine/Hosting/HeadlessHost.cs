@@ -14,6 +14,7 @@ public sealed class HeadlessHost
     public HeadlessHost(HostOptions options)
     {
         Runtime = new Runtime(options, Input, RealClock);
+        Runtime.Audio.WaitForPendingClips = true;
     }
 
     public Runtime Runtime { get; }
@@ -32,6 +33,8 @@ public sealed class HeadlessHost
     {
         RealClock.Advance(realSeconds * 1000.0);
         FrameLoop.RunFrame(Runtime, realSeconds);
+        // Exactly this frame's samples, so a recorder on the mixer hears a run as it would sound.
+        Runtime.Audio.AdvanceRealTime(realSeconds);
     }
 
     public void RunFrames(int count, double realSeconds = DefaultFrameSeconds)

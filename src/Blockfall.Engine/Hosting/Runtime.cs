@@ -1,3 +1,4 @@
+using Blockfall.Engine.Audio;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
@@ -51,6 +52,8 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; } = new();
     /// <summary>Delivers the frame's pointer events to screen elements.</summary>
     public UI.PointerRouter Pointers { get; } = new();
+    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
+    public Mixer Audio { get; } = new();
     public IInput Input { get; }
 
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>

@@ -1,3 +1,4 @@
+using Blockfall.Engine.Audio;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Timing;
@@ -49,6 +50,7 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try
         {
             FitToMonitor();
@@ -59,15 +61,16 @@ public sealed class WindowHost
             Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);
             Runtime.Screens.ApplyPendingLoad();
-            RunLoop(renderer, limits ?? new WindowRunLimits());
+            RunLoop(renderer, audio, limits ?? new WindowRunLimits());
         }
         finally
         {
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    void RunLoop(SceneRenderer renderer, WindowRunLimits limits)
+    void RunLoop(SceneRenderer renderer, DeviceAudioOutput? audio, WindowRunLimits limits)
     {
         var clock = (SystemRealClock)Runtime.RealClock;
         double last = clock.Milliseconds;
@@ -76,8 +79,12 @@ public sealed class WindowHost
         {
             SyncScreenSize();
             double now = clock.Milliseconds;
-            FrameLoop.RunFrame(Runtime, (now - last) / 1000.0);
+            double seconds = (now - last) / 1000.0;
+            FrameLoop.RunFrame(Runtime, seconds);
             last = now;
+            // The device pulls the mix at its own pace; without one, sources still run out in real time.
+            if (audio is not null) audio.Feed();
+            else Runtime.Audio.AdvanceRealTime(seconds);
             frames++;
 
             double drawStart = clock.Milliseconds;

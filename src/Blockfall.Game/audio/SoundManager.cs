@@ -1,15 +1,254 @@
+using System.Collections;
+using Assets.Scripts;
+using Blockfall.Engine.Audio;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Timing;
 
 namespace Blockfall.Game.Audio;
 
-/// <summary>The game's sound effects. Silent until the mixer and clips exist.</summary>
+/// <summary>
+/// Every sound effect: crashes throttled by an 80 ms real-time window, a long crash that swells
+/// while crash requests come faster and is lowered by self-renewing timer routines, bullet impacts
+/// and the shot. One instance serves the whole run; its state is class-wide.
+/// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance => Blockfall.Engine.Hosting.Runtime.Current.Scene.FindObjectOfType<SoundManager>();
+    public const float lowPitchRange = 0.75f;
+    public const float highPitchRange = 1.5f;
+    public const float velToVol = 0.005f;
+    public const float velocityClipSplit = 12f;
+    public const float minSpeed = 5f;
+    public const float volumeMaster = 0.2f;
+    public const float volumeSingleCrash = 20f;
+    public const float volumeBulletHitTower = 0.8f;
+    public const float volumeBulletHitWall = 1.0f;
+    public const float volumeLongCrashSmallTower = 0.03f;
+    public const float volumeLongCrashBigTower = 0.02f;
+    public const float volumeBulletFired = 2.0f;
 
-    public void SetMainTower(TowerCrashType crashType) { }
-    public void PlayCrashSound(int soundId, float speed) { }
-    public void PlayBulletHitTower(float speed) { }
-    public void PlayBulletHitWall(float speed) { }
-    public void PlayBulletFired() { }
+    const long CrashWindowMilliseconds = 80;
+    const int LongCrashTop = 10;
+    const int LongCrashStartAbove = 5;
+    const float LowererStepSeconds = 0.1f;
+    const int LowererStep = 2;
+
+    sealed class State
+    {
+        public SoundManager? _instance;
+        public AudioClip? crashSoftStatic, crashHardStatic, bulletHitTowerStatic, bulletHitWallStatic, bulletFiredStatic;
+        public AudioSource[] _audioSource = [];
+        public AudioSource? _audioSourceGeneral, _audioSourceLongCrash, _audioSourceSmallCrash;
+        /// <summary>Real-clock reading at which the millisecond clock was started.</summary>
+        public double _stopwatchStart;
+        public long lastTimeSound;
+        public int _longCrashVolume;
+        public bool playingLongCrash;
+        public RoutineHandle? _timerLongCrashLowerer;
+        public TowerCrashType _towerCrashType;
+        public bool _soundOn;
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    public AudioClip? crashSoft, crashHard, bulletHitTower, bulletHitWall, bulletFired;
+
+    public static SoundManager? instance
+    {
+        get
+        {
+            var state = S;
+            if (state._instance is null || state._instance.IsDestroyed)
+            {
+                state._instance = Runtime.Current.Scene.FindObjectOfType<SoundManager>();
+                state._instance?.SceneObject.SurviveScreenLoads();
+            }
+            return state._instance;
+        }
+    }
+
+    /// <summary>The long-crash level: 0 to 10 while rising, down to -1 while falling.</summary>
+    public static int LongCrashVolume => S._longCrashVolume;
+
+    public static bool PlayingLongCrash => S.playingLongCrash;
+
+    protected override void OnCreate()
+    {
+        var state = S;
+        if (state._instance is null || state._instance.IsDestroyed)
+        {
+            state._instance = this;
+            SceneObject.SurviveScreenLoads();
+            return;
+        }
+        Init();
+        if (state._instance != this) SceneObject.Destroy();
+    }
+
+    protected override void OnStart()
+    {
+        var state = S;
+        if (state._instance != this) return;
+        state._audioSource = SceneObject.Components.OfType<AudioSource>().ToArray();
+        if (state._audioSource.Length < 3) Runtime.Log.Error($"The sound manager needs 3 audio sources (general, long crash, small crash); '{SceneObject.Name}' has {state._audioSource.Length}.");
+        state._audioSourceGeneral = state._audioSource.ElementAtOrDefault(0);
+        state._audioSourceLongCrash = state._audioSource.ElementAtOrDefault(1);
+        state._audioSourceSmallCrash = state._audioSource.ElementAtOrDefault(2);
+        state.crashSoftStatic = crashSoft;
+        state.crashHardStatic = crashHard;
+        state.bulletHitTowerStatic = bulletHitTower;
+        state.bulletHitWallStatic = bulletHitWall;
+        state.bulletFiredStatic = bulletFired;
+        Init();
+    }
+
+    /// <summary>Restarts the crash state and reads the sound setting again; a sounding long crash and its lowerers go on.</summary>
+    void Init()
+    {
+        var state = S;
+        state._stopwatchStart = Runtime.RealClock.Milliseconds;
+        state.lastTimeSound = StopwatchMilliseconds(state);
+        state._longCrashVolume = 0;
+        state._soundOn = Persistence.GetSoundOn();
+    }
+
+    public void SetMainTower(TowerCrashType crashType) => S._towerCrashType = crashType;
+
+    /// <summary>A block struck something at <paramref name="speed"/>; <paramref name="soundId"/> does not change the sound.</summary>
+    public void PlayCrashSound(int soundId, float speed)
+    {
+        var state = S;
+        if (!state._soundOn || speed < minSpeed) return;
+        long now = StopwatchMilliseconds(state);
+        if (now - state.lastTimeSound > CrashWindowMilliseconds)
+        {
+            PlaySingleCrash(speed);
+            state.lastTimeSound = now;
+        }
+        else
+        {
+            if (!state.playingLongCrash && state._longCrashVolume > LongCrashStartAbove)
+            {
+                StartPlayingLongCrash();
+                StartLongCrashFader();
+            }
+            state.lastTimeSound = now;
+            IncreaseLongCrashVolume();
+        }
+        UpdateLongCrashVolume();
+    }
+
+    public void PlayBulletHitTower(float speed)
+    {
+        var state = S;
+        if (!state._soundOn) return;
+        SetGeneralPitch(lowPitchRange, highPitchRange);
+        PlayOnce(state.bulletHitTowerStatic, ImpactLoudness(speed) * volumeBulletHitTower * volumeMaster);
+    }
+
+    public void PlayBulletHitWall(float speed)
+    {
+        var state = S;
+        if (!state._soundOn) return;
+        SetGeneralPitch(lowPitchRange, highPitchRange);
+        PlayOnce(state.bulletHitWallStatic, ImpactLoudness(speed) * volumeBulletHitWall * volumeMaster);
+    }
+
+    public void PlayBulletFired()
+    {
+        var state = S;
+        if (!state._soundOn) return;
+        SetGeneralPitch(0.9f, 1.1f);
+        PlayOnce(state.bulletFiredStatic, volumeBulletFired * volumeMaster);
+    }
+
+    void PlaySingleCrash(float speed)
+    {
+        var state = S;
+        SetGeneralPitch(lowPitchRange, highPitchRange);
+        float loudness = Math.Clamp(velToVol * speed, 0f, 1f);
+        var clip = speed > velocityClipSplit ? state.crashHardStatic
+            : speed > minSpeed ? state.crashSoftStatic
+            : null;
+        if (clip is not null) PlayOnce(clip, volumeSingleCrash * volumeMaster * loudness);
+    }
+
+    void IncreaseLongCrashVolume()
+    {
+        var state = S;
+        if (state._longCrashVolume >= LongCrashTop) return;
+        state._longCrashVolume++;
+        UpdateLongCrashVolume();
+    }
+
+    void DecreaseLongCrashVolume(int number)
+    {
+        var state = S;
+        if (state._longCrashVolume <= 0) return;
+        state._longCrashVolume -= number;
+        UpdateLongCrashVolume();
+    }
+
+    void UpdateLongCrashVolume()
+    {
+        var state = S;
+        if (state._longCrashVolume <= 0 && state.playingLongCrash) StopPlayingLongCrash();
+        // A negative level gives a negative volume, which the players take as silence.
+        if (state._audioSourceLongCrash is { } big) big.Volume = volumeLongCrashBigTower * state._longCrashVolume;
+        if (state._audioSourceSmallCrash is { } small) small.Volume = volumeLongCrashSmallTower * state._longCrashVolume;
+    }
+
+    void StartPlayingLongCrash()
+    {
+        var state = S;
+        state.playingLongCrash = true;
+        UpdateLongCrashVolume();
+        (state._towerCrashType == TowerCrashType.SmallTower ? state._audioSourceSmallCrash : state._audioSourceLongCrash)?.Play();
+    }
+
+    void StopPlayingLongCrash()
+    {
+        var state = S;
+        StopLongCrashLowerer();
+        state.playingLongCrash = false;
+        // Both players: a level built with the other tower kind in the meantime must not leave the old loop running.
+        state._audioSourceLongCrash?.Stop();
+        state._audioSourceSmallCrash?.Stop();
+    }
+
+    /// <summary>Starts one more lowerer; one already running goes on, so every long crash after the first adds a chain.</summary>
+    void StartLongCrashFader()
+    {
+        var state = S;
+        var owner = state._instance ?? this;
+        state._timerLongCrashLowerer = owner.StartRoutine(LowerLongCrashVolume());
+    }
+
+    void StopLongCrashLowerer()
+    {
+        var state = S;
+        if (state._timerLongCrashLowerer is { } handle) (state._instance ?? this).StopRoutine(handle);
+    }
+
+    IEnumerator LowerLongCrashVolume()
+    {
+        yield return new WaitGameSeconds(LowererStepSeconds);
+        DecreaseLongCrashVolume(LowererStep);
+        StartLongCrashFader();
+    }
+
+    void SetGeneralPitch(float low, float high)
+    {
+        if (S._audioSourceGeneral is { } general) general.Pitch = low + (float)Runtime.Random.NextDouble() * (high - low);
+    }
+
+    static void PlayOnce(AudioClip? clip, float volume)
+    {
+        if (clip is not null) S._audioSourceGeneral?.PlayOneShot(clip, volume);
+    }
+
+    /// <summary>Full loudness from speed 50.</summary>
+    static float ImpactLoudness(float speed) => Math.Clamp(speed * 0.02f, 0f, 1f);
+
+    long StopwatchMilliseconds(State state) => (long)Math.Floor(Runtime.RealClock.Milliseconds - state._stopwatchStart);
 }

@@ -1,0 +1,17 @@
+using Assets.Scripts;
+
+namespace Blockfall.Game.Audio;
+
+/// <summary>The game screen's music for a level number within its world; both worlds use the same sequence.</summary>
+public static class MusicSelector
+{
+    public static int GetMusicId(int level) => level switch
+    {
+        <= 5 => Definitions.MusicIdGameWasteland,
+        <= 10 => Definitions.MusicIdGameBattlefield,
+        <= 15 => Definitions.MusicIdGameCenturion,
+        <= 20 => Definitions.MusicIdGameWasteland,
+        <= 25 => Definitions.MusicIdGameBattlefield,
+        _ => Definitions.MusicIdGameCenturion,
+    };
+}

@@ -1,0 +1,3 @@
+namespace Blockfall.Game.Audio.Synthesis;
+
+public enum Waveform { Sine, Triangle, Saw, Square }
