@@ -26,9 +26,12 @@ public sealed class GunController : Component
 
     static State S => Runtime.Current.ClassWide<State>();
 
+    internal SimpleTouchPad? _touchPadDirection;
+    internal FireTouchPad? _touchPadFire;
     internal SceneObject? _turret;
     internal SceneObject? _rotatableTurret;
     public bool useKeyboard = true;
+    public bool useTouch;
     public float fireRate = 0.1f;
     bool _gunActive;
     public float nextFire;
@@ -103,6 +106,44 @@ public sealed class GunController : Component
             _heightAngle -= v * dt * KeyAimDegreesPerSecond;
             _directionAngle += h * dt * KeyAimDegreesPerSecond;
             UpdateGunRotation();
+        }
+        if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
+        AimByTouch(_touchPadDirection.GetSingleStep());
+        UpdateGunRotation();
+        if (_touchPadFire.GetFireButtonState() && Runtime.Clock.Time > nextFire)
+        {
+            nextFire = Runtime.Clock.Time + fireRate;
+            FireBullet();
+        }
+    }
+
+    void AimByTouch(SimpleTouchPad.TouchSingleStep step)
+    {
+        switch (step)
+        {
+            case SimpleTouchPad.TouchSingleStep.Non:
+                var d = _touchPadDirection!.GetDirectionDelta();
+                float s = _aimSpeed;
+                // Only the dominant axis moves; equal magnitudes move the direction.
+                if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
+                else _directionAngle += d.X * s;
+                break;
+            case SimpleTouchPad.TouchSingleStep.Up:
+                _heightAngle = RoundAndDecrement(_heightAngle);
+                _directionAngle = Round(_directionAngle);
+                break;
+            case SimpleTouchPad.TouchSingleStep.Down:
+                _heightAngle = RoundAndIncrement(_heightAngle);
+                _directionAngle = Round(_directionAngle);
+                break;
+            case SimpleTouchPad.TouchSingleStep.Left:
+                _directionAngle = RoundAndDecrement(_directionAngle);
+                _heightAngle = Round(_heightAngle);
+                break;
+            case SimpleTouchPad.TouchSingleStep.Right:
+                _directionAngle = RoundAndIncrement(_directionAngle);
+                _heightAngle = Round(_heightAngle);
+                break;
         }
     }
 

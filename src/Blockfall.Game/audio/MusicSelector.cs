@@ -1,11 +1,12 @@
 using Assets.Scripts;
+using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Audio;
 
-/// <summary>The game screen's music for a level number within its world; both worlds use the same sequence.</summary>
-public static class MusicSelector
+/// <summary>Picks the game screen's music for a level number within its world; both worlds use the same sequence.</summary>
+public sealed class MusicSelector : Component
 {
-    public static int GetMusicId(int level) => level switch
+    public int GetMusicId(int level) => level switch
     {
         <= 5 => Definitions.MusicIdGameWasteland,
         <= 10 => Definitions.MusicIdGameBattlefield,

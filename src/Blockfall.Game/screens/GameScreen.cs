@@ -3,6 +3,8 @@ using Blockfall.Engine.Physics;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Audio;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
@@ -20,26 +22,23 @@ public static class GameScreen
     public const float GroundWidth = 1000f;
     public const float GroundFriction = 0.6f;
 
-    public static readonly Material GroundMaterial = new("ground", 96, 112, 70, 0.02f);
-    public static readonly Material TurretMaterial = new("turret", 70, 75, 80, 0.5f);
-    public static readonly Material BarrelMaterial = new("barrel", 40, 42, 48, 0.8f);
+    public static readonly Material GroundMaterial = new(Material.GroundName, 96, 112, 70, 0.02f);
 
-    public static readonly SkyMaterial Sky0 = new("Sky0", (70, 130, 210), (200, 225, 245));
-    public static readonly SkyMaterial Sky1 = new("Sky1", (60, 50, 110), (240, 150, 90));
-    public static readonly SkyMaterial Sky2 = new("Sky2", (5, 8, 25), (35, 45, 80));
 
     public static void Build(Scene scene)
     {
-        // The texts come with the main view; this one serves a game screen started directly, and otherwise removes itself.
+        // The services come with the main view; these serve a game screen started directly, and otherwise remove themselves.
         scene.CreateObject("TextManager").AddComponent<TextManager>();
+        AudioObjects.AddTo(scene);
         BuildPool(scene);
         BuildGround(scene);
         var hit = BuildCounter(scene, "HitCollideCounter");
         var hitTop = BuildCounter(scene, "HitTopCollideCounter");
         var omit = BuildCounter(scene, "OmitCollideCounter");
-        var gun = BuildGun(scene);
+        var rig = AimingLayout.Build(scene);
+        var gun = BuildGun(scene, rig);
         var level = BuildLevel(scene, gun, hit, hitTop, omit);
-        scene.CreateObject("LevelStart").AddComponent(new LevelStartDriver { Level = level, Gun = gun });
+        GameHud.Build(scene, level, gun);
     }
 
     static void BuildPool(Scene scene)
@@ -71,23 +70,23 @@ public static class GameScreen
         return obj.AddComponent(new CollideCounter());
     }
 
-    static GunController BuildGun(Scene scene)
+    static GunController BuildGun(Scene scene, AimingRig rig)
     {
-        var turret = scene.CreateObject("Turret");
-        turret.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = TurretMaterial });
-        var barrel = scene.CreateObject("Barrel", turret);
-        barrel.Transform.LocalPosition = new Vector3(0, 4, 0);
-        var tube = scene.CreateObject("BarrelTube", barrel);
-        tube.Transform.LocalPosition = new Vector3(0, 0, 1);
-        tube.Transform.LocalScale = new Vector3(0.8f, 0.8f, 2f);
-        tube.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Material = BarrelMaterial });
-        return scene.CreateObject("Gun").AddComponent(new GunController { _turret = turret, _rotatableTurret = barrel });
+        var parts = GunModel.Build(scene);
+        return scene.CreateObject("Gun").AddComponent(new GunController
+        {
+            _turret = parts.Turret,
+            _rotatableTurret = parts.RotatableTurret,
+            _touchPadDirection = rig.AimPad,
+            _touchPadFire = rig.FirePad,
+            useTouch = true,
+        });
     }
 
     static LevelController BuildLevel(Scene scene, GunController gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
     {
         var obj = scene.CreateObject("Level");
-        var skies = new SkyboxSelector { Sky0 = Sky0, Sky1 = Sky1, Sky2 = Sky2 };
+        var skies = new SkyboxSelector { Sky0 = SkyMaterial.ClearDay, Sky1 = SkyMaterial.Dusk, Sky2 = SkyMaterial.Night };
         var level = obj.AddComponent(new LevelController
         {
             _gun = gun,

@@ -35,13 +35,13 @@ public class MusicTests
     [InlineData(25, 3)]
     [InlineData(26, 4)]
     [InlineData(40, 4)]
-    public void Each_level_has_its_piece(int level, int musicId) => Assert.Equal(musicId, MusicSelector.GetMusicId(level));
+    public void Each_level_has_its_piece(int level, int musicId) => Assert.Equal(musicId, new MusicSelector().GetMusicId(level));
 
     [Fact]
     public void A_new_id_stops_the_old_piece_and_starts_its_own()
     {
-        _music.PlayMusic(MusicSelector.GetMusicId(5));
-        _music.PlayMusic(MusicSelector.GetMusicId(6));
+        _music.PlayMusic(new MusicSelector().GetMusicId(5));
+        _music.PlayMusic(new MusicSelector().GetMusicId(6));
 
         Assert.Equal(new[] { 3 }, Sounding);
         Assert.Equal(3, _music.Playing);
@@ -50,12 +50,12 @@ public class MusicTests
     [Fact]
     public void Asking_for_the_piece_already_playing_does_not_restart_it()
     {
-        _music.PlayMusic(MusicSelector.GetMusicId(20));
+        _music.PlayMusic(new MusicSelector().GetMusicId(20));
         _host.RunFrames(30);
         var voice = _players[1].Playing;
         double position = voice!.Position;
 
-        _music.PlayMusic(MusicSelector.GetMusicId(1));
+        _music.PlayMusic(new MusicSelector().GetMusicId(1));
 
         Assert.Same(voice, _players[1].Playing);
         Assert.Equal(position, voice.Position);

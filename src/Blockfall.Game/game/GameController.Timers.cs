@@ -1,0 +1,136 @@
+using System.Collections;
+using Blockfall.Engine.Timing;
+
+namespace Blockfall.Game.Flow;
+
+// The delayed outcomes and the hint's display time: each routine waits once, then runs one step.
+public sealed partial class GameController
+{
+    const float LevelCompleteWait = 10f;
+    const float LevelFailWait = 5f;
+    const float OutOfBulletsWait = 30f;
+    const float RealSecondsOfMessages = 10f;
+
+    bool _levelCompleteDelayCalled;
+    RoutineHandle? _timerCompleted;
+    bool _levelFailDelayCalled;
+    RoutineHandle? _timerFail;
+    bool _outOfBulletsDelayCalled;
+    RoutineHandle? _timerOutOfBullets;
+    bool _hintTimerCalled;
+    RoutineHandle? _timerHintTimer;
+    RoutineHandle? _timerCompletedGame;
+
+    public bool IsHintPending => _hintTimerCalled;
+
+    public void StartTimer_LevelComplete()
+    {
+        _levelCompleteDelayCalled = true;
+        _timerCompleted = StartRoutine(LevelCompleteDelay());
+    }
+
+    public void StopTimer_LevelComplete()
+    {
+        if (_timerCompleted is null) return;
+        StopRoutine(_timerCompleted);
+        _levelCompleteDelayCalled = false;
+    }
+
+    public void StartTimer_LevelFailDelay()
+    {
+        _levelFailDelayCalled = true;
+        _timerFail = StartRoutine(LevelFailDelay());
+    }
+
+    public void StopTimer_LevelFailDelay()
+    {
+        if (_timerFail is null) return;
+        StopRoutine(_timerFail);
+        _levelFailDelayCalled = false;
+    }
+
+    public void StartTimer_OutOfBullets()
+    {
+        _outOfBulletsDelayCalled = true;
+        _timerOutOfBullets = StartRoutine(OutOfBulletsDelay());
+    }
+
+    public void StopTimer_OutOfBullets()
+    {
+        if (_timerOutOfBullets is null) return;
+        StopRoutine(_timerOutOfBullets);
+        _outOfBulletsDelayCalled = false;
+    }
+
+    public void StartTimer_HintTimer()
+    {
+        _hintTimerCalled = true;
+        _timerHintTimer = StartRoutine(HintDelay());
+    }
+
+    public void StopTimer_HintTimer()
+    {
+        if (_timerHintTimer is null) return;
+        StopRoutine(_timerHintTimer);
+        _hintTimerCalled = false;
+    }
+
+    public void StartTimer_CompletedGame() => _timerCompletedGame = StartRoutine(CompletedGame());
+
+    public void ShowLevelHint(string hint)
+    {
+        _guiManager.AddMessageLine(hint);
+        _guiManager.DisplayMessagLines();
+        StartTimer_HintTimer();
+    }
+
+    IEnumerator LevelCompleteDelay()
+    {
+        yield return new WaitGameSeconds(LevelCompleteWait);
+        _levelCompleteDelayCalled = false;
+        if (_levelController.IsLevelFailed())
+        {
+            SetFailReason(outOfBullets: false);
+            ProcessGameEvent(GameEvent.LevelFailed, -1, -1);
+        }
+        else
+        {
+            ProcessGameEvent(GameEvent.LevelCompleted, -1, -1);
+        }
+    }
+
+    IEnumerator LevelFailDelay()
+    {
+        yield return new WaitGameSeconds(LevelFailWait);
+        _levelFailDelayCalled = false;
+        SetFailReason(outOfBullets: false);
+        ProcessGameEvent(GameEvent.LevelFailed, -1, -1);
+    }
+
+    IEnumerator OutOfBulletsDelay()
+    {
+        yield return new WaitGameSeconds(OutOfBulletsWait);
+        _outOfBulletsDelayCalled = false;
+        SetFailReason(outOfBullets: true);
+        ProcessGameEvent(GameEvent.LevelFailed, -1, -1);
+    }
+
+    IEnumerator CompletedGame()
+    {
+        yield return new WaitGameSeconds(RealSecondsOfMessages * _secondRealTime);
+        ProcessGameEvent(GameEvent.ExitGame, -1, -1);
+    }
+
+    IEnumerator HintDelay()
+    {
+        yield return new WaitGameSeconds(RealSecondsOfMessages * _secondRealTime);
+        _hintTimerCalled = false;
+        if (_gameState == GameState.LevelRunning) _guiManager.ClearMessages();
+    }
+
+    void SetFailReason(bool outOfBullets)
+    {
+        _levelFailReasonOutOfBullets = outOfBullets;
+        _levelFailReasonRedFallen = !outOfBullets;
+    }
+}

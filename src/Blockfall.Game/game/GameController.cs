@@ -1,0 +1,371 @@
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Timing;
+using Blockfall.Game.Ads;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Audio;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>
+/// One visit to the game screen: starts the stored level, polls its outcome every frame, confirms
+/// outcomes after their waits and moves through its states on events, buttons and timers.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    public const int ButtonId_Exit = 0;
+    public const int ButtonId_ReplayLevel = 1;
+    public const int ButtonId_NextLevel = 2;
+    public const int ButtonId_AdToAddBullet = 3;
+    public const int ButtonId_PermanentReplay = 4;
+    public const int ButtonId_Yes = 5;
+    public const int ButtonId_No = 6;
+
+    internal LevelController _levelController = null!;
+    internal GunController _gun = null!;
+    GameGuiManager _guiManager = null!;
+    AdRunnerVideo _adRunnerVideo = null!;
+    MusicSelector _musicSelector = null!;
+    int _level;
+    int _world;
+    GameState _gameState;
+    GameState _previousGameState;
+    bool _previousGunActive;
+    bool _levelFailReasonOutOfBullets;
+    bool _levelFailReasonRedFallen;
+    int _extraBullet;
+    bool _worldComplete;
+    float _secondRealTime;
+
+    public GameState State => _gameState;
+    public int World => _world;
+    public int Level => _level;
+    public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
+    public bool LevelFailReasonRedFallen => _levelFailReasonRedFallen;
+
+    protected override void OnStart()
+    {
+        _guiManager = SceneObject.GetRequiredComponent<GameGuiManager>();
+        _musicSelector = SceneObject.GetRequiredComponent<MusicSelector>();
+        _adRunnerVideo = SceneObject.GetRequiredComponent<AdRunnerVideo>();
+        _gameState = GameState.Init;
+        _gun.DeactivateGun();
+        _previousGunActive = false;
+        _guiManager.RegisterButtonClickCallback(ButtonClickHandler);
+        _guiManager.ClearScoreLabels();
+        _guiManager.ClearMessages();
+        HideMiddleButtonsShowPermanentReplayButton();
+        _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
+        _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
+        int level = Persistence.GetCurrentLevel();
+        int world = Persistence.GetCurrentWorld();
+        float speed = Persistence.GetGameSpeed();
+        Runtime.Clock.TimeScale = speed;
+        _secondRealTime = speed;
+        ProcessGameEvent(GameEvent.StartLevel, world, level);
+    }
+
+    protected override void OnFrame()
+    {
+        UpdateGui();
+        if (_gameState != GameState.LevelRunning) return;
+
+        if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
+        {
+            StopTimer_LevelComplete();
+            StopTimer_OutOfBullets();
+            StopTimer_HintTimer();
+            StartTimer_LevelFailDelay();
+            AddMessageLine("Message_redleveled");
+        }
+        else if (_levelController.IsLevelCompleted() && !_levelCompleteDelayCalled)
+        {
+            StopTimer_HintTimer();
+            StopTimer_OutOfBullets();
+            if (_levelFailDelayCalled) return;
+            StartTimer_LevelComplete();
+            AddMessageLine("Message_greenleveled");
+        }
+        else if (_gun.NumberOfBulletsLeft <= 0 && !_outOfBulletsDelayCalled && !_levelCompleteDelayCalled && !_levelFailDelayCalled)
+        {
+            StartTimer_OutOfBullets();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _guiManager?.UnRegisterButtonClickCallback(ButtonClickHandler);
+        _guiManager?.UnRegisterBackButtonClickCallback(BackButtonClickHandler);
+        if (_adRunnerVideo is not null) _adRunnerVideo.VideoAdFinished -= HandleShowResultVideoAd;
+    }
+
+    public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional)
+    {
+        switch (_gameState, input)
+        {
+            case (GameState.Init, GameEvent.StartLevel):
+                _level = levelOptional;
+                _world = worldOptional;
+                _levelController.CreateLevel(_world, _level);
+                _gun.ActivateGun();
+                _guiManager.ClearMessages();
+                _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+                ShowLevelHint(_levelController.GetLevelHint());
+                _gameState = GameState.LevelRunning;
+                break;
+
+            case (GameState.LevelRunning, GameEvent.LevelCompleted):
+                CompleteLevel();
+                break;
+
+            case (GameState.LevelRunning, GameEvent.LevelFailed):
+                _gun.DeactivateGun();
+                _gameState = GameState.LevelFailed;
+                ShowMiddleButtonsHidePermanentReplay();
+                break;
+
+            case (GameState.LevelRunning, GameEvent.ReplayLevel):
+                _levelController.CreateLevel(_world, _level);
+                _guiManager.ClearMessages();
+                ShowLevelHint(_levelController.GetLevelHint());
+                break;
+
+            case (GameState.LevelCompleted, GameEvent.ReplayLevel):
+                RestartAfterCompletion();
+                break;
+
+            case (GameState.LevelCompleted, GameEvent.NextLevel):
+                if (_worldComplete)
+                {
+                    _worldComplete = false;
+                    _world++;
+                    _level = 1;
+                }
+                else
+                {
+                    _level++;
+                }
+                RestartAfterCompletion();
+                break;
+
+            case (GameState.LevelFailed, GameEvent.ReplayLevel):
+                _levelController.CreateLevel(_world, _level);
+                _gun.ActivateGun();
+                _gun.NumberOfBulletsLeft += _extraBullet;
+                _guiManager.ClearMessages();
+                ShowLevelHint(_levelController.GetLevelHint());
+                _gameState = GameState.LevelRunning;
+                break;
+
+            case (GameState.LevelCompleted or GameState.LevelFailed, GameEvent.ExitGame):
+                _gameState = GameState.Init;
+                break;
+
+            case (GameState.CompletedGame, GameEvent.ExitGame):
+                MusicManager.instance?.StopPlayingMusic();
+                _gameState = GameState.Init;
+                LoadMainView();
+                break;
+
+            case (not GameState.ShowQuitDialog, GameEvent.ShowQuitDialog):
+                ShowQuitDialog();
+                _gameState = GameState.ShowQuitDialog;
+                break;
+
+            case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _guiManager.ClearMessages();
+                _guiManager.RestoreButtonState();
+                _gameState = _previousGameState;
+                if (_previousGunActive) _gun.ActivateGun();
+                break;
+
+            case (GameState.ShowQuitDialog, GameEvent.YesClicked):
+                LoadMainView();
+                break;
+        }
+    }
+
+    void CompleteLevel()
+    {
+        LevelAccess.UnlockLevel(_world, _level + 1);
+        int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
+        int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
+        if (_world == worlds && _level == levelsInWorld)
+        {
+            _guiManager.ButtonSetActive(ButtonId_PermanentReplay, false);
+            StartTimer_CompletedGame();
+            _guiManager.ClearMessages();
+            AddMessageLine("Message_completedgame");
+            _gameState = GameState.CompletedGame;
+            return;
+        }
+        _gun.DeactivateGun();
+        if (_level == levelsInWorld)
+        {
+            AddMessageLine("Message_completedworld");
+            _worldComplete = true;
+        }
+        _gameState = GameState.LevelCompleted;
+        ShowMiddleButtonsHidePermanentReplay();
+    }
+
+    void RestartAfterCompletion()
+    {
+        _levelController.CreateLevel(_world, _level);
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+        _gun.ActivateGun();
+        _guiManager.ClearMessages();
+        ShowLevelHint(_levelController.GetLevelHint());
+        _gameState = GameState.LevelRunning;
+    }
+
+    public void ButtonClickHandler(int id)
+    {
+        HideMiddleButtonsShowPermanentReplayButton();
+        switch (id)
+        {
+            case ButtonId_Exit:
+                LoadMainView();
+                _extraBullet = 0;
+                break;
+            case ButtonId_ReplayLevel:
+                ProcessGameEvent(GameEvent.ReplayLevel, -1, -1);
+                _extraBullet = 0;
+                break;
+            case ButtonId_NextLevel:
+                ProcessGameEvent(GameEvent.NextLevel, -1, -1);
+                _extraBullet = 0;
+                break;
+            case ButtonId_AdToAddBullet:
+                _guiManager.ClearMessages();
+                _adRunnerVideo.ShowRewardedAd();
+                break;
+            case ButtonId_PermanentReplay:
+                StopTimer_OutOfBullets();
+                StopTimer_LevelComplete();
+                StopTimer_LevelFailDelay();
+                _extraBullet = 0;
+                ProcessGameEvent(GameEvent.ReplayLevel, -1, -1);
+                break;
+            case ButtonId_Yes:
+                ProcessGameEvent(GameEvent.YesClicked, -1, -1);
+                break;
+            case ButtonId_No:
+                ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+                break;
+        }
+    }
+
+    public void BackButtonClickHandler() => ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+
+    public void HandleShowResultVideoAd(AdShowResult result)
+    {
+        _guiManager.ClearMessages();
+        (_extraBullet, string key) = result switch
+        {
+            AdShowResult.Finished => (Definitions.NumberExtraBulletsAfterRewardedAd, "Message_adfinished"),
+            AdShowResult.Skipped => (0, "Message_adskipped"),
+            AdShowResult.Failed => (0, "Message_adfailed"),
+            _ => (0, "Message_addefault"),
+        };
+        AddMessageLine(key);
+        ShowMiddleButtonsHidePermanentReplay();
+    }
+
+    public void ShowMiddleButtonsHidePermanentReplay()
+    {
+        if (_gameState is GameState.LevelCompleted or GameState.LevelFailed)
+        {
+            _guiManager.ButtonSetActive(ButtonId_Exit, true);
+            _guiManager.ButtonSetActive(ButtonId_ReplayLevel, true);
+            if (_gameState == GameState.LevelCompleted)
+            {
+                bool nextOpen = _worldComplete
+                    ? LevelAccess.IsLevelAvailable(_world + 1, 1)
+                    : LevelAccess.IsLevelAvailable(_world, _level + 1);
+                if (nextOpen) _guiManager.ButtonSetActive(ButtonId_NextLevel, true);
+            }
+            else if (_levelFailReasonOutOfBullets && _extraBullet == 0
+                     && Runtime.Random.NextSingle() < Definitions.ProbShowAddBulletIfOutOfBullets)
+            {
+                _guiManager.ButtonSetActive(ButtonId_AdToAddBullet, true);
+            }
+        }
+        _guiManager.ButtonSetActive(ButtonId_PermanentReplay, false);
+    }
+
+    public void HideMiddleButtonsShowPermanentReplayButton()
+    {
+        _guiManager.DisableAllButtons();
+        _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
+    }
+
+    public void ShowQuitDialog()
+    {
+        _previousGunActive = _gun.IsGunActive();
+        _previousGameState = _gameState;
+        _guiManager.ClearMessages();
+        AddMessageLine("Message_reallyquit");
+        _guiManager.StoreButtonState();
+        _guiManager.DisableAllButtons();
+        _guiManager.ButtonSetActive(ButtonId_Yes, true);
+        _guiManager.ButtonSetActive(ButtonId_No, true);
+        _gun.DeactivateGun();
+    }
+
+    public void LoadMainView()
+    {
+        ObjectPool.Instance?.RecycleObjects();
+        Runtime.Screens.Load(ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
+    }
+
+    public bool ShowRateScreen()
+    {
+        if (Persistence.GetIsRated()) return false;
+        if (!IsNeworkAvailable()) return false;
+        int counter = Persistence.GetRateTestedCounter() + 1;
+        Persistence.SetRateTestedCounter(counter);
+        return Definitions.ShowRateAfterGames.Contains(counter);
+    }
+
+    public bool IsNeworkAvailable() => Runtime.Device.IsNetworkReachable;
+
+    void AddMessageLine(string key)
+    {
+        _guiManager.AddMessageLine(TextManager.instance?.GetText(key) ?? "");
+        _guiManager.DisplayMessagLines();
+    }
+
+    void UpdateGui()
+    {
+        if (_gameState == GameState.LevelRunning)
+        {
+            _guiManager.SetScoreLabels(
+                $"{T("Message_level")}: {_level}",
+                $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}",
+                $"{T("Message_slope")}: {(int)_gun.HeightAngle}°",
+                DirectionText(_gun.DirectionAngle));
+        }
+        else
+        {
+            _guiManager.ClearScoreLabels();
+        }
+        if (_guiManager.IsButtonEnabled(ButtonId_AdToAddBullet))
+        {
+            AddMessageLine("Message_addbullet1");
+            AddMessageLine("Message_addbullet2");
+        }
+    }
+
+    internal static string DirectionText(float directionAngle, Func<string, string> text) =>
+        $"{text("Message_direction")}: {(int)(directionAngle - 45)}°({text(directionAngle > 45 ? "Message_right" : "Message_left")})";
+
+    string DirectionText(float directionAngle) => DirectionText(directionAngle, T);
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Flow;
+
+public delegate void ButtonClickDelegate(int buttonId);
+
+public delegate void BackButtonClickDelegate();
+
+/// <summary>
+/// The game screen's head-up display: four score labels, two message lines, seven buttons made
+/// from a template, a button-click event with the button's id and a back-key event.
+/// </summary>
+public sealed class GameGuiManager : Component
+{
+    public const string CanvasTag = "GameViewCanvas";
+
+    static readonly string[] ButtonTextKeys =
+    {
+        "Message_buttonexit", "Message_buttonreplay", "Message_buttonnextlevel", "Message_buttonaddbullet",
+        "Message_buttonreplay", "Message_buttonyes", "Message_buttonno",
+    };
+
+    internal ObjectTemplate _textButton = null!;
+    /// <summary>The template's size in the canvas's units.</summary>
+    internal Vector2 _textButtonSize;
+    public Label LabelLevel { get; internal set; } = null!;
+    public Label LabelBullets { get; internal set; } = null!;
+    public Label LabelSlope { get; internal set; } = null!;
+    public Label LabelDirection { get; internal set; } = null!;
+    public Label LabelMessage { get; internal set; } = null!;
+
+    readonly string[] _messageLines = { "", "" };
+    readonly SceneObject[] _buttons = new SceneObject[7];
+    readonly bool[] _buttonsEnabled = new bool[7];
+    readonly List<ButtonClickDelegate> _buttonHandler = new();
+    readonly List<BackButtonClickDelegate> _backButtonHandler = new();
+
+    internal IReadOnlyList<SceneObject> Buttons => _buttons;
+
+    protected override void OnCreate()
+    {
+        CreateAllButtons();
+        DisableAllButtons();
+        Array.Fill(_buttonsEnabled, false);
+        _messageLines[0] = _messageLines[1] = "";
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.BackPressed) return;
+        foreach (var handler in _backButtonHandler.ToArray()) handler();
+    }
+
+    public void ClearScoreLabels() => SetScoreLabels("", "", "", "");
+
+    internal void SetScoreLabels(string level, string bullets, string slope, string direction)
+    {
+        LabelLevel.Text = level;
+        LabelBullets.Text = bullets;
+        LabelSlope.Text = slope;
+        LabelDirection.Text = direction;
+    }
+
+    public void ClearMessages()
+    {
+        _messageLines[0] = _messageLines[1] = "";
+        DisplayMessagLines();
+    }
+
+    public void AddMessageLine(string line)
+    {
+        _messageLines[0] = _messageLines[1];
+        _messageLines[1] = line;
+    }
+
+    public void DisplayMessagLines() => LabelMessage.Text = _messageLines[0] + "\n" + _messageLines[1];
+
+    public void DisableAllButtons()
+    {
+        foreach (var button in _buttons) button.SetActive(false);
+    }
+
+    public void ButtonSetActive(int buttonId, bool enable)
+    {
+        if (buttonId is >= 0 and < 7) _buttons[buttonId].SetActive(enable);
+    }
+
+    public bool IsButtonEnabled(int buttonId) => buttonId is >= 0 and <= 4 && _buttons[buttonId].ActiveInHierarchy;
+
+    public void StoreButtonState()
+    {
+        for (int id = 0; id < 7; id++) _buttonsEnabled[id] = IsButtonEnabled(id);
+    }
+
+    public void RestoreButtonState()
+    {
+        for (int id = 0; id < 7; id++) ButtonSetActive(id, _buttonsEnabled[id]);
+    }
+
+    public void RegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Add(clickDelegate);
+    public void UnRegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Remove(clickDelegate);
+    public void RegisterBackButtonClickCallback(BackButtonClickDelegate clickDelegate) => _backButtonHandler.Add(clickDelegate);
+    public void UnRegisterBackButtonClickCallback(BackButtonClickDelegate clickDelegate) => _backButtonHandler.Remove(clickDelegate);
+
+    /// <summary>Top-left corners of the seven buttons, by id, in whole screen pixels.</summary>
+    public static (int X, int Y)[] ButtonLayout(int screenWidth, int screenHeight, int buttonWidth, int buttonHeight)
+    {
+        int w = screenWidth, h = screenHeight, bw = buttonWidth, bh = buttonHeight;
+        int d = w - 3 * bw;
+        int gap = d / 4;
+        int top = bh + h / 2;
+        return new[]
+        {
+            (gap, top),
+            (2 * gap + bw, top),
+            (3 * gap + 2 * bw, top),
+            (3 * gap + 2 * bw, top),
+            (w - bw - d / 8, h - d / 8),
+            (gap, top),
+            (2 * gap + bw, top),
+        };
+    }
+
+    public void CreateAllButtons()
+    {
+        int bw = (int)(ScaleFactor.WidthScaleFactor * (int)_textButtonSize.X);
+        int bh = (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y);
+        var layout = ButtonLayout(Runtime.ScreenWidth, Runtime.ScreenHeight, bw, bh);
+        for (int id = 0; id < 7; id++)
+        {
+            var text = TextManager.instance?.GetText(ButtonTextKeys[id]) ?? "";
+            _buttons[id] = CreateButton(text, id, new Vector3(layout[id].X, layout[id].Y, 0));
+        }
+    }
+
+    public SceneObject CreateButton(string buttonText, int callbackParameter, Vector3 position)
+    {
+        var copy = Scene.Instantiate(_textButton);
+        copy.Transform.Position = position;
+        copy.GetRequiredComponent<Button>().OnClick.AddListener(() =>
+        {
+            foreach (var handler in _buttonHandler.ToArray()) handler(callbackParameter);
+        });
+        if (copy.GetRequiredComponent<Button>().Label is { } label) label.Text = buttonText;
+        var canvas = Scene.FindWithTag(CanvasTag);
+        copy.Transform.SetParent(canvas?.Transform);
+        return copy;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Ads;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Audio;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>
+/// The game screen's head-up display and its controller: the HUD canvas above the pads, the four
+/// score labels top left, the message area, the button template, and the controller object.
+/// </summary>
+public static class GameHud
+{
+    /// <summary>The button template's size on the 600×900 reference screen.</summary>
+    public static readonly Vector2 ButtonSize = new(150f, 50f);
+
+    static readonly Rgba ButtonFace = new(32, 40, 56, 225);
+    static readonly Rgba Text = new(255, 255, 255, 255);
+    static readonly Rgba Shade = new(10, 14, 24, 150);
+
+    public static GameController Build(Scene scene, LevelController level, GunController gun)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
+        int w = scene.Runtime.ScreenWidth, h = scene.Runtime.ScreenHeight;
+        int font = Math.Max(12, Definitions.FontSizeButton * 3 / 2);
+
+        var scores = UiFactory.CreateElement(scene, "Scores", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.5f, font * 5.2f), new Vector2(8, -8));
+        scores.SceneObject.AddComponent(new Image { Color = Shade, Roundness = 0.15f, RaycastTarget = false });
+        var labels = new Label[4];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var line = UiFactory.CreateElement(scene, $"Score{i}", scores.SceneObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.5f - 16, font * 1.25f), new Vector2(8, -font * (0.2f + 1.25f * i)));
+            labels[i] = line.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, HorizontalAlignment = HorizontalAlignment.Left });
+        }
+
+        var messages = UiFactory.CreateElement(scene, "Messages", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 4.5f), new Vector2(0, h * 0.76f));
+        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text });
+
+        var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, Definitions.FontSizeButton * 3 / 2);
+
+        var controllerObject = scene.CreateObject("GameController");
+        controllerObject.AddComponent(new GameGuiManager
+        {
+            _textButton = template,
+            _textButtonSize = ButtonSize,
+            LabelLevel = labels[0],
+            LabelBullets = labels[1],
+            LabelSlope = labels[2],
+            LabelDirection = labels[3],
+            LabelMessage = message,
+        });
+        controllerObject.AddComponent<MusicSelector>();
+        controllerObject.AddComponent<AdRunnerVideo>();
+        return controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+    }
+}
