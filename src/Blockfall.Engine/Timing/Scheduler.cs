@@ -69,8 +69,9 @@ public sealed class Scheduler
         double now = _clock.FrameTimeExact;
         foreach (var handle in _routines.ToArray())
         {
-            // Tolerance: a wait made of decimal frame lengths must not slip a frame to rounding.
-            if (handle.IsRunning && _clock.FrameCount >= handle.ResumeFrame && now + 1e-9 >= handle.ResumeAt)
+            // Tolerance: waits are floats (0.1f is 1.5e-9 above 0.1) and frame lengths decimal;
+            // neither rounding may cost a frame.
+            if (handle.IsRunning && _clock.FrameCount >= handle.ResumeFrame && now + 1e-6 >= handle.ResumeAt)
                 Advance(handle, now);
         }
     }

@@ -10,15 +10,19 @@ using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Levels;
 
-/// <summary>A headless game screen with its start steps run and no physics step yet (the stored level, 1 by default, is built).</summary>
+/// <summary>
+/// A headless game screen with its start steps run and no physics step yet (the stored level, 1 by
+/// default, is built). The game speed is 1 unless asked, so a real second is a game second.
+/// </summary>
 public sealed class GameScreenFixture
 {
-    public GameScreenFixture(int world = 1, int level = 1)
+    public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f)
     {
         Host = TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
         Host.Runtime.Physics.Multithreaded = false;
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
+        Persistence.SetGameSpeed(gameSpeed);
         Host.Start(Definitions.SceneGame);
         Host.RunFrame(0);
         Level = Scene.FindObjectOfType<LevelController>()!;
