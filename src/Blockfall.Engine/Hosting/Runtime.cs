@@ -49,8 +49,6 @@ public sealed class Runtime
     public Scene Scene { get; }
     public ScreenManager Screens { get; }
     public PhysicsWorld Physics { get; } = new();
-    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
-    public Mixer Audio { get; } = new();
     public IInput Input { get; }
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }
@@ -61,6 +59,9 @@ public sealed class Runtime
     /// <summary>The screen size in pixels; the window host follows resizes.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
+    public Mixer Audio { get; } = new();
 
     /// <summary>The one instance of <typeparamref name="T"/> for this game.</summary>
     public T ClassWide<T>() where T : class, new()
