@@ -4,7 +4,8 @@ namespace Blockfall.Engine.Audio;
 
 /// <summary>
 /// An audio player: its own clip (looping or not) plus one-shots that overlap it. Volume and pitch
-/// apply to everything it plays, one-shots already sounding included. Deactivation stops it.
+/// apply to everything it plays, one-shots already sounding included. On an inactive object it is
+/// silent, and the mixer drops what it was playing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -33,7 +34,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>True while the clip or any one-shot is sounding.</summary>
-    public bool IsPlaying => _main is not null || _oneShots.Count > 0;
+    public bool IsPlaying => IsActiveAndEnabled && (_main is not null || _oneShots.Count > 0);
 
     /// <summary>The source's own clip, while it plays.</summary>
     public Voice? Playing => _main;
@@ -63,10 +64,9 @@ public sealed class AudioSource : Component
         _oneShots.Clear();
     }
 
-    protected override void OnDeactivated() => Stop();
-
     internal void MixInto(Span<float> stereo, int frames, bool waitForClips)
     {
+        if (StopWhenInactive()) return;
         _main?.MixInto(stereo, frames, _volume, _pitch, waitForClips);
         foreach (var shot in _oneShots) shot.MixInto(stereo, frames, _volume * shot.VolumeScale, _pitch, waitForClips);
         DropFinished();
@@ -74,9 +74,17 @@ public sealed class AudioSource : Component
 
     internal void Skip(int frames, bool waitForClips)
     {
+        if (StopWhenInactive()) return;
         _main?.Skip(frames, _pitch, waitForClips);
         foreach (var shot in _oneShots) shot.Skip(frames, _pitch, waitForClips);
         DropFinished();
+    }
+
+    bool StopWhenInactive()
+    {
+        if (IsActiveAndEnabled) return false;
+        Stop();
+        return true;
     }
 
     void DropFinished()

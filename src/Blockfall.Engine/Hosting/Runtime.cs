@@ -52,8 +52,6 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; } = new();
     /// <summary>Delivers the frame's pointer events to screen elements.</summary>
     public UI.PointerRouter Pointers { get; } = new();
-    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
-    public Mixer Audio { get; } = new();
     public IInput Input { get; }
 
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
@@ -69,6 +67,9 @@ public sealed class Runtime
     /// <summary>The screen size in pixels; the window host follows resizes.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
+    public Mixer Audio { get; } = new();
 
     /// <summary>The one instance of <typeparamref name="T"/> for this game.</summary>
     public T ClassWide<T>() where T : class, new()

@@ -119,7 +119,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void Deactivating_the_object_silences_its_source()
+    public void Deactivating_the_object_silences_its_source_for_good()
     {
         var source = NewSource();
         source.Clip = Constant(0.1f);
@@ -127,9 +127,11 @@ public class MixerTests
         source.Play();
 
         source.SceneObject.SetActive(false);
-
         Assert.False(source.IsPlaying);
         source.Play();
+        Assert.All(Mixer.RenderSeconds(0.1), s => Assert.Equal(0f, s));
+
+        source.SceneObject.SetActive(true);
         Assert.False(source.IsPlaying);
     }
 
