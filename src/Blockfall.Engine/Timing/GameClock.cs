@@ -8,6 +8,9 @@ public sealed class GameClock
 {
     public const float FixedStep = 0.02f;
 
+    /// <summary>The fixed step in exact decimal, for the clock's own sums.</summary>
+    public const double FixedStepSeconds = 0.02;
+
     /// <summary>A longer frame is cut to this many game seconds, so a stall never floods the physics.</summary>
     public const double MaxFrameGameSeconds = 1.0 / 3.0;
 
@@ -55,9 +58,9 @@ public sealed class GameClock
     internal bool TryBeginFixedStep()
     {
         // The small tolerance keeps exact decimal frame lengths from losing a step to rounding.
-        if (_accumulator + 1e-9 < FixedStep) return false;
-        _accumulator -= FixedStep;
-        FixedTimeExact += FixedStep;
+        if (_accumulator + 1e-9 < FixedStepSeconds) return false;
+        _accumulator -= FixedStepSeconds;
+        FixedTimeExact += FixedStepSeconds;
         FixedStepCount++;
         InFixedStep = true;
         return true;

@@ -22,6 +22,7 @@ public static class BlockfallCli
         root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
+        root.Subcommands.Add(PlayCommand.Create());
         return root;
     }
 }

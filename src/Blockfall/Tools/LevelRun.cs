@@ -1,0 +1,112 @@
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Engine.Timing;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Tools;
+
+/// <summary>A state the game controller entered, and the game time it did so.</summary>
+public readonly record struct Transition(float Time, GameState State);
+
+/// <summary>How a scripted run of a level ended.</summary>
+public sealed record LevelRunResult(
+    int World, int Level, int LevelId, float Speed,
+    GameState FinalState, string FailureReason,
+    int HitFallen, int HitTopFallen, int OmitFallen, int HitBlocks, int OmitBlocks,
+    int BulletsLeft, float GameTime, IReadOnlyList<Transition> Transitions, IReadOnlyList<Shot> ShotsFired);
+
+/// <summary>
+/// The game screen run headless, level as stored by the menus, with shots fired through the gun at
+/// their game times, until the level is decided or time runs out. Deterministic: the same inputs
+/// give the same result.
+/// </summary>
+public sealed class LevelRun
+{
+    public const float DefaultSpeed = 3f;
+    public const float DefaultSeconds = 120f;
+
+    readonly HeadlessHost _host;
+    readonly GameController _controller;
+    readonly LevelController _level;
+    readonly GunController _gun;
+
+    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false)
+    {
+        World = world;
+        Level = level;
+        Speed = speed;
+        _host = new HeadlessHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Seed = 1,
+        });
+        _host.Runtime.Physics.Multithreaded = multithreadedPhysics;
+        Persistence.SetCurrentWorld(world);
+        Persistence.SetCurrentLevel(level);
+        Persistence.SetGameSpeed(speed);
+        _host.Start(Definitions.SceneGame);
+        var scene = _host.Runtime.Scene;
+        _controller = scene.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("The game screen has no game controller.");
+        _level = scene.FindObjectOfType<LevelController>()!;
+        _gun = scene.FindObjectOfType<GunController>()!;
+    }
+
+    public int World { get; }
+    public int Level { get; }
+    public float Speed { get; }
+    public HeadlessHost Host => _host;
+
+    /// <summary>Runs until the level leaves <see cref="GameState.LevelRunning"/> or <paramref name="seconds"/> of game time pass.</summary>
+    public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds)
+    {
+        // One physics step per frame, so every shot leaves in the step of its time.
+        double frame = GameClock.FixedStepSeconds / Speed;
+        var transitions = new List<Transition>();
+        var fired = new List<Shot>();
+        var pending = new Queue<Shot>(shots.OrderBy(s => s.Time));
+        GameState? seen = null;
+        float start = float.NaN;
+
+        while (true)
+        {
+            _host.RunFrame(frame);
+            _host.Runtime.MakeCurrent();
+            float now = _host.Runtime.Clock.Time;
+            if (float.IsNaN(start)) start = now;
+            float t = now - start;
+            if (_controller.State != seen)
+            {
+                seen = _controller.State;
+                transitions.Add(new Transition(t, _controller.State));
+                if (transitions.Count > 1 && _controller.State != GameState.LevelRunning) break;
+            }
+            while (pending.TryPeek(out var shot) && shot.Time <= t + 1e-4f)
+            {
+                pending.Dequeue();
+                if (!_gun.IsGunActive() || _gun.NumberOfBulletsLeft <= 0) continue;
+                _gun.AimAndFire(shot.Direction, shot.Elevation);
+                fired.Add(shot);
+            }
+            if (t >= seconds) break;
+        }
+
+        var tally = _level.Tally;
+        return new LevelRunResult(
+            World, Level, LevelAccess.GetLevelId(World, Level), Speed,
+            _controller.State,
+            _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : "omit blocks fallen",
+            _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),
+            tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
+            _host.Runtime.Clock.Time - start, transitions, fired);
+    }
+
+    int HitTopFallen() => _level._hitTopCollideCounter?.CrashedBlockCount ?? 0;
+}

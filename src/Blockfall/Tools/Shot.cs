@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Blockfall.Tools;
+
+/// <summary>One scripted shot: the gun turned to whole degrees of direction and elevation, fired at a game time.</summary>
+public readonly record struct Shot(int Direction, int Elevation, float Time)
+{
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Direction},{Elevation}@{Time:0.##}");
+
+    /// <summary>Shots written as "D,H@T;D,H@T" (T in game seconds from the level start), in time order.</summary>
+    public static IReadOnlyList<Shot> ParseList(string? text)
+    {
+        var shots = new List<Shot>();
+        if (string.IsNullOrWhiteSpace(text)) return shots;
+        foreach (var part in text.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            shots.Add(Parse(part));
+        return shots.OrderBy(s => s.Time).ToList();
+    }
+
+    public static Shot Parse(string text)
+    {
+        var at = text.Split('@');
+        if (at.Length != 2) throw new FormatException($"'{text}' is not D,H@T");
+        var angles = at[0].Split(',');
+        if (angles.Length != 2) throw new FormatException($"'{text}' is not D,H@T");
+        return new Shot(
+            Degrees(angles[0], "direction", text),
+            Degrees(angles[1], "elevation", text),
+            Seconds(at[1], text));
+    }
+
+    static int Degrees(string value, string what, string shot)
+    {
+        if (int.TryParse(value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && d is >= 0 and <= 90) return d;
+        throw new FormatException($"in '{shot}' the {what} '{value}' is not a whole number from 0 to 90");
+    }
+
+    static float Seconds(string value, string shot)
+    {
+        if (float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && t >= 0 && float.IsFinite(t)) return t;
+        throw new FormatException($"in '{shot}' the time '{value}' is not a number of game seconds of 0 or more");
+    }
+}
