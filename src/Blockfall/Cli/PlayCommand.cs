@@ -45,7 +45,7 @@ public static class PlayCommand
         return command;
     }
 
-    static string? Validate(int world, int level, float speed, float seconds)
+    internal static string? Validate(int world, int level, float speed, float seconds)
     {
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         if (world < 1 || world > worlds) return $"W: world {world} does not exist; worlds are 1 to {worlds}.";

@@ -64,8 +64,11 @@ public sealed class LevelRun
     public float Speed { get; }
     public HeadlessHost Host => _host;
 
-    /// <summary>Runs until the level leaves <see cref="GameState.LevelRunning"/> or <paramref name="seconds"/> of game time pass.</summary>
-    public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds)
+    /// <summary>
+    /// Runs until the level leaves <see cref="GameState.LevelRunning"/> (unless told not to stop there)
+    /// or <paramref name="seconds"/> of game time pass.
+    /// </summary>
+    public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds, bool stopWhenDecided = true)
     {
         // One physics step per frame, so every shot leaves in the step of its time.
         double frame = GameClock.FixedStepSeconds / Speed;
@@ -86,7 +89,7 @@ public sealed class LevelRun
             {
                 seen = _controller.State;
                 transitions.Add(new Transition(t, _controller.State));
-                if (transitions.Count > 1 && _controller.State != GameState.LevelRunning) break;
+                if (stopWhenDecided && transitions.Count > 1 && _controller.State != GameState.LevelRunning) break;
             }
             while (pending.TryPeek(out var shot) && shot.Time <= t + 1e-4f)
             {

@@ -1,0 +1,61 @@
+using System.CommandLine;
+using System.Globalization;
+using Blockfall.Engine.Audio;
+using Blockfall.Tools;
+
+namespace Blockfall.Cli;
+
+/// <summary>`render-audio`: a level run headless with scripted shots, its sound mixed offline into a WAV file.</summary>
+public static class RenderAudioCommand
+{
+    public static Command Create()
+    {
+        var world = new Option<int>("--world") { Description = "World (1 or 2)", DefaultValueFactory = _ => 1 };
+        var level = new Option<int>("--level") { Description = "Level within the world", DefaultValueFactory = _ => 1 };
+        var shots = new Option<string?>("--shots") { Description = "Shots as in play: \"D,H@T;...\"" };
+        var speed = new Option<float>("--speed") { Description = "Game speed; the file holds the real time the run takes", DefaultValueFactory = _ => LevelRun.DefaultSpeed };
+        var seconds = new Option<float>("--seconds") { Description = "Game seconds to render", DefaultValueFactory = _ => 30f };
+        var output = new Option<FileInfo>("--out") { Description = "WAV file to write (16-bit stereo, 44.1 kHz)", Required = true };
+        var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like to a WAV file")
+        {
+            world, level, shots, speed, seconds, output,
+        };
+        command.SetAction(result =>
+        {
+            var error = result.InvocationConfiguration.Error;
+            float gameSeconds = result.GetValue(seconds);
+            if (PlayCommand.Validate(result.GetValue(world), result.GetValue(level), result.GetValue(speed), gameSeconds) is { } problem)
+            {
+                error.WriteLine(problem.Replace("W:", "--world:").Replace("L:", "--level:"));
+                return 2;
+            }
+            IReadOnlyList<Shot> script;
+            try { script = Shot.ParseList(result.GetValue(shots)); }
+            catch (FormatException e)
+            {
+                error.WriteLine($"--shots: {e.Message}.");
+                return 2;
+            }
+
+            var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed));
+            var recorder = new AudioRecorder();
+            run.Host.Runtime.Audio.Recorder = recorder;
+            // The whole stretch is heard: the run does not stop when the level is decided.
+            var outcome = run.Run(script, gameSeconds, stopWhenDecided: false);
+            var path = result.GetValue(output)!.FullName;
+            try
+            {
+                recorder.SaveWav(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"--out: cannot write '{path}': {e.Message}");
+                return 1;
+            }
+            result.InvocationConfiguration.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{path}: {recorder.Seconds:0.00} s of sound; the level ended {outcome.FinalState} after {outcome.GameTime:0.00} game seconds"));
+            return 0;
+        });
+        return command;
+    }
+}
