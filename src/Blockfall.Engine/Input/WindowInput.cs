@@ -22,7 +22,7 @@ public sealed class WindowInput : IInput
     {
         _events.Clear();
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
-        BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
+        BackPressed = EscapeWentDown()
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
         ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
         PollMouse();
@@ -32,21 +32,32 @@ public sealed class WindowInput : IInput
     {
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_pointerDown && (held || Raylib.IsMouseButtonPressed(MouseButton.Left)))
         {
             _pointerDown = true;
             _events.Add(new PointerEvent(0, PointerPhase.Down, position, Vector2.Zero));
-        }
-        else if (_pointerDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            _pointerDown = false;
-            _events.Add(new PointerEvent(0, PointerPhase.Up, position, position - _lastPointer));
         }
         else if (_pointerDown && position != _lastPointer)
         {
             _events.Add(new PointerEvent(0, PointerPhase.Drag, position, position - _lastPointer));
         }
+        // A click shorter than a frame still goes down and comes up.
+        if (_pointerDown && (!held || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+        {
+            _pointerDown = false;
+            _events.Add(new PointerEvent(0, PointerPhase.Up, position, Vector2.Zero));
+        }
         _lastPointer = position;
+    }
+
+    /// <summary>Escape from the key queue too, so a tap shorter than a frame is not lost.</summary>
+    static bool EscapeWentDown()
+    {
+        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (key == KeyboardKey.Escape) pressed = true;
+        return pressed;
     }
 
     public float GetAxis(string name) => name switch
