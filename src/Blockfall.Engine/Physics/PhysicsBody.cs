@@ -141,6 +141,4 @@ internal sealed class PhysicsBody
     }
 
     public float Height => _body is { } b ? b.Position.Y : Owner.Transform.Position.Y;
-
-    public JitterBody? Jitter => _body;
 }

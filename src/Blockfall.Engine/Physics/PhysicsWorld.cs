@@ -167,7 +167,4 @@ public sealed class PhysicsWorld
                 if (c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
         }
     }
-
-    /// <summary>The trigger volumes in the world now, for tests.</summary>
-    internal int TriggerCount => _triggers.Count;
 }
