@@ -163,8 +163,12 @@ public sealed class PhysicsWorld
         {
             if (!self.Owner.ActiveInHierarchy) continue;
             var contact = new Contact(other.Owner, speed);
-            foreach (var c in self.Owner.Components.ToArray())
-                if (c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
+            var components = self.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (ContactHooks.Listens(c) && c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
+            }
         }
     }
 }
