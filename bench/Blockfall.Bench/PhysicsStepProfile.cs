@@ -6,8 +6,8 @@ namespace Blockfall.Bench;
 
 /// <summary>
 /// The spread of single game steps while level 32 collapses: each step is timed on its own, over
-/// several collapses, and the median and 95th percentile are printed, single-threaded and with the
-/// thread count Jitter uses here.
+/// several collapses, and the median and 95th percentile are printed: single-threaded, with the
+/// thread count Jitter uses here, and with fewer threads.
 /// </summary>
 public static class PhysicsStepProfile
 {
@@ -17,25 +17,37 @@ public static class PhysicsStepProfile
     public static void Run(TextWriter output)
     {
         output.WriteLine($"processors {Environment.ProcessorCount}, Jitter threads {JitterThreads.Instance.ThreadCount}");
-        foreach (bool multithreaded in new[] { false, true })
+        Profile(output, multithreaded: false);
+        Profile(output, multithreaded: true);
+        int threads = JitterThreads.Instance.ThreadCount;
+        foreach (int fewer in new[] { 4, 2 })
         {
-            var fixture = new PhysicsLevelFixture(multithreaded);
-            var times = new List<double>();
-            for (int c = 0; c < Collapses; c++)
-            {
-                fixture.StartCollapse();
-                for (int i = 0; i < StepsPerCollapse; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    fixture.Step();
-                    times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-            }
-            times.Sort();
-            var (blocksFallen, awake) = (fixture.Level.GetCrashedBlockCountHit(), fixture.Host.Runtime.Physics.AwakeBodyCount);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms; last collapse: {blocksFallen} of 512 counted, {awake} bodies awake at the end"));
+            if (fewer >= threads) continue;
+            JitterThreads.Instance.ChangeThreadCount(fewer);
+            output.Write($"{fewer} threads, ");
+            Profile(output, multithreaded: true);
         }
+        JitterThreads.Instance.ChangeThreadCount(threads);
+    }
+
+    static void Profile(TextWriter output, bool multithreaded)
+    {
+        var fixture = new PhysicsLevelFixture(multithreaded);
+        var times = new List<double>();
+        for (int c = 0; c < Collapses; c++)
+        {
+            fixture.StartCollapse();
+            for (int i = 0; i < StepsPerCollapse; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                fixture.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        times.Sort();
+        var (counted, awake) = (fixture.Level.GetCrashedBlockCountHit(), fixture.Host.Runtime.Physics.AwakeBodyCount);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms; last collapse: {counted} of 512 counted, {awake} bodies awake at the end"));
     }
 
     static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];

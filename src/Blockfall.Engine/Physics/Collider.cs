@@ -37,7 +37,7 @@ public abstract class Collider : Component
 
     private protected void Changed()
     {
-        if (IsActivated) Runtime.Physics.Refresh(SceneObject);
+        if (IsCreated) Runtime.Physics.Refresh(SceneObject, reshape: true);
     }
 
     protected override void OnActivated() => Runtime.Physics.Refresh(SceneObject);

@@ -14,6 +14,7 @@ internal sealed class PhysicsBody
 {
     readonly World _world;
     JitterBody? _body;
+    Collider[] _shapes = [];
     int _poseVersion;
     Vector3 _scale;
 
@@ -66,6 +67,7 @@ internal sealed class PhysicsBody
 
         var t = Owner.Transform;
         _scale = t.LossyScale;
+        _shapes = solids.ToArray();
         var body = _world.CreateRigidBody();
         // The pose comes before the shapes, so the body is never briefly at the origin.
         body.Position = t.Position;
@@ -91,6 +93,23 @@ internal sealed class PhysicsBody
         body.BeginCollide += arbiter => OnBeginCollide?.Invoke(this, arbiter);
         _body = body;
         _poseVersion = t.Version;
+    }
+
+    /// <summary>Whether the body in the world is made of exactly these colliders at the object's current scale.</summary>
+    public bool Holds(IReadOnlyList<Collider> solids, Rigidbody? rigidbody) =>
+        _body is not null && !IsParked && rigidbody == Rigidbody && _scale == Owner.Transform.LossyScale && solids.SequenceEqual(_shapes);
+
+    /// <summary>Puts the body where its object now is, awake and without its old contacts: to the triggers a new arrival.</summary>
+    public void Teleport()
+    {
+        var body = _body!;
+        var t = Owner.Transform;
+        body.ClearContactCache();
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+        _poseVersion = t.Version;
+        Life++;
     }
 
     public void Remove()
@@ -141,6 +160,4 @@ internal sealed class PhysicsBody
     }
 
     public float Height => _body is { } b ? b.Position.Y : Owner.Transform.Position.Y;
-
-    public JitterBody? Jitter => _body;
 }

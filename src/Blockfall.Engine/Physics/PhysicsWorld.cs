@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     readonly List<PhysicsBody> _ordered = new();
     readonly List<SceneObject> _dirty = new();
     readonly HashSet<SceneObject> _dirtySet = new();
+    readonly HashSet<SceneObject> _reshape = new();
     readonly TriggerVolumes _triggers = new();
     readonly List<(PhysicsBody Self, PhysicsBody Other, float Speed)> _contacts = new();
     readonly List<Collider> _solids = new();
@@ -61,17 +62,21 @@ public sealed class PhysicsWorld
         foreach (var b in _ordered) b.WakeUp();
     }
 
-    /// <summary>Notes that an object's body or triggers may have to change; applied before the next step.</summary>
-    internal void Refresh(SceneObject obj)
+    /// <summary>
+    /// Notes that an object's body or triggers may have to change; applied before the next step.
+    /// <paramref name="reshape"/>: its shapes or mass changed, so a body it keeps must be made afresh.
+    /// </summary>
+    internal void Refresh(SceneObject obj, bool reshape = false)
     {
         if (_dirtySet.Add(obj)) _dirty.Add(obj);
+        if (reshape) _reshape.Add(obj);
     }
 
     internal void Step(float seconds)
     {
         FlushDirty();
         foreach (var b in _ordered)
-            if (b.FollowTransform()) Refresh(b.Owner);
+            if (b.FollowTransform()) Refresh(b.Owner, reshape: true);
         FlushDirty();
 
         _world.Step(seconds, Multithreaded);
@@ -92,10 +97,10 @@ public sealed class PhysicsWorld
         var batch = _dirty.ToArray();
         _dirty.Clear();
         _dirtySet.Clear();
-        foreach (var obj in batch) Apply(obj);
+        foreach (var obj in batch) Apply(obj, _reshape.Remove(obj));
     }
 
-    void Apply(SceneObject obj)
+    void Apply(SceneObject obj, bool reshape)
     {
         bool live = obj.ActiveInHierarchy && !obj.IsDestroyed;
         _solids.Clear();
@@ -116,7 +121,9 @@ public sealed class PhysicsWorld
             _bodies.Add(obj, body);
             InsertInOrder(body);
         }
-        body.Rebuild(_solids, rigidbody);
+        // Taken out and put back within one frame (a recycled block placed again): the body never left, so it only moves.
+        if (!reshape && live && body.Holds(_solids, rigidbody)) body.Teleport();
+        else body.Rebuild(_solids, rigidbody);
         if (!body.InWorld && obj.IsDestroyed)
         {
             _bodies.Remove(obj);
@@ -163,11 +170,12 @@ public sealed class PhysicsWorld
         {
             if (!self.Owner.ActiveInHierarchy) continue;
             var contact = new Contact(other.Owner, speed);
-            foreach (var c in self.Owner.Components.ToArray())
-                if (c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
+            var components = self.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (ContactHooks.Listens(c) && c.IsActiveAndEnabled) c.InvokeContactBegin(contact);
+            }
         }
     }
-
-    /// <summary>The trigger volumes in the world now, for tests.</summary>
-    internal int TriggerCount => _triggers.Count;
 }

@@ -75,7 +75,7 @@ public sealed class Rigidbody : Component
 
     void Changed()
     {
-        if (IsActivated) Runtime.Physics.Refresh(SceneObject);
+        if (IsCreated) Runtime.Physics.Refresh(SceneObject, reshape: true);
     }
 
     protected override void OnActivated() => Runtime.Physics.Refresh(SceneObject);

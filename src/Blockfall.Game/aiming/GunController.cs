@@ -56,9 +56,6 @@ public sealed class GunController : Component
     /// <summary>Direction in whole degrees, halves to even.</summary>
     public float DirectionAngle => Round(_directionAngle);
 
-    /// <summary>Touch aim factor: 100 divided by the game speed.</summary>
-    internal float AimSpeed => _aimSpeed;
-
     public void ActivateGun() => _gunActive = true;
 
     public void DeactivateGun() => _gunActive = false;

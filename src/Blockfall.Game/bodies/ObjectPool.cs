@@ -116,18 +116,6 @@ public sealed class ObjectPool : Component
         }
     }
 
-    /// <summary>Destroys the whole stock; the running game never does.</summary>
-    internal void DeleteAllObjects()
-    {
-        var state = S;
-        for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
-        {
-            foreach (var obj in state.PooledObjects[kind] ?? new List<SceneObject>()) obj.Destroy();
-            state.PooledAmounts[kind] = 0;
-            state.PooledObjects[kind] = new List<SceneObject>();
-        }
-    }
-
     SceneObject MakePooledObject(PooledObjectType objType)
     {
         var template = objType switch

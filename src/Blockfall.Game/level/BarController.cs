@@ -39,7 +39,4 @@ public sealed class BarController : Component
     public int GetNumberOfBlocksHit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHit, _rows);
     public int GetNumberOfBlocksHitTop() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHitTop, _rows);
     public int GetNumberOfBlocksOmit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockOmit, _rows);
-
-    /// <summary>The width and length of the last bar, as set by <see cref="SetParameter"/>.</summary>
-    internal (int Width, int Length) Footprint => (_width, _length);
 }

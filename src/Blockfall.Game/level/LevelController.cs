@@ -43,9 +43,6 @@ public sealed class LevelController : Component
     public int TwoTowerHeight => 16;
     public int FourTowerHeight => 15;
 
-    /// <summary>The world and level last passed to <see cref="CreateLevel"/>.</summary>
-    internal (int World, int Level) Current => (_world, _level);
-
     /// <summary>The tally of the level being played.</summary>
     public HitOmitCounter Tally => _hitOmitCounter;
 

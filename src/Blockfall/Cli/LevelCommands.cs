@@ -81,7 +81,9 @@ public static class LevelCommands
     static void WriteTable(TextWriter output, IEnumerable<LevelRow> rows)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
-        var table = new Table();
+        // Wide enough for every column unwrapped, on a terminal or in a file.
+        console.Profile.Width = 200;
+        var table = new Table().Border(TableBorder.Simple);
         foreach (var h in Header) table.AddColumn(new TableColumn(h).RightAligned());
         foreach (var row in rows) table.AddRow(Cells(row).Select(Markup.Escape).ToArray());
         console.Write(table);

@@ -57,6 +57,38 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_resting_body_put_back_elsewhere_in_the_same_frame_falls_from_its_new_place()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box(new Vector3(0, 0.5f, 0));
+        f.Steps(150);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+
+        box.SetActive(false);
+        box.Transform.Position = new Vector3(20, 10, 0);
+        box.SetActive(true);
+        f.Steps(150);
+
+        Assert.InRange(box.Transform.Position.X, 19.99f, 20.01f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
+    public void A_collider_resized_while_its_object_is_out_takes_the_new_size_when_it_comes_back()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box(new Vector3(0, 0.5f, 0));
+        f.Steps(100);
+
+        box.SetActive(false);
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(1, 3, 1);
+        box.SetActive(true);
+        f.Steps(150);
+
+        Assert.InRange(box.Transform.Position.Y, 1.45f, 1.51f);
+    }
+
+    [Fact]
     public void Moving_an_object_from_outside_moves_its_body()
     {
         var f = new PhysicsFixture();
