@@ -2,6 +2,12 @@ using System.Globalization;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
+using Assets.Scripts;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Bench;
 
@@ -23,6 +29,7 @@ public static class FrameBench
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x1200x24\"");
             return 2;
         }
+        if (IntOption(args, "--level", 0) is > 0 and var id) return RunLevel(id, frames, outDir);
         var skies = new[] { SkyMaterial.ClearDay, SkyMaterial.Dusk, SkyMaterial.Night };
         foreach (var sky in skies)
             RunWindow(sky, collapse: false, WarmUpFrames, Path.Combine(outDir, $"demo-{sky.Name}.png"));
@@ -47,13 +54,47 @@ public static class FrameBench
         return timings;
     }
 
+    /// <summary>
+    /// The real game screen with level <paramref name="id"/>, toppled by a volley of shots into its
+    /// lowest rows after the warm-up, measured while it collapses.
+    /// </summary>
+    static int RunLevel(int id, int frames, string outDir)
+    {
+        LevelAccess.GetWorldLevel(id, out int world, out int level);
+        var host = new WindowHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Log = new Log { ConsoleLevel = LogLevel.Error },
+            Seed = 1,
+        }, "Blockfall frame bench");
+        Persistence.SetCurrentWorld(world);
+        Persistence.SetCurrentLevel(level);
+        var timings = new List<FrameTiming>(WarmUpFrames + frames);
+        host.FrameTimed += timing =>
+        {
+            timings.Add(timing);
+            if (timings.Count is WarmUpFrames or WarmUpFrames + 10 or WarmUpFrames + 20)
+            {
+                var gun = host.Runtime.Scene.FindObjectOfType<GunController>()!;
+                gun.AimAndFire(35 + timings.Count - WarmUpFrames, 2);
+            }
+        };
+        var screenshot = Path.Combine(outDir, $"level-{id}-collapsing.png");
+        host.Run(Definitions.SceneGame, new WindowRunLimits(WarmUpFrames + frames, screenshot));
+        var measured = timings.Skip(WarmUpFrames).ToArray();
+        Console.WriteLine($"level {id}: {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, screenshot {Path.GetFullPath(screenshot)}");
+        Report(measured);
+        return 0;
+    }
+
     static void Report(FrameTiming[] timings)
     {
         var total = timings.Select(t => t.UpdateMs + t.DrawMs).Order().ToArray();
         var draw = timings.Select(t => t.DrawMs).Order().ToArray();
         double share = timings.Sum(t => t.DrawMs) / timings.Sum(t => t.UpdateMs + t.DrawMs);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"{timings.Length} frames of {FrameDemoScene.BlockCount} moving blocks"));
+        Console.WriteLine(string.Create(inv, $"{timings.Length} frames"));
         Console.WriteLine(string.Create(inv, $"frame ms: median {Percentile(total, 0.5):F2}, p95 {Percentile(total, 0.95):F2}, max {total[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"draw ms:  median {Percentile(draw, 0.5):F2}, p95 {Percentile(draw, 0.95):F2}"));
         Console.WriteLine(string.Create(inv, $"drawing share of frame time: {share:P1}"));
