@@ -1,0 +1,23 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>The request to rate the game: a title, the request and thanks, the rate and later buttons.</summary>
+public static class RateScreen
+{
+    public const string CanvasTag = "RateCanvas";
+
+    public static void Build(Scene scene)
+    {
+        var canvas = MenuLook.Canvas(scene, CanvasTag);
+        var manager = scene.CreateObject("Rate").AddComponent<RateViewManager>();
+        manager.RateTitleLabel = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
+        manager.RateLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.56f), new Vector2(0.95f, 0.80f), MenuLook.BodyFontSize);
+        manager.ThanksLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.44f), new Vector2(0.95f, 0.52f), MenuLook.BodyFontSize);
+        var buttonSize = new Vector2(200, 50);
+        manager.RateButtonLabel = MenuLook.Button(scene, CanvasTag, buttonSize, new Vector2(0.28f, 0.3f), manager.OpenRatingLink).Label;
+        manager.LaterButtonLabel = MenuLook.Button(scene, CanvasTag, buttonSize, new Vector2(0.72f, 0.3f), manager.GoToMainView).Label;
+    }
+}
