@@ -35,7 +35,7 @@ public static class InstructionPictures
     static IEnumerable<PictureShape> Shapes()
     {
         // The game view: sky, ground, the gun and two towers, a shot on its way.
-        yield return Sketch.Box(0.03f, 0.52f, 0.97f, 0.97f, new Rgba(150, 196, 236));
+        yield return Sketch.Box(0.03f, 0.52f, 0.97f, 0.84f, new Rgba(150, 196, 236));
         yield return Sketch.Box(0.03f, 0.52f, 0.97f, 0.60f, new Rgba(92, 112, 64));
         foreach (var s in Sketch.Gun(new Vector2(0.14f, 0.60f), 0.07f)) yield return s;
         foreach (var s in Sketch.Tower(0.50f, 0.60f, 0.05f, 0.045f, 3, 5, Sketch.HitGreen)) yield return s;
@@ -61,10 +61,10 @@ public static class InstructionPictures
 
         // The fire pad, with the rings of a tap.
         var fire = new Vector2(0.75f, 0.22f);
-        yield return new Disc(fire, 0.13f, new Rgba(190, 40, 20, 220));
-        yield return new Ring(fire, 0.12f, 0.13f, new Rgba(255, 235, 200));
-        yield return new Ring(fire, 0.15f, 0.16f, new Rgba(255, 220, 120, 160));
-        yield return new Ring(fire, 0.18f, 0.19f, new Rgba(255, 220, 120, 90));
+        yield return new Disc(fire, 0.11f, new Rgba(190, 40, 20, 220));
+        yield return new Ring(fire, 0.10f, 0.11f, new Rgba(255, 235, 200));
+        yield return new Ring(fire, 0.13f, 0.135f, new Rgba(255, 220, 120, 160));
+        yield return new Ring(fire, 0.155f, 0.16f, new Rgba(255, 220, 120, 90));
         yield return new Disc(fire, 0.04f, new Rgba(240, 200, 170));
     }
 }

@@ -19,6 +19,22 @@ public static class MenuPictures
 
     public static Picture World3 { get; } = new(Landscape(new(12, 16, 40), new(40, 52, 92), new(40, 48, 40), Night()).ToList());
 
+    /// <summary>Five gold stars in a row, for the rating screen.</summary>
+    public static Picture Stars { get; } = new(Enumerable.Range(0, 5).Select(i => Star(new Vector2(0.1f + i * 0.2f, 0.5f), 0.36f)).ToList());
+
+    // Filled from its centre, so the fan of the polygon covers the star's points.
+    static Polygon Star(Vector2 centre, float radius)
+    {
+        var points = new List<Vector2> { centre };
+        for (int k = 0; k <= 10; k++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI / 2f + k * MathF.PI / 5f);
+            float r = k % 2 == 0 ? radius : radius * 0.45f;
+            points.Add(centre + new Vector2(cos * r * 0.26f, sin * r));
+        }
+        return new Polygon(points, new Rgba(250, 204, 64));
+    }
+
     static IEnumerable<PictureShape> TitleShapes()
     {
         yield return Sketch.Box(0f, 0f, 1f, 0.12f, new Rgba(70, 92, 52));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Blockfall.Engine.Scenes;
-using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Screens;
@@ -12,16 +11,11 @@ public static class AboutScreen
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, CanvasTag);
+        var canvas = MenuLook.Screen(scene, CanvasTag);
         var manager = scene.CreateObject("About").AddComponent<AboutViewManager>();
         manager.AboutTitleLabel = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
 
-        var picture = scene.CreateObject("Picture", canvas);
-        var rect = picture.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0.2f, 0.5f);
-        rect.AnchorMax = new Vector2(0.8f, 0.84f);
-        rect.Size = Vector2.Zero;
-        picture.AddComponent(new Image { Color = Rgba.Transparent, Picture = MenuPictures.Title, RaycastTarget = false });
+        MenuLook.Picture(scene, canvas, "Picture", new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.84f), MenuPictures.Title);
 
         manager.RevisionLabel = MenuLook.Text(scene, canvas, new Vector2(0f, 0.42f), new Vector2(1f, 0.47f), MenuLook.BodyFontSize);
         manager.RevisionNumberLabel = MenuLook.Text(scene, canvas, new Vector2(0f, 0.37f), new Vector2(1f, 0.42f), MenuLook.BodyFontSize);

@@ -13,14 +13,10 @@ public static class InfoScreen
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, CanvasTag);
+        var canvas = MenuLook.Screen(scene, CanvasTag);
         MenuLook.LocalisedTitle(scene, canvas, scene.Runtime.ScreenHeight * 0.12f, "Label_InfoTitle");
 
-        var picture = scene.CreateObject("Instructions", canvas);
-        var rect = picture.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0.05f, 0.17f);
-        rect.AnchorMax = new Vector2(0.95f, 0.86f);
-        rect.Size = Vector2.Zero;
+        var picture = MenuLook.Area(scene, canvas, "Instructions", new Vector2(0.05f, 0.17f), new Vector2(0.95f, 0.86f));
         picture.AddComponent(new Image { Color = new Rgba(16, 24, 44, 200), Roundness = 0.04f, RaycastTarget = false });
         picture.AddComponent(new ImageInternalisation
         {

@@ -11,7 +11,7 @@ public static class LevelSelectionScreen
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, LevelSelectionViewManager.CanvasTag);
+        var canvas = MenuLook.Screen(scene, LevelSelectionViewManager.CanvasTag);
         var template = MenuLook.TextButton(ButtonSize);
         var layout = TwoColumnLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, template);
         var title = MenuLook.Title(scene, canvas, layout.Gap);

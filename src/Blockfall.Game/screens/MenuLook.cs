@@ -3,6 +3,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Screens;
@@ -29,19 +30,37 @@ public static class MenuLook
         return UiFactory.CreateCanvas(scene, canvasTag, canvasTag);
     }
 
+    /// <summary>
+    /// A screen after the first: its own text manager, which serves when the screen is the first of a
+    /// run and otherwise removes itself; then the sky and the canvas.
+    /// </summary>
+    public static SceneObject Screen(Scene scene, string canvasTag)
+    {
+        scene.CreateObject("Texts").AddComponent<TextManager>();
+        return Canvas(scene, canvasTag);
+    }
+
     public static MenuButtonTemplate TextButton(Vector2 referenceSize) =>
         new(UiFactory.ButtonTemplate("Button", referenceSize, ButtonColor, ButtonTextColor, Definitions.FontSizeButton), referenceSize);
 
     /// <summary>A label over a share of its parent: <paramref name="min"/> and <paramref name="max"/> are normalised corners.</summary>
-    public static Label Text(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int fontSize, string text = "")
+    public static Label Text(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int fontSize, string text = "") =>
+        Area(scene, parent, "Text", min, max).AddComponent(new Label { Text = text, FontSize = fontSize, Color = TextColor });
+
+    /// <summary>An element over a share of its parent: <paramref name="min"/> and <paramref name="max"/> are normalised corners.</summary>
+    public static SceneObject Area(Scene scene, SceneObject parent, string name, Vector2 min, Vector2 max)
     {
-        var obj = scene.CreateObject("Text", parent);
+        var obj = scene.CreateObject(name, parent);
         var rect = obj.AddComponent<RectTransform>();
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Size = Vector2.Zero;
-        return obj.AddComponent(new Label { Text = text, FontSize = fontSize, Color = TextColor });
+        return obj;
     }
+
+    /// <summary>A picture over a share of its parent that lets pointers through.</summary>
+    public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 min, Vector2 max, Picture picture) =>
+        Area(scene, parent, name, min, max).AddComponent(new Image { Color = Rgba.Transparent, Picture = picture, RaycastTarget = false });
 
     /// <summary>A title across the top of the screen, <paramref name="height"/> pixels high.</summary>
     public static Label Title(Scene scene, SceneObject canvas, float height, string text = "")

@@ -11,11 +11,12 @@ public static class RateScreen
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, CanvasTag);
+        var canvas = MenuLook.Screen(scene, CanvasTag);
         var manager = scene.CreateObject("Rate").AddComponent<RateViewManager>();
         manager.RateTitleLabel = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
-        manager.RateLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.56f), new Vector2(0.95f, 0.80f), MenuLook.BodyFontSize);
-        manager.ThanksLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.44f), new Vector2(0.95f, 0.52f), MenuLook.BodyFontSize);
+        MenuLook.Picture(scene, canvas, "Stars", new Vector2(0.15f, 0.66f), new Vector2(0.85f, 0.80f), MenuPictures.Stars);
+        manager.RateLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.50f), new Vector2(0.95f, 0.63f), MenuLook.BodyFontSize);
+        manager.ThanksLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.41f), new Vector2(0.95f, 0.47f), MenuLook.BodyFontSize);
         var buttonSize = new Vector2(200, 50);
         manager.RateButtonLabel = MenuLook.Button(scene, CanvasTag, buttonSize, new Vector2(0.28f, 0.3f), manager.OpenRatingLink).Label;
         manager.LaterButtonLabel = MenuLook.Button(scene, CanvasTag, buttonSize, new Vector2(0.72f, 0.3f), manager.GoToMainView).Label;

@@ -20,11 +20,11 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    const float FirstRow = 0.74f, RowStep = 0.1f;
+    const float FirstRow = 0.76f, RowStep = 0.1f;
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, CanvasTag);
+        var canvas = MenuLook.Screen(scene, CanvasTag);
         var panel = scene.CreateObject("Panel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         var manager = scene.CreateObject("Settings", panel).AddComponent<SettingsViewManager>();
@@ -65,21 +65,14 @@ public static class SettingsScreen
     static Toggle AddToggle(Scene scene, SceneObject panel, float yShare)
     {
         var box = Control(scene, panel, "Toggle", 0.80f, yShare, new Vector2(36, 36));
-        var check = scene.CreateObject("Checkmark", box.SceneObject);
-        check.AddComponent<RectTransform>().Stretch();
-        var mark = check.AddComponent(new Image { Color = Rgba.Transparent, Picture = Checkmark, RaycastTarget = false });
+        var mark = MenuLook.Picture(scene, box.SceneObject, "Checkmark", Vector2.Zero, Vector2.One, Checkmark);
         return box.SceneObject.AddComponent(new Toggle { Checkmark = mark });
     }
 
     static Dropdown AddDropdown(Scene scene, SceneObject panel, float yShare, string[] entries, int layoutEntry)
     {
         var field = Control(scene, panel, "Dropdown", 0.80f, yShare, new Vector2(170, 40));
-        var arrow = scene.CreateObject("Arrow", field.SceneObject);
-        var arrowRect = arrow.AddComponent<RectTransform>();
-        arrowRect.AnchorMin = new Vector2(0.78f, 0f);
-        arrowRect.AnchorMax = Vector2.One;
-        arrowRect.Size = Vector2.Zero;
-        arrow.AddComponent(new Image { Color = Rgba.Transparent, Picture = DownArrow, RaycastTarget = false });
+        MenuLook.Picture(scene, field.SceneObject, "Arrow", new Vector2(0.78f, 0f), Vector2.One, DownArrow);
         var caption = MenuLook.Text(scene, field.SceneObject, Vector2.Zero, new Vector2(0.78f, 1f), MenuLook.BodyFontSize);
         caption.Color = MenuLook.ButtonTextColor;
         var dropdown = field.SceneObject.AddComponent(new Dropdown { CaptionText = caption });

@@ -8,11 +8,11 @@ namespace Blockfall.Game.Screens;
 /// <summary>The world selection: a title in the top gap, one picture button per world, a back button.</summary>
 public static class WorldSelectionScreen
 {
-    public static readonly Vector2 ButtonSize = new(240, 320);
+    public static readonly Vector2 ButtonSize = new(220, 400);
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuLook.Canvas(scene, WorldSelectionViewManager.CanvasTag);
+        var canvas = MenuLook.Screen(scene, WorldSelectionViewManager.CanvasTag);
         var template = WorldButton();
         var layout = TwoColumnLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, template);
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_WorldSelectionTitle");
@@ -38,11 +38,8 @@ public static class WorldSelectionScreen
         obj.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.08f });
         obj.AddComponent<Button>();
 
-        var background = obj.Scene.CreateObject("Background", obj).AddComponent<RectTransform>();
-        background.AnchorMin = new Vector2(0.05f, 0.16f);
-        background.AnchorMax = new Vector2(0.95f, 0.96f);
-        background.Size = Vector2.Zero;
-        background.SceneObject.AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false });
+        MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
+            .AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false });
 
         var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Assets.Scripts.Definitions.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;
