@@ -26,7 +26,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
             TitleLabel.Text = TextManager.instance?.GetText(Definitions.WorldNames[world - 1]) ?? "";
         if (TextButton is null) return;
 
-        var layout = TwoColumnLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight, TextButton);
+        var layout = TwoColumnLayout.For(TextButton);
         int rowStep = layout.ButtonHeight + layout.ButtonHeight / 2;
         int levels = Math.Min(count, 2 * MaxRows);
         for (int l = 1; l <= levels; l++)

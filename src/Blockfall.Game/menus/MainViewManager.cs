@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -22,8 +23,10 @@ public sealed class MainViewManager : Component
     /// <summary>Where the five buttons stand, top-left corners in screen pixels from the bottom-left.</summary>
     public readonly record struct Layout(int X1, int X2, int X3, int Y1, int Y2);
 
-    public static Layout ComputeLayout(int screenWidth, int screenHeight, MenuButtonTemplate template)
+    /// <summary>The layout for the current screen size.</summary>
+    public static Layout ComputeLayout(MenuButtonTemplate template)
     {
+        int screenWidth = Runtime.Current.ScreenWidth, screenHeight = Runtime.Current.ScreenHeight;
         var (bw, bh) = MenuButtons.ScaledSize(template);
         int gap = (screenWidth - 3 * bw) / 4;
         int y1 = screenHeight - 7 * (screenHeight / 9);
@@ -35,7 +38,7 @@ public sealed class MainViewManager : Component
     {
         if (TextButton is not null)
         {
-            var l = ComputeLayout(Runtime.ScreenWidth, Runtime.ScreenHeight, TextButton);
+            var l = ComputeLayout(TextButton);
             CreateButton(Text("Message_buttonplay"), Id_Play, new Vector3(l.X1, l.Y1, 0));
             CreateButton(Text("Message_buttonsettings"), Id_Settings, new Vector3(l.X2, l.Y1, 0));
             CreateButton(Text("Message_buttoninfo"), Id_Info, new Vector3(l.X3, l.Y1, 0));

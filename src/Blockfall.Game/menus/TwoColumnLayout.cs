@@ -1,3 +1,5 @@
+using Blockfall.Engine.Hosting;
+
 namespace Blockfall.Game.Menus;
 
 /// <summary>
@@ -6,10 +8,12 @@ namespace Blockfall.Game.Menus;
 /// </summary>
 public readonly record struct TwoColumnLayout(int ButtonWidth, int ButtonHeight, int Gap, int ScreenHeight)
 {
-    public static TwoColumnLayout For(int screenWidth, int screenHeight, MenuButtonTemplate template)
+    /// <summary>The grid for the current screen size.</summary>
+    public static TwoColumnLayout For(MenuButtonTemplate template)
     {
         var (bw, bh) = MenuButtons.ScaledSize(template);
-        return new TwoColumnLayout(bw, bh, (screenWidth - 2 * bw) / 3, screenHeight);
+        var runtime = Runtime.Current;
+        return new TwoColumnLayout(bw, bh, (runtime.ScreenWidth - 2 * bw) / 3, runtime.ScreenHeight);
     }
 
     public int LeftX => Gap;

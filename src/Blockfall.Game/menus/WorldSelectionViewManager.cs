@@ -21,7 +21,7 @@ public sealed class WorldSelectionViewManager : BackKeyView
     protected override void OnStart()
     {
         if (WorldButton is null) return;
-        var layout = TwoColumnLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight, WorldButton);
+        var layout = TwoColumnLayout.For(WorldButton);
         int rowStep = layout.ButtonHeight + layout.Gap;
         int worlds = Math.Min(Definitions.WorldNames.Count, 2 * MaxRows);
         for (int w = 1; w <= worlds; w++)

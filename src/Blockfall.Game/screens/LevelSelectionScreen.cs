@@ -13,7 +13,7 @@ public static class LevelSelectionScreen
     {
         var canvas = MenuLook.Screen(scene, LevelSelectionViewManager.CanvasTag);
         var template = MenuLook.TextButton(ButtonSize);
-        var layout = TwoColumnLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, template);
+        var layout = TwoColumnLayout.For(template);
         var title = MenuLook.Title(scene, canvas, layout.Gap);
 
         var manager = scene.CreateObject("LevelSelection").AddComponent(new LevelSelectionViewManager { TextButton = template, TitleLabel = title });

@@ -14,7 +14,7 @@ public static class WorldSelectionScreen
     {
         var canvas = MenuLook.Screen(scene, WorldSelectionViewManager.CanvasTag);
         var template = WorldButton();
-        var layout = TwoColumnLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, template);
+        var layout = TwoColumnLayout.For(template);
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_WorldSelectionTitle");
 
         var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
