@@ -50,7 +50,7 @@ public sealed class Dropdown : Component, IPointerHandler
         }
     }
 
-    public bool IsExpanded => _list is { ActiveSelf: true, IsDestroyed: false };
+    public bool IsExpanded => _list is { IsDestroyed: false };
 
     /// <summary>Replaces the entries without telling the listeners.</summary>
     public void SetOptions(IEnumerable<string> options)
