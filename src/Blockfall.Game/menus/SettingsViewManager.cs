@@ -1,0 +1,88 @@
+using Assets.Scripts;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+
+namespace Blockfall.Game.Menus;
+
+/// <summary>
+/// Shows the stored settings in the toggles and dropdowns of its panel (the parent object) and stores
+/// every change at once.
+/// </summary>
+public sealed class SettingsViewManager : MainViewChild
+{
+    public Label? LableSettingsTitle;
+    public Label? LableGameSpeed;
+    public Label? LableMusic;
+    public Label? LableSound;
+    public Label? LableSwap;
+    public Label? LableLanguage;
+
+    List<Toggle> _toggles = new();
+    Toggle? _toggleMusic;
+    Toggle? _toggleSound;
+    Toggle? _toggleAimFire;
+    Dropdown? _dropdownGameSpeed;
+    Dropdown? _dropdownLanguage;
+
+    static readonly float[] s_gameSpeeds = { Definitions.GameSpeedSlow, Definitions.GameSpeedNormal, Definitions.GameSpeedFast };
+
+    protected override void OnStart()
+    {
+        var panel = SceneObject.Parent ?? SceneObject;
+        _toggles = panel.GetComponentsInChildren<Toggle>().ToList();
+        _toggleMusic = _toggles.ElementAtOrDefault(0);
+        _toggleSound = _toggles.ElementAtOrDefault(1);
+        _toggleAimFire = _toggles.ElementAtOrDefault(2);
+        var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
+        _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
+        _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
+
+        LocalisedText.Show(LableSettingsTitle, "Label_SettingsTitle");
+        LocalisedText.Show(LableGameSpeed, "Label_GameSpeed");
+        LocalisedText.Show(LableMusic, "Label_Music");
+        LocalisedText.Show(LableSound, "Label_Sound");
+        LocalisedText.Show(LableSwap, "Label_Swap");
+        LocalisedText.Show(LableLanguage, "Label_Language");
+
+        if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
+        if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
+        if (_toggleAimFire is not null) _toggleAimFire.IsOn = Persistence.GetAimFireSwapOn();
+
+        if (_dropdownLanguage is not null)
+        {
+            var language = Persistence.GetLanguage();
+            if (language == Definitions.EnglishName) _dropdownLanguage.Value = Definitions.EnglishId;
+            else if (language == Definitions.GermanName) _dropdownLanguage.Value = Definitions.GermanId;
+        }
+        if (_dropdownGameSpeed is not null)
+        {
+            int entry = Array.IndexOf(s_gameSpeeds, Persistence.GetGameSpeed());
+            if (entry >= 0) _dropdownGameSpeed.Value = entry;
+        }
+    }
+
+    public void ToggleMusicChanged() => Persistence.SetMusicOn(_toggleMusic?.IsOn ?? Definitions.DefaultMusicOn);
+
+    public void ToggleSoundChanged() => Persistence.SetSoundOn(_toggleSound?.IsOn ?? Definitions.DefaultSoundOn);
+
+    public void ToggleAimFireSwapChanged() => Persistence.SetAimFireSwapOn(_toggleAimFire?.IsOn ?? Definitions.DefaultAimFireSwap);
+
+    public void GameSpeedChanged() => Persistence.SetGameSpeed(_dropdownGameSpeed?.Value switch
+    {
+        2 => Definitions.GameSpeedFast,
+        1 => Definitions.GameSpeedNormal,
+        _ => Definitions.GameSpeedSlow,
+    });
+
+    public void LanguageChanged()
+    {
+        var language = _dropdownLanguage?.Value switch
+        {
+            Definitions.EnglishId => Definitions.EnglishName,
+            Definitions.GermanId => Definitions.GermanName,
+            _ => "",
+        };
+        Persistence.SetLanguage(language);
+        TextManager.SetLanguage(language);
+    }
+}

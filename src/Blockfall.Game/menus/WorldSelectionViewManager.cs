@@ -1,0 +1,56 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Menus;
+
+/// <summary>One button per world, open worlds with their picture, locked ones greyed; a press picks the world.</summary>
+public sealed class WorldSelectionViewManager : BackKeyView
+{
+    public const string CanvasTag = "LevelSelectionViewCanvas";
+    const int MaxRows = 3;
+
+    public MenuButtonTemplate? WorldButton;
+    public Picture? ButtonBackgroundLocked;
+    public Picture? ButtonBackground1;
+    public Picture? ButtonBackground2;
+    public Picture? ButtonBackground3;
+
+    protected override void OnStart()
+    {
+        if (WorldButton is null) return;
+        var layout = TwoColumnLayout.For(WorldButton);
+        int rowStep = layout.ButtonHeight + layout.Gap;
+        int worlds = Math.Min(Definitions.WorldNames.Count, 2 * MaxRows);
+        for (int w = 1; w <= worlds; w++)
+        {
+            var (x, y) = layout.Place(w - 1, rowStep);
+            var caption = TextManager.instance?.GetText(Definitions.WorldNames[w - 1]) ?? "";
+            bool enable = LevelAccess.IsWorldAvailable(w);
+            CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
+        }
+    }
+
+    public Picture? GetButtonBackground(int world, bool enable) =>
+        !enable ? ButtonBackgroundLocked
+        : world == 3 ? ButtonBackground3
+        : world == 2 ? ButtonBackground2
+        : ButtonBackground1;
+
+    public void CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable, Picture? buttonBackground)
+    {
+        var button = MenuButtons.Create(Scene, WorldButton!, position, buttonText, () => WorldButtonClick(callbackParameter), CanvasTag, enable);
+        if (button.SceneObject.GetComponentsInChildren<Image>().Skip(1).FirstOrDefault() is { } background)
+            background.Picture = buttonBackground;
+    }
+
+    public void WorldButtonClick(int world)
+    {
+        Persistence.SetCurrentWorld(world);
+        Runtime.Screens.Load(Definitions.SceneLevelSelection);
+    }
+
+    public override void GoBack() => Runtime.Screens.Load(Definitions.SceneMain);
+}

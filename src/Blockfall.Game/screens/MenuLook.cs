@@ -1,0 +1,98 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>What every menu screen shares: the sky, the canvas, titles, texts and buttons in one style.</summary>
+public static class MenuLook
+{
+    public static readonly SkyMaterial Sky = new("MenuSky", (22, 34, 70), (86, 128, 176));
+    public static readonly Rgba ButtonColor = new(244, 184, 60);
+    public static readonly Rgba ButtonTextColor = new(34, 30, 40);
+    public static readonly Rgba TextColor = new(240, 244, 250);
+    public static readonly Rgba ControlColor = new(236, 238, 244);
+
+    /// <summary>The usual back button's size on the reference screen.</summary>
+    public static readonly Vector2 BackButtonSize = new(150, 50);
+
+    public static int BodyFontSize => (int)MathF.Round(Definitions.FontSizeButton * 1.4f);
+    public static int TitleFontSize => Definitions.FontSizeButton * 2;
+
+    /// <summary>The screen's sky and its canvas, found by <paramref name="canvasTag"/>.</summary>
+    public static SceneObject Canvas(Scene scene, string canvasTag)
+    {
+        scene.Sky = Sky;
+        return UiFactory.CreateCanvas(scene, canvasTag, canvasTag);
+    }
+
+    /// <summary>
+    /// A screen after the first: its own text manager, which serves when the screen is the first of a
+    /// run and otherwise removes itself; then the sky and the canvas.
+    /// </summary>
+    public static SceneObject Screen(Scene scene, string canvasTag)
+    {
+        scene.CreateObject("Texts").AddComponent<TextManager>();
+        return Canvas(scene, canvasTag);
+    }
+
+    public static MenuButtonTemplate TextButton(Vector2 referenceSize) =>
+        new(UiFactory.ButtonTemplate("Button", referenceSize, ButtonColor, ButtonTextColor, Definitions.FontSizeButton), referenceSize);
+
+    /// <summary>A label over a share of its parent: <paramref name="min"/> and <paramref name="max"/> are normalised corners.</summary>
+    public static Label Text(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int fontSize, string text = "") =>
+        Area(scene, parent, "Text", min, max).AddComponent(new Label { Text = text, FontSize = fontSize, Color = TextColor });
+
+    /// <summary>An element over a share of its parent: <paramref name="min"/> and <paramref name="max"/> are normalised corners.</summary>
+    public static SceneObject Area(Scene scene, SceneObject parent, string name, Vector2 min, Vector2 max)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Size = Vector2.Zero;
+        return obj;
+    }
+
+    /// <summary>A picture over a share of its parent that lets pointers through.</summary>
+    public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 min, Vector2 max, Picture picture) =>
+        Area(scene, parent, name, min, max).AddComponent(new Image { Color = Rgba.Transparent, Picture = picture, RaycastTarget = false });
+
+    /// <summary>A title across the top of the screen, <paramref name="height"/> pixels high.</summary>
+    public static Label Title(Scene scene, SceneObject canvas, float height, string text = "")
+    {
+        var rect = UiFactory.CreateElement(scene, "Title", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(scene.Runtime.ScreenWidth, height), Vector2.Zero);
+        return rect.SceneObject.AddComponent(new Label { Text = text, FontSize = TitleFontSize, Color = TextColor });
+    }
+
+    /// <summary>A title with the text of <paramref name="key"/>.</summary>
+    public static Label LocalisedTitle(Scene scene, SceneObject canvas, float height, string key)
+    {
+        var title = Title(scene, canvas, height);
+        title.SceneObject.AddComponent(new LocalisedText { key = key });
+        return title;
+    }
+
+    /// <summary>
+    /// A button of the reference size whose centre stands at a share of the screen's width and height,
+    /// showing the text of <paramref name="key"/> if one is given.
+    /// </summary>
+    public static Button Button(Scene scene, string canvasTag, Vector2 referenceSize, Vector2 centreShare, Action onClick, string? key = null)
+    {
+        var template = TextButton(referenceSize);
+        var (width, height) = MenuButtons.ScaledSize(template);
+        var rt = scene.Runtime;
+        var topLeft = new Vector3(rt.ScreenWidth * centreShare.X - width / 2f, rt.ScreenHeight * centreShare.Y + height / 2f, 0f);
+        var button = MenuButtons.Create(scene, template, topLeft, "", onClick, canvasTag);
+        if (key is not null) button.Label!.SceneObject.AddComponent(new LocalisedText { key = key });
+        return button;
+    }
+
+    /// <summary>The back button at the bottom centre.</summary>
+    public static Button BackButton(Scene scene, string canvasTag, Action onClick) =>
+        Button(scene, canvasTag, BackButtonSize, new Vector2(0.5f, 0.08f), onClick, "Label_BackButton");
+}

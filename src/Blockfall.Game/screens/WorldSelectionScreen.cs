@@ -1,0 +1,47 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>The world selection: a title in the top gap, one picture button per world, a back button.</summary>
+public static class WorldSelectionScreen
+{
+    public static readonly Vector2 ButtonSize = new(220, 400);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = MenuLook.Screen(scene, WorldSelectionViewManager.CanvasTag);
+        var template = WorldButton();
+        var layout = TwoColumnLayout.For(template);
+        MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_WorldSelectionTitle");
+
+        var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
+        {
+            WorldButton = template,
+            ButtonBackgroundLocked = MenuPictures.WorldLocked,
+            ButtonBackground1 = MenuPictures.World1,
+            ButtonBackground2 = MenuPictures.World2,
+            ButtonBackground3 = MenuPictures.World3,
+        });
+        MenuLook.BackButton(scene, WorldSelectionViewManager.CanvasTag, manager.GoBack);
+    }
+
+    /// <summary>A framed button: the world's picture above its caption.</summary>
+    static MenuButtonTemplate WorldButton() => new(new ObjectTemplate("WorldButton", "", obj =>
+    {
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.Size = ButtonSize;
+        obj.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.08f });
+        obj.AddComponent<Button>();
+
+        MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
+            .AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false });
+
+        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Assets.Scripts.Definitions.FontSizeButton);
+        caption.Color = MenuLook.ButtonTextColor;
+    }), ButtonSize);
+}

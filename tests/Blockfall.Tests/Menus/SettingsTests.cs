@@ -1,0 +1,166 @@
+using Assets.Scripts;
+using Blockfall.Engine.Storage;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Screens;
+using Blockfall.Tests.Support;
+
+namespace Blockfall.Tests.Menus;
+
+public class SettingsTests
+{
+    static MenuFixture Settings(Action? before = null, FakeDevice? device = null, PreferenceStore? preferences = null)
+    {
+        var f = new MenuFixture(preferences: preferences, device: device);
+        before?.Invoke();
+        return f.Start(Definitions.SceneSettings);
+    }
+
+    static List<Toggle> Toggles(MenuFixture f) => f.Scene.FindObjectsOfType<Toggle>().ToList();
+    static List<Dropdown> Dropdowns(MenuFixture f) => f.Scene.FindObjectsOfType<Dropdown>().ToList();
+
+    /// <summary>Opens the dropdown and clicks the entry, as a player would.</summary>
+    static void Choose(MenuFixture f, Dropdown dropdown, int entry)
+    {
+        f.Click(dropdown);
+        Assert.True(dropdown.IsExpanded);
+        f.Click(f.ButtonWithText(dropdown.Options[entry]));
+        Assert.False(dropdown.IsExpanded);
+    }
+
+    [Theory]
+    [InlineData("English", 0)]
+    [InlineData("German", 1)]
+    public void Nothing_stored_shows_music_and_sound_on_swap_off_the_fast_speed_and_the_device_language(string systemLanguage, int languageEntry)
+    {
+        var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
+
+        Assert.Equal(new[] { true, true, false }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { 2, languageEntry }, Dropdowns(f).Select(d => d.Value));
+    }
+
+    [Fact]
+    public void The_toggles_are_music_sound_and_swap_in_that_order()
+    {
+        var f = Settings();
+        var toggles = Toggles(f);
+        Assert.Equal(3, toggles.Count);
+
+        f.Click(toggles[0]);
+        Assert.Equal((false, true, false), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
+        f.Click(toggles[1]);
+        Assert.Equal((false, false, false), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
+        f.Click(toggles[2]);
+        Assert.Equal((false, false, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
+        f.Click(toggles[0]);
+        Assert.True(Persistence.GetMusicOn());
+    }
+
+    [Fact]
+    public void The_labels_come_from_the_language_file_in_the_order_of_the_rows()
+    {
+        var f = Settings();
+
+        var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
+
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Back" }, texts);
+    }
+
+    [Theory]
+    [InlineData(0, 1.0f)]
+    [InlineData(1, 2.0f)]
+    [InlineData(2, 3.0f)]
+    public void The_first_dropdown_stores_the_game_speed_of_its_entry(int entry, float speed)
+    {
+        var f = Settings(() => Persistence.SetGameSpeed(2.0f));
+        var dropdown = Dropdowns(f)[0];
+        if (dropdown.Value == entry) Choose(f, dropdown, (entry + 1) % 3);
+
+        Choose(f, dropdown, entry);
+
+        Assert.Equal(speed, Persistence.GetGameSpeed());
+    }
+
+    [Theory]
+    [InlineData(1, "german", "Musik")]
+    [InlineData(0, "english", "Music")]
+    public void The_second_dropdown_stores_the_language_then_loads_it(int entry, string language, string musicText)
+    {
+        var f = Settings(() => Persistence.SetLanguage(entry == 0 ? "german" : "english"));
+
+        Choose(f, Dropdowns(f)[1], entry);
+
+        Assert.Equal(language, Persistence.GetLanguage());
+        Assert.Equal(musicText, TextManager.instance!.GetText("Label_Music"));
+    }
+
+    [Theory]
+    [InlineData(1.0f, 0)]
+    [InlineData(2.0f, 1)]
+    [InlineData(3.0f, 2)]
+    public void A_stored_speed_selects_its_entry(float speed, int entry)
+    {
+        var f = Settings(() => Persistence.SetGameSpeed(speed));
+
+        Assert.Equal(entry, Dropdowns(f)[0].Value);
+        Assert.Equal(speed, Persistence.GetGameSpeed());
+    }
+
+    [Fact]
+    public void A_stored_speed_of_2_5_leaves_the_dropdown_at_its_layout_entry_and_the_speed_as_it_was()
+    {
+        var f = Settings(() => Persistence.SetGameSpeed(2.5f));
+
+        Assert.Equal(SettingsScreen.GameSpeedLayoutEntry, Dropdowns(f)[0].Value);
+        Assert.Equal(2.5f, Persistence.GetGameSpeed());
+    }
+
+    [Fact]
+    public void An_unknown_stored_language_leaves_the_language_dropdown_alone()
+    {
+        var f = Settings(() => Persistence.SetLanguage("klingon"));
+
+        Assert.Equal(0, Dropdowns(f)[1].Value);
+        Assert.Equal("klingon", Persistence.GetLanguage());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_and_the_back_button_lead_to_the_main_view(bool useKey)
+    {
+        var f = Settings();
+
+        if (useKey) f.PressBack();
+        else f.Click("Back");
+
+        Assert.Equal(Definitions.SceneMain, f.Screen);
+    }
+
+    [Fact]
+    public void Settings_changed_in_one_run_are_read_back_in_the_next()
+    {
+        using var profile = new TempDirectory();
+        var first = Settings(preferences: PreferenceStore.Open(profile.Path, new LogCapture().Log));
+        ChangeEverything(first);
+
+        var second = new MenuFixture(preferences: PreferenceStore.Open(profile.Path, new LogCapture().Log)).Start(Definitions.SceneMain);
+        Assert.Equal("Spielen", second.Buttons.First().Label!.Text);
+        second.Click("Einstellungen");
+
+        Assert.Equal(Definitions.SceneSettings, second.Screen);
+        Assert.Equal(new[] { false, true, true }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { 0, 1 }, Dropdowns(second).Select(d => d.Value));
+        Assert.Equal((1.0f, "german"), (Persistence.GetGameSpeed(), Persistence.GetLanguage()));
+
+        static void ChangeEverything(MenuFixture f)
+        {
+            f.Click(Toggles(f)[0]);
+            f.Click(Toggles(f)[2]);
+            Choose(f, Dropdowns(f)[0], 0);
+            Choose(f, Dropdowns(f)[1], 1);
+            f.Click("Back");
+            Assert.Equal(Definitions.SceneMain, f.Screen);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Assets.Scripts;
+using Blockfall.Game;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Menus;
+using Blockfall.Tests.Support;
+
+namespace Blockfall.Tests.Menus;
+
+public class SmallViewsTests
+{
+    [Fact]
+    public void The_about_screen_shows_the_version_unchanged_and_its_texts()
+    {
+        var f = new MenuFixture(device: new FakeDevice { Version = "2.10.3" }).Start(Definitions.SceneAbout);
+        var about = f.Find<AboutViewManager>();
+
+        Assert.Equal(
+            ("2.10.3", "About Blockfall", "Visit the website", "Version"),
+            (about.RevisionNumberLabel!.Text, about.AboutTitleLabel!.Text, about.ButtonOpenLinkLabel!.Text, about.RevisionLabel!.Text));
+    }
+
+    [Fact]
+    public void The_about_link_button_opens_the_web_page_and_stays()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneAbout);
+
+        f.Click("Visit the website");
+
+        Assert.Equal(new[] { BuildSettings.WebPageLink }, f.Device.OpenedLinks);
+        Assert.Equal(Definitions.SceneAbout, f.Screen);
+    }
+
+    [Fact]
+    public void The_rate_button_opens_the_store_page_marks_the_game_rated_and_returns()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneRate);
+        var rate = f.Find<RateViewManager>();
+        Assert.Equal(
+            new[] { "Enjoying Blockfall?", "Thank you for playing!", "Rate now", "Maybe later" },
+            new[] { rate.RateTitleLabel!.Text, rate.ThanksLabel!.Text, rate.RateButtonLabel!.Text, rate.LaterButtonLabel!.Text });
+
+        f.Click("Rate now");
+
+        Assert.Equal(new[] { BuildSettings.StorePageLink }, f.Device.OpenedLinks);
+        Assert.True(Persistence.GetIsRated());
+        Assert.Equal(Definitions.SceneMain, f.Screen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Later_and_the_back_key_return_without_rating(bool useKey)
+    {
+        var f = new MenuFixture().Start(Definitions.SceneRate);
+
+        if (useKey) f.PressBack();
+        else f.Click("Maybe later");
+
+        Assert.False(Persistence.GetIsRated());
+        Assert.Empty(f.Device.OpenedLinks);
+        Assert.Equal(Definitions.SceneMain, f.Screen);
+    }
+
+    [Theory]
+    [InlineData(Definitions.SceneInfo, true)]
+    [InlineData(Definitions.SceneInfo, false)]
+    [InlineData(Definitions.SceneAbout, true)]
+    [InlineData(Definitions.SceneAbout, false)]
+    [InlineData(Definitions.SceneWorldSelection, true)]
+    [InlineData(Definitions.SceneWorldSelection, false)]
+    public void The_back_key_and_the_back_button_lead_to_the_main_view(int screen, bool useKey)
+    {
+        var f = new MenuFixture().Start(screen);
+
+        if (useKey) f.PressBack();
+        else f.Click("Back");
+
+        Assert.Equal(Definitions.SceneMain, f.Screen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_the_level_selection_leads_to_the_world_selection(bool useKey)
+    {
+        var f = new MenuFixture().Start(Definitions.SceneLevelSelection);
+
+        if (useKey) f.PressBack();
+        else f.Click("Back");
+
+        Assert.Equal(Definitions.SceneWorldSelection, f.Screen);
+    }
+
+    [Theory]
+    [InlineData("english", false)]
+    [InlineData("german", true)]
+    [InlineData("English", true)]
+    [InlineData("english ", true)]
+    [InlineData("francais", true)]
+    public void The_info_screen_shows_the_german_picture_for_every_stored_language_but_exactly_english(string stored, bool german)
+    {
+        var f = new MenuFixture();
+        Persistence.SetLanguage(stored);
+        f.Start(Definitions.SceneInfo);
+
+        var pictures = f.Find<ImageInternalisation>();
+
+        Assert.Same(german ? InstructionPictures.German : InstructionPictures.English, pictures.Shown);
+        Assert.Same(pictures.Shown!.Drawing, pictures.GetComponent<Blockfall.Engine.UI.Image>()!.Picture);
+    }
+
+    [Fact]
+    public void The_instruction_captions_are_in_the_language_of_the_texts()
+    {
+        var f = new MenuFixture();
+        Persistence.SetLanguage("german");
+        f.Start(Definitions.SceneInfo);
+
+        var captions = f.Find<ImageInternalisation>().SceneObject.GetComponentsInChildren<Blockfall.Engine.UI.Label>().Select(l => l.Text);
+
+        Assert.Equal(new[] { "Wirf die grünen Blöcke um, lass die roten stehen.", "Ziehen: Kanone drehen und neigen", "Tippen: schießen" }, captions);
+    }
+}
