@@ -21,19 +21,7 @@ public sealed class MusicManager : Component
     AudioSource[]? _audioSources;
     int _playing = Definitions.MusicIdSilent;
 
-    public static MusicManager? instance
-    {
-        get
-        {
-            var state = S;
-            if (state._instance is null || state._instance.IsDestroyed)
-            {
-                state._instance = Runtime.Current.Scene.FindObjectOfType<MusicManager>();
-                state._instance?.SceneObject.SurviveScreenLoads();
-            }
-            return state._instance;
-        }
-    }
+    public static MusicManager? instance => SingleInstance.Resolve(ref S._instance);
 
     /// <summary>Id of the piece playing; 0 when none.</summary>
     public int Playing => _playing;

@@ -53,19 +53,7 @@ public sealed class SoundManager : Component
 
     public AudioClip? crashSoft, crashHard, bulletHitTower, bulletHitWall, bulletFired;
 
-    public static SoundManager? instance
-    {
-        get
-        {
-            var state = S;
-            if (state._instance is null || state._instance.IsDestroyed)
-            {
-                state._instance = Runtime.Current.Scene.FindObjectOfType<SoundManager>();
-                state._instance?.SceneObject.SurviveScreenLoads();
-            }
-            return state._instance;
-        }
-    }
+    public static SoundManager? instance => SingleInstance.Resolve(ref S._instance);
 
     /// <summary>The long-crash level: 0 to 10 while rising, down to -1 while falling.</summary>
     public static int LongCrashVolume => S._longCrashVolume;

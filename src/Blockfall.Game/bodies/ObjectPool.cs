@@ -35,19 +35,7 @@ public sealed class ObjectPool : Component
     public ObjectTemplate? PooledWall { get; set; }
 
     /// <summary>The single pool; found among the loaded objects and kept across screens when none is registered yet.</summary>
-    public static ObjectPool? Instance
-    {
-        get
-        {
-            var state = S;
-            if (state.Instance is null || state.Instance.IsDestroyed)
-            {
-                state.Instance = Runtime.Current.Scene.FindObjectOfType<ObjectPool>();
-                state.Instance?.SceneObject.SurviveScreenLoads();
-            }
-            return state.Instance;
-        }
-    }
+    public static ObjectPool? Instance => SingleInstance.Resolve(ref S.Instance);
 
     /// <summary>The pooled objects of a kind in creation order; empty before the pool has filled.</summary>
     public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => S.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();

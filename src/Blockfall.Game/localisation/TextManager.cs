@@ -21,19 +21,7 @@ public sealed class TextManager : Component
     /// <summary>The texts by lower-cased key.</summary>
     public static IReadOnlyDictionary<string, string> TextTable => S.TextTable;
 
-    public static TextManager? instance
-    {
-        get
-        {
-            var state = S;
-            if (state.Instance is null || state.Instance.IsDestroyed)
-            {
-                state.Instance = Runtime.Current.Scene.FindObjectOfType<TextManager>();
-                state.Instance?.SceneObject.SurviveScreenLoads();
-            }
-            return state.Instance;
-        }
-    }
+    public static TextManager? instance => SingleInstance.Resolve(ref S.Instance);
 
     protected override void OnCreate()
     {
