@@ -5,22 +5,14 @@ using Blockfall.Game.Bodies;
 namespace Blockfall.Game.Levels;
 
 /// <summary>Stepped pyramids: a lattice whose footprint loses one block length each way every few rows, centred over the rows below.</summary>
-public sealed class PyramidController : Component
+public sealed class PyramidController : BuildingGenerator
 {
-    int _rows;
-    int _width;
-    int _length;
-    PooledObjectType _buildingType;
-
     /// <summary>Rows built on one footprint before it shrinks.</summary>
     public int NumberBlocksStraight { get; set; } = 4;
 
     public HitOmitCounter CreateBuilding(Vector3 originPos, int rows, int width, int length, PooledObjectType buildingType)
     {
-        _rows = rows;
-        _width = width;
-        _length = length;
-        _buildingType = buildingType;
+        Begin(rows, width, length, buildingType);
         float bw = Globals.BlockWidth, bl = Globals.BlockLength;
         var scale = new Vector3(bw, bw, bl);
         int w = width, l = length, d = 0;
@@ -57,18 +49,8 @@ public sealed class PyramidController : Component
         return HitOmitCounter.ForBuilding(buildingType, GetNumberOfBlocks(), rows);
     }
 
-    SceneObject GetNewBlock(Vector3 position, Vector3 originPos, int rotAngle, Quaternion rotation, Vector3 scale) =>
-        BlockPlacer.GetNewBlock(_buildingType, position, originPos, rotAngle, rotation, scale);
-
-    public void SetParameter(int rows, int tower_width, int tower_length)
-    {
-        _rows = rows;
-        _width = tower_width;
-        _length = tower_length;
-    }
-
     /// <summary>Counted two rows at a time, so an odd last row counts as a full pair.</summary>
-    public int GetNumberOfBlocks()
+    public override int GetNumberOfBlocks()
     {
         if (_rows <= 0) return 0;
         int w = _width, l = _length, a = 0, n = 0;
@@ -85,8 +67,4 @@ public sealed class PyramidController : Component
         }
         return n;
     }
-
-    public int GetNumberOfBlocksHit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHit, GetNumberOfBlocks());
-    public int GetNumberOfBlocksHitTop() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHitTop, GetNumberOfBlocks());
-    public int GetNumberOfBlocksOmit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockOmit, GetNumberOfBlocks());
 }

@@ -5,13 +5,8 @@ using Blockfall.Game.Bodies;
 namespace Blockfall.Game.Levels;
 
 /// <summary>Lattice towers: rows of horizontal blocks whose direction alternates from row to row.</summary>
-public sealed class TowerController : Component
+public sealed class TowerController : BuildingGenerator
 {
-    int _rows;
-    int _tower_width;
-    int _tower_length;
-    PooledObjectType _buildingType;
-
     public HitOmitCounter CreateBuilding(Vector3 originPos, int rows, int width, int length, PooledObjectType buildingType) =>
         CreateBuildingRotate(originPos, rows, width, length, buildingType, 0);
 
@@ -21,10 +16,7 @@ public sealed class TowerController : Component
 
     public HitOmitCounter CreateBuildingRotate(Vector3 originPos, int rows, int width, int length, PooledObjectType buildingType, int rotAngle)
     {
-        _rows = rows;
-        _tower_width = width;
-        _tower_length = length;
-        _buildingType = buildingType;
+        Begin(rows, width, length, buildingType);
         float w = Globals.BlockWidth, l = Globals.BlockLength;
         var scale = new Vector3(w, w, l);
         for (int i = 0; i < rows; i++)
@@ -52,18 +44,5 @@ public sealed class TowerController : Component
         return HitOmitCounter.ForBuilding(buildingType, GetNumberOfBlocks(), rows);
     }
 
-    SceneObject GetNewBlock(Vector3 position, Vector3 originPos, int rotAngle, Quaternion rotation, Vector3 scale) =>
-        BlockPlacer.GetNewBlock(_buildingType, position, originPos, rotAngle, rotation, scale);
-
-    public void SetParameter(int rows, int tower_width, int tower_length)
-    {
-        _rows = rows;
-        _tower_width = tower_width;
-        _tower_length = tower_length;
-    }
-
-    public int GetNumberOfBlocks() => BlockPlacer.TowerCount(_rows, _tower_width, _tower_length);
-    public int GetNumberOfBlocksHit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHit, GetNumberOfBlocks());
-    public int GetNumberOfBlocksHitTop() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockHitTop, GetNumberOfBlocks());
-    public int GetNumberOfBlocksOmit() => BlockPlacer.CountOf(_buildingType, PooledObjectType.BlockOmit, GetNumberOfBlocks());
+    public override int GetNumberOfBlocks() => BlockPlacer.TowerCount(_rows, _width, _length);
 }
