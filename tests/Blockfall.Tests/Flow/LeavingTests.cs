@@ -74,4 +74,25 @@ public class LeavingTests
         Assert.False(AnyBlockInPlay());
         Assert.Empty(ObjectPool.HandedOut);
     }
+
+    [Fact]
+    public void Waits_pending_when_the_screen_goes_end_with_it_without_their_step()
+    {
+        var f = new FlowGame();
+        f.Quiet();
+        f.Complete();
+        f.RunFrame();
+        var controller = f.Controller;
+        // The completion wait has stopped the hint's: it is the one routine left.
+        Assert.Equal(1, f.Host.Runtime.Scheduler.RunningCount);
+        f.PressBack();
+        f.Click(ButtonId_Yes);
+        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.True(controller.IsDestroyed);
+        Assert.Equal(0, f.Host.Runtime.Scheduler.RunningCount);
+
+        f.RunRealSeconds(11);
+        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Game.Flow.GameState.ShowQuitDialog, controller.State);
+    }
 }

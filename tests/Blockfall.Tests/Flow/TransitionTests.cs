@@ -210,4 +210,43 @@ public class TransitionTests
         Assert.Equal(GameState.LevelFailed, _f.State);
         Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
     }
+
+    [Fact]
+    public void Next_requests_the_music_of_the_following_level()
+    {
+        var f = new FlowGame(world: 1, level: 5);
+        f.Quiet();
+        f.Complete();
+        f.RunFrame();
+        f.RunRealSeconds(CompletionWait);
+        Assert.Equal(Definitions.MusicIdGameWasteland, MusicManager.instance!.Playing);
+
+        f.Click(ButtonId_NextLevel);
+        Assert.Equal((1, 6), f.Level.Current);
+        Assert.Equal(Definitions.MusicIdGameBattlefield, MusicManager.instance.Playing);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelCompleted)]
+    [InlineData(GameState.LevelFailed)]
+    public void Exit_game_after_an_outcome_returns_to_init_where_the_dialog_opens_and_a_start_begins_again(GameState outcome)
+    {
+        if (outcome == GameState.LevelCompleted) CompleteLevel();
+        else FailLevel();
+        var c = _f.Controller;
+
+        c.ProcessGameEvent(GameEvent.ExitGame, -1, -1);
+        Assert.Equal(GameState.Init, _f.State);
+        Assert.Equal(Definitions.SceneGame, _f.LoadedScreen);
+
+        _f.PressBack();
+        Assert.Equal(GameState.ShowQuitDialog, _f.State);
+        c.ButtonClickHandler(ButtonId_No);
+        Assert.Equal(GameState.Init, _f.State);
+
+        c.ProcessGameEvent(GameEvent.StartLevel, 1, 7);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.Equal((1, 7), _f.Level.Current);
+        Assert.True(_f.Gun.IsGunActive());
+    }
 }
