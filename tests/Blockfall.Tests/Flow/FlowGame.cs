@@ -25,14 +25,13 @@ public sealed class FlowGame
 
     public FlowGame(int world = 1, int level = 1, float gameSpeed = 3f, FakeDevice? device = null, Action? beforeStart = null, int width = 600, int height = 900)
     {
-        Device = device ?? new FakeDevice();
         var screens = new Dictionary<int, ScreenBuilder>
         {
             [Definitions.SceneMain] = StandIn,
             [Definitions.SceneGame] = GameScreens.All[Definitions.SceneGame],
             [Definitions.SceneRate] = StandIn,
         };
-        Host = TestHost.Create(screens, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly), device: Device, log: Log, width: width, height: height);
+        Host = TestHost.Create(screens, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly), device: device ?? new FakeDevice(), log: Log, width: width, height: height);
         Host.Runtime.Physics.Multithreaded = false;
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
@@ -42,18 +41,9 @@ public sealed class FlowGame
         Host.RunFrame(0);
     }
 
-    /// <summary>Comes back to the game screen, as the level selection would.</summary>
-    public void Reenter()
-    {
-        Host.Runtime.Screens.Load(Definitions.SceneGame);
-        Host.RunFrame(0);
-        Host.RunFrame(0);
-    }
-
     static void StandIn(Scene scene) => scene.CreateObject("Stand-in screen");
 
     public HeadlessHost Host { get; }
-    public FakeDevice Device { get; }
     public LogCapture Log { get; } = new();
     public Scene Scene => Host.Runtime.Scene;
     public GameController Controller => Scene.FindObjectOfType<GameController>()!;
@@ -67,6 +57,14 @@ public sealed class FlowGame
 
     public int LoadedScreen => Host.Runtime.Screens.Current;
 
+    /// <summary>Comes back to the game screen, as the level selection would: the load ends one frame, the start steps run in the next.</summary>
+    public void Reenter()
+    {
+        Host.Runtime.Screens.Load(Definitions.SceneGame);
+        Host.RunFrame(0);
+        Host.RunFrame(0);
+    }
+
     public string Text(string key) => TextManager.instance!.GetText(key);
 
     /// <summary>The two message lines as the label shows them.</summary>
@@ -75,7 +73,7 @@ public sealed class FlowGame
     /// <summary>Ids of the buttons shown, in id order.</summary>
     public int[] ShownButtons => Enumerable.Range(0, 7).Where(id => Gui.Buttons[id].ActiveInHierarchy).ToArray();
 
-    // Fallen blocks as the counters would report them, without waiting for physics.
+    /// <summary>All hit blocks fallen, as the counters would report them, without waiting for physics.</summary>
     public void Complete() => Counters[0].CrashedBlockCount = Level.Tally.HitCounter;
 
     /// <summary>One omit block more than the level's total, so that also a level without any counts as failed.</summary>
