@@ -104,6 +104,9 @@ public sealed class LevelController : Component
 
     public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
 
+    /// <summary>The world and level last built.</summary>
+    public (int World, int Level) Current => (_world, _level);
+
     public string GetLevelHint() => _hint;
 
     public int GetMaxNumberLevelsInWorld()

@@ -246,7 +246,7 @@ public class TransitionTests
 
         c.ProcessGameEvent(GameEvent.StartLevel, 1, 7);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 7), _f.Level.Current);
+        Assert.Equal((1, 7), (c.World, c.Level));
         Assert.True(_f.Gun.IsGunActive());
     }
 }
