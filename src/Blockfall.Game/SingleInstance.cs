@@ -15,4 +15,22 @@ internal static class SingleInstance
         }
         return registered;
     }
+
+    /// <summary>
+    /// At a candidate's creation: true when it becomes the instance (and survives screen loads from
+    /// now on). A candidate arriving while another lives removes its own object; one already
+    /// registered (found by <see cref="Resolve{T}"/> before its creation step) changes nothing.
+    /// </summary>
+    public static bool Claim<T>(ref T? registered, T candidate) where T : Component
+    {
+        if (registered == candidate) return false;
+        if (registered is not null && !registered.IsDestroyed)
+        {
+            candidate.SceneObject.Destroy();
+            return false;
+        }
+        registered = candidate;
+        candidate.SceneObject.SurviveScreenLoads();
+        return true;
+    }
 }

@@ -29,19 +29,7 @@ public sealed class MusicManager : Component
     // Gathered on first use, so that a screen asking for music before this object's start is heard.
     AudioSource[] AudioSources => _audioSources ??= SceneObject.Components.OfType<AudioSource>().ToArray();
 
-    protected override void OnCreate()
-    {
-        var state = S;
-        if (state._instance is null || state._instance.IsDestroyed)
-        {
-            state._instance = this;
-            SceneObject.SurviveScreenLoads();
-        }
-        else if (state._instance != this)
-        {
-            SceneObject.Destroy();
-        }
-    }
+    protected override void OnCreate() => SingleInstance.Claim(ref S._instance, this);
 
     public void PlayMusic(int musicId)
     {

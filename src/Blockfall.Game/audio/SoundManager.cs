@@ -60,17 +60,10 @@ public sealed class SoundManager : Component
 
     public static bool PlayingLongCrash => S.playingLongCrash;
 
+    // A later sound-manager object restarts the shared crash state (and rereads the sound setting) before it goes.
     protected override void OnCreate()
     {
-        var state = S;
-        if (state._instance is null || state._instance.IsDestroyed)
-        {
-            state._instance = this;
-            SceneObject.SurviveScreenLoads();
-            return;
-        }
-        Init();
-        if (state._instance != this) SceneObject.Destroy();
+        if (!SingleInstance.Claim(ref S._instance, this)) Init();
     }
 
     protected override void OnStart()

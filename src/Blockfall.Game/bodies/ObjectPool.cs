@@ -43,18 +43,7 @@ public sealed class ObjectPool : Component
     /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
     internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => S.HandedOut;
 
-    protected override void OnCreate()
-    {
-        var state = S;
-        if (state.Instance == this) return;
-        if (state.Instance is not null && !state.Instance.IsDestroyed)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        state.Instance = this;
-        SceneObject.SurviveScreenLoads();
-    }
+    protected override void OnCreate() => SingleInstance.Claim(ref S.Instance, this);
 
     protected override void OnStart()
     {

@@ -362,10 +362,8 @@ public sealed partial class GameController : Component
         }
     }
 
-    internal static string DirectionText(float directionAngle, Func<string, string> text) =>
-        $"{text("Message_direction")}: {(int)(directionAngle - 45)}°({text(directionAngle > 45 ? "Message_right" : "Message_left")})";
-
-    string DirectionText(float directionAngle) => DirectionText(directionAngle, T);
+    static string DirectionText(float directionAngle) =>
+        $"{T("Message_direction")}: {(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -25,16 +25,7 @@ public sealed class TextManager : Component
 
     protected override void OnCreate()
     {
-        var state = S;
-        if (state.Instance == this) return;
-        if (state.Instance is not null && !state.Instance.IsDestroyed)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        state.Instance = this;
-        SceneObject.SurviveScreenLoads();
-        SetDefaultLanguage();
+        if (SingleInstance.Claim(ref S.Instance, this)) SetDefaultLanguage();
     }
 
     public string GetText(string key)
