@@ -32,6 +32,8 @@ public sealed class GameGuiManager : Component
     public Label LabelSlope { get; internal set; } = null!;
     public Label LabelDirection { get; internal set; } = null!;
     public Label LabelMessage { get; internal set; } = null!;
+    /// <summary>The backing of the score labels, shown only while they have something to say.</summary>
+    internal SceneObject? ScorePanel { get; set; }
 
     readonly string[] _messageLines = { "", "" };
     readonly SceneObject[] _buttons = new SceneObject[7];
@@ -63,6 +65,8 @@ public sealed class GameGuiManager : Component
         LabelBullets.Text = bullets;
         LabelSlope.Text = slope;
         LabelDirection.Text = direction;
+        // An empty panel would only hide the scene behind it.
+        ScorePanel?.SetActive(level != "" || bullets != "" || slope != "" || direction != "");
     }
 
     public void ClearMessages()

@@ -54,6 +54,7 @@ public static class GameHud
             LabelSlope = labels[2],
             LabelDirection = labels[3],
             LabelMessage = message,
+            ScorePanel = scores.SceneObject,
         });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
