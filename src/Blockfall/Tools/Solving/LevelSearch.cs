@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Blockfall.Game.Flow;
+
+namespace Blockfall.Tools.Solving;
+
+/// <summary>How far the search for one level has come.</summary>
+public readonly record struct SearchProgress(int Depth, int Supply, int Evaluated, float BestShare);
+
+/// <summary>The search's answer for one level: a confirmed solution, or the closest sequence it saw.</summary>
+public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply, LevelRunResult? Solution, Candidate? Closest, int Evaluated, TimeSpan Elapsed)
+{
+    public bool Solved => Solution is not null;
+}
+
+/// <summary>
+/// Beam search over shot sequences for one level: a coarse grid of next shots after each kept
+/// sequence, refined around the best, each judged over a short window by replaying its whole prefix
+/// in a fresh game, so every figure is what `play` would show.
+/// </summary>
+public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers)
+{
+    int _evaluated;
+
+    public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var start = await OnWorker(() => new LevelRun(world, level).Run([], settings.FirstShotTime / 2));
+        int supply = start.BulletsLeft;
+        var beam = new List<Candidate> { new([], start) };
+        Candidate? closest = null;
+
+        for (int depth = 1; depth <= supply && clock.Elapsed < settings.TimeLimit; depth++)
+        {
+            var children = new List<Candidate>();
+            foreach (var parent in beam) children.AddRange(await ExpandAsync(parent));
+            var ranked = children.Where(c => !c.Failed).DistinctBy(c => c.ToString()).OrderByDescending(c => c.Score).ToList();
+            if (ranked.Count == 0) break;
+            if (closest is null || ranked[0].Score > closest.Score) closest = ranked[0];
+            progress?.Report(new SearchProgress(depth, supply, _evaluated, Share(closest)));
+
+            var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
+            var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
+            if (confirmed.FirstOrDefault(r => r.FinalState == GameState.LevelCompleted) is { } solution)
+                return Outcome(supply, solution, closest, clock.Elapsed);
+            beam = ranked.Take(settings.BeamWidth).ToList();
+        }
+        return Outcome(supply, null, closest, clock.Elapsed);
+    }
+
+    SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
+        new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
+
+    static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
+
+    async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent)
+    {
+        float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + settings.ShotGap;
+        var coarse = await EvaluateAsync(parent, Grid(time));
+        if (coarse.Any(c => c.CountsComplete)) return coarse;
+        var best = coarse.Where(c => !c.Failed).OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
+        var tried = coarse.Select(c => c.Shots[^1]).ToHashSet();
+        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], settings.CoarseStep / 2)).Where(tried.Add).ToList());
+        var top = coarse.Concat(refined).Where(c => !c.Failed).OrderByDescending(c => c.Score).FirstOrDefault();
+        var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1).Where(tried.Add).ToList());
+        return [.. coarse, .. refined, .. polished];
+    }
+
+    IReadOnlyList<Shot> Grid(float time)
+    {
+        var shots = new List<Shot>();
+        for (int d = settings.DirectionMin; d <= settings.DirectionMax; d += settings.CoarseStep)
+            for (int e = settings.ElevationMin; e <= settings.ElevationMax; e += settings.CoarseStep)
+                shots.Add(new Shot(d, e, time));
+        return shots;
+    }
+
+    static IEnumerable<Shot> Around(Shot centre, int step)
+    {
+        for (int dd = -step; dd <= step; dd += step)
+            for (int de = -step; de <= step; de += step)
+            {
+                int d = centre.Direction + dd, e = centre.Elevation + de;
+                if ((dd, de) != (0, 0) && d is >= 0 and <= 90 && e is >= 0 and <= 90) yield return centre with { Direction = d, Elevation = e };
+            }
+    }
+
+    async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IReadOnlyList<Shot> nextShots) =>
+        await Task.WhenAll(nextShots.Select(shot => OnWorker(() => Evaluate([.. parent.Shots, shot]))));
+
+    Candidate Evaluate(IReadOnlyList<Shot> shots)
+    {
+        Interlocked.Increment(ref _evaluated);
+        return new Candidate(shots, new LevelRun(world, level).Run(shots, shots[^1].Time + settings.Window));
+    }
+
+    LevelRunResult Confirm(Candidate candidate) =>
+        new LevelRun(world, level).Run(candidate.Shots, candidate.LastShotTime + settings.Window + settings.ConfirmWindow);
+
+    Task<T> OnWorker<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.None, workers);
+}

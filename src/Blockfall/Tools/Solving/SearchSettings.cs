@@ -1,0 +1,34 @@
+namespace Blockfall.Tools.Solving;
+
+/// <summary>How widely and how long the search looks at each shot.</summary>
+public sealed record SearchSettings
+{
+    /// <summary>Game time of the first shot: the gun is ready once the level has been built.</summary>
+    public float FirstShotTime { get; init; } = 0.5f;
+
+    /// <summary>Game seconds between shots, long enough for the previous shot's blocks to come down.</summary>
+    public float ShotGap { get; init; } = 4f;
+
+    /// <summary>Game seconds after a shot over which its effect is judged.</summary>
+    public float Window { get; init; } = 4f;
+
+    /// <summary>Game seconds a run may take after its judging window to be confirmed completed: the rest of the fall, then the game's wait.</summary>
+    public float ConfirmWindow { get; init; } = 16f;
+
+    public int DirectionMin { get; init; } = 15;
+    public int DirectionMax { get; init; } = 75;
+    public int ElevationMin { get; init; } = 0;
+    public int ElevationMax { get; init; } = 30;
+    public int CoarseStep { get; init; } = 6;
+
+    /// <summary>Coarse shots refined around, per beam entry.</summary>
+    public int RefineCount { get; init; } = 3;
+
+    /// <summary>Sequences kept for the next shot.</summary>
+    public int BeamWidth { get; init; } = 2;
+
+    /// <summary>Best sequences of a depth run to the end to see whether they complete later than the window shows.</summary>
+    public int ConfirmCount { get; init; } = 2;
+
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(3);
+}
