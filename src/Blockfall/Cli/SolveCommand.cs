@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using Assets.Scripts;
-using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;
 using Spectre.Console;
@@ -16,7 +14,7 @@ public static class SolveCommand
     {
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40) or \"all\"" };
         var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var limit = new Option<double>("--time-limit") { Description = "Minutes of search per level at most", DefaultValueFactory = _ => 3 };
+        var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 3 };
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, write };
         command.SetAction(result =>
@@ -56,11 +54,11 @@ public static class SolveCommand
         return command;
     }
 
-    static int LevelCount => Definitions.NumberImplementedLevelsInWorld.Sum();
+    static int LevelCount => LevelNumbers.Count;
 
     internal static IReadOnlyList<int>? ParseIds(string? text)
     {
-        if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase)) return Enumerable.Range(1, LevelCount).ToList();
+        if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase)) return LevelNumbers.AllIds.ToList();
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id >= 1 && id <= LevelCount ? [id] : null;
     }
 
@@ -76,7 +74,7 @@ public static class SolveCommand
             {
                 var searches = ids.Select(id =>
                 {
-                    var (world, level) = WorldAndLevel(id);
+                    var (world, level) = LevelNumbers.WorldAndLevel(id);
                     var bar = context.AddTask($"level {id,2}", maxValue: 1);
                     var progress = new Progress<SearchProgress>(p =>
                     {
@@ -95,18 +93,6 @@ public static class SolveCommand
         console.Write(Summary(outcomes));
         console.MarkupLine($"{outcomes.Count(o => o.Solved)} of {outcomes.Length} levels solved in {clock.Elapsed.TotalSeconds:0.0} s with {jobs} jobs.");
         return outcomes;
-    }
-
-    static (int World, int Level) WorldAndLevel(int id)
-    {
-        int world = 1;
-        foreach (int levels in Definitions.NumberImplementedLevelsInWorld)
-        {
-            if (id <= levels) return (world, id);
-            id -= levels;
-            world++;
-        }
-        throw new ArgumentOutOfRangeException(nameof(id));
     }
 
     static Table Summary(IEnumerable<SearchOutcome> outcomes)

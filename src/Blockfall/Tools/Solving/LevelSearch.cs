@@ -20,16 +20,22 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers)
 {
     int _evaluated;
+    long _workTicks;
+
+    /// <summary>
+    /// The machine's time this level took: the runs' time divided by the workers, so a level's budget
+    /// does not shrink while other levels share the workers.
+    /// </summary>
+    TimeSpan Spent => TimeSpan.FromTicks(Interlocked.Read(ref _workTicks) / Math.Max(1, workers.MaximumConcurrencyLevel));
 
     public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
     {
-        var clock = Stopwatch.StartNew();
         var start = await OnWorker(() => new LevelRun(world, level).Run([], settings.FirstShotTime / 2));
         int supply = start.BulletsLeft;
         var beam = new List<Candidate> { new([], start) };
         Candidate? closest = null;
 
-        for (int depth = 1; depth <= supply && clock.Elapsed < settings.TimeLimit; depth++)
+        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit; depth++)
         {
             var children = new List<Candidate>();
             foreach (var parent in beam) children.AddRange(await ExpandAsync(parent));
@@ -41,10 +47,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
             if (confirmed.FirstOrDefault(r => r.FinalState == GameState.LevelCompleted) is { } solution)
-                return Outcome(supply, solution, closest, clock.Elapsed);
+                return Outcome(supply, solution, closest, Spent);
             beam = ranked.Take(settings.BeamWidth).ToList();
         }
-        return Outcome(supply, null, closest, clock.Elapsed);
+        return Outcome(supply, null, closest, Spent);
     }
 
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
@@ -97,5 +103,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         new LevelRun(world, level).Run(candidate.Shots, candidate.LastShotTime + settings.Window + settings.ConfirmWindow);
 
     Task<T> OnWorker<T>(Func<T> work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.None, workers);
+        Task.Factory.StartNew(() =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            try { return work(); }
+            finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(start).Ticks); }
+        }, CancellationToken.None, TaskCreationOptions.None, workers);
 }
