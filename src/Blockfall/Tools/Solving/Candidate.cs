@@ -3,8 +3,8 @@ using Blockfall.Game.Levels;
 
 namespace Blockfall.Tools.Solving;
 
-/// <summary>A sequence of shots and how its run went up to the end of its evaluation window.</summary>
-public sealed record Candidate(IReadOnlyList<Shot> Shots, LevelRunResult Outcome)
+/// <summary>A sequence of shots, how its run went up to the end of its evaluation window, and where hit blocks still stand.</summary>
+public sealed record Candidate(IReadOnlyList<Shot> Shots, LevelRunResult Outcome, AimWindow Remaining)
 {
     /// <summary>Omit blocks weigh this many hit blocks: sparing them matters more than knocking one more down.</summary>
     public const float OmitPenalty = 4f;

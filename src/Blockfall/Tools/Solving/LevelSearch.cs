@@ -30,9 +30,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
     {
-        var start = await OnWorker(() => new LevelRun(world, level).Run([], settings.FirstShotTime / 2));
-        int supply = start.BulletsLeft;
-        var beam = new List<Candidate> { new([], start) };
+        var start = await OnWorker(() => Run([], settings.FirstShotTime / 2));
+        int supply = start.Outcome.BulletsLeft;
+        var beam = new List<Candidate> { start };
         Candidate? closest = null;
 
         for (int depth = 1; depth <= supply && Spent < settings.TimeLimit; depth++)
@@ -61,23 +61,15 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent)
     {
         float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + settings.ShotGap;
-        var coarse = await EvaluateAsync(parent, Grid(time));
+        var window = parent.Remaining;
+        var coarse = await EvaluateAsync(parent, window.Grid(settings.CoarseCount).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
         if (coarse.Any(c => c.CountsComplete)) return coarse;
         var best = coarse.Where(c => !c.Failed).OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
         var tried = coarse.Select(c => c.Shots[^1]).ToHashSet();
-        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], settings.CoarseStep / 2)).Where(tried.Add).ToList());
+        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, window.Step(settings.CoarseCount) / 2))).Where(tried.Add).ToList());
         var top = coarse.Concat(refined).Where(c => !c.Failed).OrderByDescending(c => c.Score).FirstOrDefault();
         var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1).Where(tried.Add).ToList());
         return [.. coarse, .. refined, .. polished];
-    }
-
-    IReadOnlyList<Shot> Grid(float time)
-    {
-        var shots = new List<Shot>();
-        for (int d = settings.DirectionMin; d <= settings.DirectionMax; d += settings.CoarseStep)
-            for (int e = settings.ElevationMin; e <= settings.ElevationMax; e += settings.CoarseStep)
-                shots.Add(new Shot(d, e, time));
-        return shots;
     }
 
     static IEnumerable<Shot> Around(Shot centre, int step)
@@ -96,7 +88,14 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     Candidate Evaluate(IReadOnlyList<Shot> shots)
     {
         Interlocked.Increment(ref _evaluated);
-        return new Candidate(shots, new LevelRun(world, level).Run(shots, shots[^1].Time + settings.Window));
+        return Run(shots, shots[^1].Time + settings.Window);
+    }
+
+    Candidate Run(IReadOnlyList<Shot> shots, float seconds)
+    {
+        var run = new LevelRun(world, level);
+        var outcome = run.Run(shots, seconds);
+        return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin));
     }
 
     LevelRunResult Confirm(Candidate candidate) =>

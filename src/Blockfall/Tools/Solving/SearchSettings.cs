@@ -15,11 +15,12 @@ public sealed record SearchSettings
     /// <summary>Game seconds a run may take after its judging window to be confirmed completed: the rest of the fall, then the game's wait.</summary>
     public float ConfirmWindow { get; init; } = 16f;
 
-    public int DirectionMin { get; init; } = 15;
-    public int DirectionMax { get; init; } = 75;
-    public int ElevationMin { get; init; } = 0;
-    public int ElevationMax { get; init; } = 30;
-    public int CoarseStep { get; init; } = 6;
+    /// <summary>Degrees added around the directions and elevations under which hit blocks stand: bullets drop, towers are wide.</summary>
+    public int DirectionMargin { get; init; } = 4;
+    public int ElevationMargin { get; init; } = 8;
+
+    /// <summary>About this many coarse shots per beam entry.</summary>
+    public int CoarseCount { get; init; } = 60;
 
     /// <summary>Coarse shots refined around, per beam entry.</summary>
     public int RefineCount { get; init; } = 3;
