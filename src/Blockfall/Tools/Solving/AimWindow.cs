@@ -4,23 +4,27 @@ using Blockfall.Engine.Scenes;
 namespace Blockfall.Tools.Solving;
 
 /// <summary>
-/// The whole-degree directions and elevations under which the gun sees a level's hit blocks, with a
-/// margin: the coarse grid spans this window instead of the whole quarter circle.
+/// The whole-degree directions and elevations under which the gun sees a level's hit blocks (and, in
+/// direction, its walls), with a margin: the coarse grid spans this window instead of the whole quarter circle.
 /// </summary>
 public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int ElevationMin, int ElevationMax)
 {
     static readonly Vector3 Pivot = new(-25, 0, -25);
     const float MuzzleHeight = 6f;
     static readonly string[] TargetTags = ["blockhit", "blockhittop"];
+    const string WallTag = "wall";
 
     public static readonly AimWindow QuarterCircle = new(0, 90, 0, 90);
 
     /// <summary>Where the gun must point to meet the active hit blocks of <paramref name="scene"/>; the quarter circle if there are none.</summary>
     public static AimWindow Around(Scene scene, int directionMargin, int elevationMargin)
     {
-        var targets = scene.Objects.Where(o => o.ActiveInHierarchy && TargetTags.Contains(o.Tag)).Select(o => o.Transform.Position).ToList();
+        var active = scene.Objects.Where(o => o.ActiveInHierarchy).ToList();
+        var targets = active.Where(o => TargetTags.Contains(o.Tag)).Select(o => o.Transform.Position).ToList();
         if (targets.Count == 0) return QuarterCircle;
-        var directions = targets.Select(Direction).ToList();
+        // Walls shield targets and turn bullets towards them: their directions are worth a shot.
+        var walls = active.Where(o => o.Tag == WallTag).Select(o => o.Transform.Position);
+        var directions = targets.Concat(walls).Select(Direction).ToList();
         var elevations = targets.Select(Elevation).ToList();
         return new AimWindow(
             Clamp(directions.Min() - directionMargin), Clamp(directions.Max() + directionMargin),

@@ -35,7 +35,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var beam = new List<Candidate> { start };
         Candidate? closest = null;
 
-        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit; depth++)
+        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit && FitsPlay(depth); depth++)
         {
             var children = new List<Candidate>();
             foreach (var parent in beam) children.AddRange(await ExpandAsync(parent));
@@ -48,10 +48,16 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
             if (confirmed.FirstOrDefault(r => r.FinalState == GameState.LevelCompleted) is { } solution)
                 return Outcome(supply, solution, closest, Spent);
+            // A shot that changes nothing will not be followed by one that does from the same grid.
+            if (ranked[0].Score <= beam.Max(c => c.Score)) break;
             beam = ranked.Take(settings.BeamWidth).ToList();
         }
         return Outcome(supply, null, closest, Spent);
     }
+
+    /// <summary>A sequence of this many shots still completes within the game time `play` gives by default.</summary>
+    bool FitsPlay(int shots) =>
+        settings.FirstShotTime + (shots - 1) * settings.ShotGap + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
 
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
         new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);

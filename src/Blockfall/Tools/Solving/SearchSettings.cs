@@ -20,16 +20,16 @@ public sealed record SearchSettings
     public int ElevationMargin { get; init; } = 8;
 
     /// <summary>About this many coarse shots per beam entry.</summary>
-    public int CoarseCount { get; init; } = 60;
+    public int CoarseCount { get; init; } = 40;
 
     /// <summary>Coarse shots refined around, per beam entry.</summary>
-    public int RefineCount { get; init; } = 3;
+    public int RefineCount { get; init; } = 2;
 
     /// <summary>Sequences kept for the next shot.</summary>
-    public int BeamWidth { get; init; } = 2;
+    public int BeamWidth { get; init; } = 1;
 
     /// <summary>Best sequences of a depth run to the end to see whether they complete later than the window shows.</summary>
-    public int ConfirmCount { get; init; } = 2;
+    public int ConfirmCount { get; init; } = 1;
 
-    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(3);
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
 }
