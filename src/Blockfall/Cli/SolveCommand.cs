@@ -12,9 +12,9 @@ public static class SolveCommand
 {
     public static Command Create()
     {
-        var which = new Argument<string>("ID") { Description = "Level id (1 to 40) or \"all\"" };
+        var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
         var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 3 };
+        var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 0.25 };
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, write };
         command.SetAction(result =>
@@ -22,7 +22,7 @@ public static class SolveCommand
             var error = result.InvocationConfiguration.Error;
             if (ParseIds(result.GetValue(which)) is not { } ids)
             {
-                error.WriteLine($"ID: '{result.GetValue(which)}' is neither a level id from 1 to {LevelCount} nor \"all\".");
+                error.WriteLine($"ID: '{result.GetValue(which)}' is neither level ids from 1 to {LevelCount} (separated by commas) nor \"all\".");
                 return 2;
             }
             if (result.GetValue(jobs) is < 1 or > 256)
@@ -56,10 +56,17 @@ public static class SolveCommand
 
     static int LevelCount => LevelNumbers.Count;
 
+    /// <summary>"all", one level id, or ids separated by commas; null when any part is not a level id.</summary>
     internal static IReadOnlyList<int>? ParseIds(string? text)
     {
         if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase)) return LevelNumbers.AllIds.ToList();
-        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id >= 1 && id <= LevelCount ? [id] : null;
+        var ids = new List<int>();
+        foreach (var part in (text ?? "").Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id < 1 || id > LevelCount) return null;
+            ids.Add(id);
+        }
+        return ids.Distinct().Order().ToList();
     }
 
     static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, int jobs, TextWriter output)
