@@ -35,10 +35,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var beam = new List<Candidate> { start };
         Candidate? closest = null;
 
-        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit && FitsPlay(depth); depth++)
+        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit && FitsPlay(depth, settings.GapFor(supply)); depth++)
         {
             var children = new List<Candidate>();
-            foreach (var parent in beam) children.AddRange(await ExpandAsync(parent));
+            foreach (var parent in beam) children.AddRange(await ExpandAsync(parent, settings.GapFor(supply)));
             var ranked = children.Where(c => !c.Failed).DistinctBy(c => c.ToString()).OrderByDescending(c => c.Score).ToList();
             if (ranked.Count == 0) break;
             if (closest is null || ranked[0].Score > closest.Score) closest = ranked[0];
@@ -56,17 +56,17 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     }
 
     /// <summary>A sequence of this many shots still completes within the game time `play` gives by default.</summary>
-    bool FitsPlay(int shots) =>
-        settings.FirstShotTime + (shots - 1) * settings.ShotGap + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
+    bool FitsPlay(int shots, float gap) =>
+        settings.FirstShotTime + (shots - 1) * gap + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
 
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
         new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
 
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
-    async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent)
+    async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float gap)
     {
-        float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + settings.ShotGap;
+        float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + gap;
         var window = parent.Remaining;
         var coarse = await EvaluateAsync(parent, window.Grid(settings.CoarseCount).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
         if (coarse.Any(c => c.CountsComplete)) return coarse;

@@ -9,6 +9,15 @@ public sealed record SearchSettings
     /// <summary>Game seconds between shots, long enough for the previous shot's blocks to come down.</summary>
     public float ShotGap { get; init; } = 4f;
 
+    /// <summary>
+    /// Levels with this many bullets or more are many towers standing apart: their shots follow each other
+    /// after <see cref="QuickShotGap"/>, as replaying long prefixes is what the search pays for.
+    /// </summary>
+    public int PlentifulSupply { get; init; } = 20;
+    public float QuickShotGap { get; init; } = 2f;
+
+    public float GapFor(int supply) => supply >= PlentifulSupply ? QuickShotGap : ShotGap;
+
     /// <summary>Game seconds after a shot over which its effect is judged.</summary>
     public float Window { get; init; } = 4f;
 
