@@ -40,18 +40,20 @@ public class AimWindowTests
     }
 
     [Theory]
-    [InlineData(0, 90, 0, 90, 40)]
-    [InlineData(30, 60, 0, 20, 40)]
-    [InlineData(45, 45, 0, 0, 40)]
-    public void The_grid_stays_inside_the_window_with_about_the_asked_count(int dMin, int dMax, int eMin, int eMax, int count)
+    [InlineData(0, 90, 0, 90, 3, 8)]
+    [InlineData(30, 60, 0, 20, 3, 8)]
+    [InlineData(45, 45, 0, 0, 3, 8)]
+    [InlineData(40, 50, 0, 10, 1, 1)]
+    public void The_grid_covers_the_window_at_its_steps_and_stays_inside(int dMin, int dMax, int eMin, int eMax, int dStep, int eStep)
     {
         var window = new AimWindow(dMin, dMax, eMin, eMax);
 
-        var grid = window.Grid(count);
+        var grid = window.Grid(dStep, eStep);
 
         Assert.All(grid, a => Assert.InRange(a.Direction, dMin, dMax));
         Assert.All(grid, a => Assert.InRange(a.Elevation, eMin, eMax));
-        Assert.InRange(grid.Count, 1, count * 2);
+        Assert.Equal((dMax - dMin) / dStep + 1, grid.Select(a => a.Direction).Distinct().Count());
+        Assert.Equal((eMax - eMin) / eStep + 1, grid.Select(a => a.Elevation).Distinct().Count());
         Assert.Equal(grid.Count, grid.Distinct().Count());
     }
 }

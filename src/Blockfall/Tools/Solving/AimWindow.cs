@@ -44,17 +44,13 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
 
     static int Clamp(float degrees) => Math.Clamp((int)MathF.Round(degrees), 0, 90);
 
-    /// <summary>Whole-degree shots spread evenly over the window, about <paramref name="count"/> of them.</summary>
-    public IReadOnlyList<(int Direction, int Elevation)> Grid(int count)
+    /// <summary>Whole-degree shots spread evenly over the window, <paramref name="directionStep"/> and <paramref name="elevationStep"/> apart.</summary>
+    public IReadOnlyList<(int Direction, int Elevation)> Grid(int directionStep, int elevationStep)
     {
-        int step = Step(count);
         var grid = new List<(int, int)>();
-        for (int d = DirectionMin + (DirectionMax - DirectionMin) % step / 2; d <= DirectionMax; d += step)
-            for (int e = ElevationMin; e <= ElevationMax; e += step)
+        for (int d = DirectionMin + (DirectionMax - DirectionMin) % directionStep / 2; d <= DirectionMax; d += directionStep)
+            for (int e = ElevationMin; e <= ElevationMax; e += elevationStep)
                 grid.Add((d, e));
         return grid;
     }
-
-    /// <summary>Degrees between neighbours of <see cref="Grid"/>.</summary>
-    public int Step(int count) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt((DirectionMax - DirectionMin + 1f) * (ElevationMax - ElevationMin + 1f) / count)));
 }

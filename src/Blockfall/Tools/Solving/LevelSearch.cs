@@ -68,20 +68,20 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     {
         float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + gap;
         var window = parent.Remaining;
-        var coarse = await EvaluateAsync(parent, window.Grid(settings.CoarseCount).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
+        var coarse = await EvaluateAsync(parent, window.Grid(settings.DirectionStep, settings.ElevationStep).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
         if (coarse.Any(c => c.CountsComplete)) return coarse;
         var best = coarse.Where(c => !c.Failed).OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
         var tried = coarse.Select(c => c.Shots[^1]).ToHashSet();
-        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, window.Step(settings.CoarseCount) / 2))).Where(tried.Add).ToList());
+        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, settings.DirectionStep / 2), Math.Max(1, settings.ElevationStep / 2))).Where(tried.Add).ToList());
         var top = coarse.Concat(refined).Where(c => !c.Failed).OrderByDescending(c => c.Score).FirstOrDefault();
-        var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1).Where(tried.Add).ToList());
+        var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1, 1).Where(tried.Add).ToList());
         return [.. coarse, .. refined, .. polished];
     }
 
-    static IEnumerable<Shot> Around(Shot centre, int step)
+    static IEnumerable<Shot> Around(Shot centre, int directionStep, int elevationStep)
     {
-        for (int dd = -step; dd <= step; dd += step)
-            for (int de = -step; de <= step; de += step)
+        for (int dd = -directionStep; dd <= directionStep; dd += directionStep)
+            for (int de = -elevationStep; de <= elevationStep; de += elevationStep)
             {
                 int d = centre.Direction + dd, e = centre.Elevation + de;
                 if ((dd, de) != (0, 0) && d is >= 0 and <= 90 && e is >= 0 and <= 90) yield return centre with { Direction = d, Elevation = e };

@@ -28,8 +28,12 @@ public sealed record SearchSettings
     public int DirectionMargin { get; init; } = 4;
     public int ElevationMargin { get; init; } = 8;
 
-    /// <summary>About this many coarse shots per beam entry.</summary>
-    public int CoarseCount { get; init; } = 40;
+    /// <summary>
+    /// Degrees between coarse shots: a tower seen from the gun is a few degrees wide but tall, so
+    /// directions are sampled finely and elevations coarsely.
+    /// </summary>
+    public int DirectionStep { get; init; } = 3;
+    public int ElevationStep { get; init; } = 8;
 
     /// <summary>Coarse shots refined around, per beam entry.</summary>
     public int RefineCount { get; init; } = 2;
