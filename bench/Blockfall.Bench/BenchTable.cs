@@ -42,7 +42,7 @@ public static class BenchTable
         rows.Add(("level 32 rebuild and first step: allocated per rebuild", Kb(rebuild.AllocatedPerRebuild), ""));
 
         rows.Add(("start-up to the main view's first frame (headless, own process)", $"{F(ProcessProbes.RunChild(ProcessProbes.StartupArgument))} ms", "< 1500 ms"));
-        rows.Add(("peak working set after all 40 stored solutions (own process)", $"{F(ProcessProbes.RunChild(ProcessProbes.ReplayAllArgument) / (1 << 20))} MiB", ""));
+        rows.Add(($"peak working set after the {stored.Count} stored solutions, played in one process", $"{F(ProcessProbes.RunChild(ProcessProbes.ReplayAllArgument) / (1 << 20))} MiB", ""));
 
         var table = new Table().AddColumn("figure").AddColumn(new TableColumn("measured").RightAligned()).AddColumn("target");
         foreach (var (figure, value, target) in rows) table.AddRow(Markup.Escape(figure), Markup.Escape(value), Markup.Escape(target));
