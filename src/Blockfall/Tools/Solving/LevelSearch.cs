@@ -34,6 +34,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         int supply = start.Outcome.BulletsLeft;
         var beam = new List<Candidate> { start };
         Candidate? closest = null;
+        int stale = 0;
 
         for (int depth = 1; depth <= supply && Spent < settings.TimeLimit && FitsPlay(depth, settings.GapFor(supply)); depth++)
         {
@@ -48,8 +49,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
             if (confirmed.FirstOrDefault(r => r.FinalState == GameState.LevelCompleted) is { } solution)
                 return Outcome(supply, solution, closest, Spent);
-            // A shot that changes nothing will not be followed by one that does from the same grid.
-            if (ranked[0].Score <= beam.Max(c => c.Score)) break;
+            // Shots that change nothing, again and again, will not be followed by one that does.
+            stale = ranked[0].Score > beam.Max(c => c.Score) ? 0 : stale + 1;
+            if (stale >= settings.Patience) break;
             beam = ranked.Take(settings.BeamWidth).ToList();
         }
         return Outcome(supply, null, closest, Spent);
