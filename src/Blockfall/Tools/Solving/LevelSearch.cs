@@ -71,10 +71,11 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + gap;
         var window = parent.Remaining;
         var coarse = await EvaluateAsync(parent, window.Grid(settings.DirectionStep, settings.ElevationStep).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
-        if (coarse.Any(c => c.CountsComplete)) return coarse;
+        if (coarse.Any(c => c.CountsComplete) || Spent >= settings.TimeLimit) return coarse;
         var best = coarse.Where(c => !c.Failed).OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
         var tried = coarse.Select(c => c.Shots[^1]).ToHashSet();
         var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, settings.DirectionStep / 2), Math.Max(1, settings.ElevationStep / 2))).Where(tried.Add).ToList());
+        if (Spent >= settings.TimeLimit) return [.. coarse, .. refined];
         var top = coarse.Concat(refined).Where(c => !c.Failed).OrderByDescending(c => c.Score).FirstOrDefault();
         var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1, 1).Where(tried.Add).ToList());
         return [.. coarse, .. refined, .. polished];
