@@ -7,5 +7,8 @@ if (args is ["physics-steps"])
     PhysicsStepProfile.Run(Console.Out);
     return 0;
 }
+if (args is [BenchTable.Argument]) return BenchTable.Run();
+if (args is [ProcessProbes.StartupArgument]) return ProcessProbes.Startup(Console.Out);
+if (args is [ProcessProbes.ReplayAllArgument]) return ProcessProbes.ReplayAll(Console.Out, Console.Error);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

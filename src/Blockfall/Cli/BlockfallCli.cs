@@ -24,6 +24,7 @@ public static class BlockfallCli
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(SolveCommand.Create());
         return root;
     }
 }

@@ -1,0 +1,70 @@
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Spectre.Console;
+
+namespace Blockfall.Bench;
+
+/// <summary>The performance figures in one table, each beside its target.</summary>
+public static class BenchTable
+{
+    public const string Argument = "table";
+    static readonly int[] ReplayLevels = [1, 27, 32, 40];
+    const double StepSeconds = 0.02;
+
+    public static int Run()
+    {
+        var rows = new List<(string Figure, string Value, string Target)>();
+        var stored = StoredSolutions.Read();
+
+        foreach (bool threads in new[] { false, true })
+        {
+            var (median, p95) = GameFigures.CollapseSteps(threads);
+            string how = threads ? "game's threads" : "single-threaded";
+            rows.Add(($"level 32 collapsing, step median / p95 ({how})", $"{Ms(median)} / {Ms(p95)}", ""));
+            rows.Add(($"level 32 collapsing, game s per real s at the median step ({how})", F(StepSeconds / (median / 1000)), threads ? ">= 15" : ">= 3"));
+        }
+        foreach (int id in ReplayLevels)
+            foreach (bool threads in new[] { false, true })
+                rows.Add(($"solution replay of level {id}, game s per real s ({(threads ? "game's threads" : "single-threaded")})",
+                    stored.TryGetValue(id, out var shots) ? F(GameFigures.ReplaySpeed(id, shots, threads)) : "no stored solution",
+                    id == 32 ? (threads ? ">= 15" : ">= 3") : ">= 3"));
+
+        var builds = BuildFigures();
+        rows.Add(("CreateLevel from a warm pool, median over the 40 levels (slowest)", $"{Ms(builds.Median)} ({Ms(builds.Slowest)})", "< 2 ms"));
+        rows.Add(("CreateLevel allocation per rebuild, median over the levels (most)", $"{Kb(builds.MedianBytes)} ({Kb(builds.MostBytes)})", ""));
+
+        var rebuild = GameFigures.Rebuild32();
+        rows.Add(("level 32 rebuilt 200 times: bodies before -> after", $"{rebuild.BodiesBefore} -> {rebuild.BodiesAfter}", "no new bodies"));
+        rows.Add(("level 32 rebuilt 200 times: live memory growth", Kb(rebuild.GrowthBytes), "flat"));
+        rows.Add(("level 32 rebuild and first step: allocated per rebuild", Kb(rebuild.AllocatedPerRebuild), ""));
+
+        rows.Add(("start-up to the main view's first frame (headless, own process)", $"{F(ProcessProbes.RunChild(ProcessProbes.StartupArgument))} ms", "< 1500 ms"));
+        rows.Add(($"peak working set after the {stored.Count} stored solutions, played in one process", $"{F(ProcessProbes.RunChild(ProcessProbes.ReplayAllArgument) / (1 << 20))} MiB", ""));
+
+        var table = new Table().AddColumn("figure").AddColumn(new TableColumn("measured").RightAligned()).AddColumn("target");
+        foreach (var (figure, value, target) in rows) table.AddRow(Markup.Escape(figure), Markup.Escape(value), Markup.Escape(target));
+        AnsiConsole.Write(table);
+        AnsiConsole.WriteLine("Window frame time of level 32 collapsing: run the `frame` benchmark under xvfb-run (see README).");
+        return 0;
+    }
+
+    readonly record struct Builds(double Median, double Slowest, double MedianBytes, double MostBytes);
+
+    /// <summary>BenchmarkDotNet in this process: short runs are enough for a median of a millisecond-scale operation.</summary>
+    static Builds BuildFigures()
+    {
+        var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance).WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(100));
+        var summary = BenchmarkRunner.Run<LevelBuildBenchmarks>(ManualConfig.CreateMinimumViable().AddJob(job));
+        var reports = summary.Reports.Where(r => r.ResultStatistics is not null).ToList();
+        var times = reports.Select(r => r.ResultStatistics!.Median / 1e6).Order().ToList();
+        var bytes = reports.Select(r => (double)r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase)!.Value).Order().ToList();
+        return new Builds(times[times.Count / 2], times[^1], bytes[bytes.Count / 2], bytes[^1]);
+    }
+
+    static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
+    static string Kb(double bytes) => (bytes / 1024).ToString("0.0", CultureInfo.InvariantCulture) + " KiB";
+    static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Bench;
+
+/// <summary>Whole-game figures from plain timed runs: each measures real work once, with no harness around it.</summary>
+public static class GameFigures
+{
+    const int StepCollapses = 3;
+    const int StepsPerCollapse = 300;
+    const int Rebuilds = 200;
+    const int WarmRebuilds = 10;
+
+    /// <summary>Median and 95th percentile of single level-32 steps right after a fan of shots sets its towers moving.</summary>
+    public static (double Median, double P95) CollapseSteps(bool multithreaded)
+    {
+        var fixture = new PhysicsLevelFixture(multithreaded);
+        var times = new List<double>();
+        for (int c = 0; c < StepCollapses; c++)
+        {
+            fixture.StartCollapse();
+            for (int i = 0; i < StepsPerCollapse; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                fixture.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        times.Sort();
+        return (Percentile(times, 0.5), Percentile(times, 0.95));
+    }
+
+    /// <summary>Game seconds per real second of the stored solution replayed through the `play` path, the game's construction excluded.</summary>
+    public static double ReplaySpeed(int id, IReadOnlyList<Shot> shots, bool multithreaded)
+    {
+        var (world, level) = LevelNumbers.WorldAndLevel(id);
+        var run = new LevelRun(world, level, multithreadedPhysics: multithreaded);
+        long start = Stopwatch.GetTimestamp();
+        var result = run.Run(shots);
+        return result.GameTime / Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    public sealed record RebuildFigures(long GrowthBytes, long AllocatedPerRebuild, int BodiesBefore, int BodiesAfter);
+
+    /// <summary>Level 32 rebuilt again and again with a step between: live memory and bodies before and after.</summary>
+    public static RebuildFigures Rebuild32()
+    {
+        var fixture = new PhysicsLevelFixture(multithreaded: false);
+        for (int i = 0; i < WarmRebuilds; i++) RebuildAndStep(fixture);
+        int bodiesBefore = fixture.Host.Runtime.Physics.BodyCount;
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Rebuilds; i++) RebuildAndStep(fixture);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long after = GC.GetTotalMemory(forceFullCollection: true);
+        return new RebuildFigures(after - before, allocated / Rebuilds, bodiesBefore, fixture.Host.Runtime.Physics.BodyCount);
+    }
+
+    static void RebuildAndStep(PhysicsLevelFixture fixture)
+    {
+        fixture.BuildLevel32();
+        fixture.Step();
+    }
+
+    static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+}

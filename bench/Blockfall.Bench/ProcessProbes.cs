@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Screens;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Bench;
+
+/// <summary>
+/// Figures that need a process of their own: start-up counts from the process's start, and peak
+/// memory must not carry what other figures left behind. The table runs them as child processes.
+/// </summary>
+public static class ProcessProbes
+{
+    public const string StartupArgument = "probe-startup";
+    public const string ReplayAllArgument = "probe-replay-all";
+
+    /// <summary>Milliseconds from the process's start to the end of the main view's first frame, headless.</summary>
+    public static int Startup(TextWriter output)
+    {
+        var host = new HeadlessHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Log = new Log { WriteToConsole = false },
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Seed = 1,
+        });
+        host.Start(Definitions.SceneMain);
+        host.RunFrame(1.0 / 60);
+        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        output.WriteLine(elapsed.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>All stored solutions played one after another; prints the peak working set in bytes, or fails on a level not completed.</summary>
+    public static int ReplayAll(TextWriter output, TextWriter error)
+    {
+        var solutions = StoredSolutions.Read();
+        foreach (var (id, shots) in solutions)
+        {
+            var (world, level) = LevelNumbers.WorldAndLevel(id);
+            var result = new LevelRun(world, level).Run(shots);
+            if (result.FinalState != GameState.LevelCompleted)
+            {
+                error.WriteLine($"level {id}: {result.FinalState}");
+                return 1;
+            }
+        }
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        output.WriteLine(self.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>Runs this program again with <paramref name="argument"/> and returns the number it printed.</summary>
+    public static double RunChild(string argument)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!, argument) { RedirectStandardOutput = true };
+        using var child = Process.Start(start)!;
+        string text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"{argument} exited with {child.ExitCode}");
+        return double.Parse(text.Trim(), CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The stored solutions of the source tree this program runs in.</summary>
+public static class StoredSolutions
+{
+    public static SortedDictionary<int, IReadOnlyList<Shot>> Read()
+    {
+        var repository = SolutionsFile.FindRepository(Directory.GetCurrentDirectory())
+            ?? SolutionsFile.FindRepository(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("run the benchmarks inside the repository: the stored solutions are read from its source tree");
+        return SolutionsFile.Read(SolutionsFile.PathIn(repository));
+    }
+}

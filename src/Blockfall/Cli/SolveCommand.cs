@@ -1,0 +1,133 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+using Spectre.Console;
+
+namespace Blockfall.Cli;
+
+/// <summary>`solve ID|all`: searches shot sequences that complete levels, optionally storing them.</summary>
+public static class SolveCommand
+{
+    public static Command Create()
+    {
+        var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
+        var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 0.25 };
+        var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
+        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, write };
+        command.SetAction(result =>
+        {
+            var error = result.InvocationConfiguration.Error;
+            if (ParseIds(result.GetValue(which)) is not { } ids)
+            {
+                error.WriteLine($"ID: '{result.GetValue(which)}' is neither level ids from 1 to {LevelCount} (separated by commas) nor \"all\".");
+                return 2;
+            }
+            if (result.GetValue(jobs) is < 1 or > 256)
+            {
+                error.WriteLine("--jobs: give a number of games from 1 to 256.");
+                return 2;
+            }
+            if (!(result.GetValue(limit) is > 0 and <= 600))
+            {
+                error.WriteLine("--time-limit: give minutes above 0 and up to 600.");
+                return 2;
+            }
+            string? file = null;
+            if (result.GetValue(write))
+            {
+                var repository = SolutionsFile.FindRepository(Directory.GetCurrentDirectory());
+                if (repository is null)
+                {
+                    error.WriteLine("--write: no folder holding Blockfall.slnx above the current directory; run inside the repository.");
+                    return 2;
+                }
+                file = SolutionsFile.PathIn(repository);
+            }
+            var settings = new SearchSettings { TimeLimit = TimeSpan.FromMinutes(result.GetValue(limit)) };
+            var outcomes = Solve(ids, settings, result.GetValue(jobs), result.InvocationConfiguration.Output);
+            if (file is not null) Store(file, outcomes, result.InvocationConfiguration.Output);
+            return outcomes.All(o => o.Solved) ? 0 : 1;
+        });
+        return command;
+    }
+
+    static int LevelCount => LevelNumbers.Count;
+
+    /// <summary>"all", one level id, or ids separated by commas; null when any part is not a level id.</summary>
+    internal static IReadOnlyList<int>? ParseIds(string? text)
+    {
+        if (string.Equals(text, "all", StringComparison.OrdinalIgnoreCase)) return LevelNumbers.AllIds.ToList();
+        var ids = new List<int>();
+        foreach (var part in (text ?? "").Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id < 1 || id > LevelCount) return null;
+            ids.Add(id);
+        }
+        return ids.Distinct().Order().ToList();
+    }
+
+    static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, int jobs, TextWriter output)
+    {
+        var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
+        var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, jobs).ConcurrentScheduler;
+        var clock = Stopwatch.StartNew();
+        SearchOutcome[] outcomes = [];
+        console.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Start(context =>
+            {
+                var searches = ids.Select(id =>
+                {
+                    var (world, level) = LevelNumbers.WorldAndLevel(id);
+                    var bar = context.AddTask($"level {id,2}", maxValue: 1);
+                    var progress = new Progress<SearchProgress>(p =>
+                    {
+                        bar.Description = $"level {id,2}: shot {p.Depth}/{p.Supply}, {p.Evaluated} runs";
+                        bar.Value = Math.Min(p.BestShare, 0.99);
+                    });
+                    return new LevelSearch(world, level, settings, workers).RunAsync(progress).ContinueWith(t =>
+                    {
+                        bar.Description = t.Result.Solved ? $"level {id,2}: solved" : $"level {id,2}: not solved";
+                        bar.Value = 1;
+                        return t.Result;
+                    }, TaskScheduler.Default);
+                }).ToList();
+                outcomes = Task.WhenAll(searches).GetAwaiter().GetResult();
+            });
+        console.Write(Summary(outcomes));
+        console.MarkupLine($"{outcomes.Count(o => o.Solved)} of {outcomes.Length} levels solved in {clock.Elapsed.TotalSeconds:0.0} s with {jobs} jobs.");
+        return outcomes;
+    }
+
+    static Table Summary(IEnumerable<SearchOutcome> outcomes)
+    {
+        var table = new Table();
+        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var o in outcomes.OrderBy(o => o.LevelId))
+        {
+            var shots = o.Solution?.ShotsFired ?? o.Closest?.Shots ?? [];
+            string result = o.Solved ? "completed" : o.Closest is { } c ? $"closest: hit {c.HitFallen}/{c.Outcome.HitBlocks}, omit {c.Outcome.OmitFallen}" : "nothing";
+            table.AddRow(
+                o.LevelId.ToString(CultureInfo.InvariantCulture),
+                $"{shots.Count} of {o.Supply}",
+                Markup.Escape(string.Join(";", shots)),
+                o.Solution is { } s ? s.GameTime.ToString("0.0", CultureInfo.InvariantCulture) : "-",
+                o.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
+                Markup.Escape(result));
+        }
+        return table;
+    }
+
+    /// <summary>New solutions replace the stored ones; levels not solved this run keep theirs.</summary>
+    static void Store(string file, IEnumerable<SearchOutcome> outcomes, TextWriter output)
+    {
+        var solutions = SolutionsFile.Read(file);
+        foreach (var o in outcomes)
+            if (o.Solution is { } s) solutions[o.LevelId] = s.ShotsFired;
+        SolutionsFile.Write(file, solutions);
+        output.WriteLine($"Stored {solutions.Count} solutions in {file}.");
+    }
+}

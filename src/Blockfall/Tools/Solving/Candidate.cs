@@ -1,0 +1,27 @@
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+
+namespace Blockfall.Tools.Solving;
+
+/// <summary>A sequence of shots, how its run went up to the end of its evaluation window, and where hit blocks still stand.</summary>
+public sealed record Candidate(IReadOnlyList<Shot> Shots, LevelRunResult Outcome, AimWindow Remaining)
+{
+    /// <summary>Omit blocks weigh this many hit blocks: sparing them matters more than knocking one more down.</summary>
+    public const float OmitPenalty = 4f;
+
+    public int HitFallen => Outcome.HitFallen + Outcome.HitTopFallen;
+
+    public bool Failed => Outcome.FinalState == GameState.LevelFailed;
+
+    /// <summary>Share of hit blocks the game wants fallen; only a filter here, as a full run decides.</summary>
+    const float CompletionShare = 0.9f;
+
+    /// <summary>The fallen counts pass the completion threshold; the game still has to confirm it after its wait.</summary>
+    public bool CountsComplete => !Failed && LevelController.Exceeds(HitFallen, Outcome.HitBlocks, CompletionShare);
+
+    public float Score => Failed ? float.NegativeInfinity : HitFallen - OmitPenalty * Outcome.OmitFallen;
+
+    public float LastShotTime => Shots.Count == 0 ? 0f : Shots[^1].Time;
+
+    public override string ToString() => string.Join(";", Shots);
+}

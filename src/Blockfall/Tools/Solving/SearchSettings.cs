@@ -1,0 +1,51 @@
+namespace Blockfall.Tools.Solving;
+
+/// <summary>How widely and how long the search looks at each shot.</summary>
+public sealed record SearchSettings
+{
+    /// <summary>Game time of the first shot: the gun is ready once the level has been built.</summary>
+    public float FirstShotTime { get; init; } = 0.5f;
+
+    /// <summary>Game seconds between shots, long enough for the previous shot's blocks to come down.</summary>
+    public float ShotGap { get; init; } = 4f;
+
+    /// <summary>
+    /// Levels with this many bullets or more are many towers standing apart: their shots follow each other
+    /// after <see cref="QuickShotGap"/>, as replaying long prefixes is what the search pays for.
+    /// </summary>
+    public int PlentifulSupply { get; init; } = 20;
+    public float QuickShotGap { get; init; } = 2f;
+
+    public float GapFor(int supply) => supply >= PlentifulSupply ? QuickShotGap : ShotGap;
+
+    /// <summary>Game seconds after a shot over which its effect is judged.</summary>
+    public float Window { get; init; } = 4f;
+
+    /// <summary>Game seconds a run may take after its judging window to be confirmed completed: the rest of the fall, then the game's wait.</summary>
+    public float ConfirmWindow { get; init; } = 16f;
+
+    /// <summary>Degrees added around the directions and elevations under which hit blocks stand: bullets drop, towers are wide.</summary>
+    public int DirectionMargin { get; init; } = 4;
+    public int ElevationMargin { get; init; } = 8;
+
+    /// <summary>
+    /// Degrees between coarse shots: a tower seen from the gun is a few degrees wide but tall, so
+    /// directions are sampled finely and elevations coarsely.
+    /// </summary>
+    public int DirectionStep { get; init; } = 3;
+    public int ElevationStep { get; init; } = 8;
+
+    /// <summary>Coarse shots refined around, per beam entry.</summary>
+    public int RefineCount { get; init; } = 2;
+
+    /// <summary>Sequences kept for the next shot.</summary>
+    public int BeamWidth { get; init; } = 2;
+
+    /// <summary>Best sequences of a depth run to the end to see whether they complete later than the window shows.</summary>
+    public int ConfirmCount { get; init; } = 1;
+
+    /// <summary>Shots in a row that improve nothing before the search gives up on a level.</summary>
+    public int Patience { get; init; } = 2;
+
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
+}

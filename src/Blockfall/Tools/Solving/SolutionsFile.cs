@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace Blockfall.Tools.Solving;
+
+/// <summary>
+/// The stored solutions, src/Blockfall.Game/data/solutions.tsv: a header line, then per level id a tab
+/// and its shots in `play --shots` syntax.
+/// </summary>
+public static class SolutionsFile
+{
+    public const string Header = "id\tshots";
+    public static readonly string RelativePath = Path.Combine("src", "Blockfall.Game", "data", "solutions.tsv");
+    const string SolutionMarker = "Blockfall.slnx";
+
+    /// <summary>The repository holding the solution file, found by walking up from <paramref name="start"/>.</summary>
+    public static string? FindRepository(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, SolutionMarker))) return dir.FullName;
+        return null;
+    }
+
+    public static string PathIn(string repository) => Path.Combine(repository, RelativePath);
+
+    public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path)
+    {
+        var solutions = new SortedDictionary<int, IReadOnlyList<Shot>>();
+        if (!File.Exists(path)) return solutions;
+        foreach (var (line, number) in File.ReadLines(path).Select((l, i) => (l, i + 1)).Skip(1))
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            var cells = line.Split('\t');
+            if (cells.Length != 2 || !int.TryParse(cells[0], out int id))
+                throw new FormatException($"{path}:{number}: '{line}' is not 'id<TAB>shots'");
+            solutions[id] = Shot.ParseList(cells[1]);
+        }
+        return solutions;
+    }
+
+    /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
+    public static void Write(string path, IReadOnlyDictionary<int, IReadOnlyList<Shot>> solutions)
+    {
+        var text = new StringBuilder(Header).Append('\n');
+        foreach (var (id, shots) in solutions.OrderBy(p => p.Key))
+            text.Append(id).Append('\t').Append(string.Join(";", shots)).Append('\n');
+        string temporary = path + ".tmp";
+        File.WriteAllText(temporary, text.ToString());
+        File.Move(temporary, path, overwrite: true);
+    }
+}

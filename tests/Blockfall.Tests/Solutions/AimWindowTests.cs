@@ -1,0 +1,59 @@
+using System.Numerics;
+using Blockfall.Tests.Support;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tests.Solutions;
+
+public class AimWindowTests
+{
+    static AimWindow WindowOf(params (string Tag, Vector3 Position)[] objects)
+    {
+        var host = TestHost.Create();
+        foreach (var (tag, position) in objects)
+        {
+            var o = host.Runtime.Scene.CreateObject(tag);
+            o.Tag = tag;
+            o.Transform.Position = position;
+        }
+        return AimWindow.Around(host.Runtime.Scene, directionMargin: 2, elevationMargin: 3);
+    }
+
+    [Fact]
+    public void A_block_at_the_origin_is_seen_at_direction_45_and_fallen_or_omit_blocks_do_not_widen_the_window()
+    {
+        var window = WindowOf(
+            ("blockhit", new Vector3(0, 6, 0)),
+            ("blockhit_fallen", new Vector3(40, 0, -20)),
+            ("blockomit", new Vector3(-20, 30, 40)));
+
+        Assert.Equal(new AimWindow(43, 47, 0, 3), window);
+    }
+
+    [Fact]
+    public void Walls_widen_the_directions_only_and_with_no_standing_hit_block_the_whole_quarter_circle_is_searched()
+    {
+        var walled = WindowOf(("blockhittop", new Vector3(0, 6, 0)), ("wall", new Vector3(20, 60, -20)));
+        var cleared = WindowOf(("blockhit_fallen", new Vector3(0, 0, 0)));
+
+        Assert.Equal((43, 86, 0, 3), (walled.DirectionMin, walled.DirectionMax, walled.ElevationMin, walled.ElevationMax));
+        Assert.Equal(AimWindow.QuarterCircle, cleared);
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 90, 3, 8)]
+    [InlineData(30, 60, 0, 20, 3, 8)]
+    [InlineData(45, 45, 0, 0, 3, 8)]
+    [InlineData(40, 50, 0, 10, 1, 1)]
+    public void The_grid_covers_the_window_at_its_steps_and_stays_inside(int dMin, int dMax, int eMin, int eMax, int dStep, int eStep)
+    {
+        var window = new AimWindow(dMin, dMax, eMin, eMax);
+
+        var grid = window.Grid(dStep, eStep);
+
+        Assert.All(grid, a => Assert.InRange(a.Direction, dMin, dMax));
+        Assert.All(grid, a => Assert.InRange(a.Elevation, eMin, eMax));
+        Assert.Equal((dMax - dMin) / dStep + 1, grid.Select(a => a.Direction).Distinct().Count());
+        Assert.Equal((eMax - eMin) / eStep + 1, grid.Select(a => a.Elevation).Distinct().Count());
+        Assert.Equal(grid.Count, grid.Distinct().Count());
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Blockfall.Game.Flow;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+using Xunit.Abstractions;
+
+namespace Blockfall.Tests.Solutions;
+
+/// <summary>
+/// Every stored solution, replayed through the headless run behind `play`, completes its level.
+/// The file is read from the source tree, so a fresh `solve --write` is judged without a rebuild.
+/// </summary>
+public class SolutionReplayTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_level_is_completed_by_its_stored_shots_within_its_supply()
+    {
+        var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("the tests run outside the repository");
+        var solutions = SolutionsFile.Read(SolutionsFile.PathIn(repository));
+        var problems = new ConcurrentBag<string>();
+        var clock = Stopwatch.StartNew();
+
+        Parallel.ForEach(LevelNumbers.AllIds, id =>
+        {
+            if (!solutions.TryGetValue(id, out var shots))
+            {
+                problems.Add($"level {id}: no stored solution");
+                return;
+            }
+            var (world, level) = LevelNumbers.WorldAndLevel(id);
+            var result = new LevelRun(world, level).Run(shots);
+            if (result.FinalState != GameState.LevelCompleted)
+                problems.Add($"level {id}: {result.FinalState} ({result.FailureReason}) at {result.GameTime:0.0}, hit {result.HitFallen + result.HitTopFallen}/{result.HitBlocks}, omit {result.OmitFallen}/{result.OmitBlocks}");
+            else if (result.ShotsFired.Count != shots.Count)
+                problems.Add($"level {id}: only {result.ShotsFired.Count} of {shots.Count} shots left the gun");
+        });
+
+        output.WriteLine($"{solutions.Count} solutions replayed in {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(problems.IsEmpty, string.Join(Environment.NewLine, problems.OrderBy(p => p)));
+    }
+}

@@ -1,0 +1,60 @@
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tests.Solutions;
+
+public sealed class SolutionsFileTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("blockfall-solutions-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Written_solutions_read_back_in_id_order_with_their_shots_and_no_file_left_beside()
+    {
+        string path = Path.Combine(_folder, "solutions.tsv");
+        File.WriteAllText(path, "stale");
+        var solutions = new Dictionary<int, IReadOnlyList<Shot>>
+        {
+            [12] = Shot.ParseList("30,5@0.5;61,12@4.5"),
+            [3] = Shot.ParseList("45,15@1.25"),
+        };
+
+        SolutionsFile.Write(path, solutions);
+        var read = SolutionsFile.Read(path);
+
+        Assert.Equal("id\tshots\n3\t45,15@1.25\n12\t30,5@0.5;61,12@4.5\n", File.ReadAllText(path));
+        Assert.Equal([3, 12], read.Keys);
+        Assert.Equal(solutions[12], read[12]);
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Theory]
+    [InlineData("id\tshots\nseven\t45,15@1\n")]
+    [InlineData("id\tshots\n7 45,15@1\n")]
+    [InlineData("id\tshots\n7\t45,95@1\n")]
+    public void A_malformed_row_is_refused_rather_than_skipped(string text)
+    {
+        string path = Path.Combine(_folder, "solutions.tsv");
+        File.WriteAllText(path, text);
+
+        Assert.Throws<FormatException>(() => SolutionsFile.Read(path));
+    }
+
+    [Fact]
+    public void The_repository_is_found_from_a_folder_below_it_and_not_from_outside()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Blockfall.slnx"), "<Solution />");
+        var below = Directory.CreateDirectory(Path.Combine(_folder, "src", "deep")).FullName;
+        var outside = Directory.CreateTempSubdirectory("blockfall-outside-").FullName;
+        try
+        {
+            Assert.Equal(_folder, SolutionsFile.FindRepository(below));
+            Assert.Null(SolutionsFile.FindRepository(outside));
+        }
+        finally
+        {
+            Directory.Delete(outside);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Blockfall.Cli;
+
+namespace Blockfall.Tests.Solutions;
+
+public class SolveCommandTests
+{
+    [Theory]
+    [InlineData("all", 40)]
+    [InlineData("ALL", 40)]
+    [InlineData("7", 1)]
+    [InlineData("40,1,7,7", 3)]
+    public void Level_ids_are_read_as_all_one_or_a_list_without_repeats(string text, int count)
+    {
+        var ids = SolveCommand.ParseIds(text);
+
+        Assert.NotNull(ids);
+        Assert.Equal(count, ids.Count);
+        Assert.Equal(ids.Order(), ids);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("41")]
+    [InlineData("-3")]
+    [InlineData("3,")]
+    [InlineData("three")]
+    [InlineData("")]
+    public void Anything_but_level_ids_is_refused_before_any_search(string text)
+    {
+        var error = new StringWriter();
+
+        int code = BlockfallCli.Run(["solve", text], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("is neither level ids from 1 to 40", error.ToString());
+    }
+}
