@@ -15,19 +15,7 @@ public static class GameFigures
     /// <summary>Median and 95th percentile of single level-32 steps right after a fan of shots sets its towers moving.</summary>
     public static (double Median, double P95) CollapseSteps(bool multithreaded)
     {
-        var fixture = new PhysicsLevelFixture(multithreaded);
-        var times = new List<double>();
-        for (int c = 0; c < StepCollapses; c++)
-        {
-            fixture.StartCollapse();
-            for (int i = 0; i < StepsPerCollapse; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                fixture.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-        }
-        times.Sort();
+        var times = new PhysicsLevelFixture(multithreaded).TimeCollapses(StepCollapses, StepsPerCollapse);
         return (Percentile(times, 0.5), Percentile(times, 0.95));
     }
 

@@ -48,4 +48,22 @@ public sealed class PhysicsLevelFixture
         for (int i = 0; i < 250; i++) Step();
         for (int direction = 15; direction <= 75; direction += 6) Gun.AimAndFire(direction, 4);
     }
+
+    /// <summary>Real milliseconds of each step of <paramref name="collapses"/> fresh collapses, sorted.</summary>
+    public List<double> TimeCollapses(int collapses, int stepsPerCollapse)
+    {
+        var times = new List<double>(collapses * stepsPerCollapse);
+        for (int c = 0; c < collapses; c++)
+        {
+            StartCollapse();
+            for (int i = 0; i < stepsPerCollapse; i++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                Step();
+                times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        times.Sort();
+        return times;
+    }
 }

@@ -33,18 +33,7 @@ public static class PhysicsStepProfile
     static void Profile(TextWriter output, bool multithreaded)
     {
         var fixture = new PhysicsLevelFixture(multithreaded);
-        var times = new List<double>();
-        for (int c = 0; c < Collapses; c++)
-        {
-            fixture.StartCollapse();
-            for (int i = 0; i < StepsPerCollapse; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                fixture.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-        }
-        times.Sort();
+        var times = fixture.TimeCollapses(Collapses, StepsPerCollapse);
         var (counted, awake) = (fixture.Level.GetCrashedBlockCountHit(), fixture.Host.Runtime.Physics.AwakeBodyCount);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms; last collapse: {counted} of 512 counted, {awake} bodies awake at the end"));
