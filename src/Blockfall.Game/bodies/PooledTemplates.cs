@@ -17,6 +17,8 @@ public static class PooledTemplates
     public const float BulletMass = 40f;
     public const float BulletFriction = 0.5f;
     public const float WallFriction = 0.6f;
+    /// <summary>Bullets ricochet off walls (contacts take the bouncier body's value): several levels hide their towers behind one.</summary>
+    public const float WallRestitution = 0.8f;
 
     public static readonly Material BlockHitMaterial = new("blockhit", 70, 170, 60);
     public static readonly Material BlockHitTopMaterial = new("blockhittop", 140, 215, 110);
@@ -40,7 +42,7 @@ public static class PooledTemplates
     public static ObjectTemplate Wall { get; } = new("Wall", "wall", obj =>
     {
         obj.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = WallMaterial });
-        obj.AddComponent(new BoxCollider { Friction = WallFriction });
+        obj.AddComponent(new BoxCollider { Friction = WallFriction, Restitution = WallRestitution });
     });
 
     static ObjectTemplate Block(string name, string tag, Material material) => new(name, tag, obj =>

@@ -19,7 +19,11 @@ public sealed record LevelRunResult(
     int World, int Level, int LevelId, float Speed,
     GameState FinalState, string FailureReason,
     int HitFallen, int HitTopFallen, int OmitFallen, int HitBlocks, int OmitBlocks,
-    int BulletsLeft, float GameTime, IReadOnlyList<Transition> Transitions, IReadOnlyList<Shot> ShotsFired);
+    int BulletsLeft, float GameTime, IReadOnlyList<Transition> Transitions, IReadOnlyList<Shot> ShotsFired)
+{
+    /// <summary>The level was completed; completing the last level of all completes the game instead.</summary>
+    public bool Won => FinalState is GameState.LevelCompleted or GameState.CompletedGame;
+}
 
 /// <summary>
 /// The game screen run headless, level as stored by the menus, with shots fired through the gun at

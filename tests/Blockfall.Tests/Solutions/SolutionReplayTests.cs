@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Blockfall.Game.Flow;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;
 using Xunit.Abstractions;
@@ -30,7 +29,7 @@ public class SolutionReplayTests(ITestOutputHelper output)
             var (id, shots) = (pair.Key, pair.Value);
             var (world, level) = LevelNumbers.WorldAndLevel(id);
             var result = new LevelRun(world, level).Run(shots);
-            if (result.FinalState != GameState.LevelCompleted)
+            if (!result.Won)
                 problems.Add($"level {id}: {result.FinalState} ({result.FailureReason}) at {result.GameTime:0.0}, hit {result.HitFallen + result.HitTopFallen}/{result.HitBlocks}, omit {result.OmitFallen}/{result.OmitBlocks}");
             else if (result.ShotsFired.Count != shots.Count)
                 problems.Add($"level {id}: only {result.ShotsFired.Count} of {shots.Count} shots left the gun");

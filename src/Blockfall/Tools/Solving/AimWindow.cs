@@ -9,6 +9,12 @@ namespace Blockfall.Tools.Solving;
 /// </summary>
 public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int ElevationMin, int ElevationMax)
 {
+    /// <summary>
+    /// The gun's direction whose opposite points at hit blocks standing behind it, which only a bullet
+    /// knocked back by another can reach; null when none stand there.
+    /// </summary>
+    public int? BehindDirection { get; init; }
+
     static readonly Vector3 Pivot = new(-25, 0, -25);
     const float MuzzleHeight = 6f;
     static readonly string[] TargetTags = ["blockhit", "blockhittop"];
@@ -20,16 +26,22 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
     public static AimWindow Around(Scene scene, int directionMargin, int elevationMargin)
     {
         var active = scene.Objects.Where(o => o.ActiveInHierarchy).ToList();
-        var targets = active.Where(o => TargetTags.Contains(o.Tag)).Select(o => o.Transform.Position).ToList();
-        if (targets.Count == 0) return QuarterCircle;
+        var standing = active.Where(o => TargetTags.Contains(o.Tag)).Select(o => o.Transform.Position).ToList();
+        var behind = standing.Where(IsBehind).ToList();
+        int? behindDirection = behind.Count == 0 ? null : Clamp(behind.Average(p => Direction(p) + 180f));
+        var targets = standing.Except(behind).ToList();
+        if (targets.Count == 0) return QuarterCircle with { BehindDirection = behindDirection };
         // Walls shield targets and turn bullets towards them: their directions are worth a shot.
         var walls = active.Where(o => o.Tag == WallTag).Select(o => o.Transform.Position);
         var directions = targets.Concat(walls).Select(Direction).ToList();
         var elevations = targets.Select(Elevation).ToList();
         return new AimWindow(
             Clamp(directions.Min() - directionMargin), Clamp(directions.Max() + directionMargin),
-            0, Clamp(elevations.Max() + elevationMargin));
+            0, Clamp(elevations.Max() + elevationMargin)) { BehindDirection = behindDirection };
     }
+
+    /// <summary>In the quarter circle opposite the one the gun turns in.</summary>
+    static bool IsBehind(Vector3 p) => Direction(p) is >= -180f and <= -90f;
 
     /// <summary>Direction 45 points from the pivot at the origin; 0 along +z, 90 along +x.</summary>
     static float Direction(Vector3 p) => Degrees(MathF.Atan2(p.X - Pivot.X, p.Z - Pivot.Z));

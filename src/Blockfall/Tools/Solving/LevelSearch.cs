@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Assets.Scripts;
 using Blockfall.Game.Flow;
 
 namespace Blockfall.Tools.Solving;
@@ -32,22 +33,25 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     {
         var start = await OnWorker(() => Run([], settings.FirstShotTime / 2));
         int supply = start.Outcome.BulletsLeft;
+        float gap = settings.GapFor(supply);
         var beam = new List<Candidate> { start };
         Candidate? closest = null;
         int stale = 0;
 
-        for (int depth = 1; depth <= supply && Spent < settings.TimeLimit && FitsPlay(depth, settings.GapFor(supply)); depth++)
+        while (Spent < settings.TimeLimit)
         {
+            var parents = beam.Where(c => c.Shots.Count < supply && FitsPlay(NextShotTime(c, gap))).ToList();
+            if (parents.Count == 0) break;
             var children = new List<Candidate>();
-            foreach (var parent in beam) children.AddRange(await ExpandAsync(parent, settings.GapFor(supply)));
-            var ranked = children.Where(c => !c.Failed).DistinctBy(c => c.ToString()).OrderByDescending(c => c.Score).ToList();
+            foreach (var parent in parents) children.AddRange(await ExpandAsync(parent, NextShotTime(parent, gap), supply));
+            var ranked = children.Where(c => !c.Failed && FitsPlay(c.LastShotTime)).DistinctBy(c => c.ToString()).OrderByDescending(c => c.Score).ToList();
             if (ranked.Count == 0) break;
             if (closest is null || ranked[0].Score > closest.Score) closest = ranked[0];
-            progress?.Report(new SearchProgress(depth, supply, _evaluated, Share(closest)));
+            progress?.Report(new SearchProgress(ranked[0].Shots.Count, supply, _evaluated, Share(closest)));
 
             var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
-            if (confirmed.FirstOrDefault(r => r.FinalState == GameState.LevelCompleted) is { } solution)
+            if (confirmed.FirstOrDefault(r => r.Won) is { } solution)
                 return Outcome(supply, solution, closest, Spent);
             // Shots that change nothing, again and again, will not be followed by one that does.
             stale = ranked[0].Score > beam.Max(c => c.Score) ? 0 : stale + 1;
@@ -57,28 +61,68 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         return Outcome(supply, null, closest, Spent);
     }
 
-    /// <summary>A sequence of this many shots still completes within the game time `play` gives by default.</summary>
-    bool FitsPlay(int shots, float gap) =>
-        settings.FirstShotTime + (shots - 1) * gap + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
+    float NextShotTime(Candidate c, float gap) => c.Shots.Count == 0 ? settings.FirstShotTime : c.LastShotTime + gap;
+
+    /// <summary>A sequence whose last shot leaves at <paramref name="lastShot"/> can still complete within the game time `play` gives by default.</summary>
+    bool FitsPlay(float lastShot) => lastShot + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
 
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
         new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
 
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
-    async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float gap)
+    /// <summary>
+    /// The next moves after <paramref name="parent"/>: single shots over the window, over the whole
+    /// quarter circle when none of those changes anything, the volleys the level calls for, then
+    /// single shots refined around the best.
+    /// </summary>
+    async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float time, int supply)
     {
-        float time = parent.Shots.Count == 0 ? settings.FirstShotTime : parent.LastShotTime + gap;
+        int bullets = supply - parent.Shots.Count;
         var window = parent.Remaining;
-        var coarse = await EvaluateAsync(parent, window.Grid(settings.DirectionStep, settings.ElevationStep).Select(a => new Shot(a.Direction, a.Elevation, time)).ToList());
-        if (coarse.Any(c => c.CountsComplete) || Spent >= settings.TimeLimit) return coarse;
-        var best = coarse.Where(c => !c.Failed).OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
-        var tried = coarse.Select(c => c.Shots[^1]).ToHashSet();
-        var refined = await EvaluateAsync(parent, best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, settings.DirectionStep / 2), Math.Max(1, settings.ElevationStep / 2))).Where(tried.Add).ToList());
-        if (Spent >= settings.TimeLimit) return [.. coarse, .. refined];
-        var top = coarse.Concat(refined).Where(c => !c.Failed).OrderByDescending(c => c.Score).FirstOrDefault();
-        var polished = top is null ? [] : await EvaluateAsync(parent, Around(top.Shots[^1], 1, 1).Where(tried.Add).ToList());
-        return [.. coarse, .. refined, .. polished];
+        var tried = new HashSet<Shot>();
+        var found = new List<Candidate>(await EvaluateAsync(parent, Singles(window.Grid(settings.DirectionStep, settings.ElevationStep), time, tried)));
+        if (Settled(found)) return found;
+        if (!found.Any(c => c.Score > parent.Score))
+            found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.FineStep, settings.FineStep), time, tried)));
+        if (Settled(found)) return found;
+        found.AddRange(await EvaluateAsync(parent, VolleysFor(window, time, bullets)));
+        if (Settled(found)) return found;
+
+        var singles = found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1).OrderByDescending(c => c.Score).ToList();
+        var best = singles.Take(settings.RefineCount).ToList();
+        found.AddRange(await EvaluateAsync(parent, Singles(best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, settings.DirectionStep / 2), Math.Max(1, settings.ElevationStep / 2))), tried)));
+        if (Settled(found)) return found;
+        var top = found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1).MaxBy(c => c.Score);
+        if (top is not null) found.AddRange(await EvaluateAsync(parent, Singles(Around(top.Shots[^1], 1, 1), tried)));
+        return found;
+    }
+
+    bool Settled(IEnumerable<Candidate> found) => found.Any(c => c.CountsComplete) || Spent >= settings.TimeLimit;
+
+    static IEnumerable<IReadOnlyList<Shot>> Singles(IEnumerable<(int Direction, int Elevation)> aims, float time, HashSet<Shot> tried) =>
+        Singles(aims.Select(a => new Shot(a.Direction, a.Elevation, time)), tried);
+
+    static IEnumerable<IReadOnlyList<Shot>> Singles(IEnumerable<Shot> shots, HashSet<Shot> tried) =>
+        shots.Where(tried.Add).Select(s => (IReadOnlyList<Shot>)[s]);
+
+    /// <summary>Sweeps where bullets are plenty, knock-backs where hit blocks stand behind the gun.</summary>
+    IEnumerable<IReadOnlyList<Shot>> VolleysFor(AimWindow window, float time, int bullets)
+    {
+        if (bullets >= settings.PlentifulSupply)
+            for (int e = window.ElevationMin; e <= window.ElevationMax; e += settings.ElevationStep)
+            {
+                // One pass across the window, and passes again and again with half the bullets, for towers that take many.
+                int pass = (window.DirectionMax - window.DirectionMin) / 2 + 1;
+                yield return Volleys.Sweep(window, e, 2, time, Math.Min(pass, bullets));
+                if (bullets / 2 > pass) yield return Volleys.Sweep(window, e, 1, time, bullets / 2);
+            }
+        if (window.BehindDirection is not { } back || bullets < 2) yield break;
+        for (int d = Math.Max(0, back - 3); d <= Math.Min(90, back + 3); d++)
+            for (int e = 84; e <= 89; e++)
+                foreach (float offset in new[] { 1f, 1.5f, 2f, 2.5f })
+                    if (Volleys.KnockBack(d, e, offset, time, Definitions.BulletSpeedNormal) is { } pair)
+                        yield return pair;
     }
 
     static IEnumerable<Shot> Around(Shot centre, int directionStep, int elevationStep)
@@ -91,13 +135,14 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             }
     }
 
-    async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IReadOnlyList<Shot> nextShots) =>
-        await Task.WhenAll(nextShots.Select(shot => OnWorker(() => Evaluate([.. parent.Shots, shot]))));
+    async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves) =>
+        await Task.WhenAll(moves.ToList().Select(move => OnWorker(() => Evaluate([.. parent.Shots, .. move], move.Count > 1))));
 
-    Candidate Evaluate(IReadOnlyList<Shot> shots)
+    /// <summary>A volley's bullets take longer to do their work: a knocked-back bullet still has to roll to its tower.</summary>
+    Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley)
     {
         Interlocked.Increment(ref _evaluated);
-        return Run(shots, shots[^1].Time + settings.Window);
+        return Run(shots, shots[^1].Time + settings.Window * (volley ? 2 : 1));
     }
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)

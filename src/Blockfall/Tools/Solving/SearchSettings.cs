@@ -35,6 +35,9 @@ public sealed record SearchSettings
     public int DirectionStep { get; init; } = 3;
     public int ElevationStep { get; init; } = 8;
 
+    /// <summary>Degrees between shots over the whole quarter circle, tried when no shot of the window changes anything.</summary>
+    public int FineStep { get; init; } = 2;
+
     /// <summary>Coarse shots refined around, per beam entry.</summary>
     public int RefineCount { get; init; } = 2;
 
