@@ -21,9 +21,10 @@ public static class BenchTable
 
         foreach (bool threads in new[] { false, true })
         {
-            var (median, p95) = GameFigures.CollapseSteps(threads);
+            var (median, p95, jitterShare) = GameFigures.CollapseSteps(threads);
             string how = threads ? "game's threads" : "single-threaded";
-            rows.Add(($"level 32 collapsing, step median / p95 ({how})", $"{Ms(median)} / {Ms(p95)}", ""));
+            rows.Add(($"level 32 collapsing, step median / p95 ({how})", $"{Ms(median)} / {Ms(p95)}", threads ? "p95 <= 2.2 ms" : "p95 <= 6.67 ms"));
+            rows.Add(($"level 32 collapsing, share of the step inside Jitter's own step ({how})", $"{jitterShare:P0}", ""));
             rows.Add(($"level 32 collapsing, game s per real s at the median step ({how})", F(StepSeconds / (median / 1000)), threads ? ">= 15" : ">= 3"));
         }
         foreach (int id in ReplayLevels)

@@ -12,11 +12,11 @@ public static class GameFigures
     const int Rebuilds = 200;
     const int WarmRebuilds = 10;
 
-    /// <summary>Median and 95th percentile of single level-32 steps right after a fan of shots sets its towers moving.</summary>
-    public static (double Median, double P95) CollapseSteps(bool multithreaded)
+    /// <summary>Median and 95th percentile of single level-32 steps right after a fan of shots sets its towers moving, and the share of them spent inside Jitter.</summary>
+    public static (double Median, double P95, double JitterShare) CollapseSteps(bool multithreaded)
     {
-        var times = new PhysicsLevelFixture(multithreaded).TimeCollapses(StepCollapses, StepsPerCollapse);
-        return (Percentile(times, 0.5), Percentile(times, 0.95));
+        var (times, jitter) = new PhysicsLevelFixture(multithreaded).TimeCollapses(StepCollapses, StepsPerCollapse);
+        return (Percentile(times, 0.5), Percentile(times, 0.95), jitter.TotalMilliseconds / times.Sum());
     }
 
     /// <summary>Game seconds per real second of the stored solution replayed through the `play` path, the game's construction excluded.</summary>

@@ -49,21 +49,24 @@ public sealed class PhysicsLevelFixture
         for (int direction = 15; direction <= 75; direction += 6) Gun.AimAndFire(direction, 4);
     }
 
-    /// <summary>Real milliseconds of each step of <paramref name="collapses"/> fresh collapses, sorted.</summary>
-    public List<double> TimeCollapses(int collapses, int stepsPerCollapse)
+    /// <summary>Real milliseconds of each step of <paramref name="collapses"/> fresh collapses, sorted, and the time of those steps spent inside Jitter.</summary>
+    public (List<double> Times, TimeSpan InsideJitter) TimeCollapses(int collapses, int stepsPerCollapse)
     {
         var times = new List<double>(collapses * stepsPerCollapse);
+        var jitter = TimeSpan.Zero;
         for (int c = 0; c < collapses; c++)
         {
             StartCollapse();
+            var before = Host.Runtime.Physics.JitterStepTime;
             for (int i = 0; i < stepsPerCollapse; i++)
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 Step();
                 times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+            jitter += Host.Runtime.Physics.JitterStepTime - before;
         }
         times.Sort();
-        return times;
+        return (times, jitter);
     }
 }

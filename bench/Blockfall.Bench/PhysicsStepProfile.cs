@@ -33,10 +33,10 @@ public static class PhysicsStepProfile
     static void Profile(TextWriter output, bool multithreaded)
     {
         var fixture = new PhysicsLevelFixture(multithreaded);
-        var times = fixture.TimeCollapses(Collapses, StepsPerCollapse);
+        var (times, jitter) = fixture.TimeCollapses(Collapses, StepsPerCollapse);
         var (counted, awake) = (fixture.Level.GetCrashedBlockCountHit(), fixture.Host.Runtime.Physics.AwakeBodyCount);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms; last collapse: {counted} of 512 counted, {awake} bodies awake at the end"));
+            $"{(multithreaded ? "multi-threaded " : "single-threaded")}: steps {times.Count}, median {Percentile(times, 0.5):F3} ms, p95 {Percentile(times, 0.95):F3} ms, max {times[^1]:F3} ms, inside Jitter's step {100 * jitter.TotalMilliseconds / times.Sum():F0} %; last collapse: {counted} of 512 counted, {awake} bodies awake at the end"));
     }
 
     static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];

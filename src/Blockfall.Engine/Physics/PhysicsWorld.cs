@@ -42,6 +42,9 @@ public sealed class PhysicsWorld
     /// <summary>Steps on Jitter's worker threads. Multithreaded steps of different worlds wait for each other, so parallel tests step single-threaded.</summary>
     public bool Multithreaded { get; set; } = true;
 
+    /// <summary>Real time spent inside Jitter's own steps so far: the physics apart from our bookkeeping around it.</summary>
+    public TimeSpan JitterStepTime { get; private set; }
+
     /// <summary>Bodies of objects in the simulation now.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1;
 
@@ -79,7 +82,9 @@ public sealed class PhysicsWorld
             if (b.FollowTransform()) Refresh(b.Owner, reshape: true);
         FlushDirty();
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(seconds, Multithreaded);
+        JitterStepTime += System.Diagnostics.Stopwatch.GetElapsedTime(start);
 
         foreach (var b in _ordered)
         {

@@ -39,6 +39,18 @@ public class AimWindowTests
         Assert.Equal(AimWindow.QuarterCircle, cleared);
     }
 
+    [Fact]
+    public void Hit_blocks_behind_the_gun_give_the_direction_opposite_them_and_leave_the_window_to_the_others()
+    {
+        var behind = WindowOf(("blockhit", new Vector3(-50, 6, -37.5f)));
+        var both = WindowOf(("blockhit", new Vector3(-50, 6, -37.5f)), ("blockhit", new Vector3(0, 6, 0)));
+        var front = WindowOf(("blockhit", new Vector3(0, 6, 0)));
+
+        Assert.Equal(AimWindow.QuarterCircle with { BehindDirection = 63 }, behind);
+        Assert.Equal(new AimWindow(43, 47, 0, 3) { BehindDirection = 63 }, both);
+        Assert.Null(front.BehindDirection);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 90, 3, 8)]
     [InlineData(30, 60, 0, 20, 3, 8)]

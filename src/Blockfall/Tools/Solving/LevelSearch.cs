@@ -72,9 +72,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
     /// <summary>
-    /// The next moves after <paramref name="parent"/>: single shots over the window, over the whole
-    /// quarter circle when none of those changes anything, the volleys the level calls for, then
-    /// single shots refined around the best.
+    /// The next moves after <paramref name="parent"/>: single shots over the window, the volleys the
+    /// level calls for, single shots over the whole quarter circle when none of those changes
+    /// anything, then single shots refined around the best.
     /// </summary>
     async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float time, int supply)
     {
@@ -83,10 +83,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var tried = new HashSet<Shot>();
         var found = new List<Candidate>(await EvaluateAsync(parent, Singles(window.Grid(settings.DirectionStep, settings.ElevationStep), time, tried)));
         if (Settled(found)) return found;
-        if (!found.Any(c => c.Score > parent.Score))
-            found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.FineStep, settings.FineStep), time, tried)));
-        if (Settled(found)) return found;
         found.AddRange(await EvaluateAsync(parent, VolleysFor(window, time, bullets)));
+        if (Settled(found)) return found;
+        if (!found.Any(c => c.Score > parent.Score))
+            found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep), time, tried)));
         if (Settled(found)) return found;
 
         var singles = found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1).OrderByDescending(c => c.Score).ToList();

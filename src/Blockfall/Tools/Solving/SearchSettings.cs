@@ -35,8 +35,8 @@ public sealed record SearchSettings
     public int DirectionStep { get; init; } = 3;
     public int ElevationStep { get; init; } = 8;
 
-    /// <summary>Degrees between shots over the whole quarter circle, tried when no shot of the window changes anything.</summary>
-    public int FineStep { get; init; } = 2;
+    /// <summary>Degrees of elevation between shots over the whole quarter circle, tried when nothing aimed at the window changes anything: bank shots and lobs.</summary>
+    public int FineElevationStep { get; init; } = 4;
 
     /// <summary>Coarse shots refined around, per beam entry.</summary>
     public int RefineCount { get; init; } = 2;

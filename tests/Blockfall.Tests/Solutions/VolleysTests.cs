@@ -1,0 +1,45 @@
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tests.Solutions;
+
+public class VolleysTests
+{
+    [Theory]
+    [InlineData(40, 50, 2, 6, new[] { 40, 42, 44, 46, 48, 50 })]
+    [InlineData(40, 44, 2, 7, new[] { 40, 42, 44, 40, 42, 44, 40 })]
+    [InlineData(45, 45, 1, 3, new[] { 45, 45, 45 })]
+    public void A_sweep_crosses_the_window_and_starts_again_one_shot_per_fire_interval(int min, int max, int step, int count, int[] directions)
+    {
+        var sweep = Volleys.Sweep(new AimWindow(min, max, 0, 10), elevation: 4, step, start: 0.5f, count);
+
+        Assert.Equal(directions, sweep.Select(s => s.Direction));
+        Assert.All(sweep, s => Assert.Equal(4, s.Elevation));
+        Assert.Equal(Enumerable.Range(0, count).Select(i => MathF.Round(0.5f + i * 0.1f, 2)), sweep.Select(s => s.Time));
+    }
+
+    [Theory]
+    [InlineData(88, 0f)]
+    [InlineData(88, 3f)]
+    [InlineData(60, 2f)]
+    public void A_knock_back_that_cannot_meet_the_falling_bullet_is_not_offered(int elevation, float offset)
+    {
+        Assert.Null(Volleys.KnockBack(45, elevation, offset, 0.5f, bulletSpeed: 35));
+    }
+
+    [Fact]
+    public void A_knock_back_pair_sends_the_first_bullet_behind_the_gun()
+    {
+        var pair = Volleys.KnockBack(64, 88, 2f, 0.5f, bulletSpeed: 35)!;
+        var run = new LevelRun(2, 14);
+
+        run.Run(pair, seconds: 12, stopWhenDecided: false);
+
+        // The pivot stands at (-25, -25); direction 64 turns the gun towards +x and +z.
+        var bullets = run.Host.Runtime.Scene.Objects.Where(o => o.Tag == "bullet" && o.ActiveInHierarchy).Select(o => o.Transform.Position).ToList();
+        Assert.Equal(2, bullets.Count);
+        Assert.Contains(bullets, p => p.X < -35 && p.Z < -28);
+        Assert.Equal([new Shot(64, 90, 0.5f), pair[1]], pair);
+        Assert.InRange(pair[1].Time, 2f, 6f);
+    }
+}
