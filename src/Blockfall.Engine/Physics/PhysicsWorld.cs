@@ -14,6 +14,13 @@ public sealed class PhysicsWorld
     /// <summary>A body this far below the ground has left the world for good.</summary>
     public const float ParkBelowHeight = -500f;
 
+    /// <summary>
+    /// Units per second above which a body with continuous collision is swept: one unit, the thinnest
+    /// slab, per step. Slower ones are caught by ordinary contacts, since a sweep brakes a body before
+    /// it touches and so swallows its bounce.
+    /// </summary>
+    public const float SweepSpeed = 50f;
+
     readonly World _world = new();
     readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
     // Creation order: Jitter may reorder its own body list during a step.
@@ -31,6 +38,7 @@ public sealed class PhysicsWorld
         _world.SolveMode = SolveMode.Deterministic;
         _world.SubstepCount = 2;
         _world.SolverIterations = (8, 4);
+        _world.CcdVelocityThreshold = SweepSpeed;
         _noteContact = NoteContact;
     }
 
