@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Tests.Physics;
 
@@ -227,5 +228,40 @@ public class PhysicsWorldTests
 
         Assert.True(body.IsSleeping);
         Assert.True(Vector3.Distance(rest, box.Transform.Position) < 0.01f);
+    }
+
+    /// <summary>A heavy ball with continuous collision flying along +x at <paramref name="speed"/> towards a fixed slab 1 thick at x = 20.</summary>
+    static (SceneObject Ball, PhysicsFixture World) BallAtSlab(float speed, float slabRestitution)
+    {
+        var f = new PhysicsFixture();
+        var slab = f.Scene.CreateObject("slab");
+        slab.Transform.Position = new Vector3(20, 10, 0);
+        slab.Transform.LocalScale = new Vector3(1, 18, 15);
+        slab.AddComponent(new BoxCollider { Restitution = slabRestitution });
+        var ball = f.Scene.CreateObject("ball");
+        ball.Transform.Position = new Vector3(0, 10, 0);
+        ball.Transform.LocalScale = new Vector3(3, 3, 3);
+        using (f.Scene.BeginBuild())
+        {
+            ball.AddComponent(new Rigidbody { Mass = 40, ContinuousCollision = true, Damping = (0f, 0f) });
+            ball.AddComponent(new SphereCollider { Radius = 0.5f });
+        }
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(speed, 0, 0);
+        return (ball, f);
+    }
+
+    [Theory]
+    [InlineData(35f, 0.8f, -28f)]
+    [InlineData(35f, 0f, 0f)]
+    [InlineData(200f, 0f, 0f)]
+    public void A_swept_ball_bounces_off_a_slab_by_the_slabs_restitution_and_never_passes_it(float speed, float restitution, float expectedVelocity)
+    {
+        var (ball, f) = BallAtSlab(speed, restitution);
+
+        // Long enough to reach the slab and come back a little, not to land.
+        f.Steps(40);
+
+        Assert.True(ball.Transform.Position.X < 19f, $"the ball passed the slab: x = {ball.Transform.Position.X}");
+        Assert.InRange(ball.GetComponent<Rigidbody>()!.Velocity.X, expectedVelocity - 0.5f, expectedVelocity + 0.5f);
     }
 }
