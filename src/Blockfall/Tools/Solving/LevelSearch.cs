@@ -112,10 +112,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         if (bullets >= settings.PlentifulSupply)
             for (int e = window.ElevationMin; e <= window.ElevationMax; e += settings.ElevationStep)
             {
-                // One pass across the window, and passes again and again with half the bullets, for towers that take many.
+                // One pass across the window, and passes again and again with every bullet, for a tower that takes many.
                 int pass = (window.DirectionMax - window.DirectionMin) / 2 + 1;
                 yield return Volleys.Sweep(window, e, 2, time, Math.Min(pass, bullets));
-                if (bullets / 2 > pass) yield return Volleys.Sweep(window, e, 1, time, bullets / 2);
+                if (bullets > pass) yield return Volleys.Sweep(window, e, 1, time, bullets);
             }
         if (window.BehindDirection is not { } back || bullets < 2) yield break;
         for (int d = Math.Max(0, back - 3); d <= Math.Min(90, back + 3); d++)
