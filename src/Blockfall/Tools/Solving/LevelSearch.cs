@@ -56,7 +56,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             // Shots that change nothing, again and again, will not be followed by one that does.
             stale = ranked[0].Score > beam.Max(c => c.Score) ? 0 : stale + 1;
             if (stale >= settings.Patience) break;
-            beam = ranked.Take(settings.BeamWidth).ToList();
+            // A sequence that spent every bullet without winning leads nowhere.
+            beam = ranked.Where(c => c.Shots.Count < supply).Take(settings.BeamWidth).ToList();
+            if (beam.Count == 0) break;
         }
         return Outcome(supply, null, closest, Spent);
     }
