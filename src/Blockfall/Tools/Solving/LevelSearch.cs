@@ -91,11 +91,11 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep), time, tried)));
         if (Settled(found)) return found;
 
-        var singles = found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1).OrderByDescending(c => c.Score).ToList();
-        var best = singles.Take(settings.RefineCount).ToList();
+        IEnumerable<Candidate> OneShotMore() => found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1);
+        var best = OneShotMore().OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
         found.AddRange(await EvaluateAsync(parent, Singles(best.SelectMany(c => Around(c.Shots[^1], Math.Max(1, settings.DirectionStep / 2), Math.Max(1, settings.ElevationStep / 2))), tried)));
         if (Settled(found)) return found;
-        var top = found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1).MaxBy(c => c.Score);
+        var top = OneShotMore().MaxBy(c => c.Score);
         if (top is not null) found.AddRange(await EvaluateAsync(parent, Singles(Around(top.Shots[^1], 1, 1), tried)));
         return found;
     }
