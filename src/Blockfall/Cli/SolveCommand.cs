@@ -15,8 +15,11 @@ public static class SolveCommand
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
         var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
         var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 0.25 };
+        var beam = new Option<int>("--beam") { Description = "Shot sequences kept for the next shot", DefaultValueFactory = _ => new SearchSettings().BeamWidth };
+        var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
+        var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, write };
+        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write };
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -35,6 +38,17 @@ public static class SolveCommand
                 error.WriteLine("--time-limit: give minutes above 0 and up to 600.");
                 return 2;
             }
+            if (result.GetValue(beam) is < 1 or > 64)
+            {
+                error.WriteLine("--beam: give a number of sequences from 1 to 64.");
+                return 2;
+            }
+            foreach (var step in new[] { directionStep, elevationStep })
+                if (result.GetValue(step) is < 1 or > 30)
+                {
+                    error.WriteLine($"{step.Name}: give degrees from 1 to 30.");
+                    return 2;
+                }
             string? file = null;
             if (result.GetValue(write))
             {
@@ -46,7 +60,13 @@ public static class SolveCommand
                 }
                 file = SolutionsFile.PathIn(repository);
             }
-            var settings = new SearchSettings { TimeLimit = TimeSpan.FromMinutes(result.GetValue(limit)) };
+            var settings = new SearchSettings
+            {
+                TimeLimit = TimeSpan.FromMinutes(result.GetValue(limit)),
+                BeamWidth = result.GetValue(beam),
+                DirectionStep = result.GetValue(directionStep),
+                ElevationStep = result.GetValue(elevationStep),
+            };
             var outcomes = Solve(ids, settings, result.GetValue(jobs), result.InvocationConfiguration.Output);
             if (file is not null) Store(file, outcomes, result.InvocationConfiguration.Output);
             return outcomes.All(o => o.Solved) ? 0 : 1;

@@ -34,4 +34,21 @@ public class SolveCommandTests
         Assert.Equal(2, code);
         Assert.Contains("is neither level ids from 1 to 40", error.ToString());
     }
+
+    [Theory]
+    [InlineData("--jobs", "0", "--jobs: give a number of games from 1 to 256.")]
+    [InlineData("--time-limit", "0", "--time-limit: give minutes above 0 and up to 600.")]
+    [InlineData("--beam", "0", "--beam: give a number of sequences from 1 to 64.")]
+    [InlineData("--beam", "65", "--beam: give a number of sequences from 1 to 64.")]
+    [InlineData("--direction-step", "0", "--direction-step: give degrees from 1 to 30.")]
+    [InlineData("--elevation-step", "31", "--elevation-step: give degrees from 1 to 30.")]
+    public void Search_settings_out_of_range_are_refused_before_any_search(string option, string value, string message)
+    {
+        var error = new StringWriter();
+
+        int code = BlockfallCli.Run(["solve", "1", option, value], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error.ToString());
+    }
 }

@@ -53,11 +53,13 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
             if (confirmed.FirstOrDefault(r => r.Won) is { } solution)
                 return Outcome(supply, solution, closest, Spent);
+            // Omit blocks still coming down after the window: no later shot lifts them up again.
+            var doomed = worth.Zip(confirmed).Where(p => p.Second.FinalState == GameState.LevelFailed).Select(p => p.First).ToHashSet();
             // Shots that change nothing, again and again, will not be followed by one that does.
             stale = ranked[0].Score > beam.Max(c => c.Score) ? 0 : stale + 1;
             if (stale >= settings.Patience) break;
             // A sequence that spent every bullet without winning leads nowhere.
-            beam = ranked.Where(c => c.Shots.Count < supply).Take(settings.BeamWidth).ToList();
+            beam = ranked.Where(c => c.Shots.Count < supply && !doomed.Contains(c)).Take(settings.BeamWidth).ToList();
             if (beam.Count == 0) break;
         }
         return Outcome(supply, null, closest, Spent);
@@ -137,8 +139,12 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             }
     }
 
-    async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves) =>
-        await Task.WhenAll(moves.ToList().Select(move => OnWorker(() => Evaluate([.. parent.Shots, .. move], move.Count > 1))));
+    /// <summary>Runs the moves after <paramref name="parent"/>; those still queued when the level's time is spent are left out.</summary>
+    async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves)
+    {
+        var runs = await Task.WhenAll(moves.ToList().Select(move => OnWorker(() => Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1) : null)));
+        return runs.OfType<Candidate>().ToList();
+    }
 
     /// <summary>A volley's bullets take longer to do their work: a knocked-back bullet still has to roll to its tower.</summary>
     Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley)

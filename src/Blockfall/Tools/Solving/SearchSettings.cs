@@ -45,7 +45,7 @@ public sealed record SearchSettings
     public int BeamWidth { get; init; } = 2;
 
     /// <summary>Best sequences of a depth run to the end to see whether they complete later than the window shows.</summary>
-    public int ConfirmCount { get; init; } = 1;
+    public int ConfirmCount { get; init; } = 2;
 
     /// <summary>Shots in a row that improve nothing before the search gives up on a level.</summary>
     public int Patience { get; init; } = 2;
