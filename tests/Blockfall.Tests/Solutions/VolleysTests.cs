@@ -6,16 +6,17 @@ namespace Blockfall.Tests.Solutions;
 public class VolleysTests
 {
     [Theory]
-    [InlineData(40, 50, 2, 6, new[] { 40, 42, 44, 46, 48, 50 })]
-    [InlineData(40, 44, 2, 7, new[] { 40, 42, 44, 40, 42, 44, 40 })]
-    [InlineData(45, 45, 1, 3, new[] { 45, 45, 45 })]
-    public void A_sweep_crosses_the_window_and_starts_again_one_shot_per_fire_interval(int min, int max, int step, int count, int[] directions)
+    [InlineData(40, 50, 2, 6, 0.1f, new[] { 40, 42, 44, 46, 48, 50 })]
+    [InlineData(40, 44, 2, 7, 0.1f, new[] { 40, 42, 44, 40, 42, 44, 40 })]
+    [InlineData(45, 45, 1, 3, 0.1f, new[] { 45, 45, 45 })]
+    [InlineData(40, 43, 2, 5, 0.3f, new[] { 40, 42, 40, 42, 40 })]
+    public void A_sweep_crosses_the_window_and_starts_again_one_shot_per_interval(int min, int max, int step, int count, float interval, int[] directions)
     {
-        var sweep = Volleys.Sweep(new AimWindow(min, max, 0, 10), elevation: 4, step, start: 0.5f, count);
+        var sweep = Volleys.Sweep(new AimWindow(min, max, 0, 10), elevation: 4, step, start: 0.5f, count, interval);
 
         Assert.Equal(directions, sweep.Select(s => s.Direction));
         Assert.All(sweep, s => Assert.Equal(4, s.Elevation));
-        Assert.Equal(Enumerable.Range(0, count).Select(i => MathF.Round(0.5f + i * 0.1f, 2)), sweep.Select(s => s.Time));
+        Assert.Equal(Enumerable.Range(0, count).Select(i => MathF.Round(0.5f + i * interval, 2)), sweep.Select(s => s.Time));
     }
 
     [Theory]

@@ -116,10 +116,13 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         if (bullets >= settings.PlentifulSupply)
             for (int e = window.ElevationMin; e <= window.ElevationMax; e += settings.ElevationStep)
             {
-                // One pass across the window, and passes again and again with every bullet, for a tower that takes many.
+                // One pass across the window, and passes again and again with every bullet, for a tower that
+                // takes many: quick ones, and slow ones that leave the blocks time to come down between passes.
                 int pass = (window.DirectionMax - window.DirectionMin) / 2 + 1;
                 yield return Volleys.Sweep(window, e, 2, time, Math.Min(pass, bullets));
-                if (bullets > pass) yield return Volleys.Sweep(window, e, 1, time, bullets);
+                if (bullets <= pass) continue;
+                yield return Volleys.Sweep(window, e, 1, time, bullets);
+                yield return Volleys.Sweep(window, e, 2, time, bullets, settings.SlowSweepInterval);
             }
         if (window.BehindDirection is not { } back || bullets < 2) yield break;
         for (int d = Math.Max(0, back - 3); d <= Math.Min(90, back + 3); d++)

@@ -16,6 +16,9 @@ public sealed record SearchSettings
     public int PlentifulSupply { get; init; } = 20;
     public float QuickShotGap { get; init; } = 2f;
 
+    /// <summary>Game seconds between the shots of a slow sweep of every bullet.</summary>
+    public float SlowSweepInterval { get; init; } = 0.3f;
+
     public float GapFor(int supply) => supply >= PlentifulSupply ? QuickShotGap : ShotGap;
 
     /// <summary>Game seconds after a shot over which its effect is judged.</summary>

@@ -13,14 +13,15 @@ public static class Volleys
     const float BulletRadius = 1.5f;
 
     /// <summary>
-    /// <paramref name="count"/> shots at one elevation, one every fire interval, across the window's
-    /// directions <paramref name="directionStep"/> apart and back to its start again while shots are left.
+    /// <paramref name="count"/> shots at one elevation, one every <paramref name="interval"/> (the fire
+    /// interval unless given), across the window's directions <paramref name="directionStep"/> apart
+    /// and back to its start again while shots are left.
     /// </summary>
-    public static IReadOnlyList<Shot> Sweep(AimWindow window, int elevation, int directionStep, float start, int count)
+    public static IReadOnlyList<Shot> Sweep(AimWindow window, int elevation, int directionStep, float start, int count, float interval = FireInterval)
     {
         int directions = (window.DirectionMax - window.DirectionMin) / directionStep + 1;
         return Enumerable.Range(0, count)
-            .Select(i => new Shot(window.DirectionMin + i % directions * directionStep, elevation, MathF.Round(start + i * FireInterval, 2)))
+            .Select(i => new Shot(window.DirectionMin + i % directions * directionStep, elevation, MathF.Round(start + i * interval, 2)))
             .ToList();
     }
 
