@@ -20,6 +20,24 @@ public class VolleysTests
     }
 
     [Theory]
+    [InlineData(40, 50, 3, new[] { 40, 45, 50 })]
+    [InlineData(40, 50, 4, new[] { 40, 43, 47, 50 })]
+    [InlineData(38, 88, 12, new[] { 38, 43, 47, 52, 56, 61, 65, 70, 74, 79, 83, 88 })]
+    [InlineData(45, 45, 2, new[] { 45, 45 })]
+    public void A_spread_reaches_both_sides_of_the_window_evenly(int min, int max, int count, int[] directions)
+    {
+        var spread = Volleys.Spread(new AimWindow(min, max, 0, 10), elevation: 8, start: 4.5f, count, interval: 0.3f);
+
+        Assert.Equal(directions, spread.Select(s => s.Direction));
+        Assert.All(spread, s => Assert.Equal(8, s.Elevation));
+        Assert.Equal(Enumerable.Range(0, count).Select(i => MathF.Round(4.5f + i * 0.3f, 2)), spread.Select(s => s.Time));
+    }
+
+    [Fact]
+    public void A_spread_of_one_shot_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Volleys.Spread(new AimWindow(40, 50, 0, 10), 8, 0.5f, 1, 0.3f));
+
+    [Theory]
     [InlineData(88, 0f)]
     [InlineData(88, 3f)]
     [InlineData(60, 2f)]

@@ -110,9 +110,12 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     static IEnumerable<IReadOnlyList<Shot>> Singles(IEnumerable<Shot> shots, HashSet<Shot> tried) =>
         shots.Where(tried.Add).Select(s => (IReadOnlyList<Shot>)[s]);
 
-    /// <summary>Sweeps where bullets are plenty, knock-backs where hit blocks stand behind the gun.</summary>
+    /// <summary>Sweeps where bullets are plenty, spreads where they are few, knock-backs where hit blocks stand behind the gun.</summary>
     IEnumerable<IReadOnlyList<Shot>> VolleysFor(AimWindow window, float time, int bullets)
     {
+        if (bullets >= 2 && bullets < settings.PlentifulSupply)
+            for (int e = window.ElevationMin; e <= window.ElevationMax; e += settings.ElevationStep)
+                yield return Volleys.Spread(window, e, time, bullets, settings.SlowSweepInterval);
         if (bullets >= settings.PlentifulSupply)
             for (int e = window.ElevationMin; e <= window.ElevationMax; e += settings.ElevationStep)
             {

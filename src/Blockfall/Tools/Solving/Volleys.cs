@@ -26,6 +26,20 @@ public static class Volleys
     }
 
     /// <summary>
+    /// <paramref name="count"/> shots (two or more) at one elevation, <paramref name="interval"/> apart,
+    /// spread evenly from one side of the window to the other: a row of towers too long for the bullets
+    /// a level gives, if each shot is to be aimed on its own.
+    /// </summary>
+    public static IReadOnlyList<Shot> Spread(AimWindow window, int elevation, float start, int count, float interval)
+    {
+        if (count < 2) throw new ArgumentOutOfRangeException(nameof(count), count, "a spread takes two shots or more");
+        float step = (float)(window.DirectionMax - window.DirectionMin) / (count - 1);
+        return Enumerable.Range(0, count)
+            .Select(i => new Shot(window.DirectionMin + (int)MathF.Round(i * step), elevation, MathF.Round(start + i * interval, 2)))
+            .ToList();
+    }
+
+    /// <summary>
     /// A bullet fired straight up, and one fired at <paramref name="elevation"/> in the same direction
     /// that meets it on its way down with their centres <paramref name="offset"/> apart: the first is
     /// knocked back, opposite to the direction, and rolls on behind the gun. Null when the second
