@@ -77,8 +77,8 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     /// <summary>
     /// The next moves after <paramref name="parent"/>: single shots over the window, the volleys the
-    /// level calls for, single shots over the whole quarter circle when none of those changes
-    /// anything, then single shots refined around the best.
+    /// level calls for; when none of those changes anything, single shots closer together over the
+    /// window, then over the whole quarter circle; then single shots refined around the best.
     /// </summary>
     async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float time, int supply)
     {
@@ -88,6 +88,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var found = new List<Candidate>(await EvaluateAsync(parent, Singles(window.Grid(settings.DirectionStep, settings.ElevationStep), time, tried)));
         if (Settled(found)) return found;
         found.AddRange(await EvaluateAsync(parent, VolleysFor(window, time, bullets)));
+        if (Settled(found)) return found;
+        if (!found.Any(c => c.Score > parent.Score))
+            found.AddRange(await EvaluateAsync(parent, Singles(window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep), time, tried)));
         if (Settled(found)) return found;
         if (!found.Any(c => c.Score > parent.Score))
             found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep), time, tried)));

@@ -38,6 +38,13 @@ public sealed record SearchSettings
     public int DirectionStep { get; init; } = 3;
     public int ElevationStep { get; init; } = 8;
 
+    /// <summary>
+    /// Degrees between shots over the window when its coarse grid changes nothing: the way in past a
+    /// wall can be a single degree wide.
+    /// </summary>
+    public int NarrowDirectionStep { get; init; } = 1;
+    public int NarrowElevationStep { get; init; } = 2;
+
     /// <summary>Degrees of elevation between shots over the whole quarter circle, tried when nothing aimed at the window changes anything: bank shots and lobs.</summary>
     public int FineElevationStep { get; init; } = 4;
 
