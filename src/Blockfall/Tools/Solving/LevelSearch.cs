@@ -155,11 +155,16 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         return runs.OfType<Candidate>().ToList();
     }
 
-    /// <summary>A volley's bullets take longer to do their work: a knocked-back bullet still has to roll to its tower.</summary>
+    /// <summary>
+    /// Judged once the last bullet has come back down and the window has passed: a lob is minutes of
+    /// the search's time to miss. A volley's bullets take longer to do their work: a knocked-back
+    /// bullet still has to roll to its tower.
+    /// </summary>
     Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley)
     {
         Interlocked.Increment(ref _evaluated);
-        return Run(shots, shots[^1].Time + settings.Window * (volley ? 2 : 1));
+        var last = shots[^1];
+        return Run(shots, last.Time + Ballistics.FlightTime(last.Elevation, Definitions.BulletSpeedNormal) + settings.Window * (volley ? 2 : 1));
     }
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)

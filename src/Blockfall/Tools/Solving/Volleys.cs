@@ -9,7 +9,6 @@ public static class Volleys
     /// <summary>The gun's shortest interval between shots, in game seconds.</summary>
     public const float FireInterval = 0.1f;
 
-    const float Gravity = 9.81f;
     const float BulletRadius = 1.5f;
 
     /// <summary>
@@ -54,11 +53,11 @@ public static class Volleys
         float horizontal = bulletSpeed * cos;
         float flight = (offset - 6f - (3f * cos - 6f * sin)) / horizontal;
         if (flight < 0f) return null;
-        float height = 6f * cos + 3f * sin + bulletSpeed * sin * flight - Gravity * flight * flight / 2f;
+        float height = 6f * cos + 3f * sin + bulletSpeed * sin * flight - Ballistics.Gravity * flight * flight / 2f;
         float rise = height - 3f;
-        float discriminant = bulletSpeed * bulletSpeed - 2f * Gravity * rise;
+        float discriminant = bulletSpeed * bulletSpeed - 2f * Ballistics.Gravity * rise;
         if (rise < 0f || discriminant < 0f) return null;
-        float meeting = (bulletSpeed + MathF.Sqrt(discriminant)) / Gravity;
+        float meeting = (bulletSpeed + MathF.Sqrt(discriminant)) / Ballistics.Gravity;
         float delay = meeting - flight;
         if (delay < FireInterval) return null;
         return [new Shot(direction, 90, start), new Shot(direction, elevation, start + MathF.Round(delay, 2))];
