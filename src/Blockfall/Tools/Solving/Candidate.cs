@@ -11,7 +11,8 @@ public sealed record Candidate(IReadOnlyList<Shot> Shots, LevelRunResult Outcome
 
     public int HitFallen => Outcome.HitFallen + Outcome.HitTopFallen;
 
-    public bool Failed => Outcome.FinalState == GameState.LevelFailed;
+    /// <summary>Failed, or bound to fail: enough omit blocks are down, and the game only waits before it says so.</summary>
+    public bool Failed => Outcome.FinalState == GameState.LevelFailed || (Outcome.OmitBlocks > 0 && Outcome.OmitFallen >= LevelController.FallenToFail(Outcome.OmitBlocks));
 
     /// <summary>Share of hit blocks the game wants fallen; only a filter here, as a full run decides.</summary>
     const float CompletionShare = 0.9f;
