@@ -89,12 +89,17 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         if (Settled(found)) return found;
         found.AddRange(await EvaluateAsync(parent, VolleysFor(window, time, bullets)));
         if (Settled(found)) return found;
-        if (!found.Any(c => c.Score > parent.Score))
-            found.AddRange(await EvaluateAsync(parent, Singles(window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep), time, tried)));
-        if (Settled(found)) return found;
-        if (!found.Any(c => c.Score > parent.Score))
-            found.AddRange(await EvaluateAsync(parent, Singles(AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep), time, tried)));
-        if (Settled(found)) return found;
+        var fallbacks = new[]
+        {
+            window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep),
+            AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep),
+        };
+        foreach (var grid in fallbacks)
+        {
+            if (found.Any(c => c.Score > parent.Score)) break;
+            found.AddRange(await EvaluateAsync(parent, Singles(grid, time, tried)));
+            if (Settled(found)) return found;
+        }
 
         IEnumerable<Candidate> OneShotMore() => found.Where(c => !c.Failed && c.Shots.Count == parent.Shots.Count + 1);
         var best = OneShotMore().OrderByDescending(c => c.Score).Take(settings.RefineCount).ToList();
