@@ -4,7 +4,6 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
-using Blockfall.Game.Flow;
 using Blockfall.Game.Screens;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;
@@ -45,7 +44,7 @@ public static class ProcessProbes
         {
             var (world, level) = LevelNumbers.WorldAndLevel(id);
             var result = new LevelRun(world, level).Run(shots);
-            if (result.FinalState != GameState.LevelCompleted)
+            if (!result.Won)
             {
                 error.WriteLine($"level {id}: {result.FinalState}");
                 return 1;
