@@ -161,9 +161,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     }
 
     /// <summary>
-    /// Judged once the last bullet has come back down and the window has passed: a lob is minutes of
-    /// the search's time to miss. A volley's bullets take longer to do their work: a knocked-back
-    /// bullet still has to roll to its tower.
+    /// Judged once the last bullet has come back down and the window has passed, so a lob is seen to
+    /// land. A volley's bullets take longer to do their work: a knocked-back bullet still has to roll
+    /// to its tower.
     /// </summary>
     Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley)
     {
