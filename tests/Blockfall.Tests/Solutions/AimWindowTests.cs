@@ -15,7 +15,7 @@ public class AimWindowTests
             o.Tag = tag;
             o.Transform.Position = position;
         }
-        return AimWindow.Around(host.Runtime.Scene, directionMargin: 2, elevationMargin: 3);
+        return AimWindow.Around(host.Runtime.Scene, directionMargin: 2, elevationMargin: 3, lobMargin: 0);
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public class AimWindowTests
             ("blockhit_fallen", new Vector3(40, 0, -20)),
             ("blockomit", new Vector3(-20, 30, 40)));
 
-        Assert.Equal(new AimWindow(43, 47, 0, 3), window);
+        Assert.Equal(new AimWindow(43, 47, 0, 3) { Lobs = (80, 81) }, window);
     }
 
     [Fact]
@@ -47,8 +47,29 @@ public class AimWindowTests
         var front = WindowOf(("blockhit", new Vector3(0, 6, 0)));
 
         Assert.Equal(AimWindow.QuarterCircle with { BehindDirection = 63 }, behind);
-        Assert.Equal(new AimWindow(43, 47, 0, 3) { BehindDirection = 63 }, both);
+        Assert.Equal(new AimWindow(43, 47, 0, 3) { BehindDirection = 63, Lobs = (80, 81) }, both);
         Assert.Null(front.BehindDirection);
+    }
+
+    [Theory]
+    [InlineData(0f, 6f, 80, 81)]
+    [InlineData(20f, 22f, 71, 72)]
+    [InlineData(20f, 2f, 73, 74)]
+    public void Lobs_are_the_whole_degrees_whose_fall_passes_within_a_degree_of_the_block(float x, float y, int lowest, int highest)
+    {
+        var window = WindowOf(("blockhit", new Vector3(x, y, x)));
+
+        Assert.Equal((lowest, highest), window.Lobs);
+        Assert.Equal(new AimWindow(window.DirectionMin, window.DirectionMax, lowest, highest), window.Lobbed);
+    }
+
+    [Fact]
+    public void A_block_no_lob_comes_down_on_has_no_lob_elevations()
+    {
+        var beyondReach = WindowOf(("blockhit", new Vector3(100, 6, 100)));
+
+        Assert.Null(beyondReach.Lobs);
+        Assert.Null(beyondReach.Lobbed);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Tools.Solving;
@@ -15,15 +16,28 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
     /// </summary>
     public int? BehindDirection { get; init; }
 
+    /// <summary>
+    /// The elevations of the high arc, steeper than 45, that come down on the hit blocks: a lob over a
+    /// wall is a degree or two wide, so these are searched degree by degree; null when none reaches.
+    /// </summary>
+    public (int Min, int Max)? Lobs { get; init; }
+
+    /// <summary>The window's directions over its lob elevations, or null when it has none.</summary>
+    public AimWindow? Lobbed => Lobs is { } lobs ? new AimWindow(DirectionMin, DirectionMax, lobs.Min, lobs.Max) : null;
+
     static readonly Vector3 Pivot = new(-25, 0, -25);
-    const float MuzzleHeight = 6f;
+    /// <summary>Where the bullet leaves the gun with the barrel level: ahead of the pivot, above the ground.</summary>
+    static readonly Vector2 Muzzle = new(3f, 6f);
+    const int SteepestLevelArc = 45;
+    /// <summary>A bullet coming down this close to a block's centre meets the block: half a block and the bullet's radius.</summary>
+    const float LobReach = 1.5f;
     static readonly string[] TargetTags = ["blockhit", "blockhittop"];
     const string WallTag = "wall";
 
     public static readonly AimWindow QuarterCircle = new(0, 90, 0, 90);
 
     /// <summary>Where the gun must point to meet the active hit blocks of <paramref name="scene"/>; the quarter circle if there are none.</summary>
-    public static AimWindow Around(Scene scene, int directionMargin, int elevationMargin)
+    public static AimWindow Around(Scene scene, int directionMargin, int elevationMargin, int lobMargin)
     {
         var active = scene.Objects.Where(o => o.ActiveInHierarchy).ToList();
         var standing = active.Where(o => TargetTags.Contains(o.Tag)).Select(o => o.Transform.Position).ToList();
@@ -37,7 +51,20 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
         var elevations = targets.Select(Elevation).ToList();
         return new AimWindow(
             Clamp(directions.Min() - directionMargin), Clamp(directions.Max() + directionMargin),
-            0, Clamp(elevations.Max() + elevationMargin)) { BehindDirection = behindDirection };
+            0, Clamp(elevations.Max() + elevationMargin)) { BehindDirection = behindDirection, Lobs = LobsOnto(targets, lobMargin) };
+    }
+
+    /// <summary>Whole degrees within a degree of coming down on a target: at a lob's steepness a degree moves the landing height by many metres.</summary>
+    static (int Min, int Max)? LobsOnto(IReadOnlyList<Vector3> targets, int margin)
+    {
+        float? HeightAt(int elevation, Vector3 p) => Ballistics.HeightComingDown(elevation, Ground(p), Definitions.BulletSpeedNormal, Muzzle);
+        bool Meets(int e, Vector3 p) =>
+            HeightAt(e, p) is not null
+            && p.Y >= (HeightAt(e + 1, p) ?? float.NegativeInfinity) - LobReach
+            && p.Y <= (HeightAt(e - 1, p) ?? float.PositiveInfinity) + LobReach;
+
+        var meeting = Enumerable.Range(SteepestLevelArc + 1, 89 - SteepestLevelArc).Where(e => targets.Any(p => Meets(e, p))).ToList();
+        return meeting.Count == 0 ? null : (Math.Max(SteepestLevelArc + 1, meeting.Min() - margin), Math.Min(89, meeting.Max() + margin));
     }
 
     /// <summary>In the quarter circle opposite the one the gun turns in.</summary>
@@ -46,11 +73,9 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
     /// <summary>Direction 45 points from the pivot at the origin; 0 along +z, 90 along +x.</summary>
     static float Direction(Vector3 p) => Degrees(MathF.Atan2(p.X - Pivot.X, p.Z - Pivot.Z));
 
-    static float Elevation(Vector3 p)
-    {
-        float ground = MathF.Sqrt((p.X - Pivot.X) * (p.X - Pivot.X) + (p.Z - Pivot.Z) * (p.Z - Pivot.Z));
-        return Degrees(MathF.Atan2(p.Y - MuzzleHeight, ground));
-    }
+    static float Elevation(Vector3 p) => Degrees(MathF.Atan2(p.Y - Muzzle.Y, Ground(p)));
+
+    static float Ground(Vector3 p) => MathF.Sqrt((p.X - Pivot.X) * (p.X - Pivot.X) + (p.Z - Pivot.Z) * (p.Z - Pivot.Z));
 
     static float Degrees(float radians) => radians * 180f / MathF.PI;
 

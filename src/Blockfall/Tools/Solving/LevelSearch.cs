@@ -78,7 +78,8 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>
     /// The next moves after <paramref name="parent"/>: single shots over the window, the volleys the
     /// level calls for; when none of those changes anything, single shots closer together over the
-    /// window, then over the whole quarter circle; then single shots refined around the best.
+    /// window, then lobs degree by degree, then single shots over the whole quarter circle; then single
+    /// shots refined around the best.
     /// </summary>
     async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float time, int supply)
     {
@@ -92,6 +93,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var fallbacks = new[]
         {
             window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep),
+            window.Lobbed?.Grid(settings.NarrowDirectionStep, 1) ?? [],
             AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep),
         };
         foreach (var grid in fallbacks)
@@ -176,7 +178,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     {
         var run = new LevelRun(world, level);
         var outcome = run.Run(shots, seconds);
-        return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin));
+        return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin, settings.LobMargin));
     }
 
     LevelRunResult Confirm(Candidate candidate) =>

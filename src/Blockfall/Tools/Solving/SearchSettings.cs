@@ -31,6 +31,9 @@ public sealed record SearchSettings
     public int DirectionMargin { get; init; } = 4;
     public int ElevationMargin { get; init; } = 8;
 
+    /// <summary>Degrees added around the lob elevations that come down on hit blocks: the muzzle's swing and a tower's depth blur them.</summary>
+    public int LobMargin { get; init; } = 1;
+
     /// <summary>
     /// Degrees between coarse shots: a tower seen from the gun is a few degrees wide but tall, so
     /// directions are sampled finely and elevations coarsely.
