@@ -16,12 +16,15 @@ public sealed class GunController : Component
 {
     const float KeyAimDegreesPerSecond = 50f;
 
+    /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
+    internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
+
     sealed class State
     {
         public float InitialHeightAngle = 45f;
         public float InitialDirectionAngle = 45f;
-        public Vector3 InitialPositionGun = new(-25, 0, -25);
-        public Vector3 InitialPositionBullet = new(-25, 6, -22);
+        public Vector3 InitialPositionGun = HomePositionGun;
+        public Vector3 InitialPositionBullet = HomePositionBullet;
     }
 
     static State S => Runtime.Current.ClassWide<State>();
@@ -72,8 +75,8 @@ public sealed class GunController : Component
     {
         NumberOfBulletsLeft = 0;
         var state = S;
-        state.InitialPositionGun = new Vector3(-25, 0, -25);
-        state.InitialPositionBullet = new Vector3(-25, 6, -22);
+        state.InitialPositionGun = HomePositionGun;
+        state.InitialPositionBullet = HomePositionBullet;
         if (_turret is { } turret)
         {
             turret.Transform.Translate(state.InitialPositionGun);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Aiming;
 
 namespace Blockfall.Tools.Solving;
 
@@ -25,9 +26,9 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
     /// <summary>The window's directions over its lob elevations, or null when it has none.</summary>
     public AimWindow? Lobbed => Lobs is { } lobs ? new AimWindow(DirectionMin, DirectionMax, lobs.Min, lobs.Max) : null;
 
-    static readonly Vector3 Pivot = new(-25, 0, -25);
-    /// <summary>Where the bullet leaves the gun with the barrel level: ahead of the pivot, above the ground.</summary>
-    static readonly Vector2 Muzzle = new(3f, 6f);
+    static readonly Vector3 Pivot = GunController.HomePositionGun;
+    /// <summary>Where the bullet leaves the gun with the barrel level: ahead of the pivot (the gun faces +z), above the ground.</summary>
+    static readonly Vector2 Muzzle = new(GunController.HomePositionBullet.Z - Pivot.Z, GunController.HomePositionBullet.Y - Pivot.Y);
     const int SteepestLevelArc = 45;
     /// <summary>A bullet coming down this close to a block's centre meets the block: half a block and the bullet's radius.</summary>
     const float LobReach = 1.5f;
