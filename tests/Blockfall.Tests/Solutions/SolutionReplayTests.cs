@@ -7,14 +7,14 @@ using Xunit.Abstractions;
 namespace Blockfall.Tests.Solutions;
 
 /// <summary>
-/// Every stored solution, replayed through the headless run behind `play`, completes its level.
-/// The file is read from the source tree, so a fresh `solve --write` is judged without a rebuild.
-/// Levels the search has not solved yet have no row; they are listed in the test output.
+/// Every level has a stored solution, and each, replayed through the headless run behind `play`,
+/// completes its level. The file is read from the source tree, so a fresh `solve --write` is judged
+/// without a rebuild.
 /// </summary>
 public class SolutionReplayTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Every_stored_solution_completes_its_level_within_its_supply()
+    public void Every_level_has_a_stored_solution_that_completes_it_within_its_supply()
     {
         var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("the tests run outside the repository");
@@ -24,6 +24,8 @@ public class SolutionReplayTests(ITestOutputHelper output)
 
         Assert.NotEmpty(solutions);
         Assert.All(solutions.Keys, id => Assert.Contains(id, LevelNumbers.AllIds));
+        foreach (int id in LevelNumbers.AllIds.Where(id => !solutions.ContainsKey(id)))
+            problems.Add($"level {id}: no stored solution");
         Parallel.ForEach(solutions, pair =>
         {
             var (id, shots) = (pair.Key, pair.Value);
@@ -36,7 +38,6 @@ public class SolutionReplayTests(ITestOutputHelper output)
         });
 
         output.WriteLine($"{solutions.Count} solutions replayed in {clock.Elapsed.TotalSeconds:0.0} s");
-        output.WriteLine($"levels without a stored solution: {string.Join(", ", LevelNumbers.AllIds.Where(id => !solutions.ContainsKey(id)))}");
         Assert.True(problems.IsEmpty, string.Join(Environment.NewLine, problems.OrderBy(p => p)));
     }
 }
