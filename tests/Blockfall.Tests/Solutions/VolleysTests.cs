@@ -61,4 +61,26 @@ public class VolleysTests
         Assert.Equal([new Shot(64, 90, 0.5f), pair[1]], pair);
         Assert.InRange(pair[1].Time, 2f, 6f);
     }
+
+    [Theory]
+    [InlineData(89, 2, 0.5f)]
+    [InlineData(1, -2, 0.5f)]
+    [InlineData(42, 1, 0.05f)]
+    public void A_rebound_the_gun_cannot_fire_is_not_offered(int direction, int turn, float delay)
+    {
+        Assert.Null(Volleys.Rebound(direction, 0, turn, delay, 0.5f));
+    }
+
+    [Fact]
+    public void A_rebound_pair_turns_the_second_bullet_under_the_table_into_the_tower()
+    {
+        var pair = Volleys.Rebound(42, 0, 0, 0.6f, 0.5f)!;
+        var alone = new LevelRun(2, 9).Run([pair[0]], seconds: 8, stopWhenDecided: false);
+        var both = new LevelRun(2, 9).Run(pair, seconds: 8, stopWhenDecided: false);
+
+        Assert.Equal([new Shot(42, 0, 0.5f), new Shot(42, 0, 1.1f)], pair);
+        // The tower stands behind the table's front leg: one bullet comes back off the back leg untouched.
+        Assert.Equal(alone.HitFallen, new LevelRun(2, 9).Run([], seconds: 1).HitFallen);
+        Assert.True(both.HitFallen >= 26, $"hit {both.HitFallen} of {both.HitBlocks}");
+    }
 }

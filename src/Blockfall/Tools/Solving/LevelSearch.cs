@@ -78,8 +78,8 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>
     /// The next moves after <paramref name="parent"/>: single shots over the window, the volleys the
     /// level calls for; when none of those changes anything, single shots closer together over the
-    /// window, then lobs degree by degree, then single shots over the whole quarter circle; then single
-    /// shots refined around the best.
+    /// window, then lobs degree by degree, then single shots over the whole quarter circle, then
+    /// rebounds; then single shots refined around the best.
     /// </summary>
     async Task<IReadOnlyList<Candidate>> ExpandAsync(Candidate parent, float time, int supply)
     {
@@ -92,14 +92,15 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         if (Settled(found)) return found;
         var fallbacks = new[]
         {
-            window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep),
-            window.Lobbed?.Grid(settings.NarrowDirectionStep, 1) ?? [],
-            AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep),
+            Singles(window.Grid(settings.NarrowDirectionStep, settings.NarrowElevationStep), time, tried),
+            Singles(window.Lobbed?.Grid(settings.NarrowDirectionStep, 1) ?? [], time, tried),
+            Singles(AimWindow.QuarterCircle.Grid(settings.DirectionStep, settings.FineElevationStep), time, tried),
+            bullets >= 2 ? Rebounds(window, time) : [],
         };
-        foreach (var grid in fallbacks)
+        foreach (var moves in fallbacks)
         {
             if (found.Any(c => c.Score > parent.Score)) break;
-            found.AddRange(await EvaluateAsync(parent, Singles(grid, time, tried)));
+            found.AddRange(await EvaluateAsync(parent, moves));
             if (Settled(found)) return found;
         }
 
@@ -145,6 +146,17 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
                         yield return pair;
     }
 
+    /// <summary>Pairs over the window's directions, low, the second a little further round or back, fired while the first is still on its way back from a wall.</summary>
+    IEnumerable<IReadOnlyList<Shot>> Rebounds(AimWindow window, float time)
+    {
+        var lowest = window with { ElevationMax = window.ElevationMin };
+        foreach (var (d, e) in lowest.Grid(settings.DirectionStep, 1))
+            for (int turn = -settings.ReboundTurn; turn <= settings.ReboundTurn; turn++)
+                foreach (float delay in settings.ReboundDelays)
+                    if (Volleys.Rebound(d, e, turn, delay, time) is { } pair)
+                        yield return pair;
+    }
+
     static IEnumerable<Shot> Around(Shot centre, int directionStep, int elevationStep)
     {
         for (int dd = -directionStep; dd <= directionStep; dd += directionStep)
@@ -158,20 +170,23 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>Runs the moves after <paramref name="parent"/>; those still queued when the level's time is spent are left out.</summary>
     async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves)
     {
-        var runs = await Task.WhenAll(moves.ToList().Select(move => OnWorker(() => Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1) : null)));
+        var runs = await Task.WhenAll(moves.ToList().Select(move => OnWorker(() =>
+            Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1, spendsLast: move.Count >= parent.Outcome.BulletsLeft) : null)));
         return runs.OfType<Candidate>().ToList();
     }
 
     /// <summary>
     /// Judged once the last bullet has come back down and the window has passed, so a lob is seen to
     /// land. A volley's bullets take longer to do their work: a knocked-back bullet still has to roll
-    /// to its tower.
+    /// to its tower. The gun's last bullet is judged as long as a confirmation waits, as no later shot
+    /// is held up by it: a row of towers toppling one onto the next takes longer than the window.
     /// </summary>
-    Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley)
+    Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley, bool spendsLast)
     {
         Interlocked.Increment(ref _evaluated);
         var last = shots[^1];
-        return Run(shots, last.Time + Ballistics.FlightTime(last.Elevation, Definitions.BulletSpeedNormal) + settings.Window * (volley ? 2 : 1));
+        float window = settings.Window * (volley ? 2 : 1) + (spendsLast ? settings.ConfirmWindow : 0f);
+        return Run(shots, last.Time + Ballistics.FlightTime(last.Elevation, Definitions.BulletSpeedNormal) + window);
     }
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)
@@ -181,8 +196,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin, settings.LobMargin));
     }
 
+    /// <summary>Run on from where the candidate was judged, so a long judging window still leaves the game time for its wait.</summary>
     LevelRunResult Confirm(Candidate candidate) =>
-        new LevelRun(world, level).Run(candidate.Shots, candidate.LastShotTime + settings.Window + settings.ConfirmWindow);
+        new LevelRun(world, level).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
 
     Task<T> OnWorker<T>(Func<T> work) =>
         Task.Factory.StartNew(() =>

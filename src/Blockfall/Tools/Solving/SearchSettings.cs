@@ -51,6 +51,13 @@ public sealed record SearchSettings
     /// <summary>Degrees of elevation between shots over the whole quarter circle, tried when nothing aimed at the window changes anything: bank shots and lobs.</summary>
     public int FineElevationStep { get; init; } = 4;
 
+    /// <summary>
+    /// Rebounds: how many degrees the second shot turns from the first either way, and how long after
+    /// it the second leaves (game seconds): while the first is still coming back off a wall nearby.
+    /// </summary>
+    public int ReboundTurn { get; init; } = 2;
+    public IReadOnlyList<float> ReboundDelays { get; init; } = [0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f];
+
     /// <summary>Coarse shots refined around, per beam entry.</summary>
     public int RefineCount { get; init; } = 2;
 

@@ -2,7 +2,8 @@ namespace Blockfall.Tools.Solving;
 
 /// <summary>
 /// Moves of several shots that no sequence of single best shots finds: a sweep of the gun across
-/// many towers, and a pair of shots that sends a bullet behind the gun.
+/// many towers, a pair of shots that sends a bullet behind the gun, and a pair whose bullets meet
+/// on the way back from a wall.
 /// </summary>
 public static class Volleys
 {
@@ -36,6 +37,19 @@ public static class Volleys
         return Enumerable.Range(0, count)
             .Select(i => new Shot(window.DirectionMin + (int)MathF.Round(i * step), elevation, MathF.Round(start + i * interval, 2)))
             .ToList();
+    }
+
+    /// <summary>
+    /// Two shots at one elevation, the second <paramref name="delay"/> after the first and
+    /// <paramref name="turn"/> degrees further round: sent back by a wall, the first meets the second
+    /// head on and turns it aside, where no straight shot from the gun goes. Null when the second
+    /// direction leaves the quarter circle or the gun cannot fire again so soon.
+    /// </summary>
+    public static IReadOnlyList<Shot>? Rebound(int direction, int elevation, int turn, float delay, float start)
+    {
+        int second = direction + turn;
+        if (second is < 0 or > 90 || delay < FireInterval) return null;
+        return [new Shot(direction, elevation, start), new Shot(second, elevation, MathF.Round(start + delay, 2))];
     }
 
     /// <summary>
