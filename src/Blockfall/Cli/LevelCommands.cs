@@ -134,7 +134,7 @@ public sealed class HeadlessLevels
             id, world, level, _gun.NumberOfBulletsLeft, definition?.CrashSound ?? default, definition?.HintKey,
             tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
             TriggerHeight(_level._hitCollideCounter), TriggerHeight(_level._omitCollideCounter), TriggerHeight(_level._hitTopCollideCounter),
-            ObjectPool.HandedOut.Count(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit),
+            ObjectPool.HandedOut.Count(p => p.Kind.IsBlock()),
             LevelController.FallenToComplete(tally.HitCounter),
             tally.OmitCounter > 0 ? LevelController.FallenToFail(tally.OmitCounter) : null);
     }
