@@ -47,6 +47,13 @@ public sealed partial class GameController : Component
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
     public bool LevelFailReasonRedFallen => _levelFailReasonRedFallen;
 
+    /// <summary>
+    /// The game speed holds from the screen's first frame, the one that builds the level: set only at
+    /// the start step, that frame ran at the old scale and a game second meant other physics steps at
+    /// speed 1 than at 3.
+    /// </summary>
+    protected override void OnCreate() => Runtime.Clock.TimeScale = Persistence.GetGameSpeed();
+
     protected override void OnStart()
     {
         _guiManager = SceneObject.GetRequiredComponent<GameGuiManager>();
@@ -63,9 +70,7 @@ public sealed partial class GameController : Component
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         int level = Persistence.GetCurrentLevel();
         int world = Persistence.GetCurrentWorld();
-        float speed = Persistence.GetGameSpeed();
-        Runtime.Clock.TimeScale = speed;
-        _secondRealTime = speed;
+        _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
