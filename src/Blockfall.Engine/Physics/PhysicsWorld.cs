@@ -39,8 +39,18 @@ public sealed class PhysicsWorld
         _noteContact = NoteContact;
     }
 
-    static void Configure(World world, int substeps, (int, int) iterations)
+    /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Off, every trigger volume is queried every step, reachable or not: for measuring the skip and checking it changes nothing.</summary>
+    public bool SkipUnreachableTriggers { get => _triggers.SkipUnreachable; set => _triggers.SkipUnreachable = value; }
+
+    /// <summary>Trigger-volume queries of the world's tree made so far.</summary>
+    public long TriggerQueries => _triggers.Queries;
+
+    void Configure(World world, int substeps, (int, int) iterations)
     {
+        world.PostStep += _ => StepCount++;
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = substeps;
         world.SolverIterations = iterations;
@@ -77,9 +87,6 @@ public sealed class PhysicsWorld
 
     /// <summary>Real time spent inside Jitter's own steps so far: the physics apart from our bookkeeping around it.</summary>
     public TimeSpan JitterStepTime { get; private set; }
-
-    /// <summary>Steps taken since the world was made; a restart does not reset it.</summary>
-    public long StepCount { get; private set; }
 
     /// <summary>Bodies of objects in the simulation now.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1;
@@ -129,8 +136,7 @@ public sealed class PhysicsWorld
             if (b.Height < ParkBelowHeight) b.Park();
         }
         DispatchContacts();
-        _triggers.Update(_world.DynamicTree);
-        StepCount++;
+        _triggers.Update(_world.DynamicTree, _ordered);
     }
 
     void FlushDirty()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
@@ -16,18 +17,13 @@ public sealed class GunController : Component
 {
     const float KeyAimDegreesPerSecond = 50f;
 
+    /// <summary>Real milliseconds a held fire key waits before it repeats, as a held key types again.</summary>
+    public const double FireRepeatDelayMilliseconds = 350;
+
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
     internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
 
-    sealed class State
-    {
-        public float InitialHeightAngle = 45f;
-        public float InitialDirectionAngle = 45f;
-        public Vector3 InitialPositionGun = HomePositionGun;
-        public Vector3 InitialPositionBullet = HomePositionBullet;
-    }
-
-    static State S => Runtime.Current.ClassWide<State>();
+    const float InitialHeightAngle = 45f, InitialDirectionAngle = 45f;
 
     internal SimpleTouchPad? _touchPadDirection;
     internal FireTouchPad? _touchPadFire;
@@ -38,18 +34,12 @@ public sealed class GunController : Component
     public float fireRate = 0.1f;
     bool _gunActive;
     public float nextFire;
-    float _heightAngle = S.InitialHeightAngle;
-    float _directionAngle = S.InitialDirectionAngle;
+    float _heightAngle = InitialHeightAngle;
+    float _directionAngle = InitialDirectionAngle;
     float _aimSpeed;
-
-    public static float initialHeightAngle { get => S.InitialHeightAngle; set => S.InitialHeightAngle = value; }
-    public static float initialDirectionAngle { get => S.InitialDirectionAngle; set => S.InitialDirectionAngle = value; }
-    public static float initialPositionGunX { get => S.InitialPositionGun.X; set => S.InitialPositionGun.X = value; }
-    public static float initialPositionGunY { get => S.InitialPositionGun.Y; set => S.InitialPositionGun.Y = value; }
-    public static float initialPositionGunZ { get => S.InitialPositionGun.Z; set => S.InitialPositionGun.Z = value; }
-    public static float initialPositionBulletX { get => S.InitialPositionBullet.X; set => S.InitialPositionBullet.X = value; }
-    public static float initialPositionBulletY { get => S.InitialPositionBullet.Y; set => S.InitialPositionBullet.Y = value; }
-    public static float initialPositionBulletZ { get => S.InitialPositionBullet.Z; set => S.InitialPositionBullet.Z = value; }
+    bool _invertVerticalAim;
+    readonly KeyAim _keyAim = new();
+    readonly HeldButton _fireKey = new();
 
     public int NumberOfBulletsLeft { get; set; }
 
@@ -77,25 +67,30 @@ public sealed class GunController : Component
     protected override void OnStart()
     {
         NumberOfBulletsLeft = 0;
-        var state = S;
-        state.InitialPositionGun = HomePositionGun;
-        state.InitialPositionBullet = HomePositionBullet;
         if (_turret is { } turret)
         {
-            turret.Transform.Translate(state.InitialPositionGun);
+            turret.Transform.Translate(HomePositionGun);
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
         _aimSpeed = 100f / Persistence.GetGameSpeed();
+        _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
+    // One shot per press of the fire key; held, it repeats at the fire rate only after the delay,
+    // since at game speed 3 an ordinary press outlasts several fire intervals.
     protected override void OnFrame()
     {
-        if (!_gunActive || !useKeyboard || !Runtime.Input.GetButton("Fire1")) return;
-        float now = Runtime.Clock.Time;
-        if (!(now > nextFire)) return;
-        nextFire = now + fireRate;
-        FireBullet();
+        if (!useKeyboard) return;
+        double now = Runtime.RealClock.Milliseconds;
+        _keyAim.Read(Runtime.Input, now, _invertVerticalAim);
+        _fireKey.Update(Runtime.Input.GetButton("Fire1"), now);
+        if (!_gunActive)
+        {
+            _keyAim.ForgetSteps();
+            return;
+        }
+        if (_fireKey.WentDown || _fireKey.HeldMilliseconds >= FireRepeatDelayMilliseconds) FireWhenDue();
     }
 
     protected override void OnFixedStep()
@@ -103,34 +98,41 @@ public sealed class GunController : Component
         if (!_gunActive) return;
         if (useKeyboard)
         {
-            float h = Runtime.Input.GetAxis("Horizontal");
-            float v = Runtime.Input.GetAxis("Vertical");
+            while (_keyAim.TryTakeStep(out var step)) StepOneDegree(step);
             float dt = Runtime.Clock.DeltaTime;
-            _heightAngle -= v * dt * KeyAimDegreesPerSecond;
-            _directionAngle += h * dt * KeyAimDegreesPerSecond;
+            _heightAngle -= _keyAim.Vertical * dt * KeyAimDegreesPerSecond;
+            _directionAngle += _keyAim.Horizontal * dt * KeyAimDegreesPerSecond;
             UpdateGunRotation();
         }
         if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
-        AimByTouch(_touchPadDirection.GetSingleStep());
+        var touchStep = _touchPadDirection.GetSingleStep();
+        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GetDirectionDelta());
+        else StepOneDegree(touchStep);
         UpdateGunRotation();
-        if (_touchPadFire.GetFireButtonState() && Runtime.Clock.Time > nextFire)
-        {
-            nextFire = Runtime.Clock.Time + fireRate;
-            FireBullet();
-        }
+        if (_touchPadFire.GetFireButtonState()) FireWhenDue();
     }
 
-    void AimByTouch(SimpleTouchPad.TouchSingleStep step)
+    /// <summary>A press within the fire interval of the last shot is used up without a shot.</summary>
+    void FireWhenDue()
+    {
+        float now = Runtime.Clock.Time;
+        if (!(now > nextFire)) return;
+        nextFire = now + fireRate;
+        FireBullet();
+    }
+
+    void AimByDrag(Vector2 d)
+    {
+        float s = _aimSpeed;
+        // Only the dominant axis moves; equal magnitudes move the direction.
+        if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
+        else _directionAngle += d.X * s;
+    }
+
+    void StepOneDegree(SimpleTouchPad.TouchSingleStep step)
     {
         switch (step)
         {
-            case SimpleTouchPad.TouchSingleStep.Non:
-                var d = _touchPadDirection!.GetDirectionDelta();
-                float s = _aimSpeed;
-                // Only the dominant axis moves; equal magnitudes move the direction.
-                if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
-                else _directionAngle += d.X * s;
-                break;
             case SimpleTouchPad.TouchSingleStep.Up:
                 _heightAngle = RoundAndDecrement(_heightAngle);
                 _directionAngle = Round(_directionAngle);
@@ -160,7 +162,7 @@ public sealed class GunController : Component
     internal void FireBullet()
     {
         if (NumberOfBulletsLeft <= 0) return;
-        GetNewBullet(S.InitialPositionBullet);
+        GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
         SoundManager.instance?.PlayBulletFired();
         Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
@@ -170,7 +172,7 @@ public sealed class GunController : Component
     internal void FireReplayed(int direction, int elevation)
     {
         AimAt(direction, elevation);
-        GetNewBullet(S.InitialPositionBullet);
+        GetNewBullet(HomePositionBullet);
         SoundManager.instance?.PlayBulletFired();
     }
 
@@ -180,7 +182,7 @@ public sealed class GunController : Component
         var bullet = pool.GetPooledObject(PooledObjectType.Bullet);
         var t = bullet.Transform;
         t.Position = initialPosBullet;
-        var pivot = new Vector3(initialPositionGunX, 0, initialPositionGunZ);
+        var pivot = HomePositionGun with { Y = 0 };
         t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
         t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
         t.LocalScale = new Vector3(3, 3, 3);

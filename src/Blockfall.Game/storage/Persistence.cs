@@ -18,6 +18,7 @@ public static class Persistence
     public const string SoundOnKey = "SoundOnKey";
     public const string AimFireSwapOnKey = "AimFireSwapOnKey";
     public const string LanguageKey = "LanguageKey";
+    public const string InvertVerticalAimKey = "InvertVerticalAimKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
 
@@ -37,7 +38,7 @@ public static class Persistence
     public static void SetAvailableWorldsLevels(string availableWorldsLevels) =>
         Store.SetString(AvailableWorldsLevelsKey, availableWorldsLevels);
 
-    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : 3.0f;
+    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : Definitions.DefaultGameSpeed;
     public static void SetGameSpeed(float gameSpeed) => Store.SetFloat(GameSpeedKey, gameSpeed);
 
     public static bool GetMusicOn() => !Store.HasKey(MusicOnKey) || Store.GetInt(MusicOnKey) == 1;
@@ -48,6 +49,9 @@ public static class Persistence
 
     public static bool GetAimFireSwapOn() => Store.HasKey(AimFireSwapOnKey) && Store.GetInt(AimFireSwapOnKey) == 1;
     public static void SetAimFireSwapOn(bool enable) => SetBool(AimFireSwapOnKey, enable);
+
+    public static bool GetInvertVerticalAim() => Store.HasKey(InvertVerticalAimKey) && Store.GetInt(InvertVerticalAimKey) == 1;
+    public static void SetInvertVerticalAim(bool enable) => SetBool(InvertVerticalAimKey, enable);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
