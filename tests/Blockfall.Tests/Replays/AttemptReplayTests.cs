@@ -29,9 +29,9 @@ public class AttemptReplayTests
         Assert.Equal(id, record.LevelId);
         Assert.Equal(shots.Select(s => (s.Direction, s.Elevation)), record.Shots.Select(s => (s.Direction, s.Elevation)));
         Assert.True(record.EndStep > record.Shots[^1].Step);
-        Assert.Equal(record.Hash, HeadlessReplay.Run(record));
+        Assert.Equal(record.Hash, ReplayRun.FinalHash(record));
         var nudged = record with { Shots = [record.Shots[0] with { Direction = record.Shots[0].Direction + 1 }, .. record.Shots.Skip(1)] };
-        Assert.NotEqual(record.Hash, HeadlessReplay.Run(nudged));
+        Assert.NotEqual(record.Hash, ReplayRun.FinalHash(nudged));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class AttemptReplayTests
         Assert.Contains(record.Holds, h => h == 0);
         Assert.Contains(record.Holds, h => h > 0);
         Assert.Equal(3, record.Shots.Count);
-        Assert.Equal(record.Hash, HeadlessReplay.Run(record));
+        Assert.Equal(record.Hash, ReplayRun.FinalHash(record));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class AttemptReplayTests
         Assert.Equal(GameState.LevelCompleted, game.State);
         var record = Assert.Single(ended);
         Assert.Same(record, recorder.LastAttempt);
-        Assert.Equal(record.Hash, HeadlessReplay.Run(record));
+        Assert.Equal(record.Hash, ReplayRun.FinalHash(record));
 
         game.Controller.ButtonClickHandler(GameController.ButtonId_ReplayLevel);
         game.Gun.AimAndFire(10, 10);

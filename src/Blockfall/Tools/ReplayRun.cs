@@ -1,34 +1,21 @@
-using Assets.Scripts;
-using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
-using Blockfall.Engine.Storage;
 using Blockfall.Engine.Timing;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Levels;
-using Blockfall.Game.Screens;
+using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 
-namespace Blockfall.Game.Replays;
+namespace Blockfall.Tools;
 
 /// <summary>An attempt played again in a new headless game of its own, to the state it ended in.</summary>
-public static class HeadlessReplay
+public static class ReplayRun
 {
     /// <summary>The hash of every body after the record's last step; the record's own when nothing diverged.</summary>
-    public static string Run(AttemptRecord record, Log? log = null)
+    public static string FinalHash(AttemptRecord record, Log? log = null)
     {
         var (world, level) = LevelNumbers.WorldAndLevel(record.LevelId);
-        var host = new HeadlessHost(new HostOptions
-        {
-            Screens = GameScreens.All,
-            Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
-            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
-            Seed = 1,
-        });
-        host.Runtime.Physics.Multithreaded = false;
-        Persistence.SetCurrentWorld(world);
-        Persistence.SetCurrentLevel(level);
-        Persistence.SetGameSpeed(record.GameSpeed);
-        host.Start(Definitions.SceneGame);
+        var run = new LevelRun(world, level, record.GameSpeed, log);
+        var host = run.Host;
         var scene = host.Runtime.Scene;
         var player = new ShotPlayer(record, scene.FindObjectOfType<GunController>()!, host.Runtime.Physics);
         bool fits = true;
@@ -46,7 +33,7 @@ public static class HeadlessReplay
             if (player.Finished) break;
             host.RunFrame(frame);
         }
-        host.Runtime.MakeCurrent();
+        using var current = host.Runtime.MakeCurrent();
         return WorldHash.OfLevel();
     }
 }
