@@ -46,6 +46,7 @@ public class PreferenceStoreTests
     [InlineData("{\"Level\": 3}")]
     [InlineData("{\"Level\": {\"int\": \"three\"}}")]
     [InlineData("{\"Level\": {\"double\": 3}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"Music\": {\"double\": 1}}")]
     public void A_corrupt_file_is_kept_aside_with_a_warning_and_defaults_are_used(string content)
     {
         using var dir = new TempDirectory();
