@@ -27,12 +27,13 @@ public sealed class SceneRenderer : IDisposable
         var scene = rt.Scene;
         var view = scene.FindObjectOfType<CameraView>();
         Camera3D? camera = view is null ? null : CameraFrom(view);
+        if (camera is { } shadowed) _world.PrepareFrame(scene, shadowed);
         SkyPainter.Paint(scene.Sky, camera, w, h);
         if (camera is { } c)
         {
             Rlgl.SetClipPlanes(view!.NearClip, view.FarClip);
             Raylib.BeginMode3D(c);
-            _world.Paint(scene, c, view.FarClip, scene.Sky);
+            _world.Paint(c, view.FarClip, scene.Sky);
             Raylib.EndMode3D();
         }
         _ui.Paint(scene, h);
