@@ -13,14 +13,13 @@ public static class KeyLight
     public const float SideDegrees = 32f;
 
     /// <summary>Half the width of the square the shadow map covers, round the point the camera orbits.</summary>
-    public const float ShadowRadius = 80f;
+    public const float ShadowRadius = 90f;
     const float ShadowEyeDistance = 200f;
 
     /// <summary>The direction the light travels in (pointing down, away from the camera).</summary>
-    public static Vector3 Direction(Vector3 cameraPosition, Vector3 cameraTarget)
+    public static Vector3 Direction(Vector3 viewForward)
     {
-        var back = cameraPosition - cameraTarget;
-        back.Y = 0f;
+        var back = (-viewForward) with { Y = 0f };
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.Normalize(new Vector3(-1f, 0f, -1f));
         float side = SideDegrees * MathF.PI / 180f, up = ElevationDegrees * MathF.PI / 180f;
         back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, side));

@@ -10,7 +10,7 @@ namespace Blockfall.Engine.Rendering;
 /// </summary>
 sealed unsafe class ShadowMap : IDisposable
 {
-    /// <summary>Texels along each side: about 0.16 units each over the covered square, enough for a block's edge.</summary>
+    /// <summary>Texels along each side: about 0.18 units each over the covered square, enough for a block's edge.</summary>
     public const int Size = 1024;
 
     readonly uint _framebuffer;

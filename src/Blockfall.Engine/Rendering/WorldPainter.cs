@@ -57,7 +57,7 @@ sealed unsafe class WorldPainter : IDisposable
     /// Gathers this frame's batches and draws the shadow map; before anything else is drawn, since
     /// it uses its own framebuffer.
     /// </summary>
-    public void PrepareFrame(Scene scene, Camera3D camera)
+    public void PrepareFrame(Scene scene, Vector3 viewForward)
     {
         _frame.Clear();
         foreach (var batch in _batcher.Collect(scene))
@@ -70,19 +70,19 @@ sealed unsafe class WorldPainter : IDisposable
             for (int i = 0; i < count; i++) buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
             _frame.Add(new DrawBatch(batch, mesh, buffer, batch.Material.Name == Material.GroundName));
         }
-        _lightDirection = KeyLight.Direction(camera.Position, camera.Target);
+        _lightDirection = KeyLight.Direction(viewForward);
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
         // The ground casts nothing anyone could see, and would fill the whole map.
         _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));
     }
 
-    public void Paint(Camera3D camera, float farClip, SkyMaterial? sky)
+    public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
     {
         DrawCalls = 0;
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
-        SetSceneUniforms(_lit, camera, farClip, fog, light);
-        SetSceneUniforms(_ground, camera, farClip, fog, light);
+        SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
+        SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
         foreach (var draw in _frame)
         {
             var material = draw.IsGround ? _ground : _lit;
@@ -111,7 +111,7 @@ sealed unsafe class WorldPainter : IDisposable
         return tint * intensity;
     }
 
-    void SetSceneUniforms(RlMaterial material, Camera3D camera, float farClip, Vector3 fogColor, Vector3 lightColor)
+    void SetSceneUniforms(RlMaterial material, Vector3 viewPosition, float farClip, Vector3 fogColor, Vector3 lightColor)
     {
         var shader = material.Shader;
         material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadows.Texture;
@@ -119,7 +119,7 @@ sealed unsafe class WorldPainter : IDisposable
         SetFloat(shader, "shadowTexel", 1f / ShadowMap.Size);
         SetVector(shader, "lightDir", _lightDirection);
         SetVector(shader, "lightColor", lightColor);
-        SetVector(shader, "viewPos", camera.Position);
+        SetVector(shader, "viewPos", viewPosition);
         SetVector(shader, "fogColor", fogColor);
         SetFloat(shader, "fogDistance", farClip * 0.8f);
     }
