@@ -24,7 +24,7 @@ public sealed class HeadlessHost
     /// <summary>Loads a screen at once, as at the start of a run.</summary>
     public void Start(int screen)
     {
-        Runtime.MakeCurrent();
+        using var current = Runtime.MakeCurrent();
         Runtime.Screens.Load(screen);
         Runtime.Screens.ApplyPendingLoad();
     }
@@ -35,6 +35,14 @@ public sealed class HeadlessHost
         FrameLoop.RunFrame(Runtime, realSeconds);
         // Exactly this frame's samples, so a recorder on the mixer hears a run as it would sound.
         Runtime.Audio.AdvanceRealTime(realSeconds);
+    }
+
+    /// <summary>One frame as long as one physics step at the current time scale, so it holds exactly that one step.</summary>
+    public void RunPhysicsStep()
+    {
+        float scale = Runtime.Clock.TimeScale;
+        if (scale == 0f) throw new InvalidOperationException("Game time stands still at time scale 0.");
+        RunFrame(GameClock.FixedStepSeconds / scale);
     }
 
     public void RunFrames(int count, double realSeconds = DefaultFrameSeconds)
