@@ -40,8 +40,6 @@ public sealed class Runtime
     /// <summary>The runtime of the game running on this flow of work.</summary>
     public static Runtime Current => s_current.Value ?? throw new InvalidOperationException("No game is running here: create a host first.");
 
-    public static bool HasCurrent => s_current.Value is not null;
-
     public void MakeCurrent() => s_current.Value = this;
 
     public GameClock Clock { get; } = new();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Raylib_cs;
@@ -26,22 +27,34 @@ public sealed class SceneRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var scene = rt.Scene;
         var view = scene.FindObjectOfType<CameraView>();
-        Camera3D? camera = view is null ? null : CameraFrom(view);
-        SkyPainter.Paint(scene.Sky, camera, w, h);
-        if (camera is { } c)
+        WorldProjection? projection = view is null ? null : WorldProjection.Of(view, (float)w / h);
+        SkyPainter.Paint(scene.Sky, projection, w, h);
+        if (projection is { } p)
         {
             Rlgl.SetClipPlanes(view!.NearClip, view.FarClip);
-            Raylib.BeginMode3D(c);
-            _world.Paint(scene, c, view.FarClip, scene.Sky);
-            Raylib.EndMode3D();
+            BeginWorld(p);
+            _world.Paint(scene, view.Transform.Position, view.FarClip, scene.Sky);
+            EndWorld();
         }
         _ui.Paint(scene, h);
     }
 
-    static Camera3D CameraFrom(CameraView view)
+    const int CullFront = 0, CullBack = 1;
+
+    // BeginMode3D keeps raylib's matrix stack and depth test in step; its own camera matrices are
+    // then replaced by ours, whose mirrored picture needs the opposite faces culled.
+    static void BeginWorld(WorldProjection p)
     {
-        var t = view.Transform;
-        return new Camera3D(t.Position, t.Position + t.Forward, t.Up, view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(p.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(p.View));
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    static void EndWorld()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
     }
 
     public void Dispose()

@@ -8,7 +8,7 @@ static class SkyPainter
 {
     const int StarCount = 140;
 
-    public static void Paint(SkyMaterial? sky, Camera3D? camera, int width, int height)
+    public static void Paint(SkyMaterial? sky, WorldProjection? projection, int width, int height)
     {
         if (sky is null)
         {
@@ -18,21 +18,19 @@ static class SkyPainter
         var zenith = RaylibColors.From(sky.Zenith);
         var horizon = RaylibColors.From(sky.Horizon);
         Raylib.ClearBackground(horizon);
-        int horizonY = camera is { } c ? HorizonLine(c, width, height) : height;
+        int horizonY = projection is { } p ? HorizonLine(p, width, height) : height;
         if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, zenith, horizon);
         if (sky.Stars) PaintStars(width, Math.Min(horizonY, height));
     }
 
     /// <summary>Screen row of the horizon straight ahead, clamped to the screen.</summary>
-    static int HorizonLine(Camera3D camera, int width, int height)
+    static int HorizonLine(WorldProjection projection, int width, int height)
     {
-        var ahead = camera.Target - camera.Position;
-        ahead.Y = 0f;
+        var ahead = projection.Forward with { Y = 0f };
         if (ahead.LengthSquared() < 1e-6f) return height;
-        var far = camera.Position + Vector3.Normalize(ahead) * 10000f;
-        far.Y = camera.Position.Y;
-        float y = Raylib.GetWorldToScreenEx(far, camera, width, height).Y;
-        return (int)Math.Clamp(y, 0f, height);
+        var far = projection.Eye + Vector3.Normalize(ahead) * 10000f;
+        if (projection.ToWindow(far, width, height) is not { } pixel) return height;
+        return (int)Math.Clamp(pixel.Y, 0f, height);
     }
 
     static void PaintStars(int width, int bottom)

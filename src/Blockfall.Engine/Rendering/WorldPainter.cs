@@ -44,13 +44,13 @@ sealed unsafe class WorldPainter : IDisposable
         return material;
     }
 
-    public void Paint(Scene scene, Camera3D camera, float farClip, SkyMaterial? sky)
+    public void Paint(Scene scene, Vector3 viewPosition, float farClip, SkyMaterial? sky)
     {
         DrawCalls = 0;
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
-        SetSceneUniforms(_lit.Shader, camera, farClip, fog, light);
-        SetSceneUniforms(_ground.Shader, camera, farClip, fog, light);
+        SetSceneUniforms(_lit.Shader, viewPosition, farClip, fog, light);
+        SetSceneUniforms(_ground.Shader, viewPosition, farClip, fog, light);
         foreach (var batch in _batcher.Collect(scene))
         {
             bool isGround = batch.Material.Name == Material.GroundName;
@@ -82,11 +82,11 @@ sealed unsafe class WorldPainter : IDisposable
         return tint * intensity;
     }
 
-    static void SetSceneUniforms(Shader shader, Camera3D camera, float farClip, Vector3 fogColor, Vector3 lightColor)
+    static void SetSceneUniforms(Shader shader, Vector3 viewPosition, float farClip, Vector3 fogColor, Vector3 lightColor)
     {
         SetVector(shader, "lightDir", LightDirection);
         SetVector(shader, "lightColor", lightColor);
-        SetVector(shader, "viewPos", camera.Position);
+        SetVector(shader, "viewPos", viewPosition);
         SetVector(shader, "fogColor", fogColor);
         SetFloat(shader, "fogDistance", farClip * 0.8f);
     }

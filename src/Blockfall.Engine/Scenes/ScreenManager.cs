@@ -25,13 +25,9 @@ public sealed class ScreenManager
     /// <summary>The screen built last; -1 before the first load.</summary>
     public int Current { get; private set; } = -1;
 
-    public bool IsLoadPending => _pending is not null;
-
     public IEnumerable<int> Numbers => _screens.Keys.Order();
 
     public void Register(int number, ScreenBuilder builder) => _screens[number] = builder;
-
-    public bool Has(int number) => _screens.ContainsKey(number);
 
     /// <summary>Asks for the screen; it takes effect at the end of the frame. The last request wins.</summary>
     public void Load(int number)

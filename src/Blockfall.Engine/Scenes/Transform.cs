@@ -45,12 +45,6 @@ public sealed class Transform
         set => Rotation = Scenes.Rotation.Euler(value);
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => Scenes.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Scenes.Rotation.Euler(value);
-    }
-
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

@@ -20,15 +20,7 @@ public sealed class GunController : Component
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
     internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
 
-    sealed class State
-    {
-        public float InitialHeightAngle = 45f;
-        public float InitialDirectionAngle = 45f;
-        public Vector3 InitialPositionGun = HomePositionGun;
-        public Vector3 InitialPositionBullet = HomePositionBullet;
-    }
-
-    static State S => Runtime.Current.ClassWide<State>();
+    const float InitialHeightAngle = 45f, InitialDirectionAngle = 45f;
 
     internal SimpleTouchPad? _touchPadDirection;
     internal FireTouchPad? _touchPadFire;
@@ -39,18 +31,9 @@ public sealed class GunController : Component
     public float fireRate = 0.1f;
     bool _gunActive;
     public float nextFire;
-    float _heightAngle = S.InitialHeightAngle;
-    float _directionAngle = S.InitialDirectionAngle;
+    float _heightAngle = InitialHeightAngle;
+    float _directionAngle = InitialDirectionAngle;
     float _aimSpeed;
-
-    public static float initialHeightAngle { get => S.InitialHeightAngle; set => S.InitialHeightAngle = value; }
-    public static float initialDirectionAngle { get => S.InitialDirectionAngle; set => S.InitialDirectionAngle = value; }
-    public static float initialPositionGunX { get => S.InitialPositionGun.X; set => S.InitialPositionGun.X = value; }
-    public static float initialPositionGunY { get => S.InitialPositionGun.Y; set => S.InitialPositionGun.Y = value; }
-    public static float initialPositionGunZ { get => S.InitialPositionGun.Z; set => S.InitialPositionGun.Z = value; }
-    public static float initialPositionBulletX { get => S.InitialPositionBullet.X; set => S.InitialPositionBullet.X = value; }
-    public static float initialPositionBulletY { get => S.InitialPositionBullet.Y; set => S.InitialPositionBullet.Y = value; }
-    public static float initialPositionBulletZ { get => S.InitialPositionBullet.Z; set => S.InitialPositionBullet.Z = value; }
 
     public int NumberOfBulletsLeft { get; set; }
 
@@ -75,12 +58,9 @@ public sealed class GunController : Component
     protected override void OnStart()
     {
         NumberOfBulletsLeft = 0;
-        var state = S;
-        state.InitialPositionGun = HomePositionGun;
-        state.InitialPositionBullet = HomePositionBullet;
         if (_turret is { } turret)
         {
-            turret.Transform.Translate(state.InitialPositionGun);
+            turret.Transform.Translate(HomePositionGun);
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
@@ -158,7 +138,7 @@ public sealed class GunController : Component
     internal void FireBullet()
     {
         if (NumberOfBulletsLeft <= 0) return;
-        GetNewBullet(S.InitialPositionBullet);
+        GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
         SoundManager.instance?.PlayBulletFired();
     }
@@ -169,7 +149,7 @@ public sealed class GunController : Component
         var bullet = pool.GetPooledObject(PooledObjectType.Bullet);
         var t = bullet.Transform;
         t.Position = initialPosBullet;
-        var pivot = new Vector3(initialPositionGunX, 0, initialPositionGunZ);
+        var pivot = HomePositionGun with { Y = 0 };
         t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
         t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
         t.LocalScale = new Vector3(3, 3, 3);

@@ -40,8 +40,6 @@ public sealed class CollideCounter : Component
         box.Center = new Vector3(0, height * 0.5f, 0);
     }
 
-    public void Reset() => CrashedBlockCount = 0;
-
     internal static string GetFallenTag(string tag) => tag + StringHelper.FallenSuffix;
 
     protected override void OnTriggerEnter(SceneObject other)

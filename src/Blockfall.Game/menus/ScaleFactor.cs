@@ -11,4 +11,7 @@ public static class ScaleFactor
     public static float WidthScaleFactor => (float)Runtime.Current.ScreenWidth / Definitions.DefaultWidth;
 
     public static float FontSizeFactor => Runtime.Current.ScreenWidth * 0.75f / Definitions.DefaultWidth;
+
+    /// <summary>Font size of button texts for the current screen width.</summary>
+    public static int FontSizeButton => (int)Math.Round((double)(FontSizeFactor * Definitions.DefaultFontSize), MidpointRounding.ToEven);
 }

@@ -41,7 +41,7 @@ public static class WorldSelectionScreen
         MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
             .AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false });
 
-        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Assets.Scripts.Definitions.FontSizeButton);
+        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), ScaleFactor.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;
     }), ButtonSize);
 }

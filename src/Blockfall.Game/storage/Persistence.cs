@@ -37,7 +37,7 @@ public static class Persistence
     public static void SetAvailableWorldsLevels(string availableWorldsLevels) =>
         Store.SetString(AvailableWorldsLevelsKey, availableWorldsLevels);
 
-    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : 3.0f;
+    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : Definitions.DefaultGameSpeed;
     public static void SetGameSpeed(float gameSpeed) => Store.SetFloat(GameSpeedKey, gameSpeed);
 
     public static bool GetMusicOn() => !Store.HasKey(MusicOnKey) || Store.GetInt(MusicOnKey) == 1;

@@ -19,7 +19,7 @@ public class ScreenScalingTests
     {
         _ = new UiFixture(width, 900);
 
-        Assert.Equal(fontSize, Definitions.FontSizeButton);
+        Assert.Equal(fontSize, ScaleFactor.FontSizeButton);
     }
 
     [Fact]

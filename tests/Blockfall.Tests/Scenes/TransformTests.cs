@@ -2,7 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Tests.Support;
 
-namespace Blockfall.Tests.Engine;
+namespace Blockfall.Tests.Scenes;
 
 public class TransformTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blockfall.Engine.UI;
 
-namespace Blockfall.Game.Menus;
+namespace Blockfall.Game;
 
 /// <summary>Shapes the menu pictures are drawn with, in the picture's normalised coordinates.</summary>
 public static class Sketch

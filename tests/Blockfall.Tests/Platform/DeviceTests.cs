@@ -1,6 +1,6 @@
 using Blockfall.Engine.Platform;
 
-namespace Blockfall.Tests.Engine;
+namespace Blockfall.Tests.Platform;
 
 public class DeviceTests
 {

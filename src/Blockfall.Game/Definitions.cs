@@ -1,5 +1,3 @@
-using Blockfall.Game.Menus;
-
 namespace Assets.Scripts;
 
 /// <summary>Constants and tables the whole game reads.</summary>
@@ -56,7 +54,4 @@ public static class Definitions
     public static readonly IReadOnlyList<string> WorldNames = Array.AsReadOnly(new[] { "World1_key", "World2_key" });
     public static readonly IReadOnlyList<int> NumberImplementedLevelsInWorld = Array.AsReadOnly(new[] { 20, 20 });
     public static readonly IReadOnlyList<int> ShowRateAfterGames = Array.AsReadOnly(new[] { 2, 4, 5, 8, 9, 10, 20 });
-
-    /// <summary>Font size of button texts for the current screen width.</summary>
-    public static int FontSizeButton => (int)Math.Round((double)(ScaleFactor.FontSizeFactor * DefaultFontSize), MidpointRounding.ToEven);
 }

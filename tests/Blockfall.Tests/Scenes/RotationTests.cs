@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 
-namespace Blockfall.Tests.Engine;
+namespace Blockfall.Tests.Scenes;
 
 public class RotationTests
 {

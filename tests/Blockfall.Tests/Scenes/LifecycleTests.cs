@@ -3,7 +3,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
 using Blockfall.Tests.Support;
 
-namespace Blockfall.Tests.Engine;
+namespace Blockfall.Tests.Scenes;
 
 public class LifecycleTests
 {

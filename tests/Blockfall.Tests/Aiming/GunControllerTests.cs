@@ -1,8 +1,9 @@
 using System.Numerics;
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Bodies;
+using Blockfall.Tests.Levels;
 
-namespace Blockfall.Tests.Levels;
+namespace Blockfall.Tests.Aiming;
 
 public class GunControllerTests
 {
