@@ -27,7 +27,7 @@ public class LevelBuildBenchmarks
     [Benchmark]
     public void CreateLevel()
     {
-        _fixture.Host.Runtime.MakeCurrent();
+        using var current = _fixture.Host.Runtime.MakeCurrent();
         _fixture.Level.CreateLevel(_level.World, _level.Level);
     }
 }

@@ -34,7 +34,7 @@ public sealed class PhysicsLevelFixture
     /// <summary>Level id 32: sixteen towers, 512 blocks.</summary>
     public void BuildLevel32()
     {
-        Host.Runtime.MakeCurrent();
+        using var current = Host.Runtime.MakeCurrent();
         Level.CreateLevel(2, 12);
     }
 

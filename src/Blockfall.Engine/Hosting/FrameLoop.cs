@@ -5,7 +5,7 @@ public static class FrameLoop
 {
     public static void RunFrame(Runtime rt, double realSeconds)
     {
-        rt.MakeCurrent();
+        using var current = rt.MakeCurrent();
         rt.Input.BeginFrame();
         if (OverlayTookInput(rt)) rt.Input.Swallow();
         var scene = rt.Scene;

@@ -24,7 +24,7 @@ public sealed class HeadlessHost
     /// <summary>Loads a screen at once, as at the start of a run.</summary>
     public void Start(int screen)
     {
-        Runtime.MakeCurrent();
+        using var current = Runtime.MakeCurrent();
         Runtime.Screens.Load(screen);
         Runtime.Screens.ApplyPendingLoad();
     }

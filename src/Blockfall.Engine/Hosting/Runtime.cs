@@ -34,13 +34,29 @@ public sealed class Runtime
         Scene = new Scene(this);
         Screens = new ScreenManager(Scene, Log);
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
-        MakeCurrent();
+        // A new game is current where it was made, so whoever made it can set it up straight away.
+        s_current.Value = this;
     }
 
     /// <summary>The runtime of the game running on this flow of work.</summary>
     public static Runtime Current => s_current.Value ?? throw new InvalidOperationException("No game is running here: create a host first.");
 
-    public void MakeCurrent() => s_current.Value = this;
+    /// <summary>Makes this the current game until the scope ends; then the game current before is again.</summary>
+    public CurrentScope MakeCurrent()
+    {
+        var previous = s_current.Value;
+        s_current.Value = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly Runtime? _previous;
+
+        internal CurrentScope(Runtime? previous) => _previous = previous;
+
+        public void Dispose() => s_current.Value = _previous;
+    }
 
     public GameClock Clock { get; } = new();
     public IRealClock RealClock { get; }

@@ -58,7 +58,7 @@ public sealed class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new SceneRenderer(Runtime.Log);
             SyncScreenSize();
-            Runtime.MakeCurrent();
+            using var current = Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);
             Runtime.Screens.ApplyPendingLoad();
             RunLoop(renderer, audio, limits ?? new WindowRunLimits());

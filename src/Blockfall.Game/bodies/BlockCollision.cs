@@ -12,7 +12,7 @@ public sealed class BlockCollision : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Other.Tag == "bullet") return;
+        if (contact.Other.Tag == PooledObjectType.Bullet.Tag()) return;
         SoundManager.instance?.PlayCrashSound(CrashSoundId, contact.RelativeSpeed);
     }
 }

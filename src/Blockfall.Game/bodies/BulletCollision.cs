@@ -10,9 +10,9 @@ public sealed class BulletCollision : Component
     protected override void OnContactBegin(Contact contact)
     {
         var tag = contact.Other.Tag;
-        if (tag.Contains("block", StringComparison.Ordinal))
+        if (PooledObjectTags.IsBlockTag(tag))
             SoundManager.instance?.PlayBulletHitTower(contact.RelativeSpeed);
-        else if (tag.Contains("wall", StringComparison.Ordinal) || tag.Contains("bullet", StringComparison.Ordinal))
+        else if (PooledObjectTags.IsWallOrBulletTag(tag))
             SoundManager.instance?.PlayBulletHitWall(contact.RelativeSpeed);
     }
 }

@@ -19,16 +19,9 @@ public sealed class CollideCounter : Component
 
     public void SetHitType(PooledObjectType buildingType)
     {
-        string? tag = buildingType switch
-        {
-            PooledObjectType.BlockHit => "blockhit",
-            PooledObjectType.BlockHitTop => "blockhittop",
-            PooledObjectType.BlockOmit => "blockomit",
-            _ => null,
-        };
-        if (tag is null) return;
-        _blockTag = tag;
-        _blockTagFallen = GetFallenTag(tag);
+        if (!buildingType.IsBlock()) return;
+        _blockTag = buildingType.Tag();
+        _blockTagFallen = buildingType.FallenTag();
     }
 
     /// <summary>The volume reaches from the counter's origin up to <paramref name="height"/>, and 100 units to each side.</summary>
@@ -39,8 +32,6 @@ public sealed class CollideCounter : Component
         box.Size = new Vector3(200, height, 200);
         box.Center = new Vector3(0, height * 0.5f, 0);
     }
-
-    internal static string GetFallenTag(string tag) => tag + StringHelper.FallenSuffix;
 
     protected override void OnTriggerEnter(SceneObject other)
     {

@@ -20,17 +20,17 @@ public static class PooledTemplates
     /// <summary>Bullets ricochet off walls (contacts take the bouncier body's value): several levels hide their towers behind one.</summary>
     public const float WallRestitution = 0.8f;
 
-    public static readonly Material BlockHitMaterial = new("blockhit", 70, 170, 60);
-    public static readonly Material BlockHitTopMaterial = new("blockhittop", 140, 215, 110);
-    public static readonly Material BlockOmitMaterial = new("blockomit", 200, 50, 45);
-    public static readonly Material BulletMaterial = new("bullet", 60, 62, 70, 0.8f);
-    public static readonly Material WallMaterial = new("wall", 150, 150, 145, 0.05f);
+    public static readonly Material BlockHitMaterial = new(PooledObjectType.BlockHit.Tag(), 70, 170, 60);
+    public static readonly Material BlockHitTopMaterial = new(PooledObjectType.BlockHitTop.Tag(), 140, 215, 110);
+    public static readonly Material BlockOmitMaterial = new(PooledObjectType.BlockOmit.Tag(), 200, 50, 45);
+    public static readonly Material BulletMaterial = new(PooledObjectType.Bullet.Tag(), 60, 62, 70, 0.8f);
+    public static readonly Material WallMaterial = new(PooledObjectType.Wall.Tag(), 150, 150, 145, 0.05f);
 
-    public static ObjectTemplate BlockHit { get; } = Block("BlockHit", "blockhit", BlockHitMaterial);
-    public static ObjectTemplate BlockHitTop { get; } = Block("BlockHitTop", "blockhittop", BlockHitTopMaterial);
-    public static ObjectTemplate BlockOmit { get; } = Block("BlockOmit", "blockomit", BlockOmitMaterial);
+    public static ObjectTemplate BlockHit { get; } = Block(PooledObjectType.BlockHit, BlockHitMaterial);
+    public static ObjectTemplate BlockHitTop { get; } = Block(PooledObjectType.BlockHitTop, BlockHitTopMaterial);
+    public static ObjectTemplate BlockOmit { get; } = Block(PooledObjectType.BlockOmit, BlockOmitMaterial);
 
-    public static ObjectTemplate Bullet { get; } = new("Bullet", "bullet", obj =>
+    public static ObjectTemplate Bullet { get; } = new("Bullet", PooledObjectType.Bullet.Tag(), obj =>
     {
         obj.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Material = BulletMaterial });
         // No air drag: the flight is the player's to judge, gravity only.
@@ -39,13 +39,13 @@ public static class PooledTemplates
         obj.AddComponent<BulletCollision>();
     });
 
-    public static ObjectTemplate Wall { get; } = new("Wall", "wall", obj =>
+    public static ObjectTemplate Wall { get; } = new("Wall", PooledObjectType.Wall.Tag(), obj =>
     {
         obj.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = WallMaterial });
         obj.AddComponent(new BoxCollider { Friction = WallFriction, Restitution = WallRestitution });
     });
 
-    static ObjectTemplate Block(string name, string tag, Material material) => new(name, tag, obj =>
+    static ObjectTemplate Block(PooledObjectType kind, Material material) => new(kind.ToString(), kind.Tag(), obj =>
     {
         obj.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = material });
         obj.AddComponent(new Rigidbody { Mass = BlockMass });

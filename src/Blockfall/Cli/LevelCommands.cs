@@ -122,26 +122,27 @@ public sealed class HeadlessLevels
         _counters = scene.FindObjectsOfType<CollideCounter>().ToArray();
     }
 
-    public IEnumerable<LevelRow> Describe(IEnumerable<int> ids)
+    public IEnumerable<LevelRow> Describe(IEnumerable<int> ids) => ids.Select(Describe);
+
+    LevelRow Describe(int id)
     {
-        foreach (int id in ids)
-        {
-            var (world, level) = Build(id);
-            var definition = LevelCatalogue.Find(id);
-            var tally = _level.Tally;
-            yield return new LevelRow(
-                id, world, level, _gun.NumberOfBulletsLeft, definition?.CrashSound ?? default, definition?.HintKey,
-                tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
-                TriggerHeight(_level._hitCollideCounter), TriggerHeight(_level._omitCollideCounter), TriggerHeight(_level._hitTopCollideCounter),
-                ObjectPool.HandedOut.Count(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit),
-                LevelController.FallenToComplete(tally.HitCounter),
-                tally.OmitCounter > 0 ? LevelController.FallenToFail(tally.OmitCounter) : null);
-        }
+        using var current = _host.Runtime.MakeCurrent();
+        var (world, level) = Build(id);
+        var definition = LevelCatalogue.Find(id);
+        var tally = _level.Tally;
+        return new LevelRow(
+            id, world, level, _gun.NumberOfBulletsLeft, definition?.CrashSound ?? default, definition?.HintKey,
+            tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
+            TriggerHeight(_level._hitCollideCounter), TriggerHeight(_level._omitCollideCounter), TriggerHeight(_level._hitTopCollideCounter),
+            ObjectPool.HandedOut.Count(p => p.Kind.IsBlock()),
+            LevelController.FallenToComplete(tally.HitCounter),
+            tally.OmitCounter > 0 ? LevelController.FallenToFail(tally.OmitCounter) : null);
     }
 
     /// <summary>Every body the level places, in placement order, as placed.</summary>
     public IEnumerable<(PooledObjectType Kind, Vector3 Position, Quaternion Rotation, Vector3 Scale)> Placements(int id)
     {
+        using var current = _host.Runtime.MakeCurrent();
         Build(id);
         return ObjectPool.HandedOut
             .Where(p => p.Body.ActiveSelf)
@@ -151,7 +152,6 @@ public sealed class HeadlessLevels
 
     (int World, int Level) Build(int id)
     {
-        _host.Runtime.MakeCurrent();
         LevelAccess.GetWorldLevel(id, out int world, out int level);
         // Ids outside the catalogue: past the end of the last world, or at or below level 0 of the first.
         int lastWorld = Definitions.NumberImplementedLevelsInWorld.Count;

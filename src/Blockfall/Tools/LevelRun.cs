@@ -85,7 +85,6 @@ public sealed class LevelRun
         while (true)
         {
             _host.RunFrame(frame);
-            _host.Runtime.MakeCurrent();
             float now = _host.Runtime.Clock.Time;
             if (float.IsNaN(start)) start = now;
             float t = now - start;

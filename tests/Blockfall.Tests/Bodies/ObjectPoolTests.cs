@@ -26,8 +26,19 @@ public class ObjectPoolTests
             Assert.All(list, o => Assert.Equal(ObjectPool.HidingPlace, o.Transform.Position));
             Assert.All(list, o => Assert.True(o.SurvivesScreenLoads));
         }
-        Assert.Equal("blockhittop", ObjectPool.Objects(PooledObjectType.BlockHitTop)[0].Tag);
-        Assert.Equal("wall", ObjectPool.Objects(PooledObjectType.Wall)[0].Tag);
+    }
+
+    [Theory]
+    [InlineData(PooledObjectType.BlockHit, "blockhit")]
+    [InlineData(PooledObjectType.BlockHitTop, "blockhittop")]
+    [InlineData(PooledObjectType.BlockOmit, "blockomit")]
+    [InlineData(PooledObjectType.Bullet, "bullet")]
+    [InlineData(PooledObjectType.Wall, "wall")]
+    public void Every_pooled_body_carries_its_kinds_tag(PooledObjectType kind, string tag)
+    {
+        _ = new GameScreenFixture(level: 0);
+
+        Assert.All(ObjectPool.Objects(kind), o => Assert.Equal(tag, o.Tag));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class GameScreenFixture
 
     public void Build(int id)
     {
-        Host.Runtime.MakeCurrent();
+        using var current = Host.Runtime.MakeCurrent();
         Game.Storage.LevelAccess.GetWorldLevel(id, out int world, out int level);
         Level.CreateLevel(id <= 0 ? 1 : world, id <= 0 ? id : level);
     }

@@ -24,7 +24,6 @@ sealed class MenuFixture
             [Definitions.SceneGame] = scene => scene.CreateObject("Game").AddComponent<GameScreenStandIn>(),
         };
         Host = TestHost.Create(screens, preferences, TextResources.FromAssembly(typeof(GameScreens).Assembly), Device, Log, width, height);
-        Host.Runtime.MakeCurrent();
     }
 
     public HeadlessHost Host { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
 
 namespace Blockfall.Tools.Solving;
 
@@ -32,8 +33,8 @@ public readonly record struct AimWindow(int DirectionMin, int DirectionMax, int 
     const int SteepestLevelArc = 45;
     /// <summary>A bullet coming down this close to a block's centre meets the block: half a block and the bullet's radius.</summary>
     const float LobReach = 1.5f;
-    static readonly string[] TargetTags = ["blockhit", "blockhittop"];
-    const string WallTag = "wall";
+    static readonly string[] TargetTags = [PooledObjectType.BlockHit.Tag(), PooledObjectType.BlockHitTop.Tag()];
+    static readonly string WallTag = PooledObjectType.Wall.Tag();
 
     public static readonly AimWindow QuarterCircle = new(0, 90, 0, 90);
 
