@@ -21,12 +21,14 @@ public static class BenchTable
 
         foreach (bool threads in new[] { false, true })
         {
-            var (median, p95, jitterShare) = GameFigures.CollapseSteps(threads);
+            var steps = GameFigures.CollapseSteps(threads);
             string how = threads ? "game's threads" : "single-threaded";
-            rows.Add(($"level 32 collapsing, step median / p95 ({how})", $"{Ms(median)} / {Ms(p95)}", threads ? "p95 <= 2.2 ms" : "p95 <= 6.67 ms"));
-            rows.Add(($"level 32 collapsing, share of the step inside Jitter's own step ({how})", $"{jitterShare:P0}", ""));
-            rows.Add(($"level 32 collapsing, game s per real s at the median step ({how})", F(StepSeconds / (median / 1000)), threads ? ">= 15" : ">= 3"));
+            rows.Add(($"level 32 collapsing, one physics step: median / p95 ({how})", $"{Ms(steps.Median)} / {Ms(steps.P95)}", threads ? "" : "p95 <= 2.2 ms"));
+            rows.Add(($"level 32 collapsing, game s per real s at the median step ({how})", F(StepSeconds / (steps.Median / 1000)), threads ? "" : ">= 9 (speed 3, three times over)"));
+            rows.Add(($"level 32 collapsing, share of the step inside Jitter's own step ({how})", $"{steps.JitterShare:P0}", ""));
+            rows.Add(($"level 32 collapsing, Jitter's post-step events per timed step ({how})", $"{steps.JitterStepsPerTimedStep:0.000} ({steps.JitterSteps} of {steps.Milliseconds.Count})", "1"));
         }
+        AddTriggerSkip(rows);
         foreach (int id in ReplayLevels)
             foreach (bool threads in new[] { false, true })
                 rows.Add(($"solution replay of level {id}, game s per real s ({(threads ? "game's threads" : "single-threaded")})",
@@ -50,6 +52,18 @@ public static class BenchTable
         AnsiConsole.Write(table);
         AnsiConsole.WriteLine("Window frame time of level 32 collapsing: run the `frame` benchmark under xvfb-run (see README).");
         return 0;
+    }
+
+    /// <summary>The same steps with every trigger volume queried and with unreachable ones skipped, side by side, and whether the outcome is the same bit for bit.</summary>
+    static void AddTriggerSkip(List<(string, string, string)> rows)
+    {
+        var restAll = GameFigures.RestSteps(skipUnreachableTriggers: false);
+        var restSkip = GameFigures.RestSteps(skipUnreachableTriggers: true);
+        rows.Add(("level 32 asleep, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(restAll.Median)} -> {Ms(restSkip.Median)}", "lower"));
+        var collapseAll = GameFigures.CollapseSteps(multithreaded: false, skipUnreachableTriggers: false);
+        var collapseSkip = GameFigures.CollapseSteps(multithreaded: false, skipUnreachableTriggers: true);
+        rows.Add(("level 32 collapsing, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(collapseAll.Median)} -> {Ms(collapseSkip.Median)}", ""));
+        rows.Add(("level 32 collapsing, blocks counted and placed: same with and without the skip", collapseAll.Fingerprint == collapseSkip.Fingerprint && restAll.Fingerprint == restSkip.Fingerprint ? "identical" : "DIFFERENT", "identical"));
     }
 
     readonly record struct Builds(double Median, double Slowest, double MedianBytes, double MostBytes);

@@ -8,15 +8,25 @@ namespace Blockfall.Bench;
 public static class GameFigures
 {
     const int StepCollapses = 3;
-    const int StepsPerCollapse = 300;
+    /// <summary>18 game seconds of each collapse, one physics step at a time.</summary>
+    const int StepsPerCollapse = 900;
+    const int StepsAtRest = 1500;
     const int Rebuilds = 200;
     const int WarmRebuilds = 10;
 
-    /// <summary>Median and 95th percentile of single level-32 steps right after a fan of shots sets its towers moving, and the share of them spent inside Jitter.</summary>
-    public static (double Median, double P95, double JitterShare) CollapseSteps(bool multithreaded)
+    /// <summary>Single physics steps of level 32 right after a fan of shots sets its towers moving.</summary>
+    public static StepTimes CollapseSteps(bool multithreaded, bool skipUnreachableTriggers = true) =>
+        Fixture(multithreaded, skipUnreachableTriggers).TimeCollapses(StepCollapses, StepsPerCollapse);
+
+    /// <summary>Single physics steps of level 32 standing asleep.</summary>
+    public static StepTimes RestSteps(bool skipUnreachableTriggers) =>
+        Fixture(multithreaded: false, skipUnreachableTriggers).TimeRest(StepsAtRest);
+
+    static PhysicsLevelFixture Fixture(bool multithreaded, bool skipUnreachableTriggers)
     {
-        var (times, jitter) = new PhysicsLevelFixture(multithreaded).TimeCollapses(StepCollapses, StepsPerCollapse);
-        return (Percentile(times, 0.5), Percentile(times, 0.95), jitter.TotalMilliseconds / times.Sum());
+        var fixture = new PhysicsLevelFixture(multithreaded);
+        fixture.Host.Runtime.Physics.SkipUnreachableTriggers = skipUnreachableTriggers;
+        return fixture;
     }
 
     /// <summary>Game seconds per real second of the stored solution replayed through the `play` path, the game's construction excluded.</summary>
@@ -50,6 +60,4 @@ public static class GameFigures
         fixture.BuildLevel32();
         fixture.Step();
     }
-
-    static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
 }

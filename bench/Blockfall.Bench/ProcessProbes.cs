@@ -57,14 +57,18 @@ public static class ProcessProbes
     }
 
     /// <summary>Runs this program again with <paramref name="argument"/> and returns the number it printed.</summary>
-    public static double RunChild(string argument)
+    public static double RunChild(string argument) => double.Parse(RunChildText(argument), CultureInfo.InvariantCulture);
+
+    /// <summary>Runs this program again with <paramref name="argument"/>, and the environment variables given, and returns what it printed.</summary>
+    public static string RunChildText(string argument, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!, argument) { RedirectStandardOutput = true };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var child = Process.Start(start)!;
         string text = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         if (child.ExitCode != 0) throw new InvalidOperationException($"{argument} exited with {child.ExitCode}");
-        return double.Parse(text.Trim(), CultureInfo.InvariantCulture);
+        return text.Trim();
     }
 }
 

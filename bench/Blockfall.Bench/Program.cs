@@ -8,6 +8,8 @@ if (args is ["physics-steps"])
     return 0;
 }
 if (args is [BenchTable.Argument]) return BenchTable.Run();
+if (args is [PgoComparison.Argument]) return PgoComparison.Run();
+if (args is [PgoComparison.ProbeArgument]) return PgoComparison.Probe(Console.Out);
 if (args is [ProcessProbes.StartupArgument]) return ProcessProbes.Startup(Console.Out);
 if (args is [ProcessProbes.ReplayAllArgument]) return ProcessProbes.ReplayAll(Console.Out, Console.Error);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

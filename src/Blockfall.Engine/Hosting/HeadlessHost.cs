@@ -37,6 +37,14 @@ public sealed class HeadlessHost
         Runtime.Audio.AdvanceRealTime(realSeconds);
     }
 
+    /// <summary>One frame as long as one physics step at the current time scale, so it holds exactly that one step.</summary>
+    public void RunPhysicsStep()
+    {
+        float scale = Runtime.Clock.TimeScale;
+        if (scale == 0f) throw new InvalidOperationException("Game time stands still at time scale 0.");
+        RunFrame(GameClock.FixedStepSeconds / scale);
+    }
+
     public void RunFrames(int count, double realSeconds = DefaultFrameSeconds)
     {
         for (int i = 0; i < count; i++) RunFrame(realSeconds);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Blockfall.Engine.Physics;
@@ -33,6 +34,9 @@ internal sealed class PhysicsBody
     /// <summary>Grows with every fresh Jitter body: a body taken out and put back is a new arrival for the triggers.</summary>
     public int Life { get; private set; }
     public bool IsSleeping => _body is { } b && !b.IsActive;
+
+    /// <summary>Awake when the triggers last looked: a body that fell asleep since may still have moved in that step.</summary>
+    public bool WasAwake { get; set; }
     public Vector3 Velocity => _body is { } b ? b.Velocity : Vector3.Zero;
     public Vector3 AngularVelocity => _body is { } b ? b.AngularVelocity : Vector3.Zero;
 
@@ -157,6 +161,15 @@ internal sealed class PhysicsBody
         if (_body is not { IsActive: true } body || Rigidbody is null) return;
         Owner.Transform.SetPositionAndRotation(body.Position, body.Orientation);
         _poseVersion = Owner.Transform.Version;
+    }
+
+    /// <summary>Whether any of the body's shapes has its box touching <paramref name="box"/>.</summary>
+    public bool Reaches(in JBoundingBox box)
+    {
+        if (_body is null) return false;
+        foreach (var shape in _body.Shapes)
+            if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) return true;
+        return false;
     }
 
     public float Height => _body is { } b ? b.Position.Y : Owner.Transform.Position.Y;

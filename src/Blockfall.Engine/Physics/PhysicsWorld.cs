@@ -40,7 +40,17 @@ public sealed class PhysicsWorld
         _world.SolverIterations = (8, 4);
         _world.CcdVelocityThreshold = SweepSpeed;
         _noteContact = NoteContact;
+        _world.PostStep += _ => StepCount++;
     }
+
+    /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Off, every trigger volume is queried every step, reachable or not: for measuring the skip and checking it changes nothing.</summary>
+    public bool SkipUnreachableTriggers { get => _triggers.SkipUnreachable; set => _triggers.SkipUnreachable = value; }
+
+    /// <summary>Trigger-volume queries of the world's tree made so far.</summary>
+    public long TriggerQueries => _triggers.Queries;
 
     /// <summary>Substeps of each 0.02 s step; one lets tall towers sink and fall by themselves.</summary>
     public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = value; }
@@ -101,7 +111,7 @@ public sealed class PhysicsWorld
             if (b.Height < ParkBelowHeight) b.Park();
         }
         DispatchContacts();
-        _triggers.Update(_world.DynamicTree);
+        _triggers.Update(_world.DynamicTree, _ordered);
     }
 
     void FlushDirty()

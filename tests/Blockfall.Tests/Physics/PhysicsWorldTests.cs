@@ -134,6 +134,64 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_body_moved_out_of_a_trigger_whose_other_bodies_sleep_enters_it_again_when_it_comes_back()
+    {
+        var f = new PhysicsFixture();
+        var hook = f.Trigger(new Vector3(10, 2, 10), new Vector3(0, 1, 0)).AddComponent(new HookRecorder());
+        var sleeper = f.Box(new Vector3(3, 0.5f, 0));
+        var box = f.Box(new Vector3(-3, 0.5f, 0));
+        f.Steps(150);
+        Assert.True(sleeper.GetComponent<Rigidbody>()!.IsSleeping);
+
+        // Out beside the volume, asleep there, then back: it has left, so it enters anew.
+        box.Transform.Position = new Vector3(20, 0.5f, 0);
+        f.Steps(150);
+        box.Transform.Position = new Vector3(-3, 0.5f, 0);
+        f.Steps(1);
+
+        Assert.Equal((1, 2), (hook.Entered.Count(o => o == sleeper), hook.Entered.Count(o => o == box)));
+        Assert.Equal(box, hook.Entered[^1]);
+    }
+
+    [Fact]
+    public void A_trigger_that_only_sleeping_bodies_touch_is_not_queried_until_a_body_wakes()
+    {
+        var f = new PhysicsFixture();
+        f.Trigger(new Vector3(10, 2, 10), new Vector3(0, 1, 0));
+        var box = f.Box(new Vector3(0, 0.5f, 0));
+        f.Steps(150);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+
+        long asleep = f.Physics.TriggerQueries;
+        f.Steps(20);
+        Assert.Equal(asleep, f.Physics.TriggerQueries);
+
+        f.Physics.WakeAll();
+        f.Steps(1);
+        Assert.Equal(asleep + 1, f.Physics.TriggerQueries);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void A_physics_step_frame_holds_exactly_one_of_jitters_steps_at_any_time_scale(float scale)
+    {
+        var f = new PhysicsFixture();
+        f.Box(new Vector3(0, 5, 0));
+        f.Host.Runtime.Clock.TimeScale = scale;
+        // A frame of another length first, so the step frames start from a part-filled accumulator.
+        f.Host.RunFrame(1.0 / 60);
+        long before = f.Physics.StepCount;
+
+        for (int i = 1; i <= 200; i++)
+        {
+            f.Host.RunPhysicsStep();
+            Assert.Equal(before + i, f.Physics.StepCount);
+        }
+    }
+
+    [Fact]
     public void Bodies_inside_a_trigger_when_activated_or_when_it_grows_around_them_enter_it()
     {
         var f = new PhysicsFixture();
