@@ -17,13 +17,15 @@ namespace Blockfall.Tests.Levels;
 /// </summary>
 public sealed class GameScreenFixture
 {
-    public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f)
+    /// <param name="prepare">Runs before the screen starts, for settings its start steps read.</param>
+    public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f, Action? prepare = null)
     {
         Host = TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
         Host.Runtime.Physics.Multithreaded = false;
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
         Persistence.SetGameSpeed(gameSpeed);
+        prepare?.Invoke();
         Host.Start(Definitions.SceneGame);
         Host.RunFrame(0);
         Level = Scene.FindObjectOfType<LevelController>()!;

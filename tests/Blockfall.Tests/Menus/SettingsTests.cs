@@ -35,16 +35,16 @@ public class SettingsTests
     {
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
-        Assert.Equal(new[] { true, true, false }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { true, true, false, false }, Toggles(f).Select(t => t.IsOn));
         Assert.Equal(new[] { 2, languageEntry }, Dropdowns(f).Select(d => d.Value));
     }
 
     [Fact]
-    public void The_toggles_are_music_sound_and_swap_in_that_order()
+    public void The_toggles_are_music_sound_swap_and_inverted_aim_in_that_order()
     {
         var f = Settings();
         var toggles = Toggles(f);
-        Assert.Equal(3, toggles.Count);
+        Assert.Equal(4, toggles.Count);
 
         f.Click(toggles[0]);
         Assert.Equal((false, true, false), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
@@ -54,6 +54,9 @@ public class SettingsTests
         Assert.Equal((false, false, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
         f.Click(toggles[0]);
         Assert.True(Persistence.GetMusicOn());
+        Assert.False(Persistence.GetInvertVerticalAim());
+        f.Click(toggles[3]);
+        Assert.Equal((true, false, true, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn(), Persistence.GetInvertVerticalAim()));
     }
 
     [Fact]
@@ -63,7 +66,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Back" }, texts);
     }
 
     [Theory]
@@ -163,7 +166,7 @@ public class SettingsTests
         second.Click("Einstellungen");
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
-        Assert.Equal(new[] { false, true, true }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, true, true }, Toggles(second).Select(t => t.IsOn));
         Assert.Equal(new[] { 0, 1 }, Dropdowns(second).Select(d => d.Value));
         Assert.Equal((1.0f, "german"), (Persistence.GetGameSpeed(), Persistence.GetLanguage()));
 
@@ -171,6 +174,7 @@ public class SettingsTests
         {
             f.Click(Toggles(f)[0]);
             f.Click(Toggles(f)[2]);
+            f.Click(Toggles(f)[3]);
             Choose(f, Dropdowns(f)[0], 0);
             Choose(f, Dropdowns(f)[1], 1);
             f.Click("Back");
