@@ -6,6 +6,7 @@ using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -73,7 +74,7 @@ public sealed class GunController : Component
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
-        _aimSpeed = 100f / Persistence.GetGameSpeed();
+        _aimSpeed = 100f / PlayableChoice.GameSpeed();
         _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
