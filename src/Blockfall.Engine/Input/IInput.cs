@@ -15,7 +15,7 @@ public interface IInput
     /// <summary>A named axis ("Horizontal", "Vertical") in [-1, 1].</summary>
     float GetAxis(string name);
 
-    /// <summary>Whether a named button ("Fire1") is held.</summary>
+    /// <summary>Whether a named button ("Fire1", "FineAim") is held.</summary>
     bool GetButton(string name);
 
     /// <summary>Whether the back key went down in this frame.</summary>

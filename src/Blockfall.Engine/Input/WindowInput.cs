@@ -6,7 +6,8 @@ namespace Blockfall.Engine.Input;
 /// <summary>
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
 /// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
-/// never fire by themselves; Escape or the pad's B is the back key.
+/// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
+/// pad's B is the back key.
 /// </summary>
 public sealed class WindowInput : IInput
 {
@@ -72,9 +73,14 @@ public sealed class WindowInput : IInput
         _ => 0f,
     };
 
-    public bool GetButton(string name) =>
-        name == "Fire1" && (Held(KeyboardKey.Space, KeyboardKey.LeftControl)
-            || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown)));
+    public bool GetButton(string name) => name switch
+    {
+        "Fire1" => Held(KeyboardKey.Space, KeyboardKey.LeftControl) || PadHeld(GamepadButton.RightFaceDown),
+        "FineAim" => Held(KeyboardKey.LeftShift, KeyboardKey.RightShift) || PadHeld(GamepadButton.LeftTrigger1),
+        _ => false,
+    };
+
+    static bool PadHeld(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
 
     public void Swallow()
     {

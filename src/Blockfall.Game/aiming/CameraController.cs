@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -26,7 +27,7 @@ public sealed class CameraController : Component
 
     protected override void OnStart()
     {
-        _gameSpeed = Persistence.GetGameSpeed();
+        _gameSpeed = PlayableChoice.GameSpeed();
         ResetCameraPosition();
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -15,6 +17,9 @@ namespace Blockfall.Game.Aiming;
 public sealed class GunController : Component
 {
     const float KeyAimDegreesPerSecond = 50f;
+
+    /// <summary>Real milliseconds a held fire key waits before it repeats, as a held key types again.</summary>
+    public const double FireRepeatDelayMilliseconds = 350;
 
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
     internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
@@ -33,8 +38,14 @@ public sealed class GunController : Component
     float _heightAngle = InitialHeightAngle;
     float _directionAngle = InitialDirectionAngle;
     float _aimSpeed;
+    bool _invertVerticalAim;
+    readonly KeyAim _keyAim = new();
+    readonly HeldButton _fireKey = new();
 
     public int NumberOfBulletsLeft { get; set; }
+
+    /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
+    public event Action<int, int>? Fired;
 
     /// <summary>Elevation in whole degrees, halves to even.</summary>
     public float HeightAngle => Round(_heightAngle);
@@ -63,16 +74,24 @@ public sealed class GunController : Component
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
-        _aimSpeed = 100f / Persistence.GetGameSpeed();
+        _aimSpeed = 100f / PlayableChoice.GameSpeed();
+        _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
+    // One shot per press of the fire key; held, it repeats at the fire rate only after the delay,
+    // since at game speed 3 an ordinary press outlasts several fire intervals.
     protected override void OnFrame()
     {
-        if (!_gunActive || !useKeyboard || !Runtime.Input.GetButton("Fire1")) return;
-        float now = Runtime.Clock.Time;
-        if (!(now > nextFire)) return;
-        nextFire = now + fireRate;
-        FireBullet();
+        if (!useKeyboard) return;
+        double now = Runtime.RealClock.Milliseconds;
+        _keyAim.Read(Runtime.Input, now, _invertVerticalAim);
+        _fireKey.Update(Runtime.Input.GetButton("Fire1"), now);
+        if (!_gunActive)
+        {
+            _keyAim.ForgetSteps();
+            return;
+        }
+        if (_fireKey.WentDown || _fireKey.HeldMilliseconds >= FireRepeatDelayMilliseconds) FireWhenDue();
     }
 
     protected override void OnFixedStep()
@@ -80,34 +99,41 @@ public sealed class GunController : Component
         if (!_gunActive) return;
         if (useKeyboard)
         {
-            float h = Runtime.Input.GetAxis("Horizontal");
-            float v = Runtime.Input.GetAxis("Vertical");
+            while (_keyAim.TryTakeStep(out var step)) StepOneDegree(step);
             float dt = Runtime.Clock.DeltaTime;
-            _heightAngle -= v * dt * KeyAimDegreesPerSecond;
-            _directionAngle += h * dt * KeyAimDegreesPerSecond;
+            _heightAngle -= _keyAim.Vertical * dt * KeyAimDegreesPerSecond;
+            _directionAngle += _keyAim.Horizontal * dt * KeyAimDegreesPerSecond;
             UpdateGunRotation();
         }
         if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
-        AimByTouch(_touchPadDirection.GetSingleStep());
+        var touchStep = _touchPadDirection.GetSingleStep();
+        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GetDirectionDelta());
+        else StepOneDegree(touchStep);
         UpdateGunRotation();
-        if (_touchPadFire.GetFireButtonState() && Runtime.Clock.Time > nextFire)
-        {
-            nextFire = Runtime.Clock.Time + fireRate;
-            FireBullet();
-        }
+        if (_touchPadFire.GetFireButtonState()) FireWhenDue();
     }
 
-    void AimByTouch(SimpleTouchPad.TouchSingleStep step)
+    /// <summary>A press within the fire interval of the last shot is used up without a shot.</summary>
+    void FireWhenDue()
+    {
+        float now = Runtime.Clock.Time;
+        if (!(now > nextFire)) return;
+        nextFire = now + fireRate;
+        FireBullet();
+    }
+
+    void AimByDrag(Vector2 d)
+    {
+        float s = _aimSpeed;
+        // Only the dominant axis moves; equal magnitudes move the direction.
+        if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
+        else _directionAngle += d.X * s;
+    }
+
+    void StepOneDegree(SimpleTouchPad.TouchSingleStep step)
     {
         switch (step)
         {
-            case SimpleTouchPad.TouchSingleStep.Non:
-                var d = _touchPadDirection!.GetDirectionDelta();
-                float s = _aimSpeed;
-                // Only the dominant axis moves; equal magnitudes move the direction.
-                if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
-                else _directionAngle += d.X * s;
-                break;
             case SimpleTouchPad.TouchSingleStep.Up:
                 _heightAngle = RoundAndDecrement(_heightAngle);
                 _directionAngle = Round(_directionAngle);
@@ -140,6 +166,15 @@ public sealed class GunController : Component
         GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
         SoundManager.instance?.PlayBulletFired();
+        Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
+    }
+
+    /// <summary>A shot of a replay: it leaves as the recorded one did, whatever the supply says now.</summary>
+    internal void FireReplayed(int direction, int elevation)
+    {
+        AimAt(direction, elevation);
+        GetNewBullet(HomePositionBullet);
+        SoundManager.instance?.PlayBulletFired();
     }
 
     internal SceneObject GetNewBullet(Vector3 initialPosBullet)
@@ -160,9 +195,14 @@ public sealed class GunController : Component
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
     internal void AimAndFire(int direction, int elevation)
     {
+        AimAt(direction, elevation);
+        FireBullet();
+    }
+
+    void AimAt(int direction, int elevation)
+    {
         _directionAngle = direction;
         _heightAngle = elevation;
         UpdateGunRotation();
-        FireBullet();
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class GameController : Component
     /// the start step, that frame ran at the old scale and a game second meant other physics steps at
     /// speed 1 than at 3.
     /// </summary>
-    protected override void OnCreate() => Runtime.Clock.TimeScale = Persistence.GetGameSpeed();
+    protected override void OnCreate() => Runtime.Clock.TimeScale = PlayableChoice.GameSpeed();
 
     protected override void OnStart()
     {
@@ -68,8 +68,7 @@ public sealed partial class GameController : Component
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
-        int level = Persistence.GetCurrentLevel();
-        int world = Persistence.GetCurrentWorld();
+        var (world, level) = PlayableChoice.WorldAndLevel();
         _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }

@@ -16,15 +16,15 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableSound;
     public Label? LableSwap;
     public Label? LableLanguage;
+    public Label? LableInvertAim;
 
     List<Toggle> _toggles = new();
     Toggle? _toggleMusic;
     Toggle? _toggleSound;
     Toggle? _toggleAimFire;
+    Toggle? _toggleInvertAim;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
-
-    static readonly float[] s_gameSpeeds = { Definitions.GameSpeedSlow, Definitions.GameSpeedNormal, Definitions.GameSpeedFast };
 
     protected override void OnStart()
     {
@@ -33,6 +33,7 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleMusic = _toggles.ElementAtOrDefault(0);
         _toggleSound = _toggles.ElementAtOrDefault(1);
         _toggleAimFire = _toggles.ElementAtOrDefault(2);
+        _toggleInvertAim = _toggles.ElementAtOrDefault(3);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
@@ -43,21 +44,25 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableSound, "Label_Sound");
         LocalisedText.Show(LableSwap, "Label_Swap");
         LocalisedText.Show(LableLanguage, "Label_Language");
+        LocalisedText.Show(LableInvertAim, "Label_InvertAim");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
         if (_toggleAimFire is not null) _toggleAimFire.IsOn = Persistence.GetAimFireSwapOn();
+        if (_toggleInvertAim is not null) _toggleInvertAim.IsOn = Persistence.GetInvertVerticalAim();
 
         if (_dropdownLanguage is not null)
         {
             var language = Persistence.GetLanguage();
             if (language == Definitions.EnglishName) _dropdownLanguage.Value = Definitions.EnglishId;
             else if (language == Definitions.GermanName) _dropdownLanguage.Value = Definitions.GermanId;
+            else _dropdownLanguage.ShowsNoChoice = true;
         }
         if (_dropdownGameSpeed is not null)
         {
-            int entry = Array.IndexOf(s_gameSpeeds, Persistence.GetGameSpeed());
+            int entry = Definitions.GameSpeeds.ToList().IndexOf(Persistence.GetGameSpeed());
             if (entry >= 0) _dropdownGameSpeed.Value = entry;
+            else _dropdownGameSpeed.ShowsNoChoice = true;
         }
     }
 
@@ -66,6 +71,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleSoundChanged() => Persistence.SetSoundOn(_toggleSound?.IsOn ?? Definitions.DefaultSoundOn);
 
     public void ToggleAimFireSwapChanged() => Persistence.SetAimFireSwapOn(_toggleAimFire?.IsOn ?? Definitions.DefaultAimFireSwap);
+
+    public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 
     public void GameSpeedChanged() => Persistence.SetGameSpeed(_dropdownGameSpeed?.Value switch
     {

@@ -7,7 +7,8 @@ namespace Blockfall.Game.Screens;
 
 /// <summary>
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
-/// game speed, music, sound, swap, language; the handlers are bound to the controls here.
+/// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim; the
+/// handlers are bound to the controls here.
 /// </summary>
 public static class SettingsScreen
 {
@@ -35,12 +36,14 @@ public static class SettingsScreen
         var sound = AddToggle(scene, panel, Row(2, scene, panel, out manager.LableSound));
         var swap = AddToggle(scene, panel, Row(3, scene, panel, out manager.LableSwap));
         var language = AddDropdown(scene, panel, Row(4, scene, panel, out manager.LableLanguage), LanguageEntries, 0);
+        var invertAim = AddToggle(scene, panel, Row(5, scene, panel, out manager.LableInvertAim));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
         sound.OnValueChanged.AddListener(manager.ToggleSoundChanged);
         swap.OnValueChanged.AddListener(manager.ToggleAimFireSwapChanged);
         language.OnValueChanged.AddListener(manager.LanguageChanged);
+        invertAim.OnValueChanged.AddListener(manager.ToggleInvertAimChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }

@@ -18,6 +18,7 @@ public static class Persistence
     public const string SoundOnKey = "SoundOnKey";
     public const string AimFireSwapOnKey = "AimFireSwapOnKey";
     public const string LanguageKey = "LanguageKey";
+    public const string InvertVerticalAimKey = "InvertVerticalAimKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
 
@@ -48,6 +49,9 @@ public static class Persistence
 
     public static bool GetAimFireSwapOn() => Store.HasKey(AimFireSwapOnKey) && Store.GetInt(AimFireSwapOnKey) == 1;
     public static void SetAimFireSwapOn(bool enable) => SetBool(AimFireSwapOnKey, enable);
+
+    public static bool GetInvertVerticalAim() => Store.HasKey(InvertVerticalAimKey) && Store.GetInt(InvertVerticalAimKey) == 1;
+    public static void SetInvertVerticalAim(bool enable) => SetBool(InvertVerticalAimKey, enable);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);

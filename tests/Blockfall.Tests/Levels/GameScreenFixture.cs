@@ -12,22 +12,26 @@ namespace Blockfall.Tests.Levels;
 
 /// <summary>
 /// A headless game screen with its start steps run and no physics step yet (the stored level, 1 by
-/// default, is built). The game speed is 1 unless asked, so a real second is a game second.
+/// default, is built; a level the game does not have, such as 0, is built over it as the empty
+/// level). The game speed is 1 unless asked, so a real second is a game second.
 /// </summary>
 public sealed class GameScreenFixture
 {
-    public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f)
+    /// <param name="prepare">Runs before the screen starts, for settings its start steps read.</param>
+    public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f, Action? prepare = null)
     {
         Host = TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
         Host.Runtime.Physics.Multithreaded = false;
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
         Persistence.SetGameSpeed(gameSpeed);
+        prepare?.Invoke();
         Host.Start(Definitions.SceneGame);
         Host.RunFrame(0);
         Level = Scene.FindObjectOfType<LevelController>()!;
         Gun = Scene.FindObjectOfType<GunController>()!;
         Pool = ObjectPool.Instance!;
+        if (level < 1) Level.CreateLevel(world, level);
     }
 
     public HeadlessHost Host { get; }
