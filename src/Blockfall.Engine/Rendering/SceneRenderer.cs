@@ -28,12 +28,13 @@ public sealed class SceneRenderer : IDisposable
         var scene = rt.Scene;
         var view = scene.FindObjectOfType<CameraView>();
         WorldProjection? projection = view is null ? null : WorldProjection.Of(view, (float)w / h);
+        if (projection is { } shadowed) _world.PrepareFrame(scene, shadowed.Forward);
         SkyPainter.Paint(scene.Sky, projection, w, h);
         if (projection is { } p)
         {
             Rlgl.SetClipPlanes(view!.NearClip, view.FarClip);
             BeginWorld(p);
-            _world.Paint(scene, view.Transform.Position, view.FarClip, scene.Sky);
+            _world.Paint(view.Transform.Position, view.FarClip, scene.Sky);
             EndWorld();
         }
         _ui.Paint(scene, h);

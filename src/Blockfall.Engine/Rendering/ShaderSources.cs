@@ -1,31 +1,59 @@
 namespace Blockfall.Engine.Rendering;
 
-/// <summary>GLSL of the two surface shaders; both take their model matrices per instance.</summary>
+/// <summary>GLSL of the two surface shaders and the shadow map's depth pass; all take their model matrices per instance.</summary>
 static class ShaderSources
 {
+    // Every shader must read the instance matrices from the same attribute slots: raylib records
+    // them in the mesh's vertex array, and a slot left to the linker could land on the normals' slot.
+    const string InstanceAttribute = "layout(location = 8) in mat4 instanceTransform;";
+
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        """ + InstanceAttribute + """
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragShadow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Boxes are scaled unevenly, so normals need the inverse transpose.
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // Looked up a little off the surface, so a face never shadows itself.
+            fragShadow = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * 0.1, 1.0);
             gl_Position = mvp * world;
         }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        """ + InstanceAttribute + """
+        uniform mat4 lightViewProjection;
+        void main()
+        {
+            gl_Position = lightViewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     const string Common = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragShadow;
         uniform vec4 colDiffuse;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 viewPos;
@@ -33,14 +61,31 @@ static class ShaderSources
         uniform float fogDistance;
         out vec4 finalColor;
 
+        // 1 in full light, 0 in shadow; four depth comparisons blended by where the point falls
+        // between their texels, so shadow edges come out soft rather than stepped.
+        float sunlit()
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(texel);
+            vec2 corner = (floor(texel) + 0.5) * shadowTexel;
+            float a = step(p.z, texture(shadowMap, corner).r);
+            float b = step(p.z, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
+            float c = step(p.z, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
+            float d = step(p.z, texture(shadowMap, corner + vec2(shadowTexel)).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
         vec3 light(vec3 base, vec3 n, float shininess)
         {
             vec3 l = normalize(-lightDir);
             float diffuse = max(dot(n, l), 0.0);
+            float sun = diffuse > 0.0 ? sunlit() : 0.0;
             float skyLight = 0.5 + 0.5 * n.y;
             vec3 v = normalize(viewPos - fragPosition);
-            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * shininess;
-            return (base * (0.30 + 0.18 * skyLight + 0.62 * diffuse) + vec3(specular)) * lightColor;
+            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * shininess * sun;
+            return (base * (0.36 + 0.16 * skyLight + 0.78 * diffuse * sun) + vec3(specular)) * lightColor;
         }
 
         vec4 fogged(vec3 color)

@@ -6,18 +6,26 @@ using RlMaterial = Raylib_cs.Material;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>
-/// Draws the scene's meshes with one directional light: one instanced draw call per shape and
-/// material, the ground with its own shader. Needs the window's GL context.
+/// Draws the scene's meshes with the key light and its shadows: one instanced draw call per shape
+/// and material, the ground with its own shader. Needs the window's GL context.
 /// </summary>
 sealed unsafe class WorldPainter : IDisposable
 {
-    static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
+    /// <summary>The shadows are cast round the point the game's camera orbits, where the buildings stand.</summary>
+    static readonly Vector3 ShadowCentre = new(0f, 10f, 0f);
 
     readonly MeshBatcher _batcher = new();
     readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Local)> _meshes = new();
+    readonly ShadowMap _shadows = new();
+    readonly List<DrawBatch> _frame = new();
+    readonly Dictionary<MeshBatch, Matrix4x4[]> _buffers = new();
     RlMaterial _lit;
     RlMaterial _ground;
-    Matrix4x4[] _buffer = new Matrix4x4[1024];
+    Vector3 _lightDirection;
+    Matrix4x4 _lightViewProjection;
+
+    /// <summary>One batch of this frame with its instance matrices in raylib's layout.</summary>
+    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, Matrix4x4[] Transforms, bool IsGround);
 
     public WorldPainter()
     {
@@ -39,52 +47,77 @@ sealed unsafe class WorldPainter : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "shadowMap");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         return material;
     }
 
-    public void Paint(Scene scene, Vector3 viewPosition, float farClip, SkyMaterial? sky)
+    /// <summary>
+    /// Gathers this frame's batches and draws the shadow map; before anything else is drawn, since
+    /// it uses its own framebuffer.
+    /// </summary>
+    public void PrepareFrame(Scene scene, Vector3 viewForward)
+    {
+        _frame.Clear();
+        foreach (var batch in _batcher.Collect(scene))
+        {
+            var (mesh, local) = _meshes[batch.Shape];
+            int count = batch.Transforms.Count;
+            if (!_buffers.TryGetValue(batch, out var buffer) || buffer.Length < count)
+                _buffers[batch] = buffer = new Matrix4x4[Math.Max(16, count * 2)];
+            // Raylib keeps its matrices transposed with respect to System.Numerics.
+            for (int i = 0; i < count; i++) buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
+            _frame.Add(new DrawBatch(batch, mesh, buffer, batch.Material.Name == Material.GroundName));
+        }
+        _lightDirection = KeyLight.Direction(viewForward);
+        _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
+        // The ground casts nothing anyone could see, and would fill the whole map.
+        _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));
+    }
+
+    public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
     {
         DrawCalls = 0;
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
-        SetSceneUniforms(_lit.Shader, viewPosition, farClip, fog, light);
-        SetSceneUniforms(_ground.Shader, viewPosition, farClip, fog, light);
-        foreach (var batch in _batcher.Collect(scene))
+        SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
+        SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
+        foreach (var draw in _frame)
         {
-            bool isGround = batch.Material.Name == Material.GroundName;
-            var material = isGround ? _ground : _lit;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(batch.Material);
-            if (!isGround) SetFloat(material.Shader, "shininess", batch.Material.Shininess);
-            var (mesh, local) = _meshes[batch.Shape];
-            int count = batch.Transforms.Count;
-            if (_buffer.Length < count) _buffer = new Matrix4x4[count * 2];
-            // Raylib keeps its matrices transposed with respect to System.Numerics.
-            for (int i = 0; i < count; i++) _buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
-            Raylib.DrawMeshInstanced(mesh, material, _buffer, count);
+            var material = draw.IsGround ? _ground : _lit;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
+            if (!draw.IsGround) SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
+            Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Transforms, draw.Batch.Transforms.Count);
             DrawCalls++;
         }
     }
 
     static Vector3 Unit((byte R, byte G, byte B) c) => new Vector3(c.R, c.G, c.B) / 255f;
 
-    /// <summary>Full white light under a bright zenith, dimmer and tinted by the horizon at dusk and night.</summary>
+    /// <summary>
+    /// Full white light under a bright zenith, a little dimmer and tinted by the horizon at dusk and
+    /// night: never so dim that green and red blocks stop reading as green and red.
+    /// </summary>
     static Vector3 SunLight(SkyMaterial? sky)
     {
         if (sky is null) return Vector3.One;
         var zenith = Unit(sky.Zenith);
         float luminance = 0.3f * zenith.X + 0.59f * zenith.Y + 0.11f * zenith.Z;
-        float intensity = 0.4f + 0.6f * Math.Clamp(luminance / 0.4f, 0f, 1f);
+        float intensity = 0.72f + 0.28f * Math.Clamp(luminance / 0.4f, 0f, 1f);
         var horizon = Unit(sky.Horizon);
         float brightest = MathF.Max(horizon.X, MathF.Max(horizon.Y, horizon.Z));
-        var tint = brightest > 0f ? Vector3.Lerp(Vector3.One, horizon / brightest, 0.3f) : Vector3.One;
+        var tint = brightest > 0f ? Vector3.Lerp(Vector3.One, horizon / brightest, 0.2f) : Vector3.One;
         return tint * intensity;
     }
 
-    static void SetSceneUniforms(Shader shader, Vector3 viewPosition, float farClip, Vector3 fogColor, Vector3 lightColor)
+    void SetSceneUniforms(RlMaterial material, Vector3 viewPosition, float farClip, Vector3 fogColor, Vector3 lightColor)
     {
-        SetVector(shader, "lightDir", LightDirection);
+        var shader = material.Shader;
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadows.Texture;
+        Raylib.SetShaderValueMatrix(shader, Raylib.GetShaderLocation(shader, "lightViewProjection"), Matrix4x4.Transpose(_lightViewProjection));
+        SetFloat(shader, "shadowTexel", 1f / ShadowMap.Size);
+        SetVector(shader, "lightDir", _lightDirection);
         SetVector(shader, "lightColor", lightColor);
         SetVector(shader, "viewPos", viewPosition);
         SetVector(shader, "fogColor", fogColor);
@@ -101,8 +134,11 @@ sealed unsafe class WorldPainter : IDisposable
     {
         foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
-        // Unloading a material also unloads its shader.
+        // Unloading a material also unloads its shader and its maps' textures; the shadow map's is not theirs.
+        _lit.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+        _ground.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         Raylib.UnloadMaterial(_lit);
         Raylib.UnloadMaterial(_ground);
+        _shadows.Dispose();
     }
 }

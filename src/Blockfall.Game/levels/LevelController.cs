@@ -112,7 +112,7 @@ public sealed class LevelController : Component
     public int GetMaxNumberLevelsInWorld()
     {
         var counts = Definitions.NumberImplementedLevelsInWorld;
-        return counts.Count < _world ? 0 : counts[_world - 1];
+        return _world >= 1 && _world <= counts.Count ? counts[_world - 1] : 0;
     }
 
     /// <summary>The outcome rule, in single precision: the fallen count against the product rounded to a float.</summary>

@@ -32,8 +32,6 @@ public sealed class SettingsViewManager : MainViewChild
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
 
-    static readonly float[] s_gameSpeeds = { Definitions.GameSpeedSlow, Definitions.GameSpeedNormal, Definitions.GameSpeedFast };
-
     protected override void OnStart()
     {
         var panel = SceneObject.Parent ?? SceneObject;
@@ -66,11 +64,13 @@ public sealed class SettingsViewManager : MainViewChild
             var language = Persistence.GetLanguage();
             if (language == Definitions.EnglishName) _dropdownLanguage.Value = Definitions.EnglishId;
             else if (language == Definitions.GermanName) _dropdownLanguage.Value = Definitions.GermanId;
+            else _dropdownLanguage.ShowsNoChoice = true;
         }
         if (_dropdownGameSpeed is not null)
         {
-            int entry = Array.IndexOf(s_gameSpeeds, Persistence.GetGameSpeed());
+            int entry = Definitions.GameSpeeds.ToList().IndexOf(Persistence.GetGameSpeed());
             if (entry >= 0) _dropdownGameSpeed.Value = entry;
+            else _dropdownGameSpeed.ShowsNoChoice = true;
         }
         if (_dropdownMouseSensitivity is not null) _dropdownMouseSensitivity.Value = NearestSensitivityEntry(Persistence.GetMouseSensitivity());
     }

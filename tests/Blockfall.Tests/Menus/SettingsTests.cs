@@ -109,22 +109,36 @@ public class SettingsTests
         Assert.Equal(speed, Persistence.GetGameSpeed());
     }
 
-    [Fact]
-    public void A_stored_speed_of_2_5_leaves_the_dropdown_at_its_layout_entry_and_the_speed_as_it_was()
+    public static TheoryData<string, Action, int, int, Func<object>, object> OffTheList => new()
     {
-        var f = Settings(() => Persistence.SetGameSpeed(2.5f));
+        // case, what is stored, dropdown, the entry it shows, the stored value, what picking that entry stores
+        { "speed 2.5", () => Persistence.SetGameSpeed(2.5f), 0, SettingsScreen.GameSpeedLayoutEntry, () => Persistence.GetGameSpeed(), 3.0f },
+        { "speed 0", () => Persistence.SetGameSpeed(0f), 0, SettingsScreen.GameSpeedLayoutEntry, () => Persistence.GetGameSpeed(), 3.0f },
+        { "language french", () => Persistence.SetLanguage("french"), 1, Definitions.EnglishId, () => Persistence.GetLanguage(), "english" },
+    };
 
-        Assert.Equal(SettingsScreen.GameSpeedLayoutEntry, Dropdowns(f)[0].Value);
-        Assert.Equal(2.5f, Persistence.GetGameSpeed());
+    [Theory]
+    [MemberData(nameof(OffTheList))]
+    public void A_stored_value_off_the_list_stays_until_the_player_picks_an_entry_even_the_one_shown(
+        string name, Action store, int dropdownIndex, int shownEntry, Func<object> stored, object picked)
+    {
+        var f = Settings(store);
+        var before = stored();
+        var dropdown = Dropdowns(f)[dropdownIndex];
+        Assert.True(shownEntry == dropdown.Value, name);
+        Assert.Equal(before, stored());
+
+        Choose(f, dropdown, shownEntry);
+
+        Assert.Equal(picked, stored());
     }
 
     [Fact]
-    public void An_unknown_stored_language_leaves_the_language_dropdown_alone()
+    public void A_stored_language_the_game_does_not_have_shows_the_settings_in_english()
     {
-        var f = Settings(() => Persistence.SetLanguage("klingon"));
+        var f = Settings(() => Persistence.SetLanguage("french"));
 
-        Assert.Equal(0, Dropdowns(f)[1].Value);
-        Assert.Equal("klingon", Persistence.GetLanguage());
+        Assert.Contains("Language", f.Scene.FindObjectsOfType<Label>().Select(l => l.Text));
     }
 
     [Theory]
