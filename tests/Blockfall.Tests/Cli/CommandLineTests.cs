@@ -4,7 +4,7 @@ namespace Blockfall.Tests.Cli;
 
 public class CommandLineTests
 {
-    static (int code, string stdout, string stderr) RunBlockfall(IDictionary<string, string?> environment, params string[] args)
+    internal static (int code, string stdout, string stderr) RunBlockfall(IDictionary<string, string?> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "blockfall.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
