@@ -11,7 +11,16 @@ public static class BlockfallCli
         var config = new InvocationConfiguration();
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
-        return root.Parse(args).Invoke(config);
+        config.EnableDefaultExceptionHandler = false;
+        try
+        {
+            return root.Parse(args).Invoke(config);
+        }
+        catch (RefusalException e)
+        {
+            (error ?? Console.Error).WriteLine(e.Message);
+            return RefusalException.ExitCode;
+        }
     }
 
     public static RootCommand Build()
