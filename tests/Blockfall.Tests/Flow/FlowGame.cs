@@ -44,7 +44,7 @@ public sealed class FlowGame
     static void StandIn(Scene scene) => scene.CreateObject("Stand-in screen");
 
     public HeadlessHost Host { get; }
-    public LogCapture Log { get; } = new();
+    public LogCapture Log { get; } = new(strict: true);
     public Scene Scene => Host.Runtime.Scene;
     public GameController Controller => Scene.FindObjectOfType<GameController>()!;
     public GameGuiManager Gui => Controller.SceneObject.GetRequiredComponent<GameGuiManager>();
