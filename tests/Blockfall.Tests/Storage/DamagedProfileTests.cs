@@ -82,7 +82,7 @@ public class DamagedProfileTests
         var later = new LogCapture(strict: true);
         Start(profile, later, Definitions.SceneMain);
         Assert.True(LevelAccess.IsLevelAvailable(world, level + 1), $"{name}: the completed level's successor is not open in the next run");
-        Assert.Empty(later.Texts(LogLevel.Warning).Where(t => t.Contains("unreadable")));
+        Assert.DoesNotContain(later.Texts(LogLevel.Warning), t => t.Contains("unreadable"));
         Assert.Empty(later.Texts(LogLevel.Error));
     }
 
