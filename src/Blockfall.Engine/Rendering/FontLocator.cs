@@ -7,12 +7,10 @@ public static class FontLocator
 {
     static readonly string[] Loadable = { ".ttf", ".otf" };
 
-    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
-
     /// <summary>The font file, or null when fontconfig is missing, slow or names nothing raylib can load.</summary>
-    public static string? FindSansSerif() => FindSansSerif("fc-match");
+    public static string? FindSansSerif() => FindSansSerif("fc-match", TimeSpan.FromSeconds(3));
 
-    internal static string? FindSansSerif(string program)
+    internal static string? FindSansSerif(string program, TimeSpan timeout)
     {
         try
         {
@@ -31,7 +29,7 @@ public static class FontLocator
             process.ErrorDataReceived += static (_, _) => { };
             process.BeginErrorReadLine();
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(Timeout) || !output.Wait(Timeout))
+            if (!process.WaitForExit(timeout) || !output.Wait(timeout))
             {
                 process.Kill(entireProcessTree: true);
                 return null;

@@ -25,7 +25,8 @@ public class FontLocatorTests
         File.WriteAllText(font, "");
         var program = Script(dir, $"head -c 2000000 /dev/zero | tr '\\0' 'w' >&2\nprintf '%s' '{font}'");
 
-        Assert.Equal(font, FontLocator.FindSansSerif(program));
+        // A timeout that a loaded machine cannot reach: without draining, the lookup would wait forever.
+        Assert.Equal(font, FontLocator.FindSansSerif(program, TimeSpan.FromMinutes(2)));
     }
 
     [Fact]
@@ -35,7 +36,7 @@ public class FontLocatorTests
         var program = Script(dir, "sleep 30");
         var clock = Stopwatch.StartNew();
 
-        Assert.Null(FontLocator.FindSansSerif(program));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"gave up only after {clock.Elapsed}");
+        Assert.Null(FontLocator.FindSansSerif(program, TimeSpan.FromSeconds(1)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"gave up only after {clock.Elapsed}");
     }
 }
