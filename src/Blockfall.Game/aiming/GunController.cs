@@ -44,6 +44,9 @@ public sealed class GunController : Component
 
     public int NumberOfBulletsLeft { get; set; }
 
+    /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
+    public event Action<int, int>? Fired;
+
     /// <summary>Elevation in whole degrees, halves to even.</summary>
     public float HeightAngle => Round(_heightAngle);
 
@@ -163,6 +166,15 @@ public sealed class GunController : Component
         GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
         SoundManager.instance?.PlayBulletFired();
+        Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
+    }
+
+    /// <summary>A shot of a replay: it leaves as the recorded one did, whatever the supply says now.</summary>
+    internal void FireReplayed(int direction, int elevation)
+    {
+        AimAt(direction, elevation);
+        GetNewBullet(HomePositionBullet);
+        SoundManager.instance?.PlayBulletFired();
     }
 
     internal SceneObject GetNewBullet(Vector3 initialPosBullet)
@@ -183,9 +195,14 @@ public sealed class GunController : Component
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
     internal void AimAndFire(int direction, int elevation)
     {
+        AimAt(direction, elevation);
+        FireBullet();
+    }
+
+    void AimAt(int direction, int elevation)
+    {
         _directionAngle = direction;
         _heightAngle = elevation;
         UpdateGunRotation();
-        FireBullet();
     }
 }

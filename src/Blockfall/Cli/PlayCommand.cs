@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Assets.Scripts;
+using Blockfall.Game.Replays;
 using Blockfall.Tools;
 
 namespace Blockfall.Cli;
