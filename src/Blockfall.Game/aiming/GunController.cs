@@ -193,7 +193,7 @@ public sealed class GunController : Component
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
-    internal void AimAndFire(int direction, int elevation)
+    public void AimAndFire(int direction, int elevation)
     {
         AimAt(direction, elevation);
         FireBullet();

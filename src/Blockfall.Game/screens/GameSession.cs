@@ -62,24 +62,22 @@ public sealed class GameSession
             options.BeforeStart?.Invoke();
         }
         Host.Start(Definitions.SceneGame);
-        var scene = Host.Runtime.Scene;
-        Controller = scene.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("The game screen has no game controller.");
-        Level = scene.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException("The game screen has no level controller.");
-        Gun = scene.FindObjectOfType<GunController>() ?? throw new InvalidOperationException("The game screen has no gun.");
-        HitCounter = new FallCounterView(Level._hitCollideCounter);
-        HitTopCounter = new FallCounterView(Level._hitTopCollideCounter);
-        OmitCounter = new FallCounterView(Level._omitCollideCounter);
         if (options.RunStartSteps) Host.RunFrame(0);
     }
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public GameController Controller { get; }
-    public LevelController Level { get; }
-    public GunController Gun { get; }
-    public FallCounterView HitCounter { get; }
-    public FallCounterView HitTopCounter { get; }
-    public FallCounterView OmitCounter { get; }
+
+    // Looked up on every read: coming back to the game screen builds new ones.
+    public GameController Controller => Find<GameController>();
+    public LevelController Level => Find<LevelController>();
+    public GunController Gun => Find<GunController>();
+    public FallCounterView HitCounter => new(Level._hitCollideCounter);
+    public FallCounterView HitTopCounter => new(Level._hitTopCollideCounter);
+    public FallCounterView OmitCounter => new(Level._omitCollideCounter);
+
+    T Find<T>() where T : Component =>
+        Host.Runtime.Scene.FindObjectOfType<T>() ?? throw new InvalidOperationException($"The game screen has no {typeof(T).Name}.");
 
     /// <summary>This game as the current one, for reading or changing its class-wide state between frames.</summary>
     public Runtime.CurrentScope Enter() => Host.Runtime.MakeCurrent();
@@ -89,9 +87,6 @@ public sealed class GameSession
     {
         using (Enter()) Level.CreateLevel(world, level);
     }
-
-    /// <summary>Turns the gun to the whole degrees and fires one bullet at once, as a player's aim and press would.</summary>
-    public void Fire(int direction, int elevation) => Gun.AimAndFire(direction, elevation);
 
     /// <summary>Every body the pool handed out since the last recycle, in the order it did.</summary>
     public IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> Bodies
