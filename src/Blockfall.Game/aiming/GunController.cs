@@ -6,7 +6,6 @@ using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
-using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -37,7 +36,7 @@ public sealed class GunController : Component
     public float nextFire;
     float _heightAngle = InitialHeightAngle;
     float _directionAngle = InitialDirectionAngle;
-    float _aimSpeed;
+    float _dragGain;
     bool _invertVerticalAim;
     readonly KeyAim _keyAim = new();
     readonly HeldButton _fireKey = new();
@@ -74,7 +73,7 @@ public sealed class GunController : Component
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
-        _aimSpeed = 100f / PlayableChoice.GameSpeed();
+        _dragGain = SimpleTouchPad.DegreesPerScreenWidth * Persistence.GetMouseSensitivity();
         _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
@@ -96,7 +95,12 @@ public sealed class GunController : Component
 
     protected override void OnFixedStep()
     {
-        if (!_gunActive) return;
+        if (!_gunActive)
+        {
+            // A drag on an idle gun is not kept for later.
+            _touchPadDirection?.GunTurn.Take();
+            return;
+        }
         if (useKeyboard)
         {
             while (_keyAim.TryTakeStep(out var step)) StepOneDegree(step);
@@ -107,7 +111,7 @@ public sealed class GunController : Component
         }
         if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
         var touchStep = _touchPadDirection.GetSingleStep();
-        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GetDirectionDelta());
+        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GunTurn.Take());
         else StepOneDegree(touchStep);
         UpdateGunRotation();
         if (_touchPadFire.GetFireButtonState()) FireWhenDue();
@@ -124,7 +128,7 @@ public sealed class GunController : Component
 
     void AimByDrag(Vector2 d)
     {
-        float s = _aimSpeed;
+        float s = _dragGain;
         // Only the dominant axis moves; equal magnitudes move the direction.
         if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
         else _directionAngle += d.X * s;

@@ -36,7 +36,7 @@ public class SettingsTests
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
         Assert.Equal(new[] { true, true, false, false }, Toggles(f).Select(t => t.IsOn));
-        Assert.Equal(new[] { 2, languageEntry }, Dropdowns(f).Select(d => d.Value));
+        Assert.Equal(new[] { 2, languageEntry, 3 }, Dropdowns(f).Select(d => d.Value));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Back" }, texts);
     }
 
     [Theory]
@@ -167,8 +167,8 @@ public class SettingsTests
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
         Assert.Equal(new[] { false, true, true, true }, Toggles(second).Select(t => t.IsOn));
-        Assert.Equal(new[] { 0, 1 }, Dropdowns(second).Select(d => d.Value));
-        Assert.Equal((1.0f, "german"), (Persistence.GetGameSpeed(), Persistence.GetLanguage()));
+        Assert.Equal(new[] { 0, 1, 7 }, Dropdowns(second).Select(d => d.Value));
+        Assert.Equal((1.0f, "german", 4f), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity()));
 
         static void ChangeEverything(MenuFixture f)
         {
@@ -176,9 +176,24 @@ public class SettingsTests
             f.Click(Toggles(f)[2]);
             f.Click(Toggles(f)[3]);
             Choose(f, Dropdowns(f)[0], 0);
+            Choose(f, Dropdowns(f)[2], 7);
             Choose(f, Dropdowns(f)[1], 1);
             f.Click("Back");
             Assert.Equal(Definitions.SceneMain, f.Screen);
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f, "0.25×")]
+    [InlineData(1.2f, "1×")]
+    [InlineData(2.4f, "2×")]
+    [InlineData(40f, "4×")]
+    public void The_mouse_sensitivity_dropdown_shows_the_entry_nearest_the_stored_factor(float stored, string shown)
+    {
+        var f = Settings(() => Persistence.SetMouseSensitivity(stored));
+
+        var dropdown = Dropdowns(f)[2];
+
+        Assert.Equal(shown, dropdown.Options[dropdown.Value]);
     }
 }
