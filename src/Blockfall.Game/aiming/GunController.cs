@@ -43,6 +43,9 @@ public sealed class GunController : Component
 
     public int NumberOfBulletsLeft { get; set; }
 
+    /// <summary>Shots since the level was last built.</summary>
+    public int ShotsFired { get; internal set; }
+
     /// <summary>Elevation in whole degrees, halves to even.</summary>
     public float HeightAngle => Round(_heightAngle);
 
@@ -161,6 +164,7 @@ public sealed class GunController : Component
         if (NumberOfBulletsLeft <= 0) return;
         GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
+        ShotsFired++;
         SoundManager.instance?.PlayBulletFired();
     }
 
