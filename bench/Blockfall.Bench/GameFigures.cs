@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Blockfall.Tools;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 
 namespace Blockfall.Bench;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Bench;

@@ -4,9 +4,11 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
-using Blockfall.Tools;
+using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 
 namespace Blockfall.Bench;
 

@@ -32,6 +32,8 @@ public static class Definitions
     public const float GameSpeedSlow = 1.0f;
     public const float GameSpeedNormal = 2.0f;
     public const float GameSpeedFast = 3.0f;
+    /// <summary>The speeds the settings offer, in the order of their entries.</summary>
+    public static readonly IReadOnlyList<float> GameSpeeds = Array.AsReadOnly(new[] { GameSpeedSlow, GameSpeedNormal, GameSpeedFast });
 
     public const int ShowHintTime = 10;
 

@@ -13,7 +13,7 @@ namespace Blockfall.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    readonly World _world;
+    World _world;
     JitterBody? _body;
     Collider[] _shapes = [];
     int _poseVersion;
@@ -26,6 +26,17 @@ internal sealed class PhysicsBody
     }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The Jitter world the next body is made in; changed only while out of the world.</summary>
+    public World World
+    {
+        get => _world;
+        set
+        {
+            if (_body is not null) throw new InvalidOperationException("A body in a world cannot move to another.");
+            _world = value;
+        }
+    }
     public Rigidbody? Rigidbody { get; private set; }
     public bool InWorld => _body is not null;
     public bool IsDynamic => Rigidbody is not null;

@@ -21,7 +21,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public const float SweepSpeed = 50f;
 
-    readonly World _world = new();
+    World _world = new();
     readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
     // Creation order: Jitter may reorder its own body list during a step.
     readonly List<PhysicsBody> _ordered = new();
@@ -35,12 +35,8 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        _world.SolveMode = SolveMode.Deterministic;
-        _world.SubstepCount = 2;
-        _world.SolverIterations = (8, 4);
-        _world.CcdVelocityThreshold = SweepSpeed;
+        Configure(_world, substeps: 2, iterations: (8, 4));
         _noteContact = NoteContact;
-        _world.PostStep += _ => StepCount++;
     }
 
     /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
@@ -51,6 +47,35 @@ public sealed class PhysicsWorld
 
     /// <summary>Trigger-volume queries of the world's tree made so far.</summary>
     public long TriggerQueries => _triggers.Queries;
+
+    void Configure(World world, int substeps, (int, int) iterations)
+    {
+        world.PostStep += _ => StepCount++;
+        world.SolveMode = SolveMode.Deterministic;
+        world.SubstepCount = substeps;
+        world.SolverIterations = iterations;
+        world.CcdVelocityThreshold = SweepSpeed;
+    }
+
+    /// <summary>
+    /// Starts the simulation over with the objects as they stand: a new Jitter world, every body made
+    /// afresh in scene order. Jitter's lists and tree keep the history of what came and went, and
+    /// that history changes the outcome; after a restart the same placements give the same steps as
+    /// in a world that never held anything else.
+    /// </summary>
+    public void Restart()
+    {
+        var next = new World();
+        Configure(next, _world.SubstepCount, _world.SolverIterations);
+        foreach (var body in _ordered)
+        {
+            body.Remove();
+            body.World = next;
+            Refresh(body.Owner, reshape: true);
+        }
+        _world = next;
+        _contacts.Clear();
+    }
 
     /// <summary>Substeps of each 0.02 s step; one lets tall towers sink and fall by themselves.</summary>
     public int Substeps { get => _world.SubstepCount; set => _world.SubstepCount = value; }
@@ -118,6 +143,8 @@ public sealed class PhysicsWorld
     {
         if (_dirty.Count == 0) return;
         var batch = _dirty.ToArray();
+        // Scene order, not the order of the calls, so a body's place in Jitter's lists never depends on how it got there.
+        Array.Sort(batch, (a, b) => a.Order.CompareTo(b.Order));
         _dirty.Clear();
         _dirtySet.Clear();
         foreach (var obj in batch) Apply(obj, _reshape.Remove(obj));

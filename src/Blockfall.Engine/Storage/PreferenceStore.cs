@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Blockfall.Engine.Platform;
@@ -7,7 +8,8 @@ namespace Blockfall.Engine.Storage;
 
 /// <summary>
 /// Named integers, floats and strings that last across runs: one JSON file, replaced atomically on
-/// every set. A corrupt file is moved aside and the store starts from defaults.
+/// every set; saving never throws. A file the store cannot take whole (bad JSON, a repeated key, a
+/// value out of range) is moved aside and the store starts from defaults.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -55,7 +57,9 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    /// <summary>Only finite values: the file could not hold another.</summary>
+    public void SetFloat(string key, float value) =>
+        Set(key, new Entry(Kind.Float, 0, float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite values can be stored."), null));
 
     public void SetString(string key, string value) =>
         Set(key, new Entry(Kind.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
@@ -85,39 +89,54 @@ public sealed class PreferenceStore
 
         try
         {
-            Parse(text);
+            // Nothing of a damaged file is kept, not even the entries before the bad one.
+            var values = Parse(text);
+            foreach (var (key, entry) in values) _values[key] = entry;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            _values.Clear();
             MoveAside(e.Message);
         }
     }
 
-    void Parse(string text)
+    static Dictionary<string, Entry> Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file does not hold a JSON object");
-        foreach (var (key, node) in root)
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
         {
-            if (node is not JsonObject typed || typed.Count != 1) throw new FormatException($"'{key}' is not a single typed value");
-            var (kind, value) = typed.First();
-            if (value is null) throw new FormatException($"'{key}' has no value");
-            _values[key] = kind switch
-            {
-                "int" => new Entry(Kind.Int, value.GetValue<int>(), 0f, null),
-                "float" => new Entry(Kind.Float, 0, value.GetValue<float>(), null),
-                "string" => new Entry(Kind.String, 0, 0f, value.GetValue<string>()),
-                _ => throw new FormatException($"'{key}' has the unknown kind '{kind}'"),
-            };
+            var key = property.Name;
+            if (values.ContainsKey(key)) throw new FormatException($"'{key}' appears twice");
+            values[key] = ParseEntry(key, property.Value);
         }
+        return values;
+    }
+
+    static Entry ParseEntry(string key, JsonElement typed)
+    {
+        if (typed.ValueKind != JsonValueKind.Object || typed.EnumerateObject().Count() != 1)
+            throw new FormatException($"'{key}' is not a single typed value");
+        var (kind, value) = typed.EnumerateObject().Select(p => (p.Name, p.Value)).Single();
+        return kind switch
+        {
+            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) => new Entry(Kind.Int, i, 0f, null),
+            "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f) => new Entry(Kind.Float, 0, f, null),
+            "string" when value.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0f, value.GetString()),
+            "int" or "float" or "string" => throw new FormatException($"'{key}' does not hold a {kind} value the store can keep"),
+            _ => throw new FormatException($"'{key}' has the unknown kind '{kind}'"),
+        };
     }
 
     void MoveAside(string reason)
     {
-        var aside = $"{_path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        var stamp = $"{_path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         try
         {
-            File.Move(_path!, aside, overwrite: true);
+            // Two damaged loads within one second each keep their own copy.
+            var aside = stamp;
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
+            File.Move(_path!, aside, overwrite: false);
             _log.Warning($"The preferences '{_path}' were unreadable ({reason}); kept them as '{aside}' and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -140,16 +159,61 @@ public sealed class PreferenceStore
                 _ => new JsonObject { ["string"] = e.String },
             };
         }
-        var temp = _path + ".tmp";
+        var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        string? temp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var directory = Path.GetDirectoryName(_path)!;
+            Directory.CreateDirectory(directory);
+            if (RefusesWrites(out var mode)) return;
+            // A fresh name, created exclusively: nothing planted under it is followed or overwritten.
+            temp = Path.Combine(directory, $".{FileName}.{Guid.NewGuid():N}.tmp");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (mode is { } kept && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, kept);
             File.Move(temp, _path!, overwrite: true);
+            temp = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Cannot save the preferences to '{_path}': {e.Message}");
         }
+        finally
+        {
+            if (temp is not null) TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// True for a file the player made read-only: it is left as it is, once said in the log. Otherwise
+    /// gives the file's permissions, for the file that replaces it.
+    /// </summary>
+    bool RefusesWrites(out UnixFileMode? mode)
+    {
+        mode = null;
+        if (!File.Exists(_path)) return false;
+        bool readOnly;
+        if (OperatingSystem.IsWindows())
+        {
+            readOnly = File.GetAttributes(_path!).HasFlag(FileAttributes.ReadOnly);
+        }
+        else
+        {
+            mode = File.GetUnixFileMode(_path!);
+            readOnly = !mode.Value.HasFlag(UnixFileMode.UserWrite);
+        }
+        if (!readOnly) return false;
+        _writable = false;
+        _log.Error($"The preferences '{_path}' are read-only; settings made now last only until the game closes.");
+        return true;
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -36,6 +36,12 @@ public sealed class Dropdown : Component, IPointerHandler
 
     public IReadOnlyList<string> Options => _options;
 
+    /// <summary>
+    /// True while the entry shown stands for no choice (what it should show is none of the entries):
+    /// then choosing any entry, the one shown too, tells the listeners.
+    /// </summary>
+    public bool ShowsNoChoice { get; set; }
+
     /// <summary>Index of the chosen entry; kept within the entries.</summary>
     public int Value
     {
@@ -43,7 +49,8 @@ public sealed class Dropdown : Component, IPointerHandler
         set
         {
             int index = Math.Clamp(value, 0, Math.Max(0, _options.Count - 1));
-            if (index == _value) return;
+            if (index == _value && !ShowsNoChoice) return;
+            ShowsNoChoice = false;
             _value = index;
             ShowCaption();
             OnValueChanged.Invoke();

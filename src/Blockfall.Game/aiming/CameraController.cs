@@ -17,7 +17,7 @@ public sealed class CameraController : Component
     float _cameraHeight;
     float _minDistance;
     float _maxDistance;
-    float _gameSpeed;
+    float _dragGain;
     float _pendingWheelZoom;
 
     public float DirectionAngle => _directionAngle;
@@ -26,7 +26,7 @@ public sealed class CameraController : Component
 
     protected override void OnStart()
     {
-        _gameSpeed = Persistence.GetGameSpeed();
+        _dragGain = SimpleTouchPad.DegreesPerScreenWidth * Persistence.GetMouseSensitivity();
         ResetCameraPosition();
     }
 
@@ -36,7 +36,7 @@ public sealed class CameraController : Component
     protected override void OnFixedStep()
     {
         if (_touchPad is null) return;
-        var delta = _touchPad.GetDirectionDelta();
+        var delta = _touchPad.CameraTurn.Take();
         float zoom = _touchPad.GetZoomDelta() + _pendingWheelZoom;
         _pendingWheelZoom = 0f;
         if (_touchPad.GetIsReset()) ResetCameraPosition();
@@ -47,8 +47,8 @@ public sealed class CameraController : Component
         }
         if (delta.X != 0f || delta.Y != 0f)
         {
-            _directionAngle += delta.X * 100f / _gameSpeed;
-            _heightAngle = Math.Clamp(_heightAngle - delta.Y * 100f / _gameSpeed, 0f, 89.99f);
+            _directionAngle += delta.X * _dragGain;
+            _heightAngle = Math.Clamp(_heightAngle - delta.Y * _dragGain, 0f, 89.99f);
             SetCameraPos(_directionAngle, _heightAngle, _distance);
         }
     }

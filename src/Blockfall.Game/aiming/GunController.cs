@@ -36,7 +36,7 @@ public sealed class GunController : Component
     public float nextFire;
     float _heightAngle = InitialHeightAngle;
     float _directionAngle = InitialDirectionAngle;
-    float _aimSpeed;
+    float _dragGain;
     bool _invertVerticalAim;
     readonly KeyAim _keyAim = new();
     readonly HeldButton _fireKey = new();
@@ -45,6 +45,9 @@ public sealed class GunController : Component
 
     /// <summary>Shots since the level was last built.</summary>
     public int ShotsFired { get; internal set; }
+
+    /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
+    public event Action<int, int>? Fired;
 
     /// <summary>Elevation in whole degrees, halves to even.</summary>
     public float HeightAngle => Round(_heightAngle);
@@ -73,7 +76,7 @@ public sealed class GunController : Component
             turret.Transform.LocalScale = new Vector3(1.5f);
         }
         UpdateGunRotation();
-        _aimSpeed = 100f / Persistence.GetGameSpeed();
+        _dragGain = SimpleTouchPad.DegreesPerScreenWidth * Persistence.GetMouseSensitivity();
         _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
@@ -95,7 +98,12 @@ public sealed class GunController : Component
 
     protected override void OnFixedStep()
     {
-        if (!_gunActive) return;
+        if (!_gunActive)
+        {
+            // A drag on an idle gun is not kept for later.
+            _touchPadDirection?.GunTurn.Take();
+            return;
+        }
         if (useKeyboard)
         {
             while (_keyAim.TryTakeStep(out var step)) StepOneDegree(step);
@@ -106,7 +114,7 @@ public sealed class GunController : Component
         }
         if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
         var touchStep = _touchPadDirection.GetSingleStep();
-        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GetDirectionDelta());
+        if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GunTurn.Take());
         else StepOneDegree(touchStep);
         UpdateGunRotation();
         if (_touchPadFire.GetFireButtonState()) FireWhenDue();
@@ -123,7 +131,7 @@ public sealed class GunController : Component
 
     void AimByDrag(Vector2 d)
     {
-        float s = _aimSpeed;
+        float s = _dragGain;
         // Only the dominant axis moves; equal magnitudes move the direction.
         if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
         else _directionAngle += d.X * s;
@@ -166,6 +174,15 @@ public sealed class GunController : Component
         NumberOfBulletsLeft -= 1;
         ShotsFired++;
         SoundManager.instance?.PlayBulletFired();
+        Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
+    }
+
+    /// <summary>A shot of a replay: it leaves as the recorded one did, whatever the supply says now.</summary>
+    internal void FireReplayed(int direction, int elevation)
+    {
+        AimAt(direction, elevation);
+        GetNewBullet(HomePositionBullet);
+        SoundManager.instance?.PlayBulletFired();
     }
 
     internal SceneObject GetNewBullet(Vector3 initialPosBullet)
@@ -186,9 +203,14 @@ public sealed class GunController : Component
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
     internal void AimAndFire(int direction, int elevation)
     {
+        AimAt(direction, elevation);
+        FireBullet();
+    }
+
+    void AimAt(int direction, int elevation)
+    {
         _directionAngle = direction;
         _heightAngle = elevation;
         UpdateGunRotation();
-        FireBullet();
     }
 }

@@ -10,6 +10,7 @@ namespace Blockfall.Game.Aiming;
 /// <summary>
 /// The aim pad: feeds its pointer events into a <see cref="TouchHandler"/>, ticks it every quarter of
 /// a game second while a pointer rests, and answers the gun and the camera once per physics step.
+/// Each rotating drag is handed to both readers once, to take when they next step.
 /// </summary>
 public sealed class SimpleTouchPad : Component, IPointerHandler
 {
@@ -19,13 +20,21 @@ public sealed class SimpleTouchPad : Component, IPointerHandler
 
     public enum TouchSingleStep { Non = 0, Up = 1, Down = 2, Left = 3, Right = 4 }
 
-    public const long DRAG_VALID_TIME = 100;
     public const float AIM_SLOWLY_TIMER = 0.25f;
+
+    /// <summary>
+    /// Degrees a drag of one screen width turns the gun and the camera. Each drag used to be applied
+    /// in every physics step for a while, so the turn grew with the frame length; this is what that
+    /// gave at 60 frames a second (a drag per frame, 100 / speed degrees in each of speed / 1.2
+    /// steps), now at every frame rate and speed.
+    /// </summary>
+    public const float DegreesPerScreenWidth = 100f / (60f * GameClock.FixedStep);
 
     TouchHandler _touchHandler = null!;
     RoutineHandle? _timerAimSlowly;
-    double _stopwatchStart;
-    long _validTimer;
+
+    public PendingTurn GunTurn { get; } = new();
+    public PendingTurn CameraTurn { get; } = new();
 
     internal TouchHandler Handler => _touchHandler;
 
@@ -34,14 +43,12 @@ public sealed class SimpleTouchPad : Component, IPointerHandler
         _touchHandler = new TouchHandler { AimZoneSize = Runtime.ScreenWidth * 0.5f };
         _touchHandler.OnStartAimSlowly += StartTimer_AimSlowly;
         _touchHandler.OnStopAimSlowly += StopTimer_AimSlowly;
-        _stopwatchStart = Runtime.RealClock.Milliseconds;
-        _validTimer = StopwatchReading;
+        _touchHandler.OnRotate += turn =>
+        {
+            GunTurn.Add(turn);
+            CameraTurn.Add(turn);
+        };
     }
-
-    /// <summary>Milliseconds of real time since the pad was created.</summary>
-    long StopwatchReading => (long)(Runtime.RealClock.Milliseconds - _stopwatchStart);
-
-    public Vector2 GetDirectionDelta() => IsDragValueValid() ? _touchHandler.GetDirectionDelta() : Vector2.Zero;
 
     public float GetZoomDelta() => _touchHandler.GetZoomDelta();
 
@@ -51,17 +58,9 @@ public sealed class SimpleTouchPad : Component, IPointerHandler
 
     public void OnPointerDown(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.PointerDown, e.PointerId, e.Position, e.Delta);
 
-    public void OnDrag(PointerEvent e)
-    {
-        SetDragValid();
-        _touchHandler.HandleEvent(TouchEvent.Drag, e.PointerId, e.Position, e.Delta);
-    }
+    public void OnDrag(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.Drag, e.PointerId, e.Position, e.Delta);
 
     public void OnPointerUp(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.PointerUp, e.PointerId, e.Position, e.Delta);
-
-    void SetDragValid() => _validTimer = StopwatchReading;
-
-    bool IsDragValueValid() => StopwatchReading - _validTimer < DRAG_VALID_TIME;
 
     void StartTimer_AimSlowly() => _timerAimSlowly = StartRoutine(AimSlowlyTimer());
 

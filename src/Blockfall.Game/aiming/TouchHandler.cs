@@ -22,7 +22,12 @@ public sealed class TouchHandler
     public event DownEventRaiser? OnStartAimSlowly;
     public event DownEventRaiser? OnStopAimSlowly;
 
-    Vector2 _directionDeltaSinceLastUpdate;
+    /// <summary>
+    /// Each rotating drag of the first pointer, in screen widths, once: the readers add it up and
+    /// take it, so a drag turns by its own length at any frame rate and nothing turns once it rests.
+    /// </summary>
+    public event Action<Vector2>? OnRotate;
+
     int _pointerID_first, _pointerID_second;
     Vector2 _position_first, _position_second;
     Vector2 _positionPrev_first, _positionPrev_second;
@@ -56,9 +61,6 @@ public sealed class TouchHandler
     public float AimZoneSize { get; set; }
 
     public TouchState State => _touchState;
-
-    /// <summary>The latest rotating drag in screen widths; reading keeps it.</summary>
-    public Vector2 GetDirectionDelta() => _directionDeltaSinceLastUpdate * _screenResolutionFactor;
 
     /// <summary>While pinching: how much nearer the pointers came in their latest drags, in hundredths of the screen width.</summary>
     public float GetZoomDelta()
@@ -122,8 +124,8 @@ public sealed class TouchHandler
                 return true;
             case TouchEvent.Drag:
                 if (touchId != _pointerID_first) return true;
-                _directionDeltaSinceLastUpdate = touchDelta;
                 _position_first = touchPosition;
+                OnRotate?.Invoke(touchDelta * _screenResolutionFactor);
                 OnStopAimSlowly?.Invoke();
                 return true;
             case TouchEvent.PointerUp:
@@ -174,7 +176,6 @@ public sealed class TouchHandler
         _pointerID_first = _pointerID_second = 0;
         _position_first = _position_second = Vector2.Zero;
         _positionPrev_first = _positionPrev_second = Vector2.Zero;
-        _directionDeltaSinceLastUpdate = Vector2.Zero;
         _touchState = TouchState.Nothing;
         _lastTouchPosition = Vector2.Zero;
         OnStopAimSlowly?.Invoke();

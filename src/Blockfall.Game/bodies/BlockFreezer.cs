@@ -7,15 +7,19 @@ namespace Blockfall.Game.Bodies;
 /// <summary>Holds a newly placed block still for a while, longer the higher it starts, so a tall building settles from the bottom up.</summary>
 public sealed class BlockFreezer : Component
 {
+    const int StepsPerUnitOfHeight = 5;
+
     int _freezeTimer;
     Rigidbody? _rigidbody;
     int _waitCycles;
+    bool _counted;
 
     protected override void OnStart()
     {
-        _freezeTimer = 5;
+        _freezeTimer = StepsPerUnitOfHeight;
         _rigidbody = GetComponent<Rigidbody>();
-        _waitCycles = (int)(Transform.Position.Y * _freezeTimer);
+        if (!_counted) _waitCycles = (int)(Transform.Position.Y * _freezeTimer);
+        _counted = true;
     }
 
     protected override void OnFixedStep()
@@ -28,4 +32,17 @@ public sealed class BlockFreezer : Component
 
     /// <summary>Physics steps of freezing still to go.</summary>
     internal int WaitCycles => _waitCycles;
+
+    /// <summary>
+    /// The steps it will hold the block from here: its start step counts them from the height once in
+    /// the block's life, so a block the pool hands out again keeps what its earlier use left.
+    /// </summary>
+    internal int CyclesAhead => _counted ? _waitCycles : (int)(Transform.Position.Y * StepsPerUnitOfHeight);
+
+    /// <summary>For a replay: the hold its block had when the replayed attempt began, in place of the count from the height.</summary>
+    internal void HoldFor(int cycles)
+    {
+        _waitCycles = cycles;
+        _counted = true;
+    }
 }

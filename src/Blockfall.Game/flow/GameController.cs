@@ -64,9 +64,8 @@ public sealed partial class GameController : Component
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
-        int level = Persistence.GetCurrentLevel();
-        int world = Persistence.GetCurrentWorld();
-        float speed = Persistence.GetGameSpeed();
+        var (world, level) = PlayableChoice.WorldAndLevel();
+        float speed = PlayableChoice.GameSpeed();
         Runtime.Clock.TimeScale = speed;
         _secondRealTime = speed;
         ProcessGameEvent(GameEvent.StartLevel, world, level);

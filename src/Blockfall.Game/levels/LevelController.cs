@@ -43,6 +43,9 @@ public sealed class LevelController : Component
     public int TwoTowerHeight => 16;
     public int FourTowerHeight => 15;
 
+    /// <summary>A level has just been built, before any physics step of it.</summary>
+    public event Action? LevelBuilt;
+
     /// <summary>The tally of the level being played.</summary>
     public HitOmitCounter Tally => _hitOmitCounter;
 
@@ -65,6 +68,8 @@ public sealed class LevelController : Component
         _world = world;
         int id = LevelAccess.GetLevelId(world, level);
         ObjectPool.Instance?.RecycleObjects();
+        // Each attempt in a world of its own history: so an attempt replays the same anywhere.
+        Runtime.Physics.Restart();
         if (_hitCollideCounter is { } hit) hit.CrashedBlockCount = 0;
         if (_omitCollideCounter is { } omit) omit.CrashedBlockCount = 0;
         if (_hitTopCollideCounter is { } hitTop) hitTop.CrashedBlockCount = 0;
@@ -89,6 +94,7 @@ public sealed class LevelController : Component
             _hint = UnknownLevelHint;
         }
         SetCollider();
+        LevelBuilt?.Invoke();
     }
 
     void SetBullets(int bullets)
@@ -114,7 +120,7 @@ public sealed class LevelController : Component
     public int GetMaxNumberLevelsInWorld()
     {
         var counts = Definitions.NumberImplementedLevelsInWorld;
-        return counts.Count < _world ? 0 : counts[_world - 1];
+        return _world >= 1 && _world <= counts.Count ? counts[_world - 1] : 0;
     }
 
     /// <summary>The outcome rule, in single precision: the fallen count against the product rounded to a float.</summary>

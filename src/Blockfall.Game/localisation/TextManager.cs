@@ -48,7 +48,14 @@ public sealed class TextManager : Component
 
     public static void SetLanguage(string langFilename)
     {
-        var text = Runtime.Current.Resources.Load(langFilename);
+        var resources = Runtime.Current.Resources;
+        var text = resources.Load(langFilename);
+        if (text is null && langFilename != Definitions.DefaultLanguage && resources.Load(Definitions.DefaultLanguage) is { } fallback)
+        {
+            // A language the game does not have would leave every screen, the settings too, blank.
+            Runtime.Current.Log.Warning($"No valid asset file for the language '{langFilename}'; showing {Definitions.DefaultLanguage}.");
+            (langFilename, text) = (Definitions.DefaultLanguage, fallback);
+        }
         if (text is null)
         {
             Runtime.Current.Log.Error("No valid asset file.");

@@ -17,6 +17,11 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableSwap;
     public Label? LableLanguage;
     public Label? LableInvertAim;
+    public Label? LableMouseSensitivity;
+
+    /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
+    public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
+    public static readonly int DefaultMouseSensitivityEntry = Array.IndexOf(MouseSensitivities, 1f);
 
     List<Toggle> _toggles = new();
     Toggle? _toggleMusic;
@@ -25,8 +30,7 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleInvertAim;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
-
-    static readonly float[] s_gameSpeeds = { Definitions.GameSpeedSlow, Definitions.GameSpeedNormal, Definitions.GameSpeedFast };
+    Dropdown? _dropdownMouseSensitivity;
 
     protected override void OnStart()
     {
@@ -39,6 +43,7 @@ public sealed class SettingsViewManager : MainViewChild
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
+        _dropdownMouseSensitivity = dropdowns.ElementAtOrDefault(2);
 
         LocalisedText.Show(LableSettingsTitle, "Label_SettingsTitle");
         LocalisedText.Show(LableGameSpeed, "Label_GameSpeed");
@@ -47,6 +52,7 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableSwap, "Label_Swap");
         LocalisedText.Show(LableLanguage, "Label_Language");
         LocalisedText.Show(LableInvertAim, "Label_InvertAim");
+        LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
@@ -58,13 +64,22 @@ public sealed class SettingsViewManager : MainViewChild
             var language = Persistence.GetLanguage();
             if (language == Definitions.EnglishName) _dropdownLanguage.Value = Definitions.EnglishId;
             else if (language == Definitions.GermanName) _dropdownLanguage.Value = Definitions.GermanId;
+            else _dropdownLanguage.ShowsNoChoice = true;
         }
         if (_dropdownGameSpeed is not null)
         {
-            int entry = Array.IndexOf(s_gameSpeeds, Persistence.GetGameSpeed());
+            int entry = Definitions.GameSpeeds.ToList().IndexOf(Persistence.GetGameSpeed());
             if (entry >= 0) _dropdownGameSpeed.Value = entry;
+            else _dropdownGameSpeed.ShowsNoChoice = true;
         }
+        if (_dropdownMouseSensitivity is not null) _dropdownMouseSensitivity.Value = NearestSensitivityEntry(Persistence.GetMouseSensitivity());
     }
+
+    static int NearestSensitivityEntry(float sensitivity) =>
+        Array.IndexOf(MouseSensitivities, MouseSensitivities.MinBy(s => MathF.Abs(MathF.Log(s / sensitivity))));
+
+    public void MouseSensitivityChanged() =>
+        Persistence.SetMouseSensitivity(MouseSensitivities[_dropdownMouseSensitivity?.Value ?? DefaultMouseSensitivityEntry]);
 
     public void ToggleMusicChanged() => Persistence.SetMusicOn(_toggleMusic?.IsOn ?? Definitions.DefaultMusicOn);
 

@@ -8,6 +8,7 @@ using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Screens;
 
@@ -68,6 +69,8 @@ public static class GameHud
         });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
+        // Before the controller, whose start builds the first level.
+        controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);

@@ -41,7 +41,7 @@ public static class GameScreen
         GameHud.Build(scene, level, gun);
     }
 
-    static void BuildPool(Scene scene)
+    internal static void BuildPool(Scene scene)
     {
         scene.CreateObject("ObjectPool").AddComponent(new ObjectPool
         {

@@ -7,8 +7,8 @@ namespace Blockfall.Game.Screens;
 
 /// <summary>
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
-/// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim; the
-/// handlers are bound to the controls here.
+/// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim and mouse
+/// sensitivity; the handlers are bound to the controls here.
 /// </summary>
 public static class SettingsScreen
 {
@@ -17,6 +17,7 @@ public static class SettingsScreen
     /// <summary>Entry captions: the speeds as factors, the languages in their own tongue.</summary>
     public static readonly string[] GameSpeedEntries = { "1×", "2×", "3×" };
     public static readonly string[] LanguageEntries = { "English", "Deutsch" };
+    public static readonly string[] MouseSensitivityEntries = SettingsViewManager.MouseSensitivities.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture) + "×").ToArray();
 
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
@@ -37,6 +38,8 @@ public static class SettingsScreen
         var swap = AddToggle(scene, panel, Row(3, scene, panel, out manager.LableSwap));
         var language = AddDropdown(scene, panel, Row(4, scene, panel, out manager.LableLanguage), LanguageEntries, 0);
         var invertAim = AddToggle(scene, panel, Row(5, scene, panel, out manager.LableInvertAim));
+        var sensitivity = AddDropdown(scene, panel, Row(6, scene, panel, out manager.LableMouseSensitivity), MouseSensitivityEntries,
+            SettingsViewManager.DefaultMouseSensitivityEntry);
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -44,6 +47,7 @@ public static class SettingsScreen
         swap.OnValueChanged.AddListener(manager.ToggleAimFireSwapChanged);
         language.OnValueChanged.AddListener(manager.LanguageChanged);
         invertAim.OnValueChanged.AddListener(manager.ToggleInvertAimChanged);
+        sensitivity.OnValueChanged.AddListener(manager.MouseSensitivityChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }

@@ -52,6 +52,7 @@ public static class LevelAccess
 
     public static bool IsWorldAvailable(int world) => IsLevelAvailable(world, 1);
 
+    /// <summary>Raises the world's number to the level; a world the game does not have is never written.</summary>
     public static void UnlockLevel(int world, int level)
     {
         var open = AsIntList(LevelAccessString);
@@ -60,7 +61,7 @@ public static class LevelAccess
         {
             if (open[world - 1] < level) open[world - 1] = level;
         }
-        else if (world > n)
+        else if (world > n && world <= Definitions.NumberImplementedLevelsInWorld.Count)
         {
             for (int w = n + 1; w < world; w++) open.Add(0);
             open.Add(level);
@@ -80,6 +81,16 @@ public static class LevelAccess
     {
         UnlockLevel(1, 1);
         UnlockLevel(2, 1);
+    }
+
+    /// <summary>The last open level of the last open world, within the levels the world has; level 1 of world 1 when nothing is open.</summary>
+    public static (int World, int Level) HighestOpenLevel()
+    {
+        var open = AsIntList(LevelAccessString);
+        var counts = Definitions.NumberImplementedLevelsInWorld;
+        for (int world = Math.Min(open.Count, counts.Count); world >= 1; world--)
+            if (open[world - 1] >= 1) return (world, Math.Min(open[world - 1], counts[world - 1]));
+        return (1, 1);
     }
 
     public static int GetLevelId(int world, int level)

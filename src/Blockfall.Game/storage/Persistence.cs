@@ -19,6 +19,9 @@ public static class Persistence
     public const string AimFireSwapOnKey = "AimFireSwapOnKey";
     public const string LanguageKey = "LanguageKey";
     public const string InvertVerticalAimKey = "InvertVerticalAimKey";
+    public const string MouseSensitivityKey = "MouseSensitivityKey";
+
+    public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -54,6 +57,15 @@ public static class Persistence
 
     public static bool GetInvertVerticalAim() => Store.HasKey(InvertVerticalAimKey) && Store.GetInt(InvertVerticalAimKey) == 1;
     public static void SetInvertVerticalAim(bool enable) => SetBool(InvertVerticalAimKey, enable);
+
+    /// <summary>Factor on the drag's turn, within 0.25 to 4; 1 when nothing usable is stored.</summary>
+    public static float GetMouseSensitivity()
+    {
+        float stored = Store.HasKey(MouseSensitivityKey) ? Store.GetFloat(MouseSensitivityKey) : 1f;
+        return float.IsFinite(stored) ? Math.Clamp(stored, MinMouseSensitivity, MaxMouseSensitivity) : 1f;
+    }
+
+    public static void SetMouseSensitivity(float sensitivity) => Store.SetFloat(MouseSensitivityKey, sensitivity);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);

@@ -11,7 +11,16 @@ public static class BlockfallCli
         var config = new InvocationConfiguration();
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
-        return root.Parse(args).Invoke(config);
+        config.EnableDefaultExceptionHandler = false;
+        try
+        {
+            return root.Parse(args).Invoke(config);
+        }
+        catch (RefusalException e)
+        {
+            (error ?? Console.Error).WriteLine(e.Message);
+            return RefusalException.ExitCode;
+        }
     }
 
     public static RootCommand Build()
@@ -23,6 +32,7 @@ public static class BlockfallCli
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
         root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
         return root;

@@ -20,10 +20,22 @@ public sealed class ProfileOption
     public static string DefaultDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(HomeDirectory(), ".config");
         return Path.Combine(baseDir, "blockfall");
+    }
+
+    /// <summary>
+    /// $HOME, or without it the home folder of the system's user record. A profile anywhere else
+    /// (a relative path lands in whatever folder the game was started from) is refused.
+    /// </summary>
+    static string HomeDirectory()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new RefusalException("no home folder to keep the profile in: set HOME, or pass --profile DIR");
+        if (!Directory.Exists(home))
+            throw new RefusalException($"the home folder '{home}' does not exist: set HOME, or pass --profile DIR");
+        return home;
     }
 }
 

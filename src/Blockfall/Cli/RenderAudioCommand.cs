@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Blockfall.Engine.Audio;
+using Blockfall.Game.Replays;
 using Blockfall.Tools;
 
 namespace Blockfall.Cli;

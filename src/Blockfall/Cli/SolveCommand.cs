@@ -1,8 +1,10 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using Blockfall.Tools;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 using Spectre.Console;
 
 namespace Blockfall.Cli;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
 
 namespace Blockfall.Cli;
@@ -12,6 +13,9 @@ public static class WindowCommands
 
     public static int Play(Profile profile) =>
         RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null);
+
+    public static string ProfileInUse(Profile profile) =>
+        $"another Blockfall window is using the profile '{profile.Directory}': close it first, or pass another --profile";
 
     public static Command Screenshot(ProfileOption profile)
     {
@@ -73,6 +77,14 @@ public static class WindowCommands
 
     static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null)
     {
+        if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
+        {
+            Console.Error.WriteLine(ProfileInUse(profile));
+            // A player who started the game from a menu has no terminal to read.
+            if (limits is null) NoticeWindow.Show(Title, ProfileInUse(profile).Split(": "));
+            return 2;
+        }
+        using var held = profileLock;
         try
         {
             var host = new WindowHost(profile.HostOptions(width, height), Title);

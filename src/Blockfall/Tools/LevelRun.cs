@@ -6,6 +6,7 @@ using Blockfall.Engine.Timing;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 
@@ -19,7 +20,8 @@ public sealed record LevelRunResult(
     int World, int Level, int LevelId, float Speed,
     GameState FinalState, string FailureReason,
     int HitFallen, int HitTopFallen, int OmitFallen, int HitBlocks, int OmitBlocks,
-    int BulletsLeft, float GameTime, IReadOnlyList<Transition> Transitions, IReadOnlyList<Shot> ShotsFired)
+    int BulletsLeft, float GameTime, IReadOnlyList<Transition> Transitions, IReadOnlyList<Shot> ShotsFired,
+    AttemptRecord? Attempt = null)
 {
     /// <summary>The level was completed; completing the last level of all completes the game instead.</summary>
     public bool Won => FinalState is GameState.LevelCompleted or GameState.CompletedGame;
@@ -39,6 +41,7 @@ public sealed class LevelRun
     readonly GameController _controller;
     readonly LevelController _level;
     readonly GunController _gun;
+    readonly AttemptRecorder _recorder;
 
     public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false)
     {
@@ -61,6 +64,7 @@ public sealed class LevelRun
         _controller = scene.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("The game screen has no game controller.");
         _level = scene.FindObjectOfType<LevelController>()!;
         _gun = scene.FindObjectOfType<GunController>()!;
+        _recorder = scene.FindObjectOfType<AttemptRecorder>()!;
     }
 
     public int World { get; }
@@ -111,7 +115,7 @@ public sealed class LevelRun
             _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : "omit blocks fallen",
             _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),
             tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
-            _host.Runtime.Clock.Time - start, transitions, fired);
+            _host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());
     }
 
     int HitTopFallen() => _level._hitTopCollideCounter?.CrashedBlockCount ?? 0;

@@ -77,23 +77,6 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void At_game_speed_3_a_drag_turns_the_camera_a_third_as_far()
-    {
-        float Turn(float speed)
-        {
-            var f = new AimingFixture(gameSpeed: speed);
-            f.Down(0, 150, 150).Frame();
-            f.Drag(0, 180, 150, 30, 0).Frame();
-            f.Host.RunRealSeconds(0.5);
-            return f.Camera.DirectionAngle - 45f;
-        }
-
-        float slow = Turn(1f), fast = Turn(3f);
-        Assert.True(slow > 1f, $"turned {slow}");
-        Assert.Equal(slow / 3f, fast, 3);
-    }
-
-    [Fact]
     public void The_direction_angle_is_not_wrapped()
     {
         var f = new AimingFixture(gameSpeed: 1f);

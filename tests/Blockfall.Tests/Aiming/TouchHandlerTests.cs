@@ -11,6 +11,7 @@ public class TouchHandlerTests
 {
     readonly HeadlessHost _host;
     readonly List<string> _log = new();
+    readonly List<Vector2> _rotations = new();
     int _starts, _stops;
 
     public TouchHandlerTests() : this(swap: false) { }
@@ -25,6 +26,7 @@ public class TouchHandlerTests
         Handler = new TouchHandler { AimZoneSize = 960f };
         Handler.OnStartAimSlowly += () => _starts++;
         Handler.OnStopAimSlowly += () => _stops++;
+        Handler.OnRotate += _rotations.Add;
     }
 
     TouchHandler Handler { get; }
@@ -108,7 +110,7 @@ public class TouchHandlerTests
         Handler.HandleEvent(TouchEvent.Drag, 0, new(800, 500), new(700, 0));
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         Assert.Equal(TouchSingleStep.Left, Handler.GetSingleStep());
-        Assert.Equal(Vector2.Zero, Handler.GetDirectionDelta());
+        Assert.Empty(_rotations);
 
         Handler.HandleEvent(TouchEvent.PointerUp, 0, new(800, 500), Vector2.Zero);
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
@@ -117,7 +119,7 @@ public class TouchHandlerTests
     }
 
     [Fact]
-    public void Dragging_the_first_pointer_replaces_the_delta_and_stops_the_slow_aim_timer()
+    public void Each_drag_of_the_first_pointer_is_reported_once_and_stops_the_slow_aim_timer()
     {
         Handler.HandleEvent(TouchEvent.PointerDown, 0, new(100, 100), Vector2.Zero);
         Assert.Equal((1, 0), (_starts, _stops));
@@ -125,8 +127,7 @@ public class TouchHandlerTests
         Handler.HandleEvent(TouchEvent.Drag, 0, new(110, 100), new(10, 0));
         Handler.HandleEvent(TouchEvent.Drag, 0, new(110, 130), new(0, 30));
 
-        Assert.Equal(new Vector2(0, 30f / 1920f), Handler.GetDirectionDelta());
-        Assert.Equal(new Vector2(0, 30f / 1920f), Handler.GetDirectionDelta());
+        Assert.Equal(new[] { new Vector2(10f / 1920f, 0), new Vector2(0, 30f / 1920f) }, _rotations);
         Assert.Equal(2, _stops);
         Assert.Equal(TouchState.Rotating, Handler.State);
     }
@@ -148,12 +149,13 @@ public class TouchHandlerTests
 
         Handler.HandleEvent(TouchEvent.Drag, 0, new(80, 100), new(-40, 0));
         Assert.Equal(Zoom(380, 360), Handler.GetZoomDelta(), 5);
-        Assert.Equal(new Vector2(20f / 1920f, 0), Handler.GetDirectionDelta());
+        // Only the drag before the pinch rotates.
+        Assert.Equal(new[] { new Vector2(20f / 1920f, 0) }, _rotations);
 
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         Handler.HandleEvent(TouchEvent.PointerUp, 1, new(440, 100), Vector2.Zero);
         Assert.Equal(0f, Handler.GetZoomDelta());
-        Assert.Equal(Vector2.Zero, Handler.GetDirectionDelta());
+        Assert.Single(_rotations);
         Assert.Equal(TouchSingleStep.Non, Handler.GetSingleStep());
         Assert.Equal(TouchState.Nothing, Handler.State);
     }
@@ -168,7 +170,7 @@ public class TouchHandlerTests
         Handler.HandleEvent(TouchEvent.Drag, 0, new(110, 500), new(10, 0));
         Handler.HandleEvent(TouchEvent.PointerUp, 0, new(110, 500), Vector2.Zero);
 
-        Assert.Equal(Vector2.Zero, Handler.GetDirectionDelta());
+        Assert.Empty(_rotations);
         Assert.Equal(TouchSingleStep.Non, Handler.GetSingleStep());
     }
 

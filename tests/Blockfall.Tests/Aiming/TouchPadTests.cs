@@ -11,31 +11,28 @@ public class TouchPadTests
     // 600 pixels wide: aim pad 300 square in the lower-left corner, cells 100 wide; fire pad 180 square lower right.
 
     [Fact]
-    public void A_drag_stays_visible_for_100_ms_of_real_time_and_a_new_drag_revives_it()
+    public void Each_drag_is_handed_once_to_the_gun_and_once_to_the_camera()
     {
         var f = new AimingFixture();
         f.Down(0, 100, 100).Frame();
-        f.Drag(0, 130, 100, 30, 0).Frame();
-        var delta = new Vector2(30f / 600f, 0f);
-        Assert.Equal(delta, f.AimPad.GetDirectionDelta());
+        f.Drag(0, 130, 100, 30, 0).Drag(0, 130, 110, 0, 10).Frame();
 
-        f.Frame(0.099);
-        Assert.Equal(delta, f.AimPad.GetDirectionDelta());
-        f.Frame(0.001);
-        Assert.Equal(Vector2.Zero, f.AimPad.GetDirectionDelta());
-
-        f.Drag(0, 130, 110, 0, 10).Frame();
-        Assert.Equal(new Vector2(0f, 10f / 600f), f.AimPad.GetDirectionDelta());
+        Assert.Equal(new Vector2(30f / 600f, 10f / 600f), f.AimPad.GunTurn.Take());
+        Assert.Equal(Vector2.Zero, f.AimPad.GunTurn.Take());
+        // The camera stepped in that frame and took its share already.
+        Assert.Equal(Vector2.Zero, f.AimPad.CameraTurn.Take());
+        Assert.NotEqual(45f, f.Camera.DirectionAngle);
     }
 
     [Fact]
-    public void Drags_of_a_second_pointer_while_pinching_keep_the_last_rotation_visible()
+    public void Drags_of_a_second_pointer_while_pinching_turn_nothing()
     {
         var f = new AimingFixture();
         f.Down(0, 100, 100).Drag(0, 130, 100, 30, 0).Down(1, 250, 250).Frame();
+        f.AimPad.GunTurn.Take();
         for (int i = 0; i < 5; i++) f.Drag(1, 250 - i, 250, -1, 0).Frame(0.05);
 
-        Assert.Equal(new Vector2(30f / 600f, 0f), f.AimPad.GetDirectionDelta());
+        Assert.Equal(Vector2.Zero, f.AimPad.GunTurn.Take());
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Blockfall.Engine.Audio;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Replays;
 
 namespace Blockfall.Tests.Audio;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Physics;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Screens;
+using Blockfall.Tests.Support;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Bodies;
@@ -11,7 +14,9 @@ public class ObjectPoolTests
     [Fact]
     public void The_pool_fills_twenty_of_each_kind_hidden_and_inactive()
     {
-        var f = new GameScreenFixture(level: 0);
+        var host = TestHost.Create(new Dictionary<int, ScreenBuilder> { [0] = GameScreen.BuildPool });
+        host.Start(0);
+        host.RunFrame(0);
 
         foreach (var kind in Enum.GetValues<PooledObjectType>())
         {

@@ -12,7 +12,8 @@ namespace Blockfall.Tests.Levels;
 
 /// <summary>
 /// A headless game screen with its start steps run and no physics step yet (the stored level, 1 by
-/// default, is built). The game speed is 1 unless asked, so a real second is a game second.
+/// default, is built; a level the game does not have, such as 0, is built over it as the empty
+/// level). The game speed is 1 unless asked, so a real second is a game second.
 /// </summary>
 public sealed class GameScreenFixture
 {
@@ -30,6 +31,7 @@ public sealed class GameScreenFixture
         Level = Scene.FindObjectOfType<LevelController>()!;
         Gun = Scene.FindObjectOfType<GunController>()!;
         Pool = ObjectPool.Instance!;
+        if (level < 1) Level.CreateLevel(world, level);
     }
 
     public HeadlessHost Host { get; }

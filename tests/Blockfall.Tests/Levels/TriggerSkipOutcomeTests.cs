@@ -1,4 +1,6 @@
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;
 

@@ -14,7 +14,7 @@ public class LanguageFileTests
     {
         "Message_buttonplay", "Message_buttonsettings", "Message_buttoninfo", "Message_buttonabout", "Message_buttonquit",
         "World1_key", "World2_key",
-        "Label_SettingsTitle", "Label_GameSpeed", "Label_Music", "Label_Sound", "Label_Swap", "Label_Language", "Label_InvertAim",
+        "Label_SettingsTitle", "Label_GameSpeed", "Label_Music", "Label_Sound", "Label_Swap", "Label_Language", "Label_InvertAim", "Label_MouseSensitivity",
         "Label_AboutTitle", "Label_ButtonOpenLink", "Label_Revision",
         "Label_RateTitle", "Label_Rate", "Label_Thanks", "Label_RateButton", "Label_LaterButton",
         "Message_addbullet1", "Message_addbullet2", "Message_addefault", "Message_adfailed", "Message_adfinished",

@@ -70,12 +70,24 @@ public class TextManagerTests
     }
 
     [Fact]
-    public void A_missing_language_resource_logs_an_error_and_keeps_the_old_texts()
+    public void A_language_the_game_does_not_have_shows_english_with_a_warning()
     {
-        var (texts, log) = Start(new() { ["english"] = "Greeting=Hello" });
+        var (texts, log) = Start(new() { ["english"] = "Greeting=Hello", ["german"] = "Greeting=Hallo" }, storedLanguage: "french");
+        Assert.Equal("Hello", texts.GetText("Greeting"));
+        TextManager.SetLanguage("german");
+        TextManager.SetLanguage("klingon");
+        Assert.Equal("Hello", texts.GetText("Greeting"));
+        Assert.Equal(2, log.Texts(LogLevel.Warning).Count(t => t.StartsWith("No valid asset file for the language")));
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Without_even_the_english_file_the_error_is_logged_and_the_old_texts_stay()
+    {
+        var (texts, log) = Start(new() { ["german"] = "Greeting=Hallo" }, storedLanguage: "german");
         TextManager.SetLanguage("klingon");
         Assert.Equal("No valid asset file.", Assert.Single(log.Texts(LogLevel.Error)));
-        Assert.Equal("Hello", texts.GetText("Greeting"));
+        Assert.Equal("Hallo", texts.GetText("Greeting"));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class SettingsTests
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
         Assert.Equal(new[] { true, true, false, false }, Toggles(f).Select(t => t.IsOn));
-        Assert.Equal(new[] { 2, languageEntry }, Dropdowns(f).Select(d => d.Value));
+        Assert.Equal(new[] { 2, languageEntry, 3 }, Dropdowns(f).Select(d => d.Value));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Back" }, texts);
     }
 
     [Theory]
@@ -109,22 +109,36 @@ public class SettingsTests
         Assert.Equal(speed, Persistence.GetGameSpeed());
     }
 
-    [Fact]
-    public void A_stored_speed_of_2_5_leaves_the_dropdown_at_its_layout_entry_and_the_speed_as_it_was()
+    public static TheoryData<string, Action, int, int, Func<object>, object> OffTheList => new()
     {
-        var f = Settings(() => Persistence.SetGameSpeed(2.5f));
+        // case, what is stored, dropdown, the entry it shows, the stored value, what picking that entry stores
+        { "speed 2.5", () => Persistence.SetGameSpeed(2.5f), 0, SettingsScreen.GameSpeedLayoutEntry, () => Persistence.GetGameSpeed(), 3.0f },
+        { "speed 0", () => Persistence.SetGameSpeed(0f), 0, SettingsScreen.GameSpeedLayoutEntry, () => Persistence.GetGameSpeed(), 3.0f },
+        { "language french", () => Persistence.SetLanguage("french"), 1, Definitions.EnglishId, () => Persistence.GetLanguage(), "english" },
+    };
 
-        Assert.Equal(SettingsScreen.GameSpeedLayoutEntry, Dropdowns(f)[0].Value);
-        Assert.Equal(2.5f, Persistence.GetGameSpeed());
+    [Theory]
+    [MemberData(nameof(OffTheList))]
+    public void A_stored_value_off_the_list_stays_until_the_player_picks_an_entry_even_the_one_shown(
+        string name, Action store, int dropdownIndex, int shownEntry, Func<object> stored, object picked)
+    {
+        var f = Settings(store);
+        var before = stored();
+        var dropdown = Dropdowns(f)[dropdownIndex];
+        Assert.True(shownEntry == dropdown.Value, name);
+        Assert.Equal(before, stored());
+
+        Choose(f, dropdown, shownEntry);
+
+        Assert.Equal(picked, stored());
     }
 
     [Fact]
-    public void An_unknown_stored_language_leaves_the_language_dropdown_alone()
+    public void A_stored_language_the_game_does_not_have_shows_the_settings_in_english()
     {
-        var f = Settings(() => Persistence.SetLanguage("klingon"));
+        var f = Settings(() => Persistence.SetLanguage("french"));
 
-        Assert.Equal(0, Dropdowns(f)[1].Value);
-        Assert.Equal("klingon", Persistence.GetLanguage());
+        Assert.Contains("Language", f.Scene.FindObjectsOfType<Label>().Select(l => l.Text));
     }
 
     [Theory]
@@ -153,8 +167,8 @@ public class SettingsTests
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
         Assert.Equal(new[] { false, true, true, true }, Toggles(second).Select(t => t.IsOn));
-        Assert.Equal(new[] { 0, 1 }, Dropdowns(second).Select(d => d.Value));
-        Assert.Equal((1.0f, "german"), (Persistence.GetGameSpeed(), Persistence.GetLanguage()));
+        Assert.Equal(new[] { 0, 1, 7 }, Dropdowns(second).Select(d => d.Value));
+        Assert.Equal((1.0f, "german", 4f), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity()));
 
         static void ChangeEverything(MenuFixture f)
         {
@@ -162,9 +176,24 @@ public class SettingsTests
             f.Click(Toggles(f)[2]);
             f.Click(Toggles(f)[3]);
             Choose(f, Dropdowns(f)[0], 0);
+            Choose(f, Dropdowns(f)[2], 7);
             Choose(f, Dropdowns(f)[1], 1);
             f.Click("Back");
             Assert.Equal(Definitions.SceneMain, f.Screen);
         }
+    }
+
+    [Theory]
+    [InlineData(0.3f, "0.25×")]
+    [InlineData(1.2f, "1×")]
+    [InlineData(2.4f, "2×")]
+    [InlineData(40f, "4×")]
+    public void The_mouse_sensitivity_dropdown_shows_the_entry_nearest_the_stored_factor(float stored, string shown)
+    {
+        var f = Settings(() => Persistence.SetMouseSensitivity(stored));
+
+        var dropdown = Dropdowns(f)[2];
+
+        Assert.Equal(shown, dropdown.Options[dropdown.Value]);
     }
 }

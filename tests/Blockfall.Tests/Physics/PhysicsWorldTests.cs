@@ -230,6 +230,21 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { box, box }, hook.Entered);
     }
 
+    [Theory]
+    [InlineData(1.0f, 1)]
+    [InlineData(1.05f, 0)]
+    public void A_block_resting_just_under_a_trigger_counts_as_inside_once_but_a_gap_keeps_it_out(float triggerBottom, int entries)
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box(new Vector3(0, 0.5f, 0));
+        f.Steps(50);
+        var hook = f.Trigger(new Vector3(10, 2, 10), new Vector3(0, triggerBottom + 1f, 0)).AddComponent(new HookRecorder());
+
+        f.Steps(100);
+
+        Assert.Equal(entries, hook.Entered.Count(o => o == box));
+    }
+
     [Fact]
     public void A_trigger_without_height_holds_nothing()
     {

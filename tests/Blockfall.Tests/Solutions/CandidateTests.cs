@@ -1,6 +1,7 @@
 using Blockfall.Game.Flow;
-using Blockfall.Tools;
+using Blockfall.Game.Replays;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 
 namespace Blockfall.Tests.Solutions;
 

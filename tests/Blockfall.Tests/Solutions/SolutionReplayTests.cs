@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Blockfall.Tools;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 using Xunit.Abstractions;
 
 namespace Blockfall.Tests.Solutions;

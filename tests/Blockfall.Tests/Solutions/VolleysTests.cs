@@ -1,5 +1,6 @@
-using Blockfall.Tools;
+using Blockfall.Game.Replays;
 using Blockfall.Tools.Solving;
+using Blockfall.Tools;
 
 namespace Blockfall.Tests.Solutions;
 

@@ -10,7 +10,9 @@ public class LevelAccessTests
     {
         // name, what is done on an absent record, the stored text afterwards
         { "absent then default access", LevelAccess.GiveDefaultAccess, "1, 1" },
-        { "unlock far world", () => LevelAccess.UnlockLevel(4, 3), "1, 0, 0, 3" },
+        { "unlock world 2 on a record of one", () => LevelAccess.UnlockLevel(2, 3), "1, 3" },
+        { "no world past the game's two", () => { LevelAccess.UnlockLevel(3, 1); LevelAccess.UnlockLevel(100_000_000, 3); }, "1" },
+        { "an old record past two worlds stays readable", () => { LevelAccess.LevelAccessString = "1, 0, 0, 3"; LevelAccess.UnlockLevel(2, 2); }, "1, 2, 0, 3" },
         { "never lowered", () => { LevelAccess.UnlockLevel(1, 5); LevelAccess.UnlockLevel(1, 3); }, "5" },
         { "last level of world 1", () => LevelAccess.UnlockLevel(1, 21), "21" },
         { "reset", () => { LevelAccess.UnlockLevel(2, 9); LevelAccess.ResetAccess(); }, "1" },

@@ -46,6 +46,14 @@ public class PreferenceStoreTests
     [InlineData("{\"Level\": 3}")]
     [InlineData("{\"Level\": {\"int\": \"three\"}}")]
     [InlineData("{\"Level\": {\"double\": 3}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"Level\": {\"int\": 4}}")]
+    [InlineData("{\"Level\": {\"int\": 3, \"int\": 4}}")]
+    [InlineData("{\"Level\": {\"int\": 3, \"float\": 4}}")]
+    [InlineData("{\"Level\": {\"int\": 2147483648}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"GameSpeedKey\": {\"float\": 1e39}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"GameSpeedKey\": {\"float\": -1e39}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"LanguageKey\": {\"string\": \"a\\ud800b\"}}")]
+    [InlineData("{\"Level\": {\"int\": 3}, \"WorldKey\": {\"int\": 2}, \"RatedKey\": {\"int\": \"yes\"}}")]
     public void A_corrupt_file_is_kept_aside_with_a_warning_and_defaults_are_used(string content)
     {
         using var dir = new TempDirectory();
@@ -62,6 +70,69 @@ public class PreferenceStoreTests
 
         store.SetInt("Level", 4);
         Assert.Equal(4, PreferenceStore.Open(dir.Path, log.Log).GetInt("Level"));
+    }
+
+    [Fact]
+    public void Two_damaged_loads_in_one_second_keep_a_copy_each()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        var log = new LogCapture();
+        foreach (var content in new[] { "{ first", "{ second", "{ third" })
+        {
+            File.WriteAllText(path, content);
+            PreferenceStore.Open(dir.Path, log.Log);
+        }
+        var kept = Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "{ first", "{ second", "{ third" }, kept);
+    }
+
+    [Fact]
+    public void A_symlink_planted_where_the_temporary_file_once_was_is_not_followed()
+    {
+        using var dir = new TempDirectory();
+        var victim = Path.Combine(dir.Path, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(Path.Combine(dir.Path, PreferenceStore.FileName + ".tmp"), victim);
+        var store = PreferenceStore.Open(dir.Path, new LogCapture().Log);
+
+        store.SetInt("Level", 5);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(5, PreferenceStore.Open(dir.Path, new LogCapture().Log).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_file_permissions()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, "{}");
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+        File.SetUnixFileMode(path, mode);
+
+        PreferenceStore.Open(dir.Path, new LogCapture().Log).SetInt("Level", 2);
+
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_not_replaced_and_the_log_says_so_once()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, "{\"Level\": {\"int\": 3}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var log = new LogCapture();
+        var store = PreferenceStore.Open(dir.Path, log.Log);
+
+        store.SetInt("Level", 4);
+        store.SetInt("WorldKey", 2);
+
+        Assert.Equal((4, 2), (store.GetInt("Level"), store.GetInt("WorldKey")));
+        Assert.Equal("{\"Level\": {\"int\": 3}}", File.ReadAllText(path));
+        Assert.Single(log.Texts(LogLevel.Error), t => t.Contains("read-only"));
+        Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Assets.Scripts;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Replays;
 
 namespace Blockfall.Tools.Solving;
 

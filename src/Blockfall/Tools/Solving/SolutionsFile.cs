@@ -1,4 +1,5 @@
 using System.Text;
+using Blockfall.Game.Replays;
 
 namespace Blockfall.Tools.Solving;
 

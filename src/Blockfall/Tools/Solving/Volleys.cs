@@ -1,3 +1,5 @@
+using Blockfall.Game.Replays;
+
 namespace Blockfall.Tools.Solving;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Assets.Scripts;
 
-namespace Blockfall.Tools.Solving;
+namespace Blockfall.Game.Storage;
 
 /// <summary>Level ids 1 to 40 and the world and level within it they stand for.</summary>
 public static class LevelNumbers

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Blockfall.Tools;
+namespace Blockfall.Game.Replays;
 
 /// <summary>One scripted shot: the gun turned to whole degrees of direction and elevation, fired at a game time.</summary>
 public readonly record struct Shot(int Direction, int Elevation, float Time)

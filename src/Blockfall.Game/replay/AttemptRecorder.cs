@@ -1,0 +1,89 @@
+using Assets.Scripts;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// Records every attempt on the game screen: it begins when a level is built, notes each shot with
+/// the physics step it left in, and ends when the level is decided, with the state of every body.
+/// </summary>
+public sealed class AttemptRecorder : Component
+{
+    internal LevelController _levelController = null!;
+    internal GunController _gun = null!;
+    GameController? _controller;
+
+    sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
+    {
+        public List<RecordedShot> Shots { get; } = new();
+    }
+
+    Attempt? _attempt;
+
+    /// <summary>The last attempt that ended; null before the first one has.</summary>
+    public AttemptRecord? LastAttempt { get; private set; }
+
+    /// <summary>While true, levels built and shots fired belong to a replay on screen and are not recorded.</summary>
+    public bool Paused { get; set; }
+
+    public event Action<AttemptRecord>? AttemptEnded;
+
+    protected override void OnCreate()
+    {
+        _levelController.LevelBuilt += Begin;
+        _gun.Fired += Note;
+    }
+
+    protected override void OnStart() => _controller = GetComponent<GameController>();
+
+    protected override void OnDestroyed()
+    {
+        _levelController.LevelBuilt -= Begin;
+        _gun.Fired -= Note;
+    }
+
+    // The end of an attempt is seen in the frame after the controller decides it: its wait ends in a timer, after the frame steps.
+    protected override void OnFrame()
+    {
+        if (_attempt is not null && _controller?.State is GameState.LevelCompleted or GameState.LevelFailed or GameState.CompletedGame)
+            End();
+    }
+
+    /// <summary>Ends the attempt in progress where it stands; without one, the last attempt that ended.</summary>
+    public AttemptRecord? End()
+    {
+        if (_attempt is not { } attempt) return LastAttempt;
+        _attempt = null;
+        var record = new AttemptRecord(attempt.LevelId, attempt.GameSpeed, attempt.Shots.ToArray(), attempt.Holds,
+            StepsSince(attempt.FirstStep), WorldHash.OfLevel());
+        LastAttempt = record;
+        AttemptEnded?.Invoke(record);
+        return record;
+    }
+
+    void Begin()
+    {
+        if (Paused) return;
+        var (world, level) = _levelController.Current;
+        _attempt = new Attempt(LevelAccess.GetLevelId(world, level), Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds());
+    }
+
+    void Note(int direction, int elevation)
+    {
+        if (Paused || _attempt is not { } attempt) return;
+        attempt.Shots.Add(new RecordedShot(direction, elevation, StepsSince(attempt.FirstStep)));
+    }
+
+    int StepsSince(long firstStep) => (int)(Runtime.Physics.StepCount - firstStep);
+
+    /// <summary>The hold of each block's freezer, in the order the level placed the blocks.</summary>
+    internal static int[] Holds() => Freezers().Select(f => f.CyclesAhead).ToArray();
+
+    internal static IEnumerable<BlockFreezer> Freezers() =>
+        ObjectPool.HandedOut.Select(p => p.Body.GetComponent<BlockFreezer>()).OfType<BlockFreezer>();
+}

@@ -1,0 +1,46 @@
+using Blockfall.Engine.Physics;
+using Blockfall.Game.Aiming;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// Plays an attempt's shots into a freshly built level: gives its blocks the holds they had, then
+/// fires each shot before the physics step it left in.
+/// </summary>
+public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsWorld physics)
+{
+    long _firstStep = -1;
+    int _next;
+
+    public AttemptRecord Record => record;
+    public bool HasBegun => _firstStep >= 0;
+    public int StepsDone => HasBegun ? (int)(physics.StepCount - _firstStep) : 0;
+    public bool Finished => HasBegun && StepsDone >= record.EndStep;
+
+    /// <summary>The last shot fired so far, and how many have been.</summary>
+    public int ShotsFired => _next;
+
+    /// <summary>Right after the level is built. False when the level's blocks are not the record's.</summary>
+    public bool Begin()
+    {
+        var freezers = AttemptRecorder.Freezers().ToArray();
+        if (freezers.Length != record.Holds.Count) return false;
+        for (int i = 0; i < freezers.Length; i++) freezers[i].HoldFor(record.Holds[i]);
+        _firstStep = physics.StepCount;
+        _next = 0;
+        return true;
+    }
+
+    /// <summary>Fires the shots due before the next physics step; true when one left.</summary>
+    public bool FireDue()
+    {
+        bool fired = false;
+        while (_next < record.Shots.Count && record.Shots[_next].Step <= StepsDone)
+        {
+            var shot = record.Shots[_next++];
+            gun.FireReplayed(shot.Direction, shot.Elevation);
+            fired = true;
+        }
+        return fired;
+    }
+}

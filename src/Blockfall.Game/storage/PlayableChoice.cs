@@ -1,0 +1,44 @@
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+
+namespace Blockfall.Game.Storage;
+
+/// <summary>
+/// What the game screen plays: the stored speed and level where they are ones the game offers,
+/// otherwise a safe choice, said once a run in the log. The stored values stay until the player
+/// picks others.
+/// </summary>
+public static class PlayableChoice
+{
+    sealed class State
+    {
+        public bool SpeedWarned;
+    }
+
+    static State S => Runtime.Current.ClassWide<State>();
+
+    /// <summary>The stored game speed when the settings offer it, else the default.</summary>
+    public static float GameSpeed()
+    {
+        float stored = Persistence.GetGameSpeed();
+        if (Definitions.GameSpeeds.Contains(stored)) return stored;
+        if (!S.SpeedWarned)
+        {
+            S.SpeedWarned = true;
+            Runtime.Current.Log.Warning($"The stored game speed {stored} is not one of 1, 2 or 3; playing at {Definitions.DefaultGameSpeed}.");
+        }
+        return Definitions.DefaultGameSpeed;
+    }
+
+    /// <summary>The stored world and level when both name a level of the game, else the highest open one.</summary>
+    public static (int World, int Level) WorldAndLevel()
+    {
+        int world = Persistence.GetCurrentWorld();
+        int level = Persistence.GetCurrentLevel();
+        var counts = Definitions.NumberImplementedLevelsInWorld;
+        if (world >= 1 && world <= counts.Count && level >= 1 && level <= counts[world - 1]) return (world, level);
+        var highest = LevelAccess.HighestOpenLevel();
+        Runtime.Current.Log.Warning($"The stored world {world}, level {level} is not a level of the game; starting world {highest.World}, level {highest.Level}.");
+        return highest;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Timing;
+using Blockfall.Tests.Support;
+
+namespace Blockfall.Tests.Timing;
+
+public class ClockAndSchedulerTests
+{
+    [Theory]
+    [InlineData(0.1, 1f, 20, 100)]
+    [InlineData(1.0 / 60.0, 1f, 120, 100)]
+    [InlineData(0.02 / 9.0, 3f, 150, 50)]
+    public void Decimal_frame_lengths_lose_no_fixed_step_to_rounding(double frameSeconds, float timeScale, int frames, int fixedSteps)
+    {
+        var host = TestHost.Create();
+        host.Runtime.Clock.TimeScale = timeScale;
+
+        host.RunFrames(frames, frameSeconds);
+
+        Assert.Equal(fixedSteps, host.Runtime.Clock.FixedStepCount);
+    }
+
+    sealed class FrameJournal : Component
+    {
+        public readonly List<long> Stretches = new();
+        public Func<FrameJournal, IEnumerator>? StartInFirstFrame;
+
+        protected override void OnFrame()
+        {
+            if (StartInFirstFrame is { } body) StartRoutine(body(this));
+            StartInFirstFrame = null;
+        }
+
+        public void Note() => Stretches.Add(Runtime.Clock.FrameCount);
+    }
+
+    static IEnumerator NextFrames(FrameJournal journal)
+    {
+        journal.Note();
+        for (int i = 0; i < 3; i++)
+        {
+            yield return null;
+            journal.Note();
+        }
+    }
+
+    static IEnumerator WaitTenthOfASecond(FrameJournal journal)
+    {
+        journal.Note();
+        yield return new WaitGameSeconds(0.1f);
+        journal.Note();
+    }
+
+    [Fact]
+    public void A_routine_yielding_null_during_a_frame_resumes_once_in_each_later_frame()
+    {
+        var host = TestHost.Create();
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = NextFrames });
+
+        host.RunFrames(5);
+
+        Assert.Equal(new long[] { 1, 2, 3, 4 }, journal.Stretches);
+    }
+
+    [Fact]
+    public void A_float_wait_ends_in_the_frame_that_reaches_it_in_decimal()
+    {
+        var host = TestHost.Create();
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = WaitTenthOfASecond });
+
+        host.RunFrames(4, 0.05);
+
+        // Started in frame 1 at 0.05 s: 0.1f (a little above 0.1) is due at 0.15 s, frame 3.
+        Assert.Equal(new long[] { 1, 3 }, journal.Stretches);
+    }
+}
