@@ -21,7 +21,7 @@ public sealed class GunController : Component
     public const double FireRepeatDelayMilliseconds = 350;
 
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
-    internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
+    public static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
 
     const float InitialHeightAngle = 45f, InitialDirectionAngle = 45f;
 
@@ -42,6 +42,9 @@ public sealed class GunController : Component
     readonly HeldButton _fireKey = new();
 
     public int NumberOfBulletsLeft { get; set; }
+
+    /// <summary>Shots since the level was last built.</summary>
+    public int ShotsFired { get; internal set; }
 
     /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
     public event Action<int, int>? Fired;
@@ -169,6 +172,7 @@ public sealed class GunController : Component
         if (NumberOfBulletsLeft <= 0) return;
         GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
+        ShotsFired++;
         SoundManager.instance?.PlayBulletFired();
         Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
     }
@@ -197,7 +201,7 @@ public sealed class GunController : Component
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
-    internal void AimAndFire(int direction, int elevation)
+    public void AimAndFire(int direction, int elevation)
     {
         AimAt(direction, elevation);
         FireBullet();

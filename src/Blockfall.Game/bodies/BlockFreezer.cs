@@ -30,6 +30,10 @@ public sealed class BlockFreezer : Component
         if (--_waitCycles == 0) _rigidbody.WakeUp();
     }
 
+    /// <summary>Whether a block of the level is still held: until every hold ends the level may yet move by itself.</summary>
+    public static bool AnyHolding() =>
+        ObjectPool.HandedOut.Any(p => p.Body.GetComponent<BlockFreezer>() is { _waitCycles: > 0 });
+
     /// <summary>Physics steps of freezing still to go.</summary>
     internal int WaitCycles => _waitCycles;
 
