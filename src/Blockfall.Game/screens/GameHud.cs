@@ -61,6 +61,8 @@ public static class GameHud
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
         controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
-        return controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        var controller = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        controllerObject.AddComponent(new PauseMenu { _gameController = controller });
+        return controller;
     }
 }

@@ -19,7 +19,7 @@ public class LanguageFileTests
         "Label_RateTitle", "Label_Rate", "Label_Thanks", "Label_RateButton", "Label_LaterButton",
         "Message_addbullet1", "Message_addbullet2", "Message_addefault", "Message_adfailed", "Message_adfinished",
         "Message_adskipped", "Message_bullets", "Message_buttonaddbullet", "Message_buttonexit", "Message_buttonnextlevel",
-        "Message_buttonno", "Message_buttonreplay", "Message_buttonyes", "Message_completedgame", "Message_completedworld",
+        "Message_buttonno", "Message_buttoncontinue", "Message_buttonmainmenu", "Message_paused", "Message_buttonreplay", "Message_buttonyes", "Message_completedgame", "Message_completedworld",
         "Message_direction", "Message_greenleveled", "Message_left", "Message_level", "Message_reallyquit",
         "Message_redleveled", "Message_right", "Message_slope",
         "LevelHint1", "LevelHint2", "LevelHint3", "LevelHint4", "LevelHint5", "LevelHint7",
