@@ -90,7 +90,7 @@ public sealed class SystemDevice : IDevice
     static string OpenerProgram() =>
         OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
 
-    static string ReadVersion(Assembly assembly)
+    public static string ReadVersion(Assembly assembly)
     {
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (!string.IsNullOrEmpty(informational)) return informational;

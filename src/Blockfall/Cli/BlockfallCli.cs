@@ -32,6 +32,7 @@ public static class BlockfallCli
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
         root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
         return root;

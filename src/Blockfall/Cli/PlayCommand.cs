@@ -18,7 +18,8 @@ public static class PlayCommand
         var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90), game seconds from the level start" };
         var seconds = new Option<float>("--seconds") { Description = "Game seconds to run at most", DefaultValueFactory = _ => LevelRun.DefaultSeconds };
         var json = new Option<bool>("--json") { Description = "Print the outcome as JSON" };
-        var command = new Command("play", "Plays a level headless with scripted shots and prints the outcome") { world, level, speed, shots, seconds, json };
+        var record = new Option<FileInfo?>("--record") { Description = "Write the attempt to this file, for blockfall replay" };
+        var command = new Command("play", "Plays a level headless with scripted shots and prints the outcome") { world, level, speed, shots, seconds, json, record };
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
@@ -39,11 +40,26 @@ public static class PlayCommand
                 return 2;
             }
             var outcome = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed)).Run(script, result.GetValue(seconds));
+            if (result.GetValue(record) is { } file && !TrySaveRecord(file, outcome, error)) return 2;
             if (result.GetValue(json)) output.WriteLine(JsonSerializer.Serialize(AsJson(outcome), new JsonSerializerOptions { WriteIndented = true }));
             else WriteText(output, outcome);
             return 0;
         });
         return command;
+    }
+
+    static bool TrySaveRecord(FileInfo file, LevelRunResult outcome, TextWriter error)
+    {
+        try
+        {
+            ReplayFile.Save(file.FullName, outcome.Attempt!, ReplayCommand.ProgramVersion);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--record: {file.Name} cannot be written: {e.Message}");
+            return false;
+        }
     }
 
     internal static string? Validate(int world, int level, float speed, float seconds)

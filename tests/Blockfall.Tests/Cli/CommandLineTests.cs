@@ -6,7 +6,7 @@ namespace Blockfall.Tests.Cli;
 
 public class CommandLineTests
 {
-    static (int code, string stdout, string stderr) RunBlockfall(IDictionary<string, string?> environment, params string[] args) =>
+    internal static (int code, string stdout, string stderr) RunBlockfall(IDictionary<string, string?> environment, params string[] args) =>
         RunBlockfallIn(Environment.CurrentDirectory, environment, args);
 
     static (int code, string stdout, string stderr) RunBlockfallIn(string directory, IDictionary<string, string?> environment, params string[] args)

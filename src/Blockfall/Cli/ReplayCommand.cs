@@ -1,0 +1,64 @@
+using System.CommandLine;
+using Blockfall.Engine.Platform;
+using Blockfall.Game.Replays;
+using Blockfall.Tools;
+
+namespace Blockfall.Cli;
+
+/// <summary>`replay FILE`: plays a recorded attempt again headless and checks it ends in the state recorded.</summary>
+public static class ReplayCommand
+{
+    public const int Matches = 0, Differs = 1, BadFile = 2;
+
+    public static string ProgramVersion => SystemDevice.ReadVersion(typeof(ReplayCommand).Assembly);
+
+    public static Command Create()
+    {
+        var file = new Argument<FileInfo>("FILE") { Description = "A replay file written by play --record" };
+        var command = new Command("replay", "Plays a recorded attempt again headless: exit 0 when it ends as recorded, 1 when not, 2 for a bad file") { file };
+        command.SetAction(result =>
+        {
+            var output = result.InvocationConfiguration.Output;
+            var error = result.InvocationConfiguration.Error;
+            var path = result.GetValue(file)!;
+            if (Read(path, error) is not { } record) return BadFile;
+            string replayed;
+            try
+            {
+                replayed = ReplayRun.FinalHash(record);
+            }
+            catch (InvalidDataException e)
+            {
+                error.WriteLine($"{path.Name}: {e.Message}.");
+                return BadFile;
+            }
+            string what = $"level {record.LevelId}, {record.Shots.Count} shots, {record.EndStep} physics steps";
+            if (replayed == record.Hash)
+            {
+                output.WriteLine($"{what}: the end state matches ({record.Hash})");
+                return Matches;
+            }
+            output.WriteLine($"{what}: the end state differs (recorded {record.Hash}, replayed {replayed})");
+            return Differs;
+        });
+        return command;
+    }
+
+    /// <summary>The record in the file, or null after one line saying why it cannot be read.</summary>
+    public static AttemptRecord? Read(FileInfo path, TextWriter error)
+    {
+        try
+        {
+            return ReplayFile.Load(path.FullName).Record;
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine($"{path.Name}: not a replay: {e.Message}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{path.Name}: cannot be read: {e.Message}");
+        }
+        return null;
+    }
+}
