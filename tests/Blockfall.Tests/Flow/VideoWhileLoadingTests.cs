@@ -48,12 +48,27 @@ public class VideoWhileLoadingTests
     }
 
     [Fact]
-    public void A_video_finished_under_the_quit_dialog_leaves_the_dialog_and_No_brings_back_the_replay_with_the_bullets()
+    public void A_video_requested_before_the_quit_dialog_comes_after_No_with_its_bullets_for_the_replay()
+    {
+        _f.PressBack();
+        Assert.Equal(GameState.ShowQuitDialog, _f.State);
+        _f.Click(ButtonId_No);
+
+        FinishTheVideo();
+
+        Assert.Equal(GameState.LevelFailed, _f.State);
+        Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel }, _f.ShownButtons);
+        _f.Click(ButtonId_ReplayLevel);
+        Assert.Equal(LevelThreeBullets + 5, _f.Gun.NumberOfBulletsLeft);
+    }
+
+    [Fact]
+    public void A_result_under_the_quit_dialog_leaves_the_dialog_and_No_brings_back_the_replay_with_the_bullets()
     {
         _f.PressBack();
         Assert.Equal(GameState.ShowQuitDialog, _f.State);
 
-        FinishTheVideo();
+        _f.Controller.HandleShowResultVideoAd(AdShowResult.Finished);
 
         Assert.Equal(GameState.ShowQuitDialog, _f.State);
         Assert.Equal(new[] { ButtonId_Yes, ButtonId_No }, _f.ShownButtons);
