@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Ratings;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
@@ -32,12 +33,27 @@ public sealed class LevelSelectionViewManager : BackKeyView
         for (int l = 1; l <= levels; l++)
         {
             var (x, y) = layout.Place(l - 1, rowStep);
-            CreateButton("Level " + l, l, new Vector3(x, y, 0), LevelAccess.IsLevelAvailable(world, l));
+            var button = CreateButton("Level " + l, l, new Vector3(x, y, 0), LevelAccess.IsLevelAvailable(world, l));
+            ShowStars(button, Persistence.GetBestStars(LevelAccess.GetLevelId(world, l)));
         }
     }
 
-    public void CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
+    public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
         MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
+
+    /// <summary>The level's best stars at the button's left end; nothing before its first completion.</summary>
+    static void ShowStars(Button button, int stars)
+    {
+        if (stars <= 0) return;
+        var rect = button.SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        var place = UiFactory.CreateElement(button.Scene, "Stars", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(rect.Width * 0.3f, rect.Height), new Vector2(rect.Height * 0.25f, 0));
+        int size = button.Label?.FontSize ?? ScaleFactor.FontSizeButton;
+        place.SceneObject.AddComponent(new Label
+        {
+            Text = StarRating.Text(stars), FontSize = size, Color = StarRating.Colour, HorizontalAlignment = HorizontalAlignment.Left,
+        });
+    }
 
     public void LevelButtonClick(int level)
     {

@@ -8,6 +8,7 @@ using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Screens;
@@ -60,7 +61,16 @@ public static class GameHud
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
-        controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
+        var recorder = controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, canvas, w, h, font) });
         return controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+    }
+
+    /// <summary>A completion's stars, in the line just above the end-of-level buttons.</summary>
+    static Label StarsLabel(Scene scene, SceneObject canvas, int w, int h, int font)
+    {
+        float buttonsTop = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y) + h / 2;
+        var line = UiFactory.CreateElement(scene, "Stars", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w * 0.94f, font * 1.6f), new Vector2(0, buttonsTop + font * 0.4f));
+        return line.SceneObject.AddComponent(new Label { FontSize = font * 5 / 4, Color = StarRating.Colour });
     }
 }
