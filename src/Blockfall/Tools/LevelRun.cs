@@ -78,19 +78,18 @@ public sealed class LevelRun
     /// </summary>
     public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds, bool stopWhenDecided = true)
     {
-        // One physics step per frame, so every shot leaves in the step of its time.
-        double frame = GameClock.FixedStepSeconds / Speed;
         var transitions = new List<Transition>();
         var fired = new List<Shot>();
         var pending = new Queue<Shot>(shots.OrderBy(s => s.Time));
         GameState? seen = null;
-        float start = float.NaN;
+        // From before the frame that builds the level: a shot at t leaves after t / 0.02 of its physics steps, at every speed.
+        float start = _host.Runtime.Clock.Time;
 
         while (true)
         {
-            _host.RunFrame(frame);
+            // One physics step per frame, so every shot leaves in the step of its time.
+            _host.RunPhysicsStep();
             float now = _host.Runtime.Clock.Time;
-            if (float.IsNaN(start)) start = now;
             float t = now - start;
             if (_controller.State != seen)
             {

@@ -1,3 +1,8 @@
+using Assets.Scripts;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+using Blockfall.Tests.Support;
 using Blockfall.Game.Flow;
 
 namespace Blockfall.Tests.Flow;
@@ -30,6 +35,23 @@ public class GameSpeedTests
         failing.Fail();
         failing.RunFrame();
         failing.AssertTakes(5 / speed, () => failing.State == GameState.LevelFailed);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void The_screens_first_frame_already_runs_at_the_game_speed_so_one_steps_worth_of_it_builds_and_steps_the_level(float speed)
+    {
+        var host = TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
+        host.Runtime.Physics.Multithreaded = false;
+        Persistence.SetGameSpeed(speed);
+        host.Start(Definitions.SceneGame);
+
+        host.RunFrame(0.02 / speed);
+
+        Assert.Equal(GameState.LevelRunning, host.Runtime.Scene.FindObjectOfType<GameController>()!.State);
+        Assert.Equal(1, host.Runtime.Physics.StepCount);
     }
 
     [Theory]

@@ -10,36 +10,50 @@ namespace Blockfall.Tests.Solutions;
 
 /// <summary>
 /// Every level has a stored solution, and each, replayed through the headless run behind `play`,
-/// completes its level. The file is read from the source tree, so a fresh `solve --write` is judged
-/// without a rebuild.
+/// completes its level, the same at every game speed. The file is read from the source tree, so a
+/// fresh `solve --write` is judged without a rebuild.
 /// </summary>
 public class SolutionReplayTests(ITestOutputHelper output)
 {
+    static readonly float[] Speeds = [3f, 2f, 1f];
+
     [Fact]
-    public void Every_level_has_a_stored_solution_that_completes_it_within_its_supply()
+    public void Every_level_has_a_stored_solution_that_completes_it_within_its_supply_alike_at_every_speed()
     {
         var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("the tests run outside the repository");
         var solutions = SolutionsFile.Read(SolutionsFile.PathIn(repository));
         var problems = new ConcurrentBag<string>();
+        var results = new ConcurrentDictionary<(int Id, float Speed), LevelRunResult>();
         var clock = Stopwatch.StartNew();
 
         Assert.NotEmpty(solutions);
         Assert.All(solutions.Keys, id => Assert.Contains(id, LevelNumbers.AllIds));
         foreach (int id in LevelNumbers.AllIds.Where(id => !solutions.ContainsKey(id)))
             problems.Add($"level {id}: no stored solution");
-        Parallel.ForEach(solutions, pair =>
+        Parallel.ForEach(solutions.SelectMany(pair => Speeds.Select(speed => (pair.Key, speed))), run =>
         {
-            var (id, shots) = (pair.Key, pair.Value);
-            var (world, level) = LevelNumbers.WorldAndLevel(id);
-            var result = new LevelRun(world, level).Run(shots);
+            var (world, level) = LevelNumbers.WorldAndLevel(run.Key);
+            results[run] = new LevelRun(world, level, run.speed).Run(solutions[run.Key]);
+        });
+
+        foreach (var (id, shots) in solutions)
+        {
+            var result = results[(id, Speeds[0])];
             if (!result.Won)
                 problems.Add($"level {id}: {result.FinalState} ({result.FailureReason}) at {result.GameTime:0.0}, hit {result.HitFallen + result.HitTopFallen}/{result.HitBlocks}, omit {result.OmitFallen}/{result.OmitBlocks}");
             else if (result.ShotsFired.Count != shots.Count)
                 problems.Add($"level {id}: only {result.ShotsFired.Count} of {shots.Count} shots left the gun");
-        });
+            foreach (float speed in Speeds.Skip(1))
+                if (Outcome(results[(id, speed)]) != Outcome(result))
+                    problems.Add($"level {id}: at speed {speed} {Outcome(results[(id, speed)])}, at speed {Speeds[0]} {Outcome(result)}");
+        }
 
-        output.WriteLine($"{solutions.Count} solutions replayed in {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"{solutions.Count} solutions replayed at {Speeds.Length} speeds in {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(problems.IsEmpty, string.Join(Environment.NewLine, problems.OrderBy(p => p)));
     }
+
+    /// <summary>What a run ends with, and when each state came, in a form that compares by value.</summary>
+    static string Outcome(LevelRunResult r) =>
+        $"{r.FinalState} hit {r.HitFallen}+{r.HitTopFallen} omit {r.OmitFallen} bullets left {r.BulletsLeft} after {r.GameTime:R} s, states {string.Join(" ", r.Transitions.Select(t => $"{t.State}@{t.Time:R}"))}";
 }
