@@ -28,7 +28,6 @@ public class LevelBuildBenchmarks
     [Benchmark]
     public void CreateLevel()
     {
-        using var current = _fixture.Host.Runtime.MakeCurrent();
-        _fixture.Level.CreateLevel(_level.World, _level.Level);
+        _fixture.Session.BuildLevel(_level.World, _level.Level);
     }
 }

@@ -14,29 +14,17 @@ public sealed class PhysicsLevelFixture
 {
     public PhysicsLevelFixture(bool multithreaded)
     {
-        Host = new HeadlessHost(new HostOptions
-        {
-            Screens = GameScreens.All,
-            Log = new Log { WriteToConsole = false },
-            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
-            Seed = 1,
-        });
-        Host.Runtime.Physics.Multithreaded = multithreaded;
-        Host.Start(Definitions.SceneGame);
-        Host.RunFrame(0);
-        Level = Host.Runtime.Scene.FindObjectOfType<LevelController>()!;
-        Gun = Host.Runtime.Scene.FindObjectOfType<GunController>()!;
+        Session = new GameSession(new GameSessionOptions { MultithreadedPhysics = multithreaded });
     }
 
-    public HeadlessHost Host { get; }
-    public LevelController Level { get; }
-    public GunController Gun { get; }
+    public GameSession Session { get; }
+    public HeadlessHost Host => Session.Host;
+    public LevelController Level => Session.Level;
 
     /// <summary>Level id 32: sixteen towers, 512 blocks.</summary>
     public void BuildLevel32()
     {
-        using var current = Host.Runtime.MakeCurrent();
-        Level.CreateLevel(2, 12);
+        Session.BuildLevel(2, 12);
     }
 
     /// <summary>15 game seconds: every freeze of level 32 has ended and its towers stand asleep.</summary>
@@ -59,7 +47,7 @@ public sealed class PhysicsLevelFixture
     public void StartCollapse()
     {
         Settle();
-        for (int direction = 15; direction <= 75; direction += 6) Gun.AimAndFire(direction, 4);
+        for (int direction = 15; direction <= 75; direction += 6) Session.Gun.AimAndFire(direction, 4);
     }
 
     /// <summary>Real milliseconds of each step of <paramref name="collapses"/> fresh collapses, sorted, and the time of those steps spent inside Jitter.</summary>
@@ -89,6 +77,7 @@ public sealed class PhysicsLevelFixture
     /// </summary>
     public ulong Fingerprint()
     {
+        using var current = Session.Enter();
         ulong hash = 14695981039346656037;
         void Add(int value)
         {

@@ -21,7 +21,7 @@ public sealed class GunController : Component
     public const double FireRepeatDelayMilliseconds = 350;
 
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
-    internal static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
+    public static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
 
     const float InitialHeightAngle = 45f, InitialDirectionAngle = 45f;
 
@@ -197,7 +197,7 @@ public sealed class GunController : Component
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
-    internal void AimAndFire(int direction, int elevation)
+    public void AimAndFire(int direction, int elevation)
     {
         AimAt(direction, elevation);
         FireBullet();

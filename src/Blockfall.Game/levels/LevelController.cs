@@ -122,7 +122,7 @@ public sealed class LevelController : Component
     }
 
     /// <summary>The outcome rule, in single precision: the fallen count against the product rounded to a float.</summary>
-    internal static bool Exceeds(int fallen, int total, float factor) => (float)fallen > (float)(total * factor);
+    public static bool Exceeds(int fallen, int total, float factor) => (float)fallen > (float)(total * factor);
 
     /// <summary>The fewest fallen blocks out of <paramref name="total"/> that pass the rule.</summary>
     internal static int FallenToPass(int total, float factor)
@@ -132,9 +132,9 @@ public sealed class LevelController : Component
         return n;
     }
 
-    internal static int FallenToComplete(int hitCounter) => FallenToPass(hitCounter, CompleteFactor);
+    public static int FallenToComplete(int hitCounter) => FallenToPass(hitCounter, CompleteFactor);
 
-    internal static int FallenToFail(int omitCounter) => FallenToPass(omitCounter, FailFactor);
+    public static int FallenToFail(int omitCounter) => FallenToPass(omitCounter, FailFactor);
 
     /// <summary>Trigger height of a building of <paramref name="rows"/> rows: width × rows / 5 in single precision, truncated.</summary>
     internal static float TriggerHeight(float blockWidth, int rows) => (int)(float)((float)(blockWidth * rows) / 5f);

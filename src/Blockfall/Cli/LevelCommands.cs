@@ -99,42 +99,21 @@ public sealed record LevelRow(
 /// <summary>A game screen without window or physics steps, in which levels are built to be looked at.</summary>
 public sealed class HeadlessLevels
 {
-    readonly HeadlessHost _host;
-    readonly LevelController _level;
-    readonly GunController _gun;
-    readonly CollideCounter[] _counters;
-
-    public HeadlessLevels()
-    {
-        _host = new HeadlessHost(new HostOptions
-        {
-            Screens = GameScreens.All,
-            Log = new Log { WriteToConsole = false },
-            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
-            Seed = 1,
-        });
-        _host.Start(Definitions.SceneGame);
-        // Start steps only: the pool fills, the gun and the level controller start, level 1 is built.
-        _host.RunFrame(0);
-        var scene = _host.Runtime.Scene;
-        _level = scene.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException("The game screen has no level controller.");
-        _gun = scene.FindObjectOfType<GunController>() ?? throw new InvalidOperationException("The game screen has no gun.");
-        _counters = scene.FindObjectsOfType<CollideCounter>().ToArray();
-    }
+    // Start steps only: the pool fills, the gun and the level controller start, level 1 is built.
+    readonly GameSession _session = new();
 
     public IEnumerable<LevelRow> Describe(IEnumerable<int> ids) => ids.Select(Describe);
 
     LevelRow Describe(int id)
     {
-        using var current = _host.Runtime.MakeCurrent();
         var (world, level) = Build(id);
-        var definition = LevelCatalogue.Find(id);
-        var tally = _level.Tally;
+        var facts = LevelFacts.Of(id);
+        var tally = _session.Level.Tally;
         return new LevelRow(
-            id, world, level, _gun.NumberOfBulletsLeft, definition?.CrashSound ?? default, definition?.HintKey,
+            id, world, level, _session.Gun.NumberOfBulletsLeft, facts?.CrashSound ?? default, facts?.HintKey,
             tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
-            TriggerHeight(_level._hitCollideCounter), TriggerHeight(_level._omitCollideCounter), TriggerHeight(_level._hitTopCollideCounter),
-            ObjectPool.HandedOut.Count(p => p.Kind.IsBlock()),
+            _session.HitCounter.Height, _session.OmitCounter.Height, _session.HitTopCounter.Height,
+            _session.Bodies.Count(p => p.Kind.IsBlock()),
             LevelController.FallenToComplete(tally.HitCounter),
             tally.OmitCounter > 0 ? LevelController.FallenToFail(tally.OmitCounter) : null);
     }
@@ -142,9 +121,8 @@ public sealed class HeadlessLevels
     /// <summary>Every body the level places, in placement order, as placed.</summary>
     public IEnumerable<(PooledObjectType Kind, Vector3 Position, Quaternion Rotation, Vector3 Scale)> Placements(int id)
     {
-        using var current = _host.Runtime.MakeCurrent();
         Build(id);
-        return ObjectPool.HandedOut
+        return _session.Bodies
             .Where(p => p.Body.ActiveSelf)
             .Select(p => (p.Kind, p.Body.Transform.Position, p.Body.Transform.Rotation, p.Body.Transform.LocalScale))
             .ToArray();
@@ -157,9 +135,7 @@ public sealed class HeadlessLevels
         int lastWorld = Definitions.NumberImplementedLevelsInWorld.Count;
         if (id > LevelAccess.GetLevelId(lastWorld + 1, 0)) (world, level) = (lastWorld, id - LevelAccess.GetLevelId(lastWorld, 0));
         else if (id <= 0) (world, level) = (1, id);
-        _level.CreateLevel(world, level);
+        _session.BuildLevel(world, level);
         return (world, level);
     }
-
-    static float TriggerHeight(CollideCounter? counter) => counter?.GetComponent<BoxCollider>()?.Size.Y ?? 0f;
 }

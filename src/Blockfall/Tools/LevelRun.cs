@@ -37,7 +37,7 @@ public sealed class LevelRun
     public const float DefaultSpeed = 3f;
     public const float DefaultSeconds = 120f;
 
-    readonly HeadlessHost _host;
+    readonly GameSession _session;
     readonly GameController _controller;
     readonly LevelController _level;
     readonly GunController _gun;
@@ -48,29 +48,27 @@ public sealed class LevelRun
         World = world;
         Level = level;
         Speed = speed;
-        _host = new HeadlessHost(new HostOptions
+        // The first frame of a run runs the start steps, so that its first physics step is the level's first.
+        _session = new GameSession(new GameSessionOptions
         {
-            Screens = GameScreens.All,
+            World = world,
+            Level = level,
+            GameSpeed = speed,
             Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
-            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
-            Seed = 1,
+            MultithreadedPhysics = multithreadedPhysics,
+            RunStartSteps = false,
         });
-        _host.Runtime.Physics.Multithreaded = multithreadedPhysics;
-        Persistence.SetCurrentWorld(world);
-        Persistence.SetCurrentLevel(level);
-        Persistence.SetGameSpeed(speed);
-        _host.Start(Definitions.SceneGame);
-        var scene = _host.Runtime.Scene;
-        _controller = scene.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("The game screen has no game controller.");
-        _level = scene.FindObjectOfType<LevelController>()!;
-        _gun = scene.FindObjectOfType<GunController>()!;
-        _recorder = scene.FindObjectOfType<AttemptRecorder>()!;
+        _controller = _session.Controller;
+        _level = _session.Level;
+        _gun = _session.Gun;
+        _recorder = _session.Runtime.Scene.FindObjectOfType<AttemptRecorder>()!;
     }
 
     public int World { get; }
     public int Level { get; }
     public float Speed { get; }
-    public HeadlessHost Host => _host;
+    public GameSession Session => _session;
+    public HeadlessHost Host => _session.Host;
 
     /// <summary>
     /// Runs until the level leaves <see cref="GameState.LevelRunning"/> (unless told not to stop there)
@@ -83,13 +81,13 @@ public sealed class LevelRun
         var pending = new Queue<Shot>(shots.OrderBy(s => s.Time));
         GameState? seen = null;
         // From before the frame that builds the level: a shot at t leaves after t / 0.02 of its physics steps, at every speed.
-        float start = _host.Runtime.Clock.Time;
+        float start = Host.Runtime.Clock.Time;
 
         while (true)
         {
             // One physics step per frame, so every shot leaves in the step of its time.
-            _host.RunPhysicsStep();
-            float now = _host.Runtime.Clock.Time;
+            Host.RunPhysicsStep();
+            float now = Host.Runtime.Clock.Time;
             float t = now - start;
             if (_controller.State != seen)
             {
@@ -114,8 +112,8 @@ public sealed class LevelRun
             _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : "omit blocks fallen",
             _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),
             tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
-            _host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());
+            Host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());
     }
 
-    int HitTopFallen() => _level._hitTopCollideCounter?.CrashedBlockCount ?? 0;
+    int HitTopFallen() => _session.HitTopCounter.CrashedBlockCount;
 }

@@ -31,25 +31,30 @@ public sealed class FlowGame
             [Definitions.SceneGame] = GameScreens.All[Definitions.SceneGame],
             [Definitions.SceneRate] = StandIn,
         };
-        Host = TestHost.Create(screens, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly), device: device ?? new FakeDevice(), log: Log, width: width, height: height);
-        Host.Runtime.Physics.Multithreaded = false;
-        Persistence.SetCurrentWorld(world);
-        Persistence.SetCurrentLevel(level);
-        Persistence.SetGameSpeed(gameSpeed);
-        beforeStart?.Invoke();
-        Host.Start(Definitions.SceneGame);
-        Host.RunFrame(0);
+        Session = new GameSession(new GameSessionOptions
+        {
+            World = world,
+            Level = level,
+            GameSpeed = gameSpeed,
+            Log = Log.Log,
+            Device = device ?? new FakeDevice(),
+            Width = width,
+            Height = height,
+            Screens = screens,
+            BeforeStart = beforeStart,
+        });
     }
 
     static void StandIn(Scene scene) => scene.CreateObject("Stand-in screen");
 
-    public HeadlessHost Host { get; }
+    public GameSession Session { get; }
+    public HeadlessHost Host => Session.Host;
     public LogCapture Log { get; } = new();
     public Scene Scene => Host.Runtime.Scene;
-    public GameController Controller => Scene.FindObjectOfType<GameController>()!;
+    public GameController Controller => Session.Controller;
     public GameGuiManager Gui => Controller.SceneObject.GetRequiredComponent<GameGuiManager>();
-    public LevelController Level => Scene.FindObjectOfType<LevelController>()!;
-    public GunController Gun => Scene.FindObjectOfType<GunController>()!;
+    public LevelController Level => Session.Level;
+    public GunController Gun => Session.Gun;
     CollideCounter[] Counters => Scene.FindObjectsOfType<CollideCounter>().ToArray();
 
     public GameState State => Controller.State;

@@ -20,31 +20,30 @@ public sealed class GameScreenFixture
     /// <param name="prepare">Runs before the screen starts, for settings its start steps read.</param>
     public GameScreenFixture(int world = 1, int level = 1, float gameSpeed = 1f, Action? prepare = null)
     {
-        Host = TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
-        Host.Runtime.Physics.Multithreaded = false;
-        Persistence.SetCurrentWorld(world);
-        Persistence.SetCurrentLevel(level);
-        Persistence.SetGameSpeed(gameSpeed);
-        prepare?.Invoke();
-        Host.Start(Definitions.SceneGame);
-        Host.RunFrame(0);
-        Level = Scene.FindObjectOfType<LevelController>()!;
-        Gun = Scene.FindObjectOfType<GunController>()!;
+        Session = new GameSession(new GameSessionOptions
+        {
+            World = world,
+            Level = level,
+            GameSpeed = gameSpeed,
+            Log = new LogCapture().Log,
+            Device = new FakeDevice(),
+            BeforeStart = prepare,
+        });
         Pool = ObjectPool.Instance!;
-        if (level < 1) Level.CreateLevel(world, level);
+        if (level < 1) Session.BuildLevel(world, level);
     }
 
-    public HeadlessHost Host { get; }
+    public GameSession Session { get; }
+    public HeadlessHost Host => Session.Host;
     public Scene Scene => Host.Runtime.Scene;
-    public LevelController Level { get; }
-    public GunController Gun { get; }
+    public LevelController Level => Session.Level;
+    public GunController Gun => Session.Gun;
     public ObjectPool Pool { get; }
 
     public void Build(int id)
     {
-        using var current = Host.Runtime.MakeCurrent();
         Game.Storage.LevelAccess.GetWorldLevel(id, out int world, out int level);
-        Level.CreateLevel(id <= 0 ? 1 : world, id <= 0 ? id : level);
+        Session.BuildLevel(id <= 0 ? 1 : world, id <= 0 ? id : level);
     }
 
     /// <summary>Active pooled bodies of the kind, in list order.</summary>
@@ -52,11 +51,8 @@ public sealed class GameScreenFixture
 
     public int ActiveBlocks => Active(PooledObjectType.BlockHit).Count() + Active(PooledObjectType.BlockHitTop).Count() + Active(PooledObjectType.BlockOmit).Count();
 
-    public (int Hit, int HitTop, int Omit) Counts()
-    {
-        var counters = Scene.FindObjectsOfType<CollideCounter>().ToArray();
-        return (counters[0].CrashedBlockCount, counters[1].CrashedBlockCount, counters[2].CrashedBlockCount);
-    }
+    public (int Hit, int HitTop, int Omit) Counts() =>
+        (Session.HitCounter.CrashedBlockCount, Session.HitTopCounter.CrashedBlockCount, Session.OmitCounter.CrashedBlockCount);
 
     /// <summary>Physics steps of 0.02 game seconds, one frame each.</summary>
     public void Steps(int count)
