@@ -18,21 +18,19 @@ public static class StarRating
     public static string Text(int stars) => stars <= 0 ? "" : new string('★', Math.Min(stars, Most)) + new string('☆', Most - Math.Min(stars, Most));
 }
 
-/// <summary>A completion's stars and bullets beside the level's best, the best kept as they stand after it.</summary>
-public sealed record LevelRating(int Stars, int BestStars, int BulletsUsed, int BestBullets)
+/// <summary>A completion's stars beside the level's best, as it stands after the completion.</summary>
+public sealed record LevelRating(int Stars, int BestStars)
 {
     /// <summary>A completion after watching the level's solution counts at most this many stars.</summary>
     public const int StarsAfterWatching = 1;
 
-    /// <summary>Rates a completion and stores the stars and the bullets where they beat the level's best.</summary>
+    /// <summary>Rates a completion and stores its stars when they beat the level's best. The fewest bullets are kept by <see cref="Flow.LevelResult"/>.</summary>
     public static LevelRating Record(int levelId, int bulletsUsed, int solutionBullets, bool watchedSolution)
     {
         int stars = StarRating.For(bulletsUsed, solutionBullets);
         if (watchedSolution) stars = Math.Min(stars, StarsAfterWatching);
         int bestStars = Persistence.GetBestStars(levelId);
         if (stars > bestStars) Persistence.SetBestStars(levelId, bestStars = stars);
-        int bestBullets = Persistence.GetBestBullets(levelId) ?? int.MaxValue;
-        if (bulletsUsed < bestBullets) Persistence.SetBestBullets(levelId, bestBullets = bulletsUsed);
-        return new LevelRating(stars, bestStars, bulletsUsed, bestBullets);
+        return new LevelRating(stars, bestStars);
     }
 }

@@ -25,6 +25,8 @@ public static class GameHud
     static readonly Rgba ButtonFace = new(32, 40, 56, 225);
     static readonly Rgba Text = new(255, 255, 255, 255);
     static readonly Rgba Shade = new(10, 14, 24, 150);
+    /// <summary>Keeps white text over the bright day sky well above 4.5 : 1.</summary>
+    static readonly Rgba TextOutline = new(0, 0, 0, 235);
 
     public static GameController Build(Scene scene, LevelController level, GunController gun)
     {
@@ -42,7 +44,15 @@ public static class GameHud
         }
 
         var messages = UiFactory.CreateElement(scene, "Messages", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 4.5f), new Vector2(0, h * 0.76f));
-        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text });
+        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline });
+        var countdown = UiFactory.CreateElement(scene, "Countdown", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 1.3f), new Vector2(0, h * 0.76f - font * 2.9f));
+        var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
+
+        int barFont = Math.Max(10, font * 3 / 4);
+        var barSize = new Vector2(w * 0.5f, font * 1.1f);
+        float barsTop = -8 - font * 5.2f - 6;
+        var greenBar = HudBar.Create(scene, canvas, "GreenDown", barSize, new Vector2(8, barsTop), barFont);
+        var redBar = HudBar.Create(scene, canvas, "RedDown", barSize, new Vector2(8, barsTop - font * 1.35f), barFont);
 
         var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, ScaleFactor.FontSizeButton * 3 / 2);
 
@@ -62,15 +72,19 @@ public static class GameHud
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
         var recorder = controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, canvas, w, h, font) });
-        return controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
+        int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
+        var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, panel, font) });
+        return game;
     }
 
-    /// <summary>A completion's stars, in the line just above the end-of-level buttons.</summary>
-    static Label StarsLabel(Scene scene, SceneObject canvas, int w, int h, int font)
+    /// <summary>A completion's stars, in the end-of-level panel's top row.</summary>
+    static Label StarsLabel(Scene scene, LevelEndPanel panel, int font)
     {
-        float buttonsTop = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y) + h / 2;
-        var line = UiFactory.CreateElement(scene, "Stars", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w * 0.94f, font * 1.6f), new Vector2(0, buttonsTop + font * 0.4f));
-        return line.SceneObject.AddComponent(new Label { FontSize = font * 5 / 4, Color = StarRating.Colour });
+        var line = scene.CreateObject("Stars", panel.StarsRow.SceneObject);
+        line.AddComponent<RectTransform>().Stretch();
+        return line.AddComponent(new Label { FontSize = font, Color = StarRating.Colour });
     }
 }

@@ -32,27 +32,27 @@ public class RatingTests
     public void Stars_are_written_filled_then_hollow(int stars, string text) => Assert.Equal(text, StarRating.Text(stars));
 
     [Fact]
-    public void The_best_stars_and_bullets_are_kept_only_when_a_completion_beats_them()
+    public void The_best_stars_are_kept_only_when_a_completion_beats_them_and_watching_the_solution_caps_them_at_one()
     {
         TestHost.Create();
         const int id = 12, solution = 2;
-        Assert.Equal((0, null), (Persistence.GetBestStars(id), Persistence.GetBestBullets(id)));
+        Assert.Equal(0, Persistence.GetBestStars(id));
 
         var steps = new[]
         {
-            (Used: 5, Watched: false, Expected: new LevelRating(1, 1, 5, 5)),
-            (Used: 4, Watched: false, Expected: new LevelRating(2, 2, 4, 4)),
-            (Used: 9, Watched: false, Expected: new LevelRating(1, 2, 9, 4)),
-            (Used: 2, Watched: true, Expected: new LevelRating(1, 2, 2, 2)),
-            (Used: 2, Watched: false, Expected: new LevelRating(3, 3, 2, 2)),
-            (Used: 3, Watched: false, Expected: new LevelRating(2, 3, 3, 2)),
+            (Used: 5, Watched: false, Expected: new LevelRating(1, 1)),
+            (Used: 4, Watched: false, Expected: new LevelRating(2, 2)),
+            (Used: 9, Watched: false, Expected: new LevelRating(1, 2)),
+            (Used: 2, Watched: true, Expected: new LevelRating(1, 2)),
+            (Used: 2, Watched: false, Expected: new LevelRating(3, 3)),
+            (Used: 3, Watched: false, Expected: new LevelRating(2, 3)),
         };
         foreach (var (used, watched, expected) in steps)
         {
             Assert.Equal(expected, LevelRating.Record(id, used, solution, watched));
-            Assert.Equal((expected.BestStars, expected.BestBullets), (Persistence.GetBestStars(id), Persistence.GetBestBullets(id)));
+            Assert.Equal(expected.BestStars, Persistence.GetBestStars(id));
         }
-        Assert.Equal((0, null), (Persistence.GetBestStars(id + 1), Persistence.GetBestBullets(id + 1)));
+        Assert.Equal(0, Persistence.GetBestStars(id + 1));
     }
 
     [Fact]
@@ -67,10 +67,11 @@ public class RatingTests
         game.RunFrame();
 
         Assert.Equal(GameState.LevelCompleted, game.State);
-        Assert.Equal(new LevelRating(3, 3, 1, 1), judge.LastRating);
+        Assert.Equal(new LevelRating(3, 3), judge.LastRating);
         var label = Assert.Single(game.Scene.FindObjectsOfType<Label>(), l => l.SceneObject.Name == "Stars");
         Assert.Equal("Stars: ★★★   Best: ★★★", label.Text);
         Assert.Equal((3, 1), (Persistence.GetBestStars(1), Persistence.GetBestBullets(1)));
+        Assert.True(game.Scene.Runtime.Preferences.HasKey("BestBullets_1"));
 
         game.Controller.ButtonClickHandler(GameController.ButtonId_ReplayLevel);
         game.RunFrame();
