@@ -77,6 +77,7 @@ public static class GameHud
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
         var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, panel, font) });
+        controllerObject.AddComponent(new PauseMenu { _gameController = game });
         return game;
     }
 
