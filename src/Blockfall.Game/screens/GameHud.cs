@@ -75,6 +75,7 @@ public static class GameHud
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
         LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        controllerObject.AddComponent(new PauseMenu { _gameController = game });
         return game;
     }
 }
