@@ -24,7 +24,7 @@ public static class FrameBench
     {
         int frames = IntOption(args, "--frames", 600);
         string outDir = StringOption(args, "--out", "out/frames");
-        if (!WindowHost.DisplayAvailable)
+        if (!DisplayProbe.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x1200x24\"");
             return 2;

@@ -25,6 +25,12 @@ public sealed unsafe class DeviceAudioOutput : IDisposable
     /// <summary>Opens the device and starts the stream; null when this machine has no audio device.</summary>
     public static DeviceAudioOutput? Open(Mixer mixer, Log log)
     {
+        if (!AudioDeviceProbe.AnyDevice())
+        {
+            // On the terminal too: a player missing the sound learns why in one line.
+            log.Warning("No audio device found: the game runs without sound.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

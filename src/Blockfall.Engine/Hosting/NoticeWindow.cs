@@ -12,7 +12,7 @@ public static class NoticeWindow
     /// <summary>Shows the lines until the window is closed, a key or button is pressed, or the seconds pass.</summary>
     public static void Show(string title, IReadOnlyList<string> lines, double seconds = 15)
     {
-        if (!WindowHost.DisplayAvailable) return;
+        if (!DisplayProbe.DisplayAvailable) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         int height = 2 * Margin + lines.Count * LineHeight;
         Raylib.InitWindow(480, height, title);

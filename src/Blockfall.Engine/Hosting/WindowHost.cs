@@ -35,16 +35,10 @@ public sealed class WindowHost
     /// <summary>After every frame, for measurements.</summary>
     public event Action<FrameTiming>? FrameTimed;
 
-    /// <summary>False where a window cannot possibly open (a Linux session without X or Wayland).</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Opens the window, runs until it is closed, Quit is asked, or the limits are reached.</summary>
     public void Run(int firstScreen, WindowRunLimits? limits = null)
     {
-        if (!DisplayAvailable) throw new NoDisplayException();
+        if (!DisplayProbe.DisplayAvailable) throw new NoDisplayException();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it took 22 ms frames of the 512-block scene up from 13.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -51,12 +51,17 @@ public sealed class Log : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An exception that ended the game, with its stack: in the file, never on the console, which gets one line of its own.</summary>
+    public void Crash(Exception e) => Write(LogLevel.Error, $"Unhandled exception: {e}", console: false);
+
+    public void Write(LogLevel level, string text) => Write(level, text, console: true);
+
+    void Write(LogLevel level, string text, bool console)
     {
         var line = new LogLine(DateTime.Now, level, text);
         lock (_gate)
         {
-            if (WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
+            if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
             try { _file?.WriteLine(line.ToString()); }
             catch (IOException) { _file = null; }
         }

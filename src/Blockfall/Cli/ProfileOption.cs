@@ -44,11 +44,13 @@ public sealed record Profile(string Directory)
 {
     public const string LogFileName = "blockfall.log";
 
+    public string LogPath => Path.Combine(Directory, LogFileName);
+
     /// <summary>Options for a game over this profile's preferences, logging to its log file.</summary>
     public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning)
     {
         var log = new Log { ConsoleLevel = consoleLevel };
-        log.OpenFile(Path.Combine(Directory, LogFileName));
+        log.OpenFile(LogPath);
         return new HostOptions
         {
             Screens = GameScreens.All,

@@ -85,19 +85,23 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        try
+        var options = profile.HostOptions(width, height);
+        return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
-            var host = new WindowHost(profile.HostOptions(width, height), Title);
-            choice?.Store();
-            host.Runtime.Overlays.Add(new RewardedVideoOverlay(host.Runtime.VideoAds));
-            host.Run(screen, limits);
-            return 0;
-        }
-        catch (NoDisplayException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+            try
+            {
+                var host = new WindowHost(options, Title);
+                choice?.Store();
+                host.Runtime.Overlays.Add(new RewardedVideoOverlay(host.Runtime.VideoAds));
+                host.Run(screen, limits);
+                return 0;
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        });
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

@@ -36,12 +36,15 @@ public class CommandLineTests
         Assert.Contains("--profile", stdout);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_says_so_in_one_line_and_exits_2()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":4711", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_2(string? display, string? wayland)
     {
         using var profile = new Support.TempDirectory();
         var (code, stdout, stderr) = RunBlockfall(
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
             "--profile", profile.Path);
         Assert.Equal(2, code);
         Assert.Equal("no display found; run it on a desktop, or under xvfb-run", stderr.Trim());

@@ -49,7 +49,7 @@ public sealed class FlowGame
 
     public GameSession Session { get; }
     public HeadlessHost Host => Session.Host;
-    public LogCapture Log { get; } = new();
+    public LogCapture Log { get; } = new(strict: true);
     public Scene Scene => Host.Runtime.Scene;
     public GameController Controller => Session.Controller;
     public GameGuiManager Gui => Controller.SceneObject.GetRequiredComponent<GameGuiManager>();

@@ -25,7 +25,7 @@ public sealed class GameScreenFixture
             World = world,
             Level = level,
             GameSpeed = gameSpeed,
-            Log = new LogCapture().Log,
+            Log = new LogCapture(strict: true).Log,
             Device = new FakeDevice(),
             BeforeStart = prepare,
         });

@@ -28,7 +28,7 @@ sealed class MenuFixture
 
     public HeadlessHost Host { get; }
     public FakeDevice Device { get; }
-    public LogCapture Log { get; } = new();
+    public LogCapture Log { get; } = new(strict: true);
     public Scene Scene => Host.Runtime.Scene;
     public int Screen => Host.Runtime.Screens.Current;
 

@@ -51,7 +51,7 @@ public class DamagedProfileTests
     {
         using var profile = new TempDirectory();
         File.WriteAllText(Path.Combine(profile.Path, PreferenceStore.FileName), stored);
-        var log = new LogCapture();
+        var log = new LogCapture(strict: true);
         var host = Start(profile, log, Definitions.SceneMain);
         Assert.All(Buttons(host), b => Assert.False(string.IsNullOrEmpty(b.Label?.Text), $"{name}: a main view button without text"));
 
@@ -79,10 +79,10 @@ public class DamagedProfileTests
         Assert.True(controller.State == GameState.LevelCompleted, $"{name}: {controller.State}");
         Assert.Empty(log.Texts(LogLevel.Error));
 
-        var later = new LogCapture();
+        var later = new LogCapture(strict: true);
         Start(profile, later, Definitions.SceneMain);
         Assert.True(LevelAccess.IsLevelAvailable(world, level + 1), $"{name}: the completed level's successor is not open in the next run");
-        Assert.Empty(later.Texts(LogLevel.Warning).Where(t => t.Contains("unreadable")));
+        Assert.DoesNotContain(later.Texts(LogLevel.Warning), t => t.Contains("unreadable"));
         Assert.Empty(later.Texts(LogLevel.Error));
     }
 

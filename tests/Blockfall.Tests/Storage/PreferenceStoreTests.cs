@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Tests.Support;
@@ -103,6 +104,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    [SupportedOSPlatform("linux")]
     public void A_save_keeps_the_file_permissions()
     {
         using var dir = new TempDirectory();
@@ -117,6 +119,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    [SupportedOSPlatform("linux")]
     public void A_read_only_file_is_not_replaced_and_the_log_says_so_once()
     {
         using var dir = new TempDirectory();

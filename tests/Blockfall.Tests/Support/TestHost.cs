@@ -18,7 +18,7 @@ public static class TestHost
         int height = 900,
         int seed = 1)
     {
-        log ??= new LogCapture();
+        log ??= new LogCapture(strict: true);
         return new HeadlessHost(new HostOptions
         {
             Screens = screens ?? new Dictionary<int, ScreenBuilder>(),
@@ -33,16 +33,28 @@ public static class TestHost
     }
 }
 
-/// <summary>A log that keeps its lines for assertions and stays off the console.</summary>
+/// <summary>
+/// A log that keeps its lines for assertions and stays off the console. A strict one fails the test
+/// at the first fault the game logs, where it is logged.
+/// </summary>
 public sealed class LogCapture
 {
     readonly List<LogLine> _lines = new();
 
-    public LogCapture()
+    public LogCapture(bool strict = false) : this(new Log { WriteToConsole = false }, strict) { }
+
+    public LogCapture(Log log, bool strict = false)
     {
-        Log = new Log { WriteToConsole = false };
-        Log.Written += line => { lock (_lines) _lines.Add(line); };
+        Log = log;
+        Log.Written += line =>
+        {
+            lock (_lines) _lines.Add(line);
+            if (strict && IsFault(line)) throw new FaultLoggedException(line);
+        };
     }
+
+    /// <summary>An error, or a text the language file lacks: a game that logs either has a fault.</summary>
+    public static bool IsFault(LogLine line) => line.Level == LogLevel.Error || line.Text.StartsWith("Couldn't find key");
 
     public Log Log { get; }
 
@@ -50,6 +62,8 @@ public sealed class LogCapture
 
     public IEnumerable<string> Texts(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text);
 }
+
+public sealed class FaultLoggedException(LogLine line) : Exception($"The game logged a fault: {line}");
 
 public sealed class FakeDevice : IDevice
 {
