@@ -89,6 +89,17 @@ sealed class UiPainter(FontLibrary fonts)
         }
     }
 
+    static readonly Vector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    static void PaintOutline(Font font, string line, Vector2 at, int pixels, float spacing, Color color)
+    {
+        float width = MathF.Max(1f, MathF.Round(pixels / 14f));
+        foreach (var offset in OutlineOffsets) Raylib.DrawTextEx(font, line, at + offset * width, pixels, spacing, color);
+    }
+
     void PaintLabel(Label label, PixelRect rect)
     {
         if (label.Text.Length == 0) return;
@@ -115,7 +126,9 @@ sealed class UiPainter(FontLibrary fonts)
                 HorizontalAlignment.Right => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) / 2f,
             };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.Outline is { } outline) PaintOutline(font, line, at, pixels, spacing, RaylibColors.From(outline with { A = (byte)(outline.A * color.A / 255) }));
+            Raylib.DrawTextEx(font, line, at, pixels, spacing, color);
             y += pixels;
         }
     }

@@ -31,6 +31,9 @@ public sealed class Button : Component, IPointerHandler
 
     public ClickEvent OnClick { get; } = new();
 
+    /// <summary>A pointer went down on the button while it could not be used, so the screen can say why.</summary>
+    public ClickEvent OnRefused { get; } = new();
+
     public bool Interactable
     {
         get => _interactable;
@@ -50,6 +53,7 @@ public sealed class Button : Component, IPointerHandler
     public void OnPointerDown(PointerEvent e)
     {
         if (_interactable) _pressedBy.Add(e.PointerId);
+        else OnRefused.Invoke();
     }
 
     public void OnDrag(PointerEvent e) { }

@@ -16,4 +16,7 @@ public sealed class Label : Graphic
 
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Center;
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
+
+    /// <summary>A rim drawn round every glyph, so text stays readable over any background; none when null.</summary>
+    public Rgba? Outline { get; set; }
 }

@@ -43,6 +43,9 @@ public sealed class GunController : Component
 
     public int NumberOfBulletsLeft { get; set; }
 
+    /// <summary>Shots since the level was last built.</summary>
+    public int ShotsFired { get; internal set; }
+
     /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
     public event Action<int, int>? Fired;
 
@@ -169,6 +172,7 @@ public sealed class GunController : Component
         if (NumberOfBulletsLeft <= 0) return;
         GetNewBullet(HomePositionBullet);
         NumberOfBulletsLeft -= 1;
+        ShotsFired++;
         SoundManager.instance?.PlayBulletFired();
         Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
     }

@@ -21,7 +21,15 @@ public sealed partial class GameController
     RoutineHandle? _timerHintTimer;
     RoutineHandle? _timerCompletedGame;
 
+    float _outOfBulletsStarted;
+
     public bool IsHintPending => _hintTimerCalled;
+
+    /// <summary>Real seconds, rounded up, until running out of bullets fails the level; null while that wait is not running.</summary>
+    public int? OutOfBulletsSecondsLeft =>
+        _outOfBulletsDelayCalled
+            ? (int)MathF.Ceiling(MathF.Max(0f, OutOfBulletsWait - (Runtime.Clock.Time - _outOfBulletsStarted)) / Runtime.Clock.TimeScale)
+            : null;
 
     public void StartTimer_LevelComplete()
     {
@@ -52,6 +60,7 @@ public sealed partial class GameController
     public void StartTimer_OutOfBullets()
     {
         _outOfBulletsDelayCalled = true;
+        _outOfBulletsStarted = Runtime.Clock.Time;
         _timerOutOfBullets = StartRoutine(OutOfBulletsDelay());
     }
 

@@ -47,6 +47,9 @@ public sealed partial class GameController : Component
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
     public bool LevelFailReasonRedFallen => _levelFailReasonRedFallen;
 
+    /// <summary>The last completed level's bullets and best; read while the level stands completed.</summary>
+    public LevelResult? LastResult { get; private set; }
+
     /// <summary>
     /// The game speed holds from the screen's first frame, the one that builds the level: set only at
     /// the start step, that frame ran at the old scale and a game second meant other physics steps at
@@ -130,6 +133,8 @@ public sealed partial class GameController : Component
             case (GameState.LevelRunning, GameEvent.LevelFailed):
                 _gun.DeactivateGun();
                 _gameState = GameState.LevelFailed;
+                // A red failure was said when it happened; this one would otherwise go unsaid.
+                if (_levelFailReasonOutOfBullets) AddMessageLine("Message_outofbulletsfailed");
                 ShowMiddleButtonsHidePermanentReplay();
                 break;
 
@@ -197,6 +202,7 @@ public sealed partial class GameController : Component
     void CompleteLevel()
     {
         LevelAccess.UnlockLevel(_world, _level + 1);
+        LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
         if (_world == worlds && _level == levelsInWorld)
@@ -350,7 +356,7 @@ public sealed partial class GameController : Component
         if (_gameState == GameState.LevelRunning)
         {
             _guiManager.SetScoreLabels(
-                $"{T("Message_level")}: {_level}",
+                $"{T("Message_world")} {_world} · {T("Message_level")} {_level}",
                 $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}",
                 $"{T("Message_slope")}: {(int)_gun.HeightAngle}°",
                 DirectionText(_gun.DirectionAngle));

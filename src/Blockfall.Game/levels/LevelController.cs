@@ -99,7 +99,9 @@ public sealed class LevelController : Component
 
     void SetBullets(int bullets)
     {
-        if (_gun is { } gun) gun.NumberOfBulletsLeft = bullets;
+        if (_gun is not { } gun) return;
+        gun.NumberOfBulletsLeft = bullets;
+        gun.ShotsFired = 0;
     }
 
     public bool IsLevelCompleted() => Exceeds(GetCrashedBlockCountHit(), _hitOmitCounter.HitCounter, CompleteFactor);

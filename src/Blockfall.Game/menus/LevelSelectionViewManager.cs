@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -17,6 +18,14 @@ public sealed class LevelSelectionViewManager : BackKeyView
     /// <summary>Shows the chosen world's caption.</summary>
     public Label? TitleLabel;
 
+    /// <summary>Says how to open a locked level when one is pressed.</summary>
+    public Label? LockedLabel;
+
+    static readonly Picture Tick = new(
+        new Disc(new Vector2(0.5f, 0.5f), 0.5f, new Rgba(40, 150, 70)),
+        new Line(new Vector2(0.25f, 0.52f), new Vector2(0.43f, 0.32f), 0.13f, Rgba.White),
+        new Line(new Vector2(0.43f, 0.32f), new Vector2(0.76f, 0.72f), 0.13f, Rgba.White));
+
     protected override void OnStart()
     {
         int world = Persistence.GetCurrentWorld();
@@ -32,12 +41,40 @@ public sealed class LevelSelectionViewManager : BackKeyView
         for (int l = 1; l <= levels; l++)
         {
             var (x, y) = layout.Place(l - 1, rowStep);
-            CreateButton("Level " + l, l, new Vector3(x, y, 0), LevelAccess.IsLevelAvailable(world, l));
+            bool open = LevelAccess.IsLevelAvailable(world, l);
+            var button = CreateButton("Level " + l, l, new Vector3(x, y, 0), open);
+            if (IsCleared(world, l)) MarkCleared(button);
+            if (!open) button.OnRefused.AddListener(() => RefuseLocked(button, world));
         }
     }
 
-    public void CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
+    public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
         MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
+
+    /// <summary>A level is cleared once the level after it is open.</summary>
+    public static bool IsCleared(int world, int level) => LevelAccess.IsLevelAvailable(world, level + 1);
+
+    static void MarkCleared(Button button)
+    {
+        var mark = CreateMark(button);
+        mark.AddComponent(new Image { Color = Rgba.Transparent, Picture = Tick, RaycastTarget = false });
+    }
+
+    static SceneObject CreateMark(Button button)
+    {
+        var rect = button.SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        float side = rect.Height * 0.6f;
+        return UiFactory.CreateElement(button.Scene, "Cleared", button.SceneObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(side, side), new Vector2(-rect.Height * 0.2f, 0)).SceneObject;
+    }
+
+    void RefuseLocked(Button button, int world)
+    {
+        (button.GetComponent<Shake>() ?? button.SceneObject.AddComponent<Shake>()).Begin();
+        if (LockedLabel is null) return;
+        int highestOpen = 1;
+        while (LevelAccess.IsLevelAvailable(world, highestOpen + 1)) highestOpen++;
+        LockedLabel.Text = (TextManager.instance?.GetText("Label_LockedLevel") ?? "").Replace("{0}", highestOpen.ToString());
+    }
 
     public void LevelButtonClick(int level)
     {

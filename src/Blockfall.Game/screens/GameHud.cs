@@ -24,6 +24,8 @@ public static class GameHud
     static readonly Rgba ButtonFace = new(32, 40, 56, 225);
     static readonly Rgba Text = new(255, 255, 255, 255);
     static readonly Rgba Shade = new(10, 14, 24, 150);
+    /// <summary>Keeps white text over the bright day sky well above 4.5 : 1.</summary>
+    static readonly Rgba TextOutline = new(0, 0, 0, 235);
 
     public static GameController Build(Scene scene, LevelController level, GunController gun)
     {
@@ -41,7 +43,15 @@ public static class GameHud
         }
 
         var messages = UiFactory.CreateElement(scene, "Messages", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 4.5f), new Vector2(0, h * 0.76f));
-        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text });
+        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline });
+        var countdown = UiFactory.CreateElement(scene, "Countdown", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 1.3f), new Vector2(0, h * 0.76f - font * 2.9f));
+        var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
+
+        int barFont = Math.Max(10, font * 3 / 4);
+        var barSize = new Vector2(w * 0.5f, font * 1.1f);
+        float barsTop = -8 - font * 5.2f - 6;
+        var greenBar = HudBar.Create(scene, canvas, "GreenDown", barSize, new Vector2(8, barsTop), barFont);
+        var redBar = HudBar.Create(scene, canvas, "RedDown", barSize, new Vector2(8, barsTop - font * 1.35f), barFont);
 
         var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, ScaleFactor.FontSizeButton * 3 / 2);
 
@@ -61,6 +71,10 @@ public static class GameHud
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
         controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
-        return controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
+        controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
+        int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
+        LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        return game;
     }
 }

@@ -16,7 +16,9 @@ public static class LevelSelectionScreen
         var layout = TwoColumnLayout.For(template);
         var title = MenuLook.Title(scene, canvas, layout.Gap);
 
-        var manager = scene.CreateObject("LevelSelection").AddComponent(new LevelSelectionViewManager { TextButton = template, TitleLabel = title });
+        // Between the last row of levels and the back button.
+        var locked = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), ScaleFactor.FontSizeButton);
+        var manager = scene.CreateObject("LevelSelection").AddComponent(new LevelSelectionViewManager { TextButton = template, TitleLabel = title, LockedLabel = locked });
         MenuLook.BackButton(scene, LevelSelectionViewManager.CanvasTag, manager.GoBack);
     }
 }

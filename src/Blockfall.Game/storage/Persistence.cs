@@ -24,6 +24,8 @@ public static class Persistence
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
+    /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
+    public const string BestBulletsKeyPrefix = "BestBulletsKey";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -73,6 +75,9 @@ public static class Persistence
 
     public static int GetRateTestedCounter() => Store.HasKey(RateTestedCounterKey) ? Store.GetInt(RateTestedCounterKey) : 0;
     public static void SetRateTestedCounter(int counter) => Store.SetInt(RateTestedCounterKey, counter);
+    public static int? GetBestBullets(int levelId) =>
+        Store.HasKey(BestBulletsKeyPrefix + levelId) ? Store.GetInt(BestBulletsKeyPrefix + levelId) : null;
+    public static void SetBestBullets(int levelId, int bullets) => Store.SetInt(BestBulletsKeyPrefix + levelId, bullets);
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

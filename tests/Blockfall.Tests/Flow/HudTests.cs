@@ -28,7 +28,7 @@ public class HudTests
         f.Gun.AimAndFire(direction, elevation: 20);
         f.RunFrame();
 
-        Assert.Equal("Level: 1", f.Gui.LabelLevel.Text);
+        Assert.Equal("World 1 · Level 1", f.Gui.LabelLevel.Text);
         Assert.Equal("Bullets: 98", f.Gui.LabelBullets.Text);
         Assert.Equal("Slope: 20°", f.Gui.LabelSlope.Text);
         Assert.Equal(directionText, f.Gui.LabelDirection.Text);

@@ -70,7 +70,7 @@ public class TransitionTests
         Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_NextLevel }, _f.ShownButtons);
         Assert.True(Game.Storage.LevelAccess.IsLevelAvailable(1, 4));
         // The labels were filled in the frame's own step, before the wait ran out; the next frame clears them.
-        Assert.Equal("Level: 3", _f.Gui.LabelLevel.Text);
+        Assert.Equal("World 1 · Level 3", _f.Gui.LabelLevel.Text);
         _f.RunFrame();
         Assert.Equal("", _f.Gui.LabelLevel.Text);
     }
@@ -90,17 +90,21 @@ public class TransitionTests
     }
 
     [Fact]
-    public void Running_out_of_bullets_waits_ten_real_seconds_without_a_message_then_fails_for_that_reason()
+    public void Running_out_of_bullets_counts_ten_real_seconds_down_then_fails_for_that_reason_and_says_so()
     {
         _f.RunRealSeconds(10);
         _f.Gun.NumberOfBulletsLeft = 0;
         _f.RunFrame();
         Assert.Equal("\n", _f.Message);
+        Assert.Equal(10, _f.Controller.OutOfBulletsSecondsLeft);
+        _f.RunRealSeconds(3.5);
+        Assert.Equal(7, _f.Controller.OutOfBulletsSecondsLeft);
 
-        _f.AssertTakes(10, () => _f.State == GameState.LevelFailed);
+        _f.AssertTakes(6.5, () => _f.State == GameState.LevelFailed);
+        Assert.Null(_f.Controller.OutOfBulletsSecondsLeft);
         Assert.True(_f.Controller.LevelFailReasonOutOfBullets);
         Assert.False(_f.Controller.LevelFailReasonRedFallen);
-        Assert.Equal("\n", _f.Message);
+        Assert.Equal("\n" + _f.Text("Message_outofbulletsfailed"), _f.Message);
     }
 
     [Fact]

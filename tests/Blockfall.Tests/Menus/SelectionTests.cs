@@ -52,6 +52,37 @@ public class SelectionTests
         Assert.All(f.Buttons.Where(b => !b.Interactable), b => Assert.True(b.Label!.IsGreyedOut));
     }
 
+    [Theory]
+    [InlineData("7, 1", 1, 6)]
+    [InlineData("7, 1", 2, 0)]
+    [InlineData("21, 3", 1, 20)]
+    [InlineData("21, 3", 2, 2)]
+    public void Cleared_levels_carry_a_mark(string access, int world, int cleared)
+    {
+        var f = LevelSelection(access, world);
+
+        var marked = f.Buttons.Where(b => b.Label!.Text.StartsWith("Level "))
+            .Select(b => b.SceneObject.Transform.Children.Any(c => c.Owner.Name == "Cleared")).ToArray();
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(l => l <= cleared), marked);
+    }
+
+    [Fact]
+    public void A_press_on_a_locked_level_shakes_it_and_says_which_level_opens_the_next()
+    {
+        var f = LevelSelection("4, 1", 1);
+        var locked = f.ButtonWithText("Level 9");
+
+        f.Click(locked);
+
+        Assert.Equal(Definitions.SceneLevelSelection, f.Screen);
+        Assert.True(locked.GetComponent<Shake>()!.IsShaking);
+        Assert.Equal("Locked: clear level 4 to open the next one.", f.Find<LevelSelectionViewManager>().LockedLabel!.Text);
+        f.Host.RunRealSeconds(Shake.DurationMilliseconds / 1000 + 0.1);
+        Assert.False(locked.GetComponent<Shake>()!.IsShaking);
+        Assert.Equal(locked.SceneObject.GetRequiredComponent<RectTransform>().Rect.X, f.ButtonWithText("Level 7").SceneObject.GetRequiredComponent<RectTransform>().Rect.X);
+    }
+
     [Fact]
     public void A_world_past_the_list_shows_no_level_buttons()
     {

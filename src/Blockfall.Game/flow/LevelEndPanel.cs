@@ -1,0 +1,67 @@
+using System.Numerics;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Localisation;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>
+/// The panel over the end-of-level buttons once a level stands completed: bullets used and whether
+/// that was the best. Its top row is kept free for the level's stars.
+/// </summary>
+public sealed class LevelEndPanel : Component
+{
+    internal GameController _game = null!;
+    internal Label _bullets = null!;
+    internal Label _best = null!;
+
+    /// <summary>The free row at the top of the panel.</summary>
+    public RectTransform StarsRow { get; internal set; } = null!;
+
+    protected override void OnFrame()
+    {
+        var result = _game.State is GameState.LevelCompleted or GameState.CompletedGame ? _game.LastResult : null;
+        SetChildrenActive(result is not null);
+        if (result is null) return;
+        _bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
+        _best.Text = result.IsBest ? T("Message_newbest") : T("Message_best").Replace("{0}", result.PreviousBest.ToString());
+    }
+
+    // The panel's own object keeps running so it can show itself again.
+    void SetChildrenActive(bool active)
+    {
+        foreach (var child in Transform.Children) child.Owner.SetActive(active);
+    }
+
+    public static LevelEndPanel Create(Scene scene, SceneObject canvas, GameController game, int width, float bottom, int fontSize)
+    {
+        float row = fontSize * 1.5f;
+        var holder = UiFactory.CreateElement(scene, "LevelEndPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, row * 3 + 12), new Vector2(0, bottom));
+        var plate = UiFactory.CreateElement(scene, "Plate", holder.SceneObject, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        plate.Stretch();
+        plate.SceneObject.AddComponent(new Image { Color = new Rgba(10, 14, 24, 200), Roundness = 0.2f, RaycastTarget = false });
+        var stars = Row(scene, plate.SceneObject, 0, row);
+        var bullets = Row(scene, plate.SceneObject, 1, row);
+        var best = Row(scene, plate.SceneObject, 2, row);
+        var panel = holder.SceneObject.AddComponent(new LevelEndPanel
+        {
+            _game = game,
+            _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White }),
+            _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90) }),
+            StarsRow = stars,
+        });
+        panel.SetChildrenActive(false);
+        return panel;
+    }
+
+    static RectTransform Row(Scene scene, SceneObject parent, int index, float height)
+    {
+        var rect = UiFactory.CreateElement(scene, $"Row{index}", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, -6 - index * height));
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Size = new Vector2(-16f, height);
+        return rect;
+    }
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+}

@@ -1,0 +1,19 @@
+using Assets.Scripts;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>A completed level's result as the end-of-level panel shows it.</summary>
+public sealed record LevelResult(int BulletsUsed, int? PreviousBest)
+{
+    public bool IsBest => PreviousBest is not { } best || BulletsUsed < best;
+
+    /// <summary>Reads the stored best for the level, then keeps <paramref name="bulletsUsed"/> when it beats it.</summary>
+    public static LevelResult Record(int world, int level, int bulletsUsed)
+    {
+        int id = LevelAccess.GetLevelId(world, level);
+        var result = new LevelResult(bulletsUsed, Persistence.GetBestBullets(id));
+        if (result.IsBest) Persistence.SetBestBullets(id, bulletsUsed);
+        return result;
+    }
+}

@@ -1,0 +1,55 @@
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>
+/// What decides the running level, kept in sight: the "green down" and "red down" bars, and the
+/// seconds left while the out-of-bullets wait runs.
+/// </summary>
+public sealed class OutcomeHud : Component
+{
+    internal GameController _game = null!;
+    internal LevelController _level = null!;
+    internal HudBar _greenBar = null!;
+    internal HudBar _redBar = null!;
+    internal Label _countdown = null!;
+
+    static readonly Rgba GreenFill = new(70, 180, 60), RedFill = new(200, 55, 45), WarningFill = new(255, 176, 0);
+
+    protected override void OnFrame()
+    {
+        bool running = _game.State == GameState.LevelRunning;
+        if (!running)
+        {
+            _greenBar.Hide();
+            _redBar.Hide();
+        }
+        else ShowBars(OutcomeReading.Of(_level));
+        _countdown.Text = running && _game.OutOfBulletsSecondsLeft is { } left
+            ? T("Message_outofbulletscountdown").Replace("{0}", left.ToString())
+            : "";
+    }
+
+    void ShowBars(OutcomeReading r)
+    {
+        float greenShare = r.GreenTotal > 0 ? (float)r.GreenDown / r.GreenTotal : 0f;
+        float neededShare = r.GreenTotal > 0 ? (float)r.GreenNeeded / r.GreenTotal : 1f;
+        _greenBar.Show(Counted("Message_greendown", r.GreenDown, r.GreenNeeded), greenShare, neededShare, GreenFill);
+        if (!r.HasRed)
+        {
+            _redBar.Hide();
+            return;
+        }
+        // The bar runs up to the red block that would fail the level.
+        float redShare = (float)r.RedDown / (r.RedAllowed + 1);
+        string key = r.OneMoreRedFails ? "Message_onemorefails" : "Message_reddown";
+        _redBar.Show(Counted(key, r.RedDown, r.RedAllowed), redShare, null, r.OneMoreRedFails || r.RedFailed ? WarningFill : RedFill);
+    }
+
+    static string Counted(string key, int down, int of) => T(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+}
