@@ -7,20 +7,39 @@ public static class BlockfallCli
 {
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
-        var root = Build();
-        var config = new InvocationConfiguration();
+        error ??= Console.Error;
+        var config = new InvocationConfiguration { Error = error, EnableDefaultExceptionHandler = false };
         if (output is not null) config.Output = output;
-        if (error is not null) config.Error = error;
-        config.EnableDefaultExceptionHandler = false;
+        var parsed = Build().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine($"{parsed.Errors[0].Message} See '{CommandPath(parsed.CommandResult.Command)} --help'.");
+            return RefusalException.ExitCode;
+        }
         try
         {
-            return root.Parse(args).Invoke(config);
+            return parsed.Invoke(config);
         }
         catch (RefusalException e)
         {
-            (error ?? Console.Error).WriteLine(e.Message);
+            error.WriteLine(e.Message);
             return RefusalException.ExitCode;
         }
+        catch (IOException e)
+        {
+            // Files the commands write report their own failures: what is left is the output itself (a
+            // full disk, say). A reader that went away is no failure: the console ignores a broken pipe.
+            TryWrite(error, $"blockfall: cannot write the output: {e.Message}");
+            return 1;
+        }
+    }
+
+    static string CommandPath(Command command) => command is RootCommand ? "blockfall" : $"blockfall {command.Name}";
+
+    static void TryWrite(TextWriter writer, string line)
+    {
+        try { writer.WriteLine(line); }
+        catch (IOException) { }
     }
 
     public static RootCommand Build()

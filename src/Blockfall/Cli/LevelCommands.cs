@@ -41,10 +41,16 @@ public static class LevelCommands
 
     static Command DumpLevel()
     {
-        var id = new Argument<int>("ID") { Description = "Level id (1 to 40; any other id builds the empty level)" };
+        var id = new Argument<int>("ID") { Description = "Level id (1 to 40)" };
         var command = new Command("dump-level", "Every body level ID places, as placed, before any physics step") { id };
         command.SetAction(result =>
         {
+            int levels = LevelAccess.GetLevelId(0, 0);
+            if (result.GetValue(id) is var asked && (asked < 1 || asked > levels))
+            {
+                result.InvocationConfiguration.Error.WriteLine($"ID: {asked} is not a level id from 1 to {levels}.");
+                return 2;
+            }
             var output = result.InvocationConfiguration.Output;
             output.WriteLine(string.Join('\t', "kind", "px", "py", "pz", "qx", "qy", "qz", "qw", "sx", "sy", "sz"));
             foreach (var (kind, position, rotation, scale) in new HeadlessLevels().Placements(result.GetValue(id)))

@@ -14,9 +14,9 @@ public static class PlayCommand
     {
         var world = new Argument<int>("W") { Description = "World (1 or 2)" };
         var level = new Argument<int>("L") { Description = "Level within the world (1 to 20)" };
-        var speed = new Option<float>("--speed") { Description = "Game speed (game seconds per real second)", DefaultValueFactory = _ => LevelRun.DefaultSpeed };
+        var speed = StrictNumbers.Float("--speed", "Game speed (game seconds per real second)", LevelRun.DefaultSpeed);
         var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90), game seconds from the level start" };
-        var seconds = new Option<float>("--seconds") { Description = "Game seconds to run at most", DefaultValueFactory = _ => LevelRun.DefaultSeconds };
+        var seconds = StrictNumbers.Float("--seconds", "Game seconds to run at most", LevelRun.DefaultSeconds);
         var json = new Option<bool>("--json") { Description = "Print the outcome as JSON" };
         var record = new Option<FileInfo?>("--record") { Description = "Write the attempt to this file, for blockfall replay" };
         var command = new Command("play", "Plays a level headless with scripted shots and prints the outcome") { world, level, speed, shots, seconds, json, record };
@@ -29,14 +29,9 @@ public static class PlayCommand
                 error.WriteLine(problem);
                 return 2;
             }
-            IReadOnlyList<Shot> script;
-            try
+            if (ParseShots(result.GetValue(shots), result.GetValue(seconds), out var script) is { } badShots)
             {
-                script = Shot.ParseList(result.GetValue(shots));
-            }
-            catch (FormatException e)
-            {
-                error.WriteLine($"--shots: {e.Message}.");
+                error.WriteLine(badShots);
                 return 2;
             }
             var outcome = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed)).Run(script, result.GetValue(seconds));
@@ -60,6 +55,22 @@ public static class PlayCommand
             error.WriteLine($"--record: {file.Name} cannot be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The script of --shots, or why it cannot be played: a shot after the run's last game second would be dropped unseen.</summary>
+    internal static string? ParseShots(string? text, float seconds, out IReadOnlyList<Shot> script)
+    {
+        script = [];
+        try
+        {
+            script = Shot.ParseList(text);
+        }
+        catch (FormatException e)
+        {
+            return $"--shots: {e.Message}.";
+        }
+        var late = script.Where(s => s.Time > seconds).Select(s => s.ToString()).FirstOrDefault();
+        return late is null ? null : $"--shots: the shot {late} comes after the {seconds.ToString(CultureInfo.InvariantCulture)} game seconds of the run (--seconds).";
     }
 
     internal static string? Validate(int world, int level, float speed, float seconds)

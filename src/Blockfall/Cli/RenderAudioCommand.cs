@@ -14,8 +14,8 @@ public static class RenderAudioCommand
         var world = new Option<int>("--world") { Description = "World (1 or 2)", DefaultValueFactory = _ => 1 };
         var level = new Option<int>("--level") { Description = "Level within the world", DefaultValueFactory = _ => 1 };
         var shots = new Option<string?>("--shots") { Description = "Shots as in play: \"D,H@T;...\"" };
-        var speed = new Option<float>("--speed") { Description = "Game speed; the file holds the real time the run takes", DefaultValueFactory = _ => LevelRun.DefaultSpeed };
-        var seconds = new Option<float>("--seconds") { Description = "Game seconds to render", DefaultValueFactory = _ => 30f };
+        var speed = StrictNumbers.Float("--speed", "Game speed; the file holds the real time the run takes", LevelRun.DefaultSpeed);
+        var seconds = StrictNumbers.Float("--seconds", "Game seconds to render", 30f);
         var output = new Option<FileInfo>("--out") { Description = "WAV file to write (16-bit stereo, 44.1 kHz)", Required = true };
         var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like to a WAV file")
         {
@@ -30,11 +30,9 @@ public static class RenderAudioCommand
                 error.WriteLine(problem.Replace("W:", "--world:").Replace("L:", "--level:"));
                 return 2;
             }
-            IReadOnlyList<Shot> script;
-            try { script = Shot.ParseList(result.GetValue(shots)); }
-            catch (FormatException e)
+            if (PlayCommand.ParseShots(result.GetValue(shots), gameSeconds, out var script) is { } badShots)
             {
-                error.WriteLine($"--shots: {e.Message}.");
+                error.WriteLine(badShots);
                 return 2;
             }
 

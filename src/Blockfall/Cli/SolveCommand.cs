@@ -16,7 +16,7 @@ public static class SolveCommand
     {
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
         var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var limit = new Option<double>("--time-limit") { Description = "Minutes of the machine per level at most (its runs' time divided by the jobs)", DefaultValueFactory = _ => 0.25 };
+        var limit = StrictNumbers.Double("--time-limit", "Minutes of the machine per level at most (its runs' time divided by the jobs)", 0.25);
         var beam = new Option<int>("--beam") { Description = "Shot sequences kept for the next shot", DefaultValueFactory = _ => new SearchSettings().BeamWidth };
         var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
         var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };

@@ -1,8 +1,10 @@
 using System.CommandLine;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Screens;
 
 namespace Blockfall.Cli;
 
@@ -10,6 +12,7 @@ namespace Blockfall.Cli;
 public static class WindowCommands
 {
     public const string Title = "Blockfall";
+    const int MaxSize = 8000;
 
     public static int Play(Profile profile) =>
         RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null);
@@ -28,23 +31,34 @@ public static class WindowCommands
         var command = new Command("screenshot", "Shows a screen in a window, runs some frames and saves a PNG") { screen, frames, output, size, world, level };
         command.SetAction(result =>
         {
+            var error = result.InvocationConfiguration.Error;
+            if (!GameScreens.All.ContainsKey(result.GetValue(screen)))
+            {
+                error.WriteLine($"--screen: there is no screen {result.GetValue(screen)}; the screens are {string.Join(", ", GameScreens.All.Keys.Order())}.");
+                return 2;
+            }
             if (!TryParseSize(result.GetValue(size)!, out int w, out int h))
             {
-                Console.Error.WriteLine($"--size: '{result.GetValue(size)}' is not WIDTHxHEIGHT with sizes from 100 to 8000.");
+                error.WriteLine($"--size: '{result.GetValue(size)}' is not WIDTHxHEIGHT from {WindowHost.MinWidth}x{WindowHost.MinHeight} (the window's smallest) to {MaxSize}x{MaxSize}.");
                 return 2;
             }
             int frameCount = result.GetValue(frames);
             if (frameCount < 1)
             {
-                Console.Error.WriteLine("--frames: at least 1 frame is needed.");
+                error.WriteLine("--frames: at least 1 frame is needed.");
                 return 2;
             }
             if (!TryValidateChoice(result.GetValue(world), result.GetValue(level), out string? problem))
             {
-                Console.Error.WriteLine(problem);
+                error.WriteLine(problem);
                 return 2;
             }
             var path = result.GetValue(output)!.FullName;
+            if (Directory.Exists(path))
+            {
+                error.WriteLine($"--out: '{path}' is a folder; name the PNG file to write.");
+                return 2;
+            }
             var choice = new LevelChoice(result.GetValue(world), result.GetValue(level));
             int code = RunWindow(profile.Resolve(result), result.GetValue(screen), w, h, new WindowRunLimits(frameCount, path), choice);
             if (code == 0) Console.WriteLine(path);
@@ -101,6 +115,11 @@ public static class WindowCommands
                 Console.Error.WriteLine(e.Message);
                 return 2;
             }
+            catch (ScreenshotException e)
+            {
+                Console.Error.WriteLine($"--out: {e.Message}");
+                return 1;
+            }
         });
     }
 
@@ -110,6 +129,6 @@ public static class WindowCommands
         var parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
-            && width is >= 100 and <= 8000 && height is >= 100 and <= 8000;
+            && width is >= WindowHost.MinWidth and <= MaxSize && height is >= WindowHost.MinHeight and <= MaxSize;
     }
 }
