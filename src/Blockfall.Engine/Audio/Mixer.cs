@@ -20,6 +20,9 @@ public sealed class Mixer
     /// <summary>Receives what <see cref="AdvanceRealTime"/> renders; none: time moves on silently.</summary>
     public AudioRecorder? Recorder { get; set; }
 
+    /// <summary>While paused the mix is silent and every source waits where it is.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Output frames made or skipped so far.</summary>
     public long Frames { get; private set; }
 
@@ -34,10 +37,11 @@ public sealed class Mixer
         if (stereo.Length % Channels != 0) throw new ArgumentException("Interleaved stereo needs an even number of samples.", nameof(stereo));
         stereo.Clear();
         int frames = stereo.Length / Channels;
+        Frames += frames;
+        if (Paused) return;
         foreach (var source in _sources) source.MixInto(stereo, frames, WaitForPendingClips);
         _limiter.Process(stereo);
         Forget();
-        Frames += frames;
     }
 
     /// <summary>Exactly the frames due after <paramref name="seconds"/> more of real time, rounded so that no time is lost over many calls.</summary>
@@ -48,8 +52,11 @@ public sealed class Mixer
         if (frames <= 0) return;
         if (Recorder is null)
         {
-            foreach (var source in _sources) source.Skip(frames, WaitForPendingClips);
-            Forget();
+            if (!Paused)
+            {
+                foreach (var source in _sources) source.Skip(frames, WaitForPendingClips);
+                Forget();
+            }
             Frames += frames;
             return;
         }

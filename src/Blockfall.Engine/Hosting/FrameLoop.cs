@@ -10,6 +10,12 @@ public static class FrameLoop
         if (OverlayTookInput(rt)) rt.Input.Swallow();
         var scene = rt.Scene;
         rt.Pointers.Deliver(scene, rt.Input.PointerEvents);
+        rt.Audio.Paused = rt.Pause.IsPaused;
+        if (rt.Pause.IsPaused)
+        {
+            RunPausedFrame(rt);
+            return;
+        }
         rt.Clock.BeginFrame(realSeconds);
 
         while (rt.Clock.TryBeginFixedStep())
@@ -32,6 +38,16 @@ public static class FrameLoop
         rt.VideoAds.Update();
         scene.FlushDestroyed();
         rt.Screens.ApplyPendingLoad();
+    }
+
+    // Only what the pause itself needs: its keys, its elements coming and going, a screen load.
+    static void RunPausedFrame(Runtime rt)
+    {
+        rt.Pause.PausedFrame(rt.Input);
+        rt.Scene.RunPendingStarts();
+        rt.Scene.FlushDestroyed();
+        // A new screen starts unpaused.
+        if (rt.Screens.ApplyPendingLoad()) rt.Pause.Resume();
     }
 
     static bool OverlayTookInput(Runtime rt)

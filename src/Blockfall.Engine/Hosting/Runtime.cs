@@ -59,6 +59,7 @@ public sealed class Runtime
     }
 
     public GameClock Clock { get; } = new();
+    public PauseState Pause { get; } = new();
     public IRealClock RealClock { get; }
     public Scheduler Scheduler { get; }
     public Scene Scene { get; }

@@ -7,7 +7,7 @@ public sealed class ScriptedInput : IInput
     readonly HashSet<string> _buttons = new();
     readonly List<PointerEvent> _queued = new();
     readonly List<PointerEvent> _current = new();
-    bool _backQueued;
+    bool _backQueued, _pauseQueued, _focusLossQueued;
     float _zoomQueued;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
@@ -22,6 +22,10 @@ public sealed class ScriptedInput : IInput
 
     public void PressBack() => _backQueued = true;
 
+    public void PressPause() => _pauseQueued = true;
+
+    public void LoseFocus() => _focusLossQueued = true;
+
     public void Zoom(float delta) => _zoomQueued += delta;
 
     public void BeginFrame()
@@ -30,7 +34,9 @@ public sealed class ScriptedInput : IInput
         _current.AddRange(_queued);
         _queued.Clear();
         BackPressed = _backQueued;
-        _backQueued = false;
+        PausePressed = _pauseQueued;
+        FocusLost = _focusLossQueued;
+        _backQueued = _pauseQueued = _focusLossQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
     }
@@ -42,11 +48,15 @@ public sealed class ScriptedInput : IInput
     public void Swallow()
     {
         _current.Clear();
-        BackPressed = false;
+        BackPressed = PausePressed = false;
         ZoomDelta = 0f;
     }
 
     public bool BackPressed { get; private set; }
+
+    public bool PausePressed { get; private set; }
+
+    public bool FocusLost { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _current;
 

@@ -7,7 +7,7 @@ namespace Blockfall.Engine.Input;
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
 /// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
 /// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
-/// pad's B is the back key.
+/// pad's B is the back key, P or the pad's Start the pause key.
 /// </summary>
 public sealed class WindowInput : IInput
 {
@@ -18,13 +18,19 @@ public sealed class WindowInput : IInput
     readonly List<PointerEvent> _events = new();
     Vector2 _lastPointer;
     bool _pointerDown;
+    bool _focused = true;
 
     public void BeginFrame()
     {
         _events.Clear();
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
-        BackPressed = EscapeWentDown()
+        var wentDown = KeysWentDown();
+        BackPressed = wentDown.Contains(KeyboardKey.Escape)
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
+        PausePressed = wentDown.Contains(KeyboardKey.P) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
+        bool focused = Raylib.IsWindowFocused();
+        FocusLost = _focused && !focused;
+        _focused = focused;
         ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
         PollMouse();
     }
@@ -52,13 +58,18 @@ public sealed class WindowInput : IInput
         _lastPointer = position;
     }
 
-    /// <summary>Escape from the key queue too, so a tap shorter than a frame is not lost.</summary>
-    static bool EscapeWentDown()
+    static readonly KeyboardKey[] s_watchedKeys = { KeyboardKey.Escape, KeyboardKey.P };
+    readonly HashSet<KeyboardKey> _wentDown = new();
+
+    /// <summary>The watched keys that went down this frame, from the key queue too, so a tap shorter than a frame is not lost.</summary>
+    HashSet<KeyboardKey> KeysWentDown()
     {
-        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        _wentDown.Clear();
+        foreach (var key in s_watchedKeys)
+            if (Raylib.IsKeyPressed(key)) _wentDown.Add(key);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            if (key == KeyboardKey.Escape) pressed = true;
-        return pressed;
+            _wentDown.Add(key);
+        return _wentDown;
     }
 
     public float GetAxis(string name) => name switch
@@ -85,11 +96,15 @@ public sealed class WindowInput : IInput
     public void Swallow()
     {
         _events.Clear();
-        BackPressed = false;
+        BackPressed = PausePressed = false;
         ZoomDelta = 0f;
     }
 
     public bool BackPressed { get; private set; }
+
+    public bool PausePressed { get; private set; }
+
+    public bool FocusLost { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _events;
 

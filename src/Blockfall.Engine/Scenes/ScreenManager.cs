@@ -40,12 +40,14 @@ public sealed class ScreenManager
         _pending = number;
     }
 
-    internal void ApplyPendingLoad()
+    /// <summary>Builds the asked-for screen, if any; true when one was built.</summary>
+    internal bool ApplyPendingLoad()
     {
-        if (_pending is not { } number) return;
+        if (_pending is not { } number) return false;
         _pending = null;
         _scene.ClearForScreenLoad();
         Current = number;
         using (_scene.BeginBuild()) _screens[number](_scene);
+        return true;
     }
 }

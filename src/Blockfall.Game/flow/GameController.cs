@@ -187,6 +187,7 @@ public sealed partial class GameController : Component
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                Runtime.Pause.Resume();
                 _guiManager.ClearMessages();
                 _guiManager.RestoreButtonState();
                 _gameState = _previousGameState;
@@ -326,6 +327,11 @@ public sealed partial class GameController : Component
         _guiManager.ButtonSetActive(ButtonId_Yes, true);
         _guiManager.ButtonSetActive(ButtonId_No, true);
         _gun.DeactivateGun();
+        // The level waits for the answer; the back key again means No.
+        Runtime.Pause.Pause(input =>
+        {
+            if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+        });
     }
 
     public void LoadMainView()

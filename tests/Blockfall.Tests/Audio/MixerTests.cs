@@ -36,6 +36,24 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_paused_mix_is_silent_and_its_sources_wait_where_they_are()
+    {
+        var source = NewSource();
+        source.PlayOneShot(Constant(0.25f));
+        var first = new float[2 * (ClipFrames / 2)];
+        Mixer.Render(first);
+
+        Mixer.Paused = true;
+        var paused = Mixer.RenderSeconds(0.5);
+        Mixer.AdvanceRealTime(0.5);
+        Mixer.Paused = false;
+        var rest = Mixer.RenderSeconds(0.5);
+
+        Assert.Equal(0, SoundingFrames(paused));
+        Assert.InRange(SoundingFrames(first) + SoundingFrames(rest), ClipFrames - 1, ClipFrames + 1);
+    }
+
+    [Fact]
     public void A_pitch_change_reaches_the_one_shot_already_sounding()
     {
         var source = NewSource();

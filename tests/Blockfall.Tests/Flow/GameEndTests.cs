@@ -80,7 +80,7 @@ public class GameEndTests
     }
 
     [Fact]
-    public void The_closing_timer_expiring_under_the_quit_dialog_is_lost_and_no_stays_in_the_completed_game()
+    public void The_closing_timer_waits_under_the_quit_dialog_and_runs_on_after_no()
     {
         var f = CompletedLevel(2);
         Assert.Equal(GameState.CompletedGame, f.State);
@@ -91,11 +91,7 @@ public class GameEndTests
         f.Click(ButtonId_No);
         Assert.Equal(GameState.CompletedGame, f.State);
         Assert.Empty(f.ShownButtons);
-        f.RunRealSeconds(11);
-        Assert.Equal(Definitions.SceneGame, f.LoadedScreen);
-
-        f.PressBack();
-        f.Click(ButtonId_Yes);
+        f.RunRealSeconds(10);
         Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
     }
 }

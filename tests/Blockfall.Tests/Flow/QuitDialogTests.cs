@@ -26,34 +26,37 @@ public class QuitDialogTests
     }
 
     [Fact]
-    public void The_back_key_asks_and_a_second_press_changes_nothing()
+    public void The_back_key_asks_and_a_second_press_answers_no()
     {
         _f.PressBack();
         AssertDialogShown();
 
         _f.PressBack();
-        AssertDialogShown();
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.True(_f.Gun.IsGunActive());
+        Assert.False(_f.Host.Runtime.Pause.IsPaused);
     }
 
     [Fact]
-    public void A_completion_wait_expiring_under_the_dialog_is_lost_and_after_no_it_starts_again()
+    public void The_game_stands_still_under_the_dialog_and_a_completion_wait_runs_on_after_no()
     {
         _f.Complete();
-        _f.RunFrame();
+        _f.RunRealSeconds(CompletionWait / 2);
         _f.PressBack();
+        var clock = _f.Host.Runtime.Clock;
+        (double time, long steps) = (clock.FrameTimeExact, clock.FixedStepCount);
         _f.RunRealSeconds(CompletionWait + 1);
         AssertDialogShown();
+        Assert.Equal((time, steps), (clock.FrameTimeExact, clock.FixedStepCount));
 
-        // Called, not clicked: a click's frame would go on to restart the wait at once.
-        _f.Controller.ButtonClickHandler(ButtonId_No);
+        _f.Click(ButtonId_No);
         Assert.Equal(GameState.LevelRunning, _f.State);
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
-        Assert.Equal("\n", _f.Message);
-
-        _f.RunFrame();
-        Assert.Equal("\n" + _f.Text("Message_greenleveled"), _f.Message);
-        _f.AssertTakes(CompletionWait, () => _f.State == GameState.LevelCompleted);
+        _f.RunRealSeconds(CompletionWait / 2 - 0.1);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        _f.RunRealSeconds(0.2);
+        Assert.Equal(GameState.LevelCompleted, _f.State);
     }
 
     [Fact]

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Screens;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>
+/// The game screen's pause: the pause key or the window losing the focus stops the game behind an
+/// overlay with Continue and Main menu; the pause key or the back key also continues.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public const string CanvasTag = "PauseCanvas";
+
+    /// <summary>Above the HUD and the pads, below an open dropdown list.</summary>
+    const int SortOrder = 900;
+
+    static readonly Rgba Veil = new(8, 12, 20, 170);
+
+    internal GameController? _gameController;
+    SceneObject? _canvas;
+
+    public bool IsOpen => _canvas is { IsDestroyed: false };
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.PausePressed || Runtime.Input.FocusLost) Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpen || Runtime.Pause.IsPaused) return;
+        Runtime.Pause.Pause(ContinueByKey);
+        _canvas = UiFactory.CreateCanvas(Scene, "PauseCanvas", CanvasTag, SortOrder);
+        var veil = Scene.CreateObject("Veil", _canvas);
+        veil.AddComponent<RectTransform>().Stretch();
+        veil.AddComponent(new Image { Color = Veil });
+        MenuLook.LocalisedTitle(Scene, _canvas, Runtime.ScreenHeight * 0.5f, "Message_paused");
+        MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.5f), Continue, "Message_buttoncontinue");
+        MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.4f), ToMainMenu, "Message_buttonmainmenu");
+    }
+
+    public void Continue()
+    {
+        Close();
+        Runtime.Pause.Resume();
+    }
+
+    // Still paused: the main view's load ends the pause.
+    void ToMainMenu()
+    {
+        Close();
+        _gameController?.LoadMainView();
+    }
+
+    void ContinueByKey(IInput input)
+    {
+        if (input.PausePressed || input.BackPressed) Continue();
+    }
+
+    void Close()
+    {
+        if (!IsOpen) return;
+        _canvas!.SetActive(false);
+        _canvas.Destroy();
+        _canvas = null;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
+using static Blockfall.Game.Flow.GameController;
+
+namespace Blockfall.Tests.Flow;
+
+/// <summary>The pause key and the window losing the focus, on the game screen at speed 3.</summary>
+public class PauseTests
+{
+    readonly FlowGame _f = new(world: 1, level: 1);
+
+    PauseMenu Menu => _f.Scene.FindObjectOfType<PauseMenu>()!;
+
+    (double Time, long Steps, Vector3 Bullet) Snapshot(SceneObject bullet) =>
+        (_f.Host.Runtime.Clock.FrameTimeExact, _f.Host.Runtime.Clock.FixedStepCount, bullet.Transform.Position);
+
+    SceneObject FireOne()
+    {
+        _f.Gun.AimAndFire(45, 20);
+        return ObjectPool.Objects(PooledObjectType.Bullet).Single(b => b.ActiveSelf);
+    }
+
+    void ClickButton(string text)
+    {
+        var button = _f.Scene.FindObjectsOfType<Button>().Single(b => b.Label?.Text == text);
+        var centre = button.SceneObject.GetRequiredComponent<RectTransform>().Rect.PointAt(new Vector2(0.5f));
+        _f.Host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Down, centre, Vector2.Zero));
+        _f.Host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Up, centre, Vector2.Zero));
+        _f.RunFrame();
+    }
+
+    [Fact]
+    public void The_pause_key_stops_time_physics_and_sound_and_a_second_press_resumes_at_the_same_speed()
+    {
+        var bullet = FireOne();
+        _f.RunFrame();
+        _f.Host.Input.PressPause();
+        _f.RunFrame();
+        var paused = Snapshot(bullet);
+
+        _f.RunRealSeconds(2);
+
+        Assert.True(Menu.IsOpen);
+        Assert.True(_f.Host.Runtime.Audio.Paused);
+        Assert.Equal(paused, Snapshot(bullet));
+
+        _f.Host.Input.PressPause();
+        _f.RunFrame();
+        Assert.False(Menu.IsOpen);
+        Assert.False(_f.Host.Runtime.Pause.IsPaused);
+        double before = _f.Host.Runtime.Clock.FrameTimeExact;
+        _f.RunRealSeconds(1);
+        Assert.Equal(3f, _f.Host.Runtime.Clock.TimeScale);
+        Assert.Equal(3.0, _f.Host.Runtime.Clock.FrameTimeExact - before, 3);
+        Assert.NotEqual(paused.Bullet, bullet.Transform.Position);
+        Assert.False(_f.Host.Runtime.Audio.Paused);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_behind_the_overlay_and_continue_resumes()
+    {
+        _f.Host.Input.LoseFocus();
+        _f.RunFrame();
+        _f.RunFrame();
+
+        Assert.True(Menu.IsOpen);
+        Assert.Equal(new[] { "Paused", "Continue", "Main menu" }, _f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text).Where(t => t is "Paused" or "Continue" or "Main menu"));
+
+        ClickButton("Continue");
+
+        Assert.False(_f.Host.Runtime.Pause.IsPaused);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+    }
+
+    [Fact]
+    public void Pointers_under_the_overlay_reach_nothing_and_the_fire_key_fires_nothing()
+    {
+        int bullets = _f.Gun.NumberOfBulletsLeft;
+        _f.Host.Input.PressPause();
+        _f.RunFrame();
+        _f.Host.Input.SetButton("Fire1", true);
+        _f.Host.Input.SetAxis("Horizontal", 1);
+        _f.RunRealSeconds(1);
+
+        Assert.Equal((bullets, 45f), (_f.Gun.NumberOfBulletsLeft, _f.Gun.DirectionAngle));
+    }
+
+    [Fact]
+    public void Main_menu_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
+    {
+        _f.Host.Input.PressPause();
+        _f.RunFrame();
+        _f.RunFrame();
+
+        ClickButton("Main menu");
+
+        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+        Assert.False(_f.Host.Runtime.Pause.IsPaused);
+    }
+}
