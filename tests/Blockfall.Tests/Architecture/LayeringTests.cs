@@ -29,7 +29,7 @@ public class LayeringTests
     [
         new("."),
         new("storage", "ads"),
-        new("audio", "localisation"),
+        new("audio", "localisation", "ratings"),
         new("bodies", "menus"),
         new("aiming"),
         new("levels"),
@@ -66,7 +66,8 @@ public class LayeringTests
             _ => (Tools, ToolLayers),
         };
 
-        Assert.Empty(Violations(new FolderGraph(assembly), layers));
+        var problems = Violations(new FolderGraph(assembly), layers);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
