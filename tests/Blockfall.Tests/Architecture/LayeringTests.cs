@@ -28,9 +28,9 @@ public class LayeringTests
     static readonly Layer[] GameLayers =
     [
         new("."),
-        new("storage", "ads"),
+        new("storage"),
         new("audio", "localisation", "ratings"),
-        new("bodies", "menus"),
+        new("bodies", "menus", "ads"),
         new("aiming"),
         new("levels"),
         new("flow"),
