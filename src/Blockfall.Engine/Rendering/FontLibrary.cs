@@ -10,7 +10,8 @@ sealed class FontLibrary : IDisposable
 {
     const int FirstCodepoint = 32;
     const int LastCodepoint = 255;
-    static readonly int[] Codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
+    /// <summary>Latin-1, and the filled and hollow stars of the ratings.</summary>
+    static readonly int[] Codepoints = [.. Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1), 0x2605, 0x2606];
 
     readonly Dictionary<int, Font> _fonts = new();
     string? _file;

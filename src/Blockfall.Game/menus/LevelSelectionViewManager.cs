@@ -3,6 +3,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Ratings;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
@@ -44,12 +45,27 @@ public sealed class LevelSelectionViewManager : BackKeyView
             bool open = LevelAccess.IsLevelAvailable(world, l);
             var button = CreateButton("Level " + l, l, new Vector3(x, y, 0), open);
             if (IsCleared(world, l)) MarkCleared(button);
+            ShowStars(button, Persistence.GetBestStars(LevelAccess.GetLevelId(world, l)));
             if (!open) button.OnRefused.AddListener(() => RefuseLocked(button, world));
         }
     }
 
     public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
         MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
+
+    /// <summary>The level's best stars at the button's left end; nothing before its first completion.</summary>
+    static void ShowStars(Button button, int stars)
+    {
+        if (stars <= 0) return;
+        var rect = button.SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        var place = UiFactory.CreateElement(button.Scene, "Stars", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(rect.Width * 0.3f, rect.Height), new Vector2(rect.Height * 0.25f, 0));
+        int size = button.Label?.FontSize ?? ScaleFactor.FontSizeButton;
+        place.SceneObject.AddComponent(new Label
+        {
+            Text = StarRating.Text(stars), FontSize = size, Color = StarRating.Colour, HorizontalAlignment = HorizontalAlignment.Left,
+        });
+    }
 
     /// <summary>A level is cleared once the level after it is open.</summary>
     public static bool IsCleared(int world, int level) => LevelAccess.IsLevelAvailable(world, level + 1);

@@ -8,6 +8,7 @@ using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Screens;
@@ -70,12 +71,21 @@ public static class GameHud
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
-        controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
+        var recorder = controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         return game;
+    }
+
+    /// <summary>A completion's stars, in the end-of-level panel's top row.</summary>
+    static Label StarsLabel(Scene scene, LevelEndPanel panel, int font)
+    {
+        var line = scene.CreateObject("Stars", panel.StarsRow.SceneObject);
+        line.AddComponent<RectTransform>().Stretch();
+        return line.AddComponent(new Label { FontSize = font, Color = StarRating.Colour });
     }
 }

@@ -25,7 +25,10 @@ public static class Persistence
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
-    public const string BestBulletsKeyPrefix = "BestBulletsKey";
+    public const string BestBulletsKeyPrefix = "BestBullets_";
+
+    /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
+    public const string BestStarsKeyPrefix = "BestStars_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -78,6 +81,10 @@ public static class Persistence
     public static int? GetBestBullets(int levelId) =>
         Store.HasKey(BestBulletsKeyPrefix + levelId) ? Store.GetInt(BestBulletsKeyPrefix + levelId) : null;
     public static void SetBestBullets(int levelId, int bullets) => Store.SetInt(BestBulletsKeyPrefix + levelId, bullets);
+
+    /// <summary>0 until the level has been completed.</summary>
+    public static int GetBestStars(int levelId) => Store.HasKey(BestStarsKeyPrefix + levelId) ? Store.GetInt(BestStarsKeyPrefix + levelId) : 0;
+    public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

@@ -96,7 +96,7 @@ public sealed class ReplayFileTests : IDisposable
     public void A_recorded_play_checks_out_in_a_new_process_and_a_changed_hash_exits_1()
     {
         string file = Path.Combine(_folder.Path, "level1.replay");
-        Assert.Equal(0, Cli("play", "1", "1", "--shots", "48,18@0.5", "--record", file).Code);
+        Assert.Equal(0, Cli("play", "1", "1", "--shots", "48,18@0.5", "--seconds", "3", "--record", file).Code);
         string tampered = Path.Combine(_folder.Path, "tampered.replay");
         var lines = File.ReadAllLines(file);
         File.WriteAllLines(tampered, lines.Select(l => l.StartsWith("hash ") ? "hash 0000000000000000" : l));

@@ -1,5 +1,7 @@
 using Blockfall.Game.Replays;
 using Blockfall.Tools.Solving;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Screens;
 using Blockfall.Tools;
 
 namespace Blockfall.Tests.Solutions;
@@ -40,6 +42,20 @@ public sealed class SolutionsFileTests : IDisposable
         File.WriteAllText(path, text);
 
         Assert.Throws<FormatException>(() => SolutionsFile.Read(path));
+    }
+
+    [Fact]
+    public void Columns_after_the_shots_are_passed_over_and_the_game_reads_the_same_table_built_in()
+    {
+        string path = Path.Combine(_folder, "solutions.tsv");
+        File.WriteAllText(path, "id\tshots\tneighbour rate\n3\t45,15@1.25\t0.85\n");
+        var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)!;
+
+        Assert.Equal([new Shot(45, 15, 1.25f)], SolutionsFile.Read(path)[3]);
+        var builtIn = StoredSolutions.BuiltIn(TextResources.FromAssembly(typeof(GameScreens).Assembly));
+        var stored = SolutionsFile.Read(SolutionsFile.PathIn(repository));
+        Assert.Equal(stored.Keys, builtIn.Keys);
+        Assert.All(stored, pair => Assert.Equal(pair.Value, builtIn[pair.Key]));
     }
 
     [Fact]

@@ -23,20 +23,8 @@ public static class SolutionsFile
 
     public static string PathIn(string repository) => Path.Combine(repository, RelativePath);
 
-    public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path)
-    {
-        var solutions = new SortedDictionary<int, IReadOnlyList<Shot>>();
-        if (!File.Exists(path)) return solutions;
-        foreach (var (line, number) in File.ReadLines(path).Select((l, i) => (l, i + 1)).Skip(1))
-        {
-            if (string.IsNullOrWhiteSpace(line)) continue;
-            var cells = line.Split('\t');
-            if (cells.Length != 2 || !int.TryParse(cells[0], out int id))
-                throw new FormatException($"{path}:{number}: '{line}' is not 'id<TAB>shots'");
-            solutions[id] = Shot.ParseList(cells[1]);
-        }
-        return solutions;
-    }
+    public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path) =>
+        File.Exists(path) ? StoredSolutions.Parse(File.ReadAllText(path), path) : new SortedDictionary<int, IReadOnlyList<Shot>>();
 
     /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
     public static void Write(string path, IReadOnlyDictionary<int, IReadOnlyList<Shot>> solutions)

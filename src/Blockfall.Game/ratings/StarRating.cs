@@ -1,0 +1,36 @@
+using Assets.Scripts;
+using Blockfall.Engine.UI;
+
+namespace Blockfall.Game.Ratings;
+
+/// <summary>One to three stars for a completion, from the bullets it took against the level's stored solution.</summary>
+public static class StarRating
+{
+    public const int Most = 3;
+
+    public static readonly Rgba Colour = new(255, 210, 70, 255);
+
+    /// <summary>Three at or below the solution's bullets, two at or below twice them, one otherwise.</summary>
+    public static int For(int bulletsUsed, int solutionBullets) =>
+        bulletsUsed <= solutionBullets ? 3 : bulletsUsed <= 2 * solutionBullets ? 2 : 1;
+
+    /// <summary>Filled stars, then hollow ones up to three; nothing for none.</summary>
+    public static string Text(int stars) => stars <= 0 ? "" : new string('★', Math.Min(stars, Most)) + new string('☆', Most - Math.Min(stars, Most));
+}
+
+/// <summary>A completion's stars beside the level's best, as it stands after the completion.</summary>
+public sealed record LevelRating(int Stars, int BestStars)
+{
+    /// <summary>A completion after watching the level's solution counts at most this many stars.</summary>
+    public const int StarsAfterWatching = 1;
+
+    /// <summary>Rates a completion and stores its stars when they beat the level's best. The fewest bullets are kept by <see cref="Flow.LevelResult"/>.</summary>
+    public static LevelRating Record(int levelId, int bulletsUsed, int solutionBullets, bool watchedSolution)
+    {
+        int stars = StarRating.For(bulletsUsed, solutionBullets);
+        if (watchedSolution) stars = Math.Min(stars, StarsAfterWatching);
+        int bestStars = Persistence.GetBestStars(levelId);
+        if (stars > bestStars) Persistence.SetBestStars(levelId, bestStars = stars);
+        return new LevelRating(stars, bestStars);
+    }
+}
