@@ -2,9 +2,9 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Ratings;
 
-namespace Blockfall.Game.Ratings;
+namespace Blockfall.Game.Replays;
 
 /// <summary>
 /// Judges each attempt as it ends: a completion earns stars against the level's stored solution
