@@ -69,8 +69,11 @@ public sealed class WindowHost
         var clock = (SystemRealClock)Runtime.RealClock;
         double last = clock.Milliseconds;
         int frames = 0;
+        int cap = 0;
         while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
+            int wanted = FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
             SyncScreenSize();
             double now = clock.Milliseconds;
             double seconds = (now - last) / 1000.0;
