@@ -101,8 +101,11 @@ public sealed class WindowHost
     // Screens built after a fit to the monitor, and every frame after a resize, must see the real size.
     void SyncScreenSize()
     {
-        Runtime.ScreenWidth = Raylib.GetScreenWidth();
-        Runtime.ScreenHeight = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == Runtime.ScreenWidth && height == Runtime.ScreenHeight) return;
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        Runtime.Screens.ScreenResized();
     }
 
     void FitToMonitor()
