@@ -32,6 +32,9 @@ public sealed class WindowHost
 
     public Runtime Runtime { get; }
 
+    /// <summary>The window's icon, if the game has drawn one.</summary>
+    public Platform.Pixels? Icon { get; init; }
+
     /// <summary>After every frame, for measurements.</summary>
     public event Action<FrameTiming>? FrameTimed;
 
@@ -44,6 +47,7 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        Icon?.AsImage(Raylib.SetWindowIcon);
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try
         {
@@ -101,8 +105,11 @@ public sealed class WindowHost
     // Screens built after a fit to the monitor, and every frame after a resize, must see the real size.
     void SyncScreenSize()
     {
-        Runtime.ScreenWidth = Raylib.GetScreenWidth();
-        Runtime.ScreenHeight = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == Runtime.ScreenWidth && height == Runtime.ScreenHeight) return;
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        Runtime.Screens.ScreenResized();
     }
 
     void FitToMonitor()
