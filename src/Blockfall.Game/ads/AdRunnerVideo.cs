@@ -13,6 +13,9 @@ public sealed class AdRunnerVideo : Component, IVideoAdInitializationListener, I
     /// <summary>Called, in the order added, when a rewarded video has ended or could not be shown.</summary>
     public event Action<AdShowResult>? VideoAdFinished;
 
+    /// <summary>Called when a requested video will not come: the service is not ready, or none could be loaded.</summary>
+    public event Action? VideoAdUnavailable;
+
     /// <summary>Read when the runner is created.</summary>
     public string AndroidGameId { get; set; } = BuildSettings.AndroidGameId;
 
@@ -37,7 +40,11 @@ public sealed class AdRunnerVideo : Component, IVideoAdInitializationListener, I
 
     public void LoadAd(string videoType)
     {
-        if (!_adInitialized) return;
+        if (!_adInitialized)
+        {
+            if (videoType == RewardedAd) VideoAdUnavailable?.Invoke();
+            return;
+        }
         Runtime.Log.Information("Loading Ad: " + videoType);
         Service.Load(videoType, this);
     }
@@ -61,8 +68,11 @@ public sealed class AdRunnerVideo : Component, IVideoAdInitializationListener, I
         if (placementId == RewardedAd && !IsDestroyed) Service.Show(placementId, this);
     }
 
-    void IVideoAdLoadListener.OnAdFailedToLoad(string placementId, VideoAdLoadError error, string message) =>
+    void IVideoAdLoadListener.OnAdFailedToLoad(string placementId, VideoAdLoadError error, string message)
+    {
         Runtime.Log.Warning($"Ad failed loading: {placementId}, error: {error}, message: {message}.");
+        if (placementId == RewardedAd && !IsDestroyed) VideoAdUnavailable?.Invoke();
+    }
 
     void IVideoAdShowListener.OnShowFailure(string placementId, VideoAdShowError error, string message)
     {

@@ -13,8 +13,6 @@ namespace Blockfall.Game.Ads;
 /// </summary>
 public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
 {
-    public const string Label = "A house message from Blockfall";
-
     static readonly Color Backdrop = new(16, 20, 28, 255), Text = new(236, 238, 242, 255), Dim = new(150, 156, 168, 255);
     static readonly Color Badge = new(250, 204, 60, 255), Button = new(236, 238, 242, 255), Track = new(52, 58, 70, 255);
 
@@ -60,7 +58,7 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
 
         DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width).X - margin);
         int remaining = (int)Math.Ceiling(playback.RemainingSeconds);
-        Raylib.DrawText($"Reward in {remaining} s", (int)margin, (int)(margin + small * 2.2f), small, Dim);
+        Raylib.DrawText(RewardedVideoTexts.RewardIn(remaining), (int)margin, (int)(margin + small * 2.2f), small, Dim);
         DrawCloseControl(playback, width, small);
 
         var picture = new Rectangle(margin, height * 0.17f, width - 2 * margin, height * 0.5f);
@@ -68,9 +66,9 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
 
         float y = picture.Y + picture.Height + margin;
         y = DrawCentred("BLOCKFALL", width, y, large, Text);
-        y = DrawCentred("Knock the green blocks down.", width, y + small * 0.6f, (int)(small * 1.4f), Text);
-        y = DrawCentred("Keep the red ones standing.", width, y + small * 0.3f, (int)(small * 1.4f), Text);
-        DrawCentred($"Watch to the end for {Definitions.NumberExtraBulletsAfterRewardedAd} extra bullets.", width, y + small, small, Badge);
+        y = DrawCentred(RewardedVideoTexts.Line1, width, y + small * 0.6f, (int)(small * 1.4f), Text);
+        y = DrawCentred(RewardedVideoTexts.Line2, width, y + small * 0.3f, (int)(small * 1.4f), Text);
+        DrawCentred(RewardedVideoTexts.WatchForBullets(Definitions.NumberExtraBulletsAfterRewardedAd), width, y + small, small, Badge);
 
         float progress = (float)(playback.ElapsedSeconds / LocalVideoAdsPlayback.DurationSeconds);
         var track = new Rectangle(margin, height - margin - small * 0.5f, width - 2 * margin, small * 0.5f);
@@ -81,13 +79,14 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
     /// <summary>The "AD" badge and the label, the label made smaller where it would reach <paramref name="right"/>.</summary>
     static void DrawBadge(int x, int y, int size, float right)
     {
-        int badgeWidth = Raylib.MeasureText("AD", size) + size;
+        string badge = RewardedVideoTexts.Badge, label = RewardedVideoTexts.Label;
+        int badgeWidth = Raylib.MeasureText(badge, size) + size;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, badgeWidth, size * 1.6f), 0.3f, 6, Badge);
-        Raylib.DrawText("AD", x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
+        Raylib.DrawText(badge, x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
         int labelX = x + badgeWidth + size / 2;
         int labelSize = size;
-        while (labelSize > 8 && labelX + Raylib.MeasureText(Label, labelSize) > right) labelSize--;
-        Raylib.DrawText(Label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
+        while (labelSize > 8 && labelX + Raylib.MeasureText(label, labelSize) > right) labelSize--;
+        Raylib.DrawText(label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
     }
 
     static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int size)
@@ -96,11 +95,12 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
         if (playback.CanClose)
         {
             Raylib.DrawRectangleRounded(bounds, 0.4f, 8, Button);
-            int textWidth = Raylib.MeasureText("Close", size);
-            Raylib.DrawText("Close", (int)(bounds.X + (bounds.Width - textWidth) / 2), (int)(bounds.Y + (bounds.Height - size) / 2), size, Backdrop);
+            string close = RewardedVideoTexts.Close;
+            int textWidth = Raylib.MeasureText(close, size);
+            Raylib.DrawText(close, (int)(bounds.X + (bounds.Width - textWidth) / 2), (int)(bounds.Y + (bounds.Height - size) / 2), size, Backdrop);
             return;
         }
-        string wait = $"Close in {(int)Math.Ceiling(LocalVideoAdsPlayback.CloseAfterSeconds - playback.ElapsedSeconds)}";
+        string wait = RewardedVideoTexts.CloseIn((int)Math.Ceiling(LocalVideoAdsPlayback.CloseAfterSeconds - playback.ElapsedSeconds));
         int waitWidth = Raylib.MeasureText(wait, size);
         Raylib.DrawText(wait, (int)(bounds.X + bounds.Width - waitWidth), (int)(bounds.Y + (bounds.Height - size) / 2), size, Dim);
     }

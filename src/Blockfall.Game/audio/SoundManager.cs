@@ -60,10 +60,15 @@ public sealed class SoundManager : Component
 
     public static bool PlayingLongCrash => S.playingLongCrash;
 
-    // A later sound-manager object restarts the shared crash state (and rereads the sound setting) before it goes.
+    // A later sound-manager object, brought by a new screen, restarts the shared crash state (and
+    // rereads the sound setting) before it goes. A long crash the last screen left sounding ends
+    // here: nothing else would lower it once the level is back at 0, nor with the sound turned off.
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref S._instance, this)) Init();
+        if (SingleInstance.Claim(ref S._instance, this)) return;
+        if (S.playingLongCrash) StopPlayingLongCrash();
+        Init();
+        UpdateLongCrashVolume();
     }
 
     protected override void OnStart()

@@ -74,6 +74,7 @@ public sealed partial class GameController : Component
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
+        _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
         var (world, level) = PlayableChoice.WorldAndLevel();
         _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
@@ -110,7 +111,11 @@ public sealed partial class GameController : Component
     {
         _guiManager?.UnRegisterButtonClickCallback(ButtonClickHandler);
         _guiManager?.UnRegisterBackButtonClickCallback(BackButtonClickHandler);
-        if (_adRunnerVideo is not null) _adRunnerVideo.VideoAdFinished -= HandleShowResultVideoAd;
+        if (_adRunnerVideo is not null)
+        {
+            _adRunnerVideo.VideoAdFinished -= HandleShowResultVideoAd;
+            _adRunnerVideo.VideoAdUnavailable -= HandleVideoAdUnavailable;
+        }
     }
 
     public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional)
@@ -195,6 +200,7 @@ public sealed partial class GameController : Component
                 _guiManager.RestoreButtonState();
                 _gameState = _previousGameState;
                 if (_previousGunActive) _gun.ActivateGun();
+                OfferVideoBullets();
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.YesClicked):
@@ -277,9 +283,12 @@ public sealed partial class GameController : Component
 
     public void BackButtonClickHandler() => ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
 
+    /// <summary>
+    /// The video's result, whenever it comes: the player may have replayed, or opened the quit dialog,
+    /// while it loaded. Under the dialog it waits, question and buttons untouched, until No.
+    /// </summary>
     public void HandleShowResultVideoAd(AdShowResult result)
     {
-        _guiManager.ClearMessages();
         (_extraBullet, string key) = result switch
         {
             AdShowResult.Finished => (Definitions.NumberExtraBulletsAfterRewardedAd, "Message_adfinished"),
@@ -287,8 +296,38 @@ public sealed partial class GameController : Component
             AdShowResult.Failed => (0, "Message_adfailed"),
             _ => (0, "Message_addefault"),
         };
+        if (_gameState == GameState.ShowQuitDialog) return;
+        _guiManager.ClearMessages();
         AddMessageLine(key);
-        ShowMiddleButtonsHidePermanentReplay();
+        if (_gameState is GameState.LevelCompleted or GameState.LevelFailed) ShowMiddleButtonsHidePermanentReplay();
+        else OfferVideoBullets();
+    }
+
+    /// <summary>
+    /// A finished video's bullets reach a level that already runs again at once; after a failure they
+    /// wait for Replay, whose button is shown.
+    /// </summary>
+    void OfferVideoBullets()
+    {
+        if (_extraBullet == 0) return;
+        if (_gameState == GameState.LevelRunning)
+        {
+            _gun.NumberOfBulletsLeft += _extraBullet;
+            _extraBullet = 0;
+        }
+        else if (_gameState is GameState.LevelCompleted or GameState.LevelFailed)
+        {
+            ShowMiddleButtonsHidePermanentReplay();
+        }
+    }
+
+    /// <summary>No video came (none could be loaded, or the service was not ready): the player is told, and the buttons come back.</summary>
+    public void HandleVideoAdUnavailable()
+    {
+        if (_gameState == GameState.ShowQuitDialog) return;
+        _guiManager.ClearMessages();
+        AddMessageLine("Message_adnotavailable");
+        if (_gameState is GameState.LevelCompleted or GameState.LevelFailed) ShowMiddleButtonsHidePermanentReplay();
     }
 
     public void ShowMiddleButtonsHidePermanentReplay()

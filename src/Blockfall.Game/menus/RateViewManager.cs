@@ -3,7 +3,7 @@ using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Menus;
 
-/// <summary>Asks for a rating in the app store; the rate button marks the game as rated.</summary>
+/// <summary>Asks for a rating in the app store; the rate button marks the game as rated once the page opened.</summary>
 public sealed class RateViewManager : MainViewChild
 {
     public Label? RateTitleLabel;
@@ -21,9 +21,14 @@ public sealed class RateViewManager : MainViewChild
         LocalisedText.Show(LaterButtonLabel, "Label_LaterButton");
     }
 
+    /// <summary>Only a store page that opened counts as rated; otherwise the player is told, and may try again.</summary>
     public void OpenRatingLink()
     {
-        Runtime.Device.OpenLink(BuildSettings.StorePageLink);
+        if (!Runtime.Device.OpenLink(BuildSettings.StorePageLink))
+        {
+            LocalisedText.Show(RateLabel, "Label_RateLinkFailed");
+            return;
+        }
         Persistence.SetIsRated(true);
         GoToMainView();
     }

@@ -10,15 +10,18 @@ public class AdRunnerVideoTests
     const string Loaded = "Ad Loaded: rewardedVideo";
 
     [Fact]
-    public void The_main_view_runner_initialises_the_service_and_a_request_before_that_is_ignored()
+    public void The_main_view_runner_initialises_the_service_and_a_request_before_that_is_told_as_no_video()
     {
         var game = new AdsGame();
         var runner = game.Runner;
         runner.VideoAdFinished += game.Results.Add;
+        int unavailable = 0;
+        runner.VideoAdUnavailable += () => unavailable++;
         runner.ShowRewardedAd();
         game.Host.RunRealSeconds(3);
         Assert.Null(game.Ads.Playback);
         Assert.Empty(game.Results);
+        Assert.Equal(1, unavailable);
         Assert.Equal(new[] { Initialised }, game.Log);
 
         Assert.True(game.RequestAndWaitForVideo(runner));
@@ -132,13 +135,17 @@ public class AdRunnerVideoTests
     }
 
     [Fact]
-    public void A_load_failure_is_only_logged_as_a_warning()
+    public void A_load_failure_is_logged_as_a_warning_and_told_as_no_video_without_a_result()
     {
         var game = new AdsGame(new LocalVideoAdsSettings { FailLoading = true });
         game.WaitForInitialisation();
-        game.EnterGameScreen().ShowRewardedAd();
+        var runner = game.EnterGameScreen();
+        int unavailable = 0;
+        runner.VideoAdUnavailable += () => unavailable++;
+        runner.ShowRewardedAd();
         game.Host.RunRealSeconds(20);
         Assert.Empty(game.Results);
+        Assert.Equal(1, unavailable);
         Assert.Null(game.Ads.Playback);
         var line = game.LogLines.Last();
         Assert.Equal(LogLevel.Warning, line.Level);

@@ -288,4 +288,23 @@ public class SoundManagerTests
         game.Manager.PlayBulletFired();
         Assert.Empty(game.OneShots.Skip(1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_long_crash_left_sounding_by_the_last_screen_stops_with_the_next_screens_sound_manager(bool soundStaysOn)
+    {
+        var game = new SoundManagerFixture();
+        game.RaiseUntilLongCrash();
+        for (int i = 0; i < 5; i++) game.Crash(20f);
+        Assert.Equal(0.2f, game.LongCrash.Volume, 5);
+        if (!soundStaysOn) Persistence.SetSoundOn(false);
+
+        SoundManagerFixture.AddSoundManager(game.Host.Runtime.Scene);
+        game.Host.RunRealSeconds(20);
+
+        Assert.False(SoundManager.PlayingLongCrash);
+        Assert.False(game.LongCrash.IsPlaying);
+        Assert.Equal(0f, game.LongCrash.Volume);
+    }
 }

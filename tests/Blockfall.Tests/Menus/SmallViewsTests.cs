@@ -1,6 +1,7 @@
 using Assets.Scripts;
 using Blockfall.Game;
 using Blockfall.Game.Localisation;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
 using Blockfall.Tests.Support;
 
@@ -44,6 +45,18 @@ public class SmallViewsTests
         Assert.Equal(new[] { BuildSettings.StorePageLink }, f.Device.OpenedLinks);
         Assert.True(Persistence.GetIsRated());
         Assert.Equal(Definitions.SceneMain, f.Screen);
+    }
+
+    [Fact]
+    public void A_store_page_that_does_not_open_is_not_counted_and_the_player_is_told()
+    {
+        var f = new MenuFixture(device: new FakeDevice { LinksOpen = false }).Start(Definitions.SceneRate);
+
+        f.Click("Rate now");
+
+        Assert.False(Persistence.GetIsRated());
+        Assert.Equal(Definitions.SceneRate, f.Screen);
+        Assert.Contains(f.Scene.FindObjectsOfType<Label>(), l => l.Text == TextManager.instance!.GetText("Label_RateLinkFailed"));
     }
 
     [Theory]

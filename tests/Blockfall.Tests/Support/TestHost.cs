@@ -73,9 +73,12 @@ public sealed class FakeDevice : IDevice
     public List<string> OpenedLinks { get; } = new();
     public bool QuitRequested { get; private set; }
 
+    /// <summary>False: no link opens, as on a machine without a browser.</summary>
+    public bool LinksOpen { get; set; } = true;
+
     public bool OpenLink(string address)
     {
-        if (!SystemDevice.IsWebAddress(address)) return false;
+        if (!LinksOpen || !SystemDevice.IsWebAddress(address)) return false;
         OpenedLinks.Add(address);
         return true;
     }
