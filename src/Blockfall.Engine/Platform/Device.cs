@@ -32,7 +32,7 @@ public sealed class SystemDevice : IDevice
     public SystemDevice(Log log, Assembly versionSource)
     {
         _log = log;
-        Version = ReadVersion(versionSource);
+        Version = ForPlayers(ReadVersion(versionSource));
     }
 
     public string SystemLanguage
@@ -89,6 +89,17 @@ public sealed class SystemDevice : IDevice
 
     static string OpenerProgram() =>
         OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
+
+    const int ShortRevision = 7;
+
+    /// <summary>"0.1.0+&lt;40-digit commit&gt;" as a player reads it: the version, and at most a short revision.</summary>
+    public static string ForPlayers(string version)
+    {
+        int plus = version.IndexOf('+');
+        if (plus < 0) return version;
+        var revision = version[(plus + 1)..];
+        return revision.Length <= ShortRevision ? version : $"{version[..plus]}+{revision[..ShortRevision]}";
+    }
 
     public static string ReadVersion(Assembly assembly)
     {

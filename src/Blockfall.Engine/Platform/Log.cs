@@ -16,12 +16,20 @@ public readonly record struct LogLine(DateTime Time, LogLevel Level, string Text
 
 /// <summary>
 /// The diagnostic log: every line goes to the listeners (a test can capture them), to standard error
-/// from <see cref="ConsoleLevel"/> up, and to the log file when one is open.
+/// from <see cref="ConsoleLevel"/> up, and to the log file when one is open. A line said before is
+/// counted instead of written again (a missing text would otherwise be logged every frame), and the
+/// counts are written when the log closes. The file is kept under <see cref="MaxFileBytes"/> by
+/// moving it to one older copy, so a long run never fills the disk.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    public const long MaxFileBytes = 1 << 20;
+    public const string OlderCopySuffix = ".1";
+
     readonly object _gate = new();
+    readonly Dictionary<(LogLevel Level, string Text), int> _repeats = new();
     StreamWriter? _file;
+    string? _path;
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
     public bool WriteToConsole { get; set; } = true;
@@ -34,11 +42,12 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var file = Append(path);
             lock (_gate)
             {
                 _file?.Dispose();
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                _file = file;
+                _path = path;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -46,6 +55,9 @@ public sealed class Log : IDisposable
             Warning($"Cannot write the log file '{path}': {e.Message}");
         }
     }
+
+    static StreamWriter Append(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
 
     public void Information(string text) => Write(LogLevel.Information, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -61,17 +73,48 @@ public sealed class Log : IDisposable
         var line = new LogLine(DateTime.Now, level, text);
         lock (_gate)
         {
-            if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
-            try { _file?.WriteLine(line.ToString()); }
-            catch (IOException) { _file = null; }
+            if (_repeats.TryGetValue((level, text), out int repeats)) _repeats[(level, text)] = repeats + 1;
+            else
+            {
+                _repeats[(level, text)] = 0;
+                if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
+                WriteToFile(line);
+            }
         }
         Written?.Invoke(line);
     }
 
+    void WriteToFile(LogLine line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line.ToString());
+            if (_file.BaseStream.Length >= MaxFileBytes) StartNewFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    void StartNewFile()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, _path + OlderCopySuffix, overwrite: true);
+        _file = Append(_path!);
+    }
+
+    /// <summary>Writes how often each repeated line came, then closes the file.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
+            foreach (var ((level, text), repeats) in _repeats)
+                if (repeats > 0) WriteToFile(new LogLine(DateTime.Now, level, $"{text} (repeated {repeats} more times)"));
+            _repeats.Clear();
             _file?.Dispose();
             _file = null;
         }

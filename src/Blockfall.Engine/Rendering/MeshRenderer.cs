@@ -13,8 +13,11 @@ public enum MeshShape
 }
 
 /// <summary>Colour and surface of what a mesh renderer draws; renderers sharing one are drawn together.</summary>
-public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f)
+public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f, float Opacity = 1f)
 {
+    /// <summary>Drawn after everything solid, letting what lies behind show through.</summary>
+    public bool IsTranslucent => Opacity < 1f;
+
     /// <summary>The material that is drawn as ground (grass and earth tinted by its colour) rather than as a plain surface.</summary>
     public const string GroundName = "ground";
 }

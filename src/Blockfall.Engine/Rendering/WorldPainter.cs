@@ -19,6 +19,8 @@ sealed unsafe class WorldPainter : IDisposable
     readonly ShadowMap _shadows = new();
     readonly List<DrawBatch> _frame = new();
     readonly Dictionary<MeshBatch, Matrix4x4[]> _buffers = new();
+    readonly List<LineStrip> _strips = new();
+    readonly List<Glow> _glows = new();
     RlMaterial _lit;
     RlMaterial _ground;
     Vector3 _lightDirection;
@@ -70,6 +72,10 @@ sealed unsafe class WorldPainter : IDisposable
             for (int i = 0; i < count; i++) buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
             _frame.Add(new DrawBatch(batch, mesh, buffer, batch.Material.Name == Material.GroundName));
         }
+        _strips.Clear();
+        _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
+        _glows.Clear();
+        _glows.AddRange(scene.FindObjectsOfType<Glow>().Where(g => g.IsActiveAndEnabled && g.Color.A > 0));
         _lightDirection = KeyLight.Direction(viewForward);
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
         // The ground casts nothing anyone could see, and would fill the whole map.
@@ -83,14 +89,38 @@ sealed unsafe class WorldPainter : IDisposable
         var light = SunLight(sky);
         SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
         SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
-        foreach (var draw in _frame)
+        foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent)) Draw(draw);
+        // Translucent surfaces last, leaving the depth buffer to the solid ones behind them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var draw in _frame.Where(d => d.Batch.Material.IsTranslucent)) Draw(draw);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        PaintMarks();
+    }
+
+    void Draw(DrawBatch draw)
+    {
+        var material = draw.IsGround ? _ground : _lit;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
+        if (!draw.IsGround) SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
+        Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Transforms, draw.Batch.Transforms.Count);
+        DrawCalls++;
+    }
+
+    /// <summary>The scene's paths and flashes, over the solid scene.</summary>
+    void PaintMarks()
+    {
+        foreach (var strip in _strips)
         {
-            var material = draw.IsGround ? _ground : _lit;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
-            if (!draw.IsGround) SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
-            Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Transforms, draw.Batch.Transforms.Count);
-            DrawCalls++;
+            var color = RaylibColors.From(strip.Color);
+            var points = strip.Points;
+            for (int i = 1; i < points.Count; i++) Raylib.DrawLine3D(points[i - 1], points[i], color);
+            if (strip.BeadEvery > 0)
+                for (int i = strip.BeadEvery; i < points.Count; i += strip.BeadEvery) Raylib.DrawSphereEx(points[i], strip.BeadRadius, 4, 6, color);
         }
+        foreach (var glow in _glows) Raylib.DrawSphereEx(glow.Transform.Position, glow.Radius, 6, 8, RaylibColors.From(glow.Color));
+        Rlgl.DrawRenderBatchActive();
     }
 
     static Vector3 Unit((byte R, byte G, byte B) c) => new Vector3(c.R, c.G, c.B) / 255f;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Engine.Timing;
 
@@ -12,13 +11,13 @@ public sealed class WaitGameSeconds(float seconds)
 /// <summary>Held by the starter of a timer routine; stopping it ends that routine.</summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Component owner, IEnumerator body)
+    internal RoutineHandle(object owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
     }
 
-    internal Component Owner { get; }
+    internal object Owner { get; }
     internal IEnumerator Body { get; }
     internal double ResumeAt { get; set; }
     internal long ResumeFrame { get; set; }
@@ -38,7 +37,7 @@ public sealed class Scheduler
 
     public int RunningCount => _routines.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator body)
+    public RoutineHandle Start(object owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);
         _routines.Add(handle);
@@ -53,11 +52,11 @@ public sealed class Scheduler
         _routines.Remove(handle);
     }
 
-    internal void StopAll(Component owner)
+    internal void StopAll(object owner)
     {
         for (int i = _routines.Count - 1; i >= 0; i--)
         {
-            if (_routines[i].Owner != owner) continue;
+            if (!ReferenceEquals(_routines[i].Owner, owner)) continue;
             _routines[i].IsRunning = false;
             _routines.RemoveAt(i);
         }

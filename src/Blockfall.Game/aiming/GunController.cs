@@ -46,6 +46,9 @@ public sealed class GunController : Component
     /// <summary>Shots since the level was last built.</summary>
     public int ShotsFired { get; internal set; }
 
+    /// <summary>The bullet of the latest shot, until the pool takes it back.</summary>
+    public SceneObject? LastBullet { get; private set; }
+
     /// <summary>A bullet left the gun, at this direction and elevation in whole degrees.</summary>
     public event Action<int, int>? Fired;
 
@@ -190,14 +193,21 @@ public sealed class GunController : Component
         var pool = ObjectPool.Instance ?? throw new InvalidOperationException("There is no object pool in the scene.");
         var bullet = pool.GetPooledObject(PooledObjectType.Bullet);
         var t = bullet.Transform;
+        PlaceAtMuzzle(t, initialPosBullet);
+        t.LocalScale = new Vector3(3, 3, 3);
+        if (bullet.GetComponent<Rigidbody>() is { } body) body.Velocity = t.Forward * Globals.BulletSpeed;
+        bullet.SetActive(true);
+        LastBullet = bullet;
+        return bullet;
+    }
+
+    /// <summary>Puts an unrotated object where a bullet starts at the present aim, facing the way it flies.</summary>
+    internal void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet)
+    {
         t.Position = initialPosBullet;
         var pivot = HomePositionGun with { Y = 0 };
         t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
         t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
-        t.LocalScale = new Vector3(3, 3, 3);
-        if (bullet.GetComponent<Rigidbody>() is { } body) body.Velocity = t.Forward * Globals.BulletSpeed;
-        bullet.SetActive(true);
-        return bullet;
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>
@@ -207,7 +217,7 @@ public sealed class GunController : Component
         FireBullet();
     }
 
-    void AimAt(int direction, int elevation)
+    internal void AimAt(int direction, int elevation)
     {
         _directionAngle = direction;
         _heightAngle = elevation;

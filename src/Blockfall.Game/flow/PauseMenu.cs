@@ -2,7 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Blockfall.Game.Screens;
+using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Flow;
 

@@ -18,6 +18,7 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableLanguage;
     public Label? LableInvertAim;
     public Label? LableMouseSensitivity;
+    public Label? LableAimPreview;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -28,6 +29,7 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleSound;
     Toggle? _toggleAimFire;
     Toggle? _toggleInvertAim;
+    Toggle? _toggleAimPreview;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
@@ -40,6 +42,7 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleSound = _toggles.ElementAtOrDefault(1);
         _toggleAimFire = _toggles.ElementAtOrDefault(2);
         _toggleInvertAim = _toggles.ElementAtOrDefault(3);
+        _toggleAimPreview = _toggles.ElementAtOrDefault(4);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
@@ -53,11 +56,13 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableLanguage, "Label_Language");
         LocalisedText.Show(LableInvertAim, "Label_InvertAim");
         LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
+        LocalisedText.Show(LableAimPreview, "Label_AimPreview");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
         if (_toggleAimFire is not null) _toggleAimFire.IsOn = Persistence.GetAimFireSwapOn();
         if (_toggleInvertAim is not null) _toggleInvertAim.IsOn = Persistence.GetInvertVerticalAim();
+        if (_toggleAimPreview is not null) _toggleAimPreview.IsOn = Persistence.GetAimPreviewOn();
 
         if (_dropdownLanguage is not null)
         {
@@ -86,6 +91,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleSoundChanged() => Persistence.SetSoundOn(_toggleSound?.IsOn ?? Definitions.DefaultSoundOn);
 
     public void ToggleAimFireSwapChanged() => Persistence.SetAimFireSwapOn(_toggleAimFire?.IsOn ?? Definitions.DefaultAimFireSwap);
+
+    public void ToggleAimPreviewChanged() => Persistence.SetAimPreviewOn(_toggleAimPreview?.IsOn ?? true);
 
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 

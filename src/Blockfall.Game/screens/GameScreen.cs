@@ -73,7 +73,8 @@ public static class GameScreen
     static GunController BuildGun(Scene scene, AimingRig rig)
     {
         var parts = GunModel.Build(scene);
-        return scene.CreateObject("Gun").AddComponent(new GunController
+        var gunObject = scene.CreateObject("Gun");
+        var gun = gunObject.AddComponent(new GunController
         {
             _turret = parts.Turret,
             _rotatableTurret = parts.RotatableTurret,
@@ -81,6 +82,9 @@ public static class GameScreen
             _touchPadFire = rig.FirePad,
             useTouch = true,
         });
+        gunObject.AddComponent(new AimPreview { _gun = gun, _arc = AimPreview.CreateArc(scene), _gunParts = parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray() });
+        ShotTrace.Create(scene, gun);
+        return gun;
     }
 
     static LevelController BuildLevel(Scene scene, GunController gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)

@@ -22,7 +22,7 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    const float FirstRow = 0.76f, RowStep = 0.1f;
+    const float FirstRow = 0.79f, RowStep = 0.075f;
 
     public static void Build(Scene scene)
     {
@@ -40,6 +40,7 @@ public static class SettingsScreen
         var invertAim = AddToggle(scene, panel, Row(5, scene, panel, out manager.LableInvertAim));
         var sensitivity = AddDropdown(scene, panel, Row(6, scene, panel, out manager.LableMouseSensitivity), MouseSensitivityEntries,
             SettingsViewManager.DefaultMouseSensitivityEntry);
+        var aimPreview = AddToggle(scene, panel, Row(7, scene, panel, out manager.LableAimPreview));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -48,6 +49,7 @@ public static class SettingsScreen
         language.OnValueChanged.AddListener(manager.LanguageChanged);
         invertAim.OnValueChanged.AddListener(manager.ToggleInvertAimChanged);
         sensitivity.OnValueChanged.AddListener(manager.MouseSensitivityChanged);
+        aimPreview.OnValueChanged.AddListener(manager.ToggleAimPreviewChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }
@@ -56,7 +58,7 @@ public static class SettingsScreen
     static float Row(int index, Scene scene, SceneObject panel, out Label? caption)
     {
         float centre = FirstRow - index * RowStep;
-        caption = MenuLook.Text(scene, panel, new Vector2(0.07f, centre - 0.04f), new Vector2(0.62f, centre + 0.04f), MenuLook.BodyFontSize);
+        caption = MenuLook.Text(scene, panel, new Vector2(0.07f, centre - 0.035f), new Vector2(0.62f, centre + 0.035f), MenuLook.BodyFontSize);
         caption.HorizontalAlignment = HorizontalAlignment.Left;
         return centre;
     }

@@ -22,6 +22,7 @@ public static class Persistence
     public const string MouseSensitivityKey = "MouseSensitivityKey";
 
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
+    public const string AimPreviewOnKey = "AimPreviewOnKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -69,6 +70,9 @@ public static class Persistence
     }
 
     public static void SetMouseSensitivity(float sensitivity) => Store.SetFloat(MouseSensitivityKey, sensitivity);
+
+    public static bool GetAimPreviewOn() => !Store.HasKey(AimPreviewOnKey) || Store.GetInt(AimPreviewOnKey) == 1;
+    public static void SetAimPreviewOn(bool enable) => SetBool(AimPreviewOnKey, enable);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);

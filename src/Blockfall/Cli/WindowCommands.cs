@@ -100,6 +100,7 @@ public static class WindowCommands
         }
         using var held = profileLock;
         var options = profile.HostOptions(width, height);
+        using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
             try

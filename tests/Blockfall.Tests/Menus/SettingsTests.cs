@@ -35,16 +35,17 @@ public class SettingsTests
     {
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
-        Assert.Equal(new[] { true, true, false, false }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { true, true, false, false, true }, Toggles(f).Select(t => t.IsOn));
         Assert.Equal(new[] { 2, languageEntry, 3 }, Dropdowns(f).Select(d => d.Value));
     }
 
     [Fact]
-    public void The_toggles_are_music_sound_swap_and_inverted_aim_in_that_order()
+    public void The_toggles_are_music_sound_swap_inverted_aim_and_aim_preview_in_that_order()
     {
         var f = Settings();
         var toggles = Toggles(f);
-        Assert.Equal(4, toggles.Count);
+        Assert.Equal(5, toggles.Count);
+        Assert.True(toggles[4].IsOn);
 
         f.Click(toggles[0]);
         Assert.Equal((false, true, false), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn()));
@@ -57,6 +58,10 @@ public class SettingsTests
         Assert.False(Persistence.GetInvertVerticalAim());
         f.Click(toggles[3]);
         Assert.Equal((true, false, true, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn(), Persistence.GetInvertVerticalAim()));
+        Assert.True(Persistence.GetAimPreviewOn());
+        f.Click(toggles[4]);
+        Assert.False(Persistence.GetAimPreviewOn());
+        Assert.Equal((true, false, true, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn(), Persistence.GetInvertVerticalAim()));
     }
 
     [Fact]
@@ -66,7 +71,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Back" }, texts);
     }
 
     [Theory]
@@ -166,7 +171,7 @@ public class SettingsTests
         second.Click("Einstellungen");
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
-        Assert.Equal(new[] { false, true, true, true }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, true, true, false }, Toggles(second).Select(t => t.IsOn));
         Assert.Equal(new[] { 0, 1, 7 }, Dropdowns(second).Select(d => d.Value));
         Assert.Equal((1.0f, "german", 4f), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity()));
 
@@ -175,6 +180,7 @@ public class SettingsTests
             f.Click(Toggles(f)[0]);
             f.Click(Toggles(f)[2]);
             f.Click(Toggles(f)[3]);
+            f.Click(Toggles(f)[4]);
             Choose(f, Dropdowns(f)[0], 0);
             Choose(f, Dropdowns(f)[2], 7);
             Choose(f, Dropdowns(f)[1], 1);

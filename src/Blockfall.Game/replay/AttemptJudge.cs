@@ -2,9 +2,9 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Ratings;
 
-namespace Blockfall.Game.Ratings;
+namespace Blockfall.Game.Replays;
 
 /// <summary>
 /// Rates each completed attempt as it ends against the level's stored solution, keeps the stars as

@@ -4,9 +4,8 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Menus;
 
-namespace Blockfall.Game.Screens;
+namespace Blockfall.Game.Menus;
 
 /// <summary>What every menu screen shares: the sky, the canvas, titles, texts and buttons in one style.</summary>
 public static class MenuLook

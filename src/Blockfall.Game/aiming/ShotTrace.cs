@@ -1,0 +1,80 @@
+using System.Numerics;
+using Blockfall.Engine.Physics;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Engine.Timing;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>
+/// The last shot's path, drawn faintly until the next shot, and a short flash where its bullet first
+/// struck something: the first step in which its velocity is not what gravity alone would make it.
+/// </summary>
+public sealed class ShotTrace : Component
+{
+    const float TracedSeconds = 4f;
+    const float FlashSeconds = 0.25f;
+    const float StrikeChange = 2f;
+
+    internal GunController _gun = null!;
+    internal LineStrip _path = null!;
+    internal Glow _flash = null!;
+    SceneObject? _bullet;
+    Vector3 _lastVelocity;
+    float _tracedFor;
+    bool _struck;
+    float _flashAge = float.PositiveInfinity;
+
+    /// <summary>Where the traced bullet first struck something, if it has.</summary>
+    public Vector3? Strike { get; private set; }
+
+    protected override void OnFixedStep()
+    {
+        if (_gun.LastBullet != _bullet) Begin(_gun.LastBullet);
+        if (_bullet is null || !_bullet.ActiveSelf || _tracedFor >= TracedSeconds) return;
+        _tracedFor += GameClock.FixedStep;
+        _path.Points.Add(_bullet.Transform.Position);
+        var velocity = _bullet.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        if (!_struck && Vector3.Distance(velocity, _lastVelocity + BulletArc.Gravity * GameClock.FixedStep) > StrikeChange)
+        {
+            _struck = true;
+            Strike = _bullet.Transform.Position;
+            _flash.Transform.Position = Strike.Value;
+            _flashAge = 0f;
+        }
+        _lastVelocity = velocity;
+    }
+
+    void Begin(SceneObject? bullet)
+    {
+        _bullet = bullet;
+        _path.Points.Clear();
+        _tracedFor = 0f;
+        _struck = false;
+        Strike = null;
+        if (bullet is null) return;
+        _path.Points.Add(bullet.Transform.Position);
+        _lastVelocity = bullet.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+    }
+
+    protected override void OnFrame()
+    {
+        _flashAge += Runtime.Clock.DeltaTime;
+        float t = _flashAge / FlashSeconds;
+        if (t >= 1f)
+        {
+            _flash.Color = Rgba.Transparent;
+            return;
+        }
+        _flash.Radius = 0.8f + 2.4f * t;
+        _flash.Color = new Rgba(255, 236, 170, (byte)(230 * (1f - t)));
+    }
+
+    public static ShotTrace Create(Scene scene, GunController gun)
+    {
+        var path = scene.CreateObject("LastShotPath").AddComponent(new LineStrip { Color = new Rgba(255, 255, 255, 110) });
+        var flash = scene.CreateObject("ImpactFlash").AddComponent(new Glow { Color = Rgba.Transparent });
+        return scene.CreateObject("ShotTrace").AddComponent(new ShotTrace { _gun = gun, _path = path, _flash = flash });
+    }
+}
