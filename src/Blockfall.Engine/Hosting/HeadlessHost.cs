@@ -29,6 +29,14 @@ public sealed class HeadlessHost
         Runtime.Screens.ApplyPendingLoad();
     }
 
+    /// <summary>Gives the screen a new size, as a window resized by the player.</summary>
+    public void Resize(int width, int height)
+    {
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        Runtime.Screens.ScreenResized();
+    }
+
     public void RunFrame(double realSeconds = DefaultFrameSeconds)
     {
         RealClock.Advance(realSeconds * 1000.0);

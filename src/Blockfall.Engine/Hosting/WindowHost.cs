@@ -69,8 +69,11 @@ public sealed class WindowHost
         var clock = (SystemRealClock)Runtime.RealClock;
         double last = clock.Milliseconds;
         int frames = 0;
+        int cap = 0;
         while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
+            int wanted = FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
             SyncScreenSize();
             double now = clock.Milliseconds;
             double seconds = (now - last) / 1000.0;
@@ -98,8 +101,11 @@ public sealed class WindowHost
     // Screens built after a fit to the monitor, and every frame after a resize, must see the real size.
     void SyncScreenSize()
     {
-        Runtime.ScreenWidth = Raylib.GetScreenWidth();
-        Runtime.ScreenHeight = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == Runtime.ScreenWidth && height == Runtime.ScreenHeight) return;
+        Runtime.ScreenWidth = width;
+        Runtime.ScreenHeight = height;
+        Runtime.Screens.ScreenResized();
     }
 
     void FitToMonitor()

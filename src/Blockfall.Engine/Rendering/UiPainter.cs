@@ -16,12 +16,13 @@ sealed class UiPainter(FontLibrary fonts)
         _screenHeight = screenHeight;
         foreach (var obj in UiTree.InDrawOrder(scene))
         {
-            var rect = obj.GetComponent<RectTransform>()!.Rect;
+            var transform = obj.GetComponent<RectTransform>()!;
+            var rect = transform.Rect;
             foreach (var component in obj.Components)
             {
                 if (!component.IsActiveAndEnabled) continue;
                 if (component is Image image) PaintImage(image, rect);
-                else if (component is Label label) PaintLabel(label, rect);
+                else if (component is Label label) PaintLabel(label, rect, transform.LayoutScale);
             }
         }
     }
@@ -100,10 +101,10 @@ sealed class UiPainter(FontLibrary fonts)
         foreach (var offset in OutlineOffsets) Raylib.DrawTextEx(font, line, at + offset * width, pixels, spacing, color);
     }
 
-    void PaintLabel(Label label, PixelRect rect)
+    void PaintLabel(Label label, PixelRect rect, float layoutScale)
     {
         if (label.Text.Length == 0) return;
-        float size = MathF.Max(1f, label.FontSize * MathF.Abs(label.Transform.LossyScale.Y));
+        float size = MathF.Max(1f, label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * layoutScale);
         int pixels = Math.Max(1, (int)MathF.Round(size));
         var font = fonts.Get(pixels);
         float spacing = fonts.Spacing(pixels);

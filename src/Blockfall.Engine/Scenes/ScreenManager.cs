@@ -40,6 +40,16 @@ public sealed class ScreenManager
         _pending = number;
     }
 
+    /// <summary>
+    /// After the screen's size changed: a screen is built again for the new size, unless it holds a
+    /// <see cref="KeepOnResize"/>, whose canvases scale instead.
+    /// </summary>
+    public void ScreenResized()
+    {
+        if (Current < 0 || _pending is not null || _scene.FindObjectOfType<KeepOnResize>() is not null) return;
+        Load(Current);
+    }
+
     /// <summary>Builds the asked-for screen, if any; true when one was built.</summary>
     internal bool ApplyPendingLoad()
     {

@@ -110,7 +110,9 @@ public sealed class Dropdown : Component, IPointerHandler
             Hide();
             Value = index;
         });
-        int fontSize = _captionText is null ? 16 : (int)MathF.Round(_captionText.FontSize * MathF.Abs(_captionText.Transform.LossyScale.Y));
+        // The list's own canvas is laid out for the screen as it is: it takes the caption's size as drawn.
+        float captionScale = _captionText?.GetComponent<RectTransform>()?.LayoutScale ?? 1f;
+        int fontSize = _captionText is null ? 16 : (int)MathF.Round(_captionText.FontSize * MathF.Abs(_captionText.Transform.LossyScale.Y) * captionScale);
         UiFactory.CreateFillingLabel(Scene, entry, _options[index], fontSize, _captionText?.Color ?? Rgba.Black);
     }
 

@@ -30,14 +30,14 @@ public sealed class RectTransform : Component
         set => AnchorMin = AnchorMax = value;
     }
 
-    /// <summary>The nearest ancestor's rectangle, or the whole screen.</summary>
-    public PixelRect ParentRect
+    /// <summary>Screen pixels per layout pixel: the scale of the canvas this element belongs to, 1 without one.</summary>
+    public float LayoutScale
     {
         get
         {
-            for (var p = SceneObject.Parent; p is not null; p = p.Parent)
-                if (p.GetComponent<RectTransform>() is { } parent) return parent.Rect;
-            return new PixelRect(0, 0, Runtime.ScreenWidth, Runtime.ScreenHeight);
+            for (var o = SceneObject; o is not null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { } canvas) return canvas.Scale;
+            return 1f;
         }
     }
 
@@ -46,16 +46,31 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var parent = ParentRect;
-            var anchorMin = parent.PointAt(AnchorMin);
-            var anchorMax = parent.PointAt(AnchorMax);
-            var span = anchorMax - anchorMin;
-            var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-            var size = (span + Size) * scale;
-            var pivotPoint = anchorMin + span * Pivot + AnchoredPosition;
-            var min = pivotPoint - Pivot * size;
-            return new PixelRect(min.X, min.Y, size.X, size.Y);
+            float s = LayoutScale;
+            var r = LayoutRect(s);
+            return new PixelRect(r.X * s, r.Y * s, r.Width * s, r.Height * s);
         }
+    }
+
+    /// <summary>The element in layout pixels: the screen, as the canvas's layout sees it, spans the screen's size divided by the scale.</summary>
+    PixelRect LayoutRect(float layoutScale)
+    {
+        var parent = ParentLayoutRect(layoutScale);
+        var anchorMin = parent.PointAt(AnchorMin);
+        var anchorMax = parent.PointAt(AnchorMax);
+        var span = anchorMax - anchorMin;
+        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        var size = (span + Size) * scale;
+        var pivotPoint = anchorMin + span * Pivot + AnchoredPosition;
+        var min = pivotPoint - Pivot * size;
+        return new PixelRect(min.X, min.Y, size.X, size.Y);
+    }
+
+    PixelRect ParentLayoutRect(float scale)
+    {
+        for (var p = SceneObject.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<RectTransform>() is { } parent) return parent.LayoutRect(scale);
+        return new PixelRect(0, 0, Runtime.ScreenWidth / scale, Runtime.ScreenHeight / scale);
     }
 
     /// <summary>Fills the parent: anchors at its corners, no extra size, no offset.</summary>

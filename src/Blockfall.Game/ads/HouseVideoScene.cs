@@ -1,5 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Ads;
 
@@ -15,63 +16,61 @@ public static class HouseVideoScene
     const int HitRow = 2;
     const double ShotStart = 0.3, Impact = 1.2;
 
-    static readonly Color SkyTop = new(86, 146, 218, 255), SkyBottom = new(204, 226, 246, 255);
-    static readonly Color Ground = new(92, 112, 64, 255), GroundEdge = new(70, 86, 48, 255);
-    static readonly Color HitBlock = new(64, 172, 76, 255), OmitBlock = new(204, 62, 52, 255);
-    static readonly Color Outline = new(30, 40, 30, 255), Metal = new(58, 62, 72, 255), Pedestal = new(150, 150, 146, 255);
+    static readonly Rgba SkyTop = new(86, 146, 218), SkyBottom = new(204, 226, 246);
+    static readonly Rgba Ground = new(92, 112, 64), GroundEdge = new(70, 86, 48);
+    static readonly Rgba HitBlock = new(64, 172, 76), OmitBlock = new(204, 62, 52);
+    static readonly Rgba Outline = new(30, 40, 30), Metal = new(58, 62, 72), Pedestal = new(150, 150, 146);
 
     /// <summary>Draws the picture at <paramref name="seconds"/> since the video began into <paramref name="area"/> (pixels, top-left origin).</summary>
-    public static void Draw(Rectangle area, double seconds)
+    public static void Draw(ScreenRect area, double seconds)
     {
         double t = seconds % LoopSeconds;
         var frame = new Frame(area);
-        Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, SkyTop, SkyBottom);
-        Raylib.DrawRectangleRec(new Rectangle(area.X, frame.GroundY, area.Width, area.Y + area.Height - frame.GroundY), Ground);
-        Raylib.DrawRectangleRec(new Rectangle(area.X, frame.GroundY, area.Width, frame.Unit * 0.15f), GroundEdge);
+        ScreenDraw.GradientV(area, SkyTop, SkyBottom);
+        ScreenDraw.Rect(new ScreenRect(area.X, frame.GroundY, area.Width, area.Y + area.Height - frame.GroundY), Ground);
+        ScreenDraw.Rect(new ScreenRect(area.X, frame.GroundY, area.Width, frame.Unit * 0.15f), GroundEdge);
         DrawGun(frame);
         DrawOmitTower(frame);
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
                 DrawBlock(frame.HitBlockPose(c, r, t), frame, HitBlock);
-        if (t >= ShotStart) Raylib.DrawCircleV(frame.BulletPosition(t), frame.Unit * 0.32f, Metal);
+        if (t >= ShotStart) ScreenDraw.Disc(frame.BulletPosition(t), frame.Unit * 0.32f, Metal);
         // Each loop fades in and out so the restart does not jump.
         float fade = (float)Math.Clamp(Math.Min(t / 0.3, (LoopSeconds - t) / 0.4), 0, 1);
-        if (fade < 1) Raylib.DrawRectangleRec(area, Raylib.Fade(Color.Black, 1 - fade));
+        if (fade < 1) ScreenDraw.Rect(area, new Rgba(0, 0, 0, (byte)(255f * (1 - fade))));
     }
 
     static void DrawGun(Frame f)
     {
         var muzzle = f.Muzzle;
         var pivot = new Vector2(muzzle.X - f.Unit * 1.4f, muzzle.Y + f.Unit * 0.3f);
-        Raylib.DrawLineEx(pivot, muzzle, f.Unit * 0.4f, Metal);
-        Raylib.DrawRectangleRounded(new Rectangle(pivot.X - f.Unit * 0.9f, pivot.Y - f.Unit * 0.3f, f.Unit * 1.8f, f.GroundY - pivot.Y + f.Unit * 0.3f), 0.3f, 6, Metal);
+        ScreenDraw.Line(pivot, muzzle, f.Unit * 0.4f, Metal);
+        ScreenDraw.RoundedRect(new ScreenRect(pivot.X - f.Unit * 0.9f, pivot.Y - f.Unit * 0.3f, f.Unit * 1.8f, f.GroundY - pivot.Y + f.Unit * 0.3f), 0.3f, 6, Metal);
     }
 
     static void DrawOmitTower(Frame f)
     {
         float x = f.Area.X + f.Area.Width * 0.88f;
         float deck = f.GroundY - f.BlockHeight * 1.2f;
-        Raylib.DrawRectangleRec(new Rectangle(x - f.BlockWidth * 0.9f, deck, f.BlockWidth * 1.8f, f.GroundY - deck), Pedestal);
+        ScreenDraw.Rect(new ScreenRect(x - f.BlockWidth * 0.9f, deck, f.BlockWidth * 1.8f, f.GroundY - deck), Pedestal);
         for (int r = 0; r < 3; r++)
             DrawBlock(new BlockPose(new Vector2(x, deck - (r + 0.5f) * f.BlockHeight), 0), f, OmitBlock);
     }
 
-    static void DrawBlock(BlockPose pose, Frame f, Color colour)
+    static void DrawBlock(BlockPose pose, Frame f, Rgba colour)
     {
         var size = new Vector2(f.BlockWidth, f.BlockHeight);
-        var outer = new Rectangle(pose.Centre.X, pose.Centre.Y, size.X, size.Y);
         var inset = f.Unit * 0.08f;
-        var inner = new Rectangle(pose.Centre.X, pose.Centre.Y, size.X - 2 * inset, size.Y - 2 * inset);
-        Raylib.DrawRectanglePro(outer, size / 2, pose.Degrees, Outline);
-        Raylib.DrawRectanglePro(inner, size / 2 - new Vector2(inset), pose.Degrees, colour);
+        ScreenDraw.TurnedRect(pose.Centre, size, size / 2, pose.Degrees, Outline);
+        ScreenDraw.TurnedRect(pose.Centre, size - new Vector2(2 * inset), size / 2 - new Vector2(inset), pose.Degrees, colour);
     }
 
     readonly record struct BlockPose(Vector2 Centre, float Degrees);
 
     /// <summary>Sizes and motion in one picture area; lengths in units of a twentieth of its width.</summary>
-    readonly struct Frame(Rectangle area)
+    readonly struct Frame(ScreenRect area)
     {
-        public Rectangle Area => area;
+        public ScreenRect Area => area;
         public float Unit => area.Width / 20f;
         public float GroundY => area.Y + area.Height * 0.84f;
         public float BlockWidth => Unit * 1.3f;

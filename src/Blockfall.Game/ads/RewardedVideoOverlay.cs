@@ -2,7 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
-using Raylib_cs;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Ads;
 
@@ -13,17 +13,17 @@ namespace Blockfall.Game.Ads;
 /// </summary>
 public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
 {
-    static readonly Color Backdrop = new(16, 20, 28, 255), Text = new(236, 238, 242, 255), Dim = new(150, 156, 168, 255);
-    static readonly Color Badge = new(250, 204, 60, 255), Button = new(236, 238, 242, 255), Track = new(52, 58, 70, 255);
+    static readonly Rgba Backdrop = new(16, 20, 28), Text = new(236, 238, 242), Dim = new(150, 156, 168);
+    static readonly Rgba Badge = new(250, 204, 60), Button = new(236, 238, 242), Track = new(52, 58, 70);
 
     public bool IsShowing => ads.Playback is not null;
 
     /// <summary>Where the Close button stands, in pixels from the top-left corner.</summary>
-    public static Rectangle CloseButtonBounds(int width)
+    public static ScreenRect CloseButtonBounds(int width)
     {
         float margin = Margin(width);
         float w = Math.Max(72, width / 5f), h = Math.Max(30, width / 14f);
-        return new Rectangle(width - margin - w, margin, w, h);
+        return new ScreenRect(width - margin - w, margin, w, h);
     }
 
     /// <summary>
@@ -34,9 +34,7 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
     {
         if (ads.Playback is null) return false;
         var close = CloseButtonBounds(width);
-        var fromTop = new Vector2(position.X, height - position.Y);
-        bool onClose = fromTop.X >= close.X && fromTop.X < close.X + close.Width && fromTop.Y >= close.Y && fromTop.Y < close.Y + close.Height;
-        if (onClose) ads.Close();
+        if (close.Contains(new Vector2(position.X, height - position.Y))) ads.Close();
         else ads.Click();
         return true;
     }
@@ -54,14 +52,14 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
         if (ads.Playback is not { } playback) return;
         float margin = Margin(width);
         int small = Math.Max(12, width / 36), large = Math.Max(28, width / 9);
-        Raylib.DrawRectangle(0, 0, width, height, Backdrop);
+        ScreenDraw.Rect(new ScreenRect(0, 0, width, height), Backdrop);
 
         DrawBadge((int)margin, (int)margin, small, CloseButtonBounds(width).X - margin);
         int remaining = (int)Math.Ceiling(playback.RemainingSeconds);
-        Raylib.DrawText(RewardedVideoTexts.RewardIn(remaining), (int)margin, (int)(margin + small * 2.2f), small, Dim);
+        ScreenDraw.Text(RewardedVideoTexts.RewardIn(remaining), (int)margin, (int)(margin + small * 2.2f), small, Dim);
         DrawCloseControl(playback, width, small);
 
-        var picture = new Rectangle(margin, height * 0.17f, width - 2 * margin, height * 0.5f);
+        var picture = new ScreenRect(margin, height * 0.17f, width - 2 * margin, height * 0.5f);
         HouseVideoScene.Draw(picture, playback.ElapsedSeconds);
 
         float y = picture.Y + picture.Height + margin;
@@ -71,22 +69,22 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
         DrawCentred(RewardedVideoTexts.WatchForBullets(Definitions.NumberExtraBulletsAfterRewardedAd), width, y + small, small, Badge);
 
         float progress = (float)(playback.ElapsedSeconds / LocalVideoAdsPlayback.DurationSeconds);
-        var track = new Rectangle(margin, height - margin - small * 0.5f, width - 2 * margin, small * 0.5f);
-        Raylib.DrawRectangleRec(track, Track);
-        Raylib.DrawRectangleRec(track with { Width = track.Width * progress }, Badge);
+        var track = new ScreenRect(margin, height - margin - small * 0.5f, width - 2 * margin, small * 0.5f);
+        ScreenDraw.Rect(track, Track);
+        ScreenDraw.Rect(track with { Width = track.Width * progress }, Badge);
     }
 
     /// <summary>The "AD" badge and the label, the label made smaller where it would reach <paramref name="right"/>.</summary>
     static void DrawBadge(int x, int y, int size, float right)
     {
         string badge = RewardedVideoTexts.Badge, label = RewardedVideoTexts.Label;
-        int badgeWidth = Raylib.MeasureText(badge, size) + size;
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, badgeWidth, size * 1.6f), 0.3f, 6, Badge);
-        Raylib.DrawText(badge, x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
+        int badgeWidth = ScreenDraw.TextWidth(badge, size) + size;
+        ScreenDraw.RoundedRect(new ScreenRect(x, y, badgeWidth, size * 1.6f), 0.3f, 6, Badge);
+        ScreenDraw.Text(badge, x + size / 2, y + (int)(size * 0.3f), size, Backdrop);
         int labelX = x + badgeWidth + size / 2;
         int labelSize = size;
-        while (labelSize > 8 && labelX + Raylib.MeasureText(label, labelSize) > right) labelSize--;
-        Raylib.DrawText(label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
+        while (labelSize > 8 && labelX + ScreenDraw.TextWidth(label, labelSize) > right) labelSize--;
+        ScreenDraw.Text(label, labelX, y + (int)(size * 0.8f) - labelSize / 2, labelSize, Text);
     }
 
     static void DrawCloseControl(LocalVideoAdsPlayback playback, int width, int size)
@@ -94,21 +92,21 @@ public sealed class RewardedVideoOverlay(LocalVideoAds ads) : IScreenOverlay
         var bounds = CloseButtonBounds(width);
         if (playback.CanClose)
         {
-            Raylib.DrawRectangleRounded(bounds, 0.4f, 8, Button);
+            ScreenDraw.RoundedRect(bounds, 0.4f, 8, Button);
             string close = RewardedVideoTexts.Close;
-            int textWidth = Raylib.MeasureText(close, size);
-            Raylib.DrawText(close, (int)(bounds.X + (bounds.Width - textWidth) / 2), (int)(bounds.Y + (bounds.Height - size) / 2), size, Backdrop);
+            int textWidth = ScreenDraw.TextWidth(close, size);
+            ScreenDraw.Text(close, (int)(bounds.X + (bounds.Width - textWidth) / 2), (int)(bounds.Y + (bounds.Height - size) / 2), size, Backdrop);
             return;
         }
         string wait = RewardedVideoTexts.CloseIn((int)Math.Ceiling(LocalVideoAdsPlayback.CloseAfterSeconds - playback.ElapsedSeconds));
-        int waitWidth = Raylib.MeasureText(wait, size);
-        Raylib.DrawText(wait, (int)(bounds.X + bounds.Width - waitWidth), (int)(bounds.Y + (bounds.Height - size) / 2), size, Dim);
+        int waitWidth = ScreenDraw.TextWidth(wait, size);
+        ScreenDraw.Text(wait, (int)(bounds.X + bounds.Width - waitWidth), (int)(bounds.Y + (bounds.Height - size) / 2), size, Dim);
     }
 
     /// <summary>Draws a centred line and returns the height below it.</summary>
-    static float DrawCentred(string text, int width, float y, int size, Color colour)
+    static float DrawCentred(string text, int width, float y, int size, Rgba colour)
     {
-        Raylib.DrawText(text, (width - Raylib.MeasureText(text, size)) / 2, (int)y, size, colour);
+        ScreenDraw.Text(text, (width - ScreenDraw.TextWidth(text, size)) / 2, (int)y, size, colour);
         return y + size;
     }
 

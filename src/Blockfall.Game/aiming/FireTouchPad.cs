@@ -17,9 +17,28 @@ public sealed class FireTouchPad : Component, IPointerHandler
         return pressed;
     }
 
-    public void OnPointerDown(PointerEvent e) => _firePressed = true;
+    /// <summary>Drawn this much smaller while a pointer holds it down, so the press is seen.</summary>
+    public const float PressedScale = 0.9f;
+
+    public bool IsHeld { get; private set; }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        _firePressed = true;
+        Hold(true);
+    }
 
     public void OnDrag(PointerEvent e) { }
 
-    public void OnPointerUp(PointerEvent e) => _firePressed = false;
+    public void OnPointerUp(PointerEvent e)
+    {
+        _firePressed = false;
+        Hold(false);
+    }
+
+    void Hold(bool held)
+    {
+        IsHeld = held;
+        Transform.LocalScale = held ? new System.Numerics.Vector3(PressedScale, PressedScale, 1f) : System.Numerics.Vector3.One;
+    }
 }

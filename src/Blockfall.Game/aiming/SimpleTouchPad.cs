@@ -56,11 +56,27 @@ public sealed class SimpleTouchPad : Component, IPointerHandler
 
     public TouchSingleStep GetSingleStep() => _touchHandler.GetSingleStep();
 
-    public void OnPointerDown(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.PointerDown, e.PointerId, e.Position, e.Delta);
+    public void OnPointerDown(PointerEvent e) => Handle(TouchEvent.PointerDown, e);
 
-    public void OnDrag(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.Drag, e.PointerId, e.Position, e.Delta);
+    public void OnDrag(PointerEvent e) => Handle(TouchEvent.Drag, e);
 
-    public void OnPointerUp(PointerEvent e) => _touchHandler.HandleEvent(TouchEvent.PointerUp, e.PointerId, e.Position, e.Delta);
+    public void OnPointerUp(PointerEvent e) => Handle(TouchEvent.PointerUp, e);
+
+    // The handler knows the pad as it was laid out (half that screen's width square, at x 0 or,
+    // swapped, right of it), so a pad grown or shrunk with the window hands it layout pixels.
+    void Handle(TouchEvent touchEvent, PointerEvent e)
+    {
+        var position = e.Position;
+        var delta = e.Delta;
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            float scale = rect.LayoutScale;
+            var origin = new Vector2(_touchHandler.swapAimAndFire ? _touchHandler.AimZoneSize : 0f, 0f);
+            position = (position - rect.Rect.Min) / scale + origin;
+            delta /= scale;
+        }
+        _touchHandler.HandleEvent(touchEvent, e.PointerId, position, delta);
+    }
 
     void StartTimer_AimSlowly() => _timerAimSlowly = StartRoutine(AimSlowlyTimer());
 

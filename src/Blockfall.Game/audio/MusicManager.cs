@@ -18,8 +18,19 @@ public sealed class MusicManager : Component
 
     static State S => Runtime.Current.ClassWide<State>();
 
+    /// <summary>The music's share of its volume under the loudest long crash: 12 dB down.</summary>
+    public const float DuckedShare = 0.25f;
+    /// <summary>Long-crash level from which the music is ducked all the way.</summary>
+    const int FullDuckLevel = 6;
+    /// <summary>Shares of the volume per real second: quick under a crash, slow back.</summary>
+    const float DuckSpeed = 12f, RecoverSpeed = 1.5f;
+
     AudioSource[]? _audioSources;
     int _playing = Definitions.MusicIdSilent;
+    float _duck = 1f;
+
+    /// <summary>The share of its volume the music plays at now.</summary>
+    public float Duck => _duck;
 
     public static MusicManager? instance => SingleInstance.Resolve(ref S._instance);
 
@@ -30,6 +41,16 @@ public sealed class MusicManager : Component
     AudioSource[] AudioSources => _audioSources ??= SceneObject.Components.OfType<AudioSource>().ToArray();
 
     protected override void OnCreate() => SingleInstance.Claim(ref S._instance, this);
+
+    // A collapse must be the loudest thing heard, so the music steps back while the long crash sounds.
+    protected override void OnFrame()
+    {
+        float target = 1f - (1f - DuckedShare) * Math.Clamp(SoundManager.LongCrashVolume / (float)FullDuckLevel, 0f, 1f);
+        float realSeconds = Runtime.Clock.TimeScale > 0f ? Runtime.Clock.DeltaTime / Runtime.Clock.TimeScale : 0f;
+        float step = (target < _duck ? DuckSpeed : RecoverSpeed) * realSeconds;
+        _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);
+        foreach (var source in AudioSources) source.Volume = AudioObjects.MusicVolume * _duck;
+    }
 
     public void PlayMusic(int musicId)
     {

@@ -29,6 +29,7 @@ public static class GameScreen
     {
         // The services come with the main view; these serve a game screen started directly, and otherwise remove themselves.
         scene.CreateObject("TextManager").AddComponent<TextManager>();
+        scene.CreateObject("Layout").AddComponent<KeepOnResize>();
         AudioObjects.AddTo(scene);
         BuildPool(scene);
         BuildGround(scene);

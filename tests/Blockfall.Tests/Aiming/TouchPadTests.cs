@@ -84,6 +84,21 @@ public class TouchPadTests
         Assert.Equal(TouchState.Nothing, f.AimPad.Handler.State);
     }
 
+    [Fact]
+    public void The_fire_pad_is_drawn_pressed_while_held_and_comes_back_when_lifted()
+    {
+        var f = new AimingFixture();
+        var pad = f.Rig.FirePad.GetComponent<RectTransform>()!;
+        float side = pad.Rect.Width;
+        f.Down(0, 550, 50).Frame();
+
+        Assert.True(f.Rig.FirePad.IsHeld);
+        Assert.Equal(side * FireTouchPad.PressedScale, pad.Rect.Width, 3);
+        f.Up(0, 550, 50).Frame();
+        Assert.False(f.Rig.FirePad.IsHeld);
+        Assert.Equal(side, pad.Rect.Width, 3);
+    }
+
     sealed class FireReader : Component
     {
         public FireTouchPad? Pad;

@@ -54,13 +54,15 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void A_screen_that_changes_size_moves_anchored_elements_with_it()
+    public void A_screen_that_changes_size_moves_anchored_elements_with_it_and_scales_them_to_keep_the_layout_on_screen()
     {
         var f = new UiFixture();
-        var rect = UiFactory.CreateElement(f.Scene, "Corner", f.Canvas(), Vector2.One, Vector2.One, new Vector2(50, 50), Vector2.Zero);
+        var rect = UiFactory.CreateElement(f.Scene, "Corner", f.Canvas(), Vector2.One, Vector2.One, new Vector2(60, 60), Vector2.Zero);
         f.Host.Runtime.ScreenWidth = 400;
         f.Host.Runtime.ScreenHeight = 700;
 
-        Assert.Equal(new PixelRect(350, 650, 50, 50), rect.Rect);
+        // 600×900 to 400×700: the width is the tighter fit, two thirds.
+        var r = rect.Rect;
+        Assert.Equal(new[] { 360f, 660f, 40f, 40f }, new[] { r.X, r.Y, r.Width, r.Height }, (x, y) => MathF.Abs(x - y) < 0.01f);
     }
 }
