@@ -1,7 +1,13 @@
 namespace Blockfall.Engine.Audio;
 
-/// <summary>Collects the mixer's interleaved stereo output, for tests and for writing a WAV file.</summary>
-public sealed class AudioRecorder
+/// <summary>Where the mixer's output goes when a host moves it on by real time.</summary>
+public interface IAudioSink
+{
+    void Write(ReadOnlySpan<float> stereo);
+}
+
+/// <summary>Collects the mixer's interleaved stereo output in memory, for tests.</summary>
+public sealed class AudioRecorder : IAudioSink
 {
     readonly List<float> _samples = new();
 
@@ -9,9 +15,7 @@ public sealed class AudioRecorder
 
     public double Seconds => _samples.Count / (double)(Mixer.Channels * AudioClip.SampleRate);
 
-    internal void Write(ReadOnlySpan<float> stereo) => _samples.AddRange(stereo);
+    public void Write(ReadOnlySpan<float> stereo) => _samples.AddRange(stereo);
 
     public float[] ToArray() => _samples.ToArray();
-
-    public void SaveWav(string path) => WavFile.Write(path, _samples.ToArray(), Mixer.Channels);
 }

@@ -18,7 +18,7 @@ public sealed class Mixer
     public bool WaitForPendingClips { get; set; }
 
     /// <summary>Receives what <see cref="AdvanceRealTime"/> renders; none: time moves on silently.</summary>
-    public AudioRecorder? Recorder { get; set; }
+    public IAudioSink? Recorder { get; set; }
 
     /// <summary>While paused the mix is silent and every source waits where it is.</summary>
     public bool Paused { get; set; }

@@ -2,24 +2,30 @@ using System.Buffers.Binary;
 
 namespace Blockfall.Engine.Audio;
 
-/// <summary>Writes 16-bit PCM WAV files at <see cref="AudioClip.SampleRate"/>.</summary>
+/// <summary>16-bit PCM WAV files at <see cref="AudioClip.SampleRate"/>.</summary>
 public static class WavFile
 {
-    const int BytesPerSample = 2;
+    public const int HeaderBytes = 44;
+    public const int BytesPerSample = 2;
 
-    public static void Write(string path, ReadOnlySpan<float> interleaved, int channels)
-    {
-        using var stream = File.Create(path);
-        Write(stream, interleaved, channels);
-    }
+    /// <summary>The most sound a WAV file holds: its sizes are 32-bit counts of bytes.</summary>
+    public const long MaxDataBytes = uint.MaxValue - (HeaderBytes - 8);
 
     public static void Write(Stream stream, ReadOnlySpan<float> interleaved, int channels)
     {
-        int dataBytes = interleaved.Length * BytesPerSample;
-        var header = new byte[44];
+        stream.Write(Header(channels, interleaved.Length * (long)BytesPerSample));
+        var data = new byte[interleaved.Length * BytesPerSample];
+        ToPcm16(interleaved, data);
+        stream.Write(data);
+    }
+
+    public static byte[] Header(int channels, long dataBytes)
+    {
+        if (dataBytes is < 0 or > MaxDataBytes) throw new ArgumentOutOfRangeException(nameof(dataBytes), dataBytes, "A WAV file holds at most 4 GB.");
+        var header = new byte[HeaderBytes];
         var h = header.AsSpan();
         "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteInt32LittleEndian(h[4..], 36 + dataBytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], (uint)(HeaderBytes - 8 + dataBytes));
         "WAVE"u8.CopyTo(h[8..]);
         "fmt "u8.CopyTo(h[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
@@ -30,13 +36,17 @@ public static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(channels * BytesPerSample));
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
-        stream.Write(header);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], (uint)dataBytes);
+        return header;
+    }
 
-        var data = new byte[dataBytes];
-        for (int i = 0; i < interleaved.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * BytesPerSample), ToPcm16(interleaved[i]));
-        stream.Write(data);
+    /// <summary>Bytes of sound that <paramref name="seconds"/> of real time make.</summary>
+    public static long DataBytes(double seconds, int channels) =>
+        (long)Math.Round(seconds * AudioClip.SampleRate) * channels * BytesPerSample;
+
+    public static void ToPcm16(ReadOnlySpan<float> samples, Span<byte> pcm)
+    {
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * BytesPerSample)..], ToPcm16(samples[i]));
     }
 
     /// <summary>Rounds to the nearest step; values beyond full scale are held at it.</summary>

@@ -7,6 +7,7 @@ using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 
@@ -59,6 +60,7 @@ public sealed class GameSession
             Persistence.SetCurrentWorld(options.World);
             Persistence.SetCurrentLevel(options.Level);
             Persistence.SetGameSpeed(options.GameSpeed);
+            PlayableChoice.PlayAt(options.GameSpeed);
             options.BeforeStart?.Invoke();
         }
         Host.Start(Definitions.SceneGame);

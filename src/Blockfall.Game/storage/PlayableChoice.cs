@@ -13,13 +13,25 @@ public static class PlayableChoice
     sealed class State
     {
         public bool SpeedWarned;
+        public float? ToolSpeed;
     }
 
     static State S => Runtime.Current.ClassWide<State>();
 
-    /// <summary>The stored game speed when the settings offer it, else the default.</summary>
+    /// <summary>
+    /// A headless run at a speed of its own (a tool's --speed 0.2, say), above 0 and finite: the
+    /// stored speed, which only the settings write, is then not read.
+    /// </summary>
+    public static void PlayAt(float speed)
+    {
+        if (!(speed > 0f && float.IsFinite(speed))) throw new ArgumentOutOfRangeException(nameof(speed), speed, "A game speed is above 0.");
+        S.ToolSpeed = speed;
+    }
+
+    /// <summary>The tool's speed, else the stored game speed when the settings offer it, else the default.</summary>
     public static float GameSpeed()
     {
+        if (S.ToolSpeed is { } tool) return tool;
         float stored = Persistence.GetGameSpeed();
         if (Definitions.GameSpeeds.Contains(stored)) return stored;
         if (!S.SpeedWarned)

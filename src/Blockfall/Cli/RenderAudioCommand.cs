@@ -17,7 +17,7 @@ public static class RenderAudioCommand
         var speed = StrictNumbers.Float("--speed", "Game speed; the file holds the real time the run takes", LevelRun.DefaultSpeed);
         var seconds = StrictNumbers.Float("--seconds", "Game seconds to render", 30f);
         var output = new Option<FileInfo>("--out") { Description = "WAV file to write (16-bit stereo, 44.1 kHz)", Required = true };
-        var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like to a WAV file")
+        var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like, music and sound effects both whatever the profile's settings, to a WAV file")
         {
             world, level, shots, speed, seconds, output,
         };
@@ -36,15 +36,28 @@ public static class RenderAudioCommand
                 return 2;
             }
 
-            var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed));
-            var recorder = new AudioRecorder();
-            run.Host.Runtime.Audio.Recorder = recorder;
-            // The whole stretch is heard: the run does not stop when the level is decided.
-            var outcome = run.Run(script, gameSeconds, stopWhenDecided: false);
+            // A second more than the run's real time: the last frame may run over.
+            double realSeconds = gameSeconds / result.GetValue(speed) + 1;
+            if (WavFile.HeaderBytes + WavFile.DataBytes(realSeconds, Mixer.Channels) > WavFile.MaxDataBytes)
+            {
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"--seconds: {gameSeconds} game seconds at --speed {result.GetValue(speed)} are {realSeconds / 3600:0.0} hours of sound, more than the 4 GB a WAV file holds."));
+                return 2;
+            }
+
             var path = result.GetValue(output)!.FullName;
+            LevelRunResult outcome;
+            WavRecorder recorder;
             try
             {
-                recorder.SaveWav(path);
+                using (recorder = new WavRecorder(new FileStream(path, FileMode.Create, FileAccess.Write)))
+                {
+                    var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed));
+                    run.Host.Runtime.Audio.Recorder = recorder;
+                    // The whole stretch is heard: the run does not stop when the level is decided.
+                    outcome = run.Run(script, gameSeconds, stopWhenDecided: false);
+                    recorder.Finish();
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
