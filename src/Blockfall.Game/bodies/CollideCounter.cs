@@ -33,6 +33,8 @@ public sealed class CollideCounter : Component
         box.Center = new Vector3(0, height * 0.5f, 0);
     }
 
+    public void Reset() => CrashedBlockCount = 0;
+
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (GetComponent<BoxCollider>() is null || _blockTag is null) return;

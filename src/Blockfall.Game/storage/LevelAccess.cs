@@ -69,6 +69,8 @@ public static class LevelAccess
         LevelAccessString = AsString(open);
     }
 
+    public static void UnlockWorld(int world) => UnlockLevel(world, 1);
+
     public static void LockAll() => LevelAccessString = "";
 
     public static void ResetAccess()
