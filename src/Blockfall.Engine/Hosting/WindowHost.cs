@@ -32,6 +32,9 @@ public sealed class WindowHost
 
     public Runtime Runtime { get; }
 
+    /// <summary>The window's icon, if the game has drawn one.</summary>
+    public Platform.Pixels? Icon { get; init; }
+
     /// <summary>After every frame, for measurements.</summary>
     public event Action<FrameTiming>? FrameTimed;
 
@@ -44,6 +47,7 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        Icon?.AsImage(Raylib.SetWindowIcon);
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try
         {

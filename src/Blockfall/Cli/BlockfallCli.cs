@@ -49,6 +49,7 @@ public static class BlockfallCli
         root.Options.Add(profile.Option);
         root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
+        root.Subcommands.Add(WindowCommands.Icon());
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(ReplayCommand.Create());

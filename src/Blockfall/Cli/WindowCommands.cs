@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
@@ -12,6 +13,25 @@ namespace Blockfall.Cli;
 public static class WindowCommands
 {
     public const string Title = "Blockfall";
+    public const int IconSize = 64;
+
+    public static Command Icon()
+    {
+        var output = new Option<FileInfo>("--out") { Description = "PNG file to write", DefaultValueFactory = _ => new FileInfo("blockfall.png") };
+        var size = new Option<int>("--size") { Description = "Width and height in pixels (16 to 512)", DefaultValueFactory = _ => IconSize };
+        var command = new Command("icon", "Writes the game's icon as a PNG, for a desktop entry") { output, size };
+        command.SetAction(result =>
+        {
+            int pixels = result.GetValue(size);
+            if (pixels is < 16 or > 512) throw new RefusalException($"--size: {pixels} is not from 16 to 512.");
+            var path = result.GetValue(output)!.FullName;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!GameIcon.Draw(pixels).ExportPng(path)) throw new RefusalException($"cannot write the icon to {path}");
+            Console.WriteLine(path);
+            return 0;
+        });
+        return command;
+    }
     const int MaxSize = 8000;
 
     public static int Play(Profile profile) =>
