@@ -32,6 +32,11 @@ public sealed class WindowHost
 
     public Runtime Runtime { get; }
 
+    /// <summary>Restore the window where the last run left it, and remember it for the next.</summary>
+    public bool RemembersGeometry { get; init; }
+
+    WindowGeometry _windowed;
+
     /// <summary>The window's icon, if the game has drawn one.</summary>
     public Platform.Pixels? Icon { get; init; }
 
@@ -51,7 +56,7 @@ public sealed class WindowHost
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try
         {
-            FitToMonitor();
+            if (!(RemembersGeometry && RestoreGeometry())) FitToMonitor();
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new SceneRenderer(Runtime.Log);
@@ -63,9 +68,33 @@ public sealed class WindowHost
         }
         finally
         {
+            if (RemembersGeometry) (_windowed with { Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(Runtime.Preferences);
             audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    bool RestoreGeometry()
+    {
+        if (WindowGeometry.Load(Runtime.Preferences) is not { } stored) return false;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var g = stored.ClampTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWidth, MinHeight);
+        Raylib.SetWindowSize(g.Width, g.Height);
+        Raylib.SetWindowPosition(g.X, g.Y);
+        _windowed = g with { Fullscreen = false };
+        if (g.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    // F11 or Alt+Enter: the window fills the screen without a change of video mode, and back.
+    void FollowWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var position = Raylib.GetWindowPosition();
+        _windowed = new WindowGeometry((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     void RunLoop(SceneRenderer renderer, DeviceAudioOutput? audio, WindowRunLimits limits)
@@ -78,6 +107,7 @@ public sealed class WindowHost
         {
             int wanted = FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
+            FollowWindowKeys();
             SyncScreenSize();
             double now = clock.Milliseconds;
             double seconds = (now - last) / 1000.0;

@@ -11,7 +11,7 @@ namespace Blockfall.Engine.Rendering;
 sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels along each side: about 0.18 units each over the covered square, enough for a block's edge.</summary>
-    public const int Size = 1024;
+    public const int Size = 512;
 
     readonly uint _framebuffer;
     readonly RlMaterial _depth;

@@ -18,9 +18,9 @@ public sealed class AimPreview : Component
     /// <summary>Half the bullet's diameter of 3 units: its centre never comes lower over the ground.</summary>
     public const float BulletRadius = 1.5f;
 
-    /// <summary>The gun's bulk as the camera sees it: a ball round its turret.</summary>
-    static readonly Vector3 GunCentre = GunController.HomePositionGun + new Vector3(0f, 4.5f, 0f);
-    const float GunRadius = 4.5f;
+    /// <summary>The gun's bulk as the camera sees it: a ball round the barrel's mantlet, 6 units up.</summary>
+    static readonly Vector3 GunCentre = GunController.HomePositionGun + new Vector3(0f, 6f, 0f);
+    const float GunRadius = 5f;
     const float SeeThroughOpacity = 0.35f;
 
     internal GunController _gun = null!;

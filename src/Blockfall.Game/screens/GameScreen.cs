@@ -85,6 +85,7 @@ public static class GameScreen
         });
         gunObject.AddComponent(new AimPreview { _gun = gun, _arc = AimPreview.CreateArc(scene), _gunParts = parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray() });
         ShotTrace.Create(scene, gun);
+        ShotKick.Create(scene, gunObject, gun, parts.Barrel);
         return gun;
     }
 

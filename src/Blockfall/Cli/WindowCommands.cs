@@ -125,7 +125,8 @@ public static class WindowCommands
         {
             try
             {
-                var host = new WindowHost(options, Title);
+                // Only a game played for itself, not a screenshot of a given size, goes where the last one was.
+                var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(host.Runtime.VideoAds));
                 host.Run(screen, limits);

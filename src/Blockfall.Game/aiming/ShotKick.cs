@@ -1,0 +1,52 @@
+using System.Numerics;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>Every shot is seen at the gun: a flash at the muzzle and the barrel kicking back, then easing home, in real time.</summary>
+public sealed class ShotKick : Component
+{
+    const float FlashSeconds = 0.09f, KickSeconds = 0.22f, KickDistance = 0.9f;
+    /// <summary>The muzzle's distance ahead of where bullets start, along the barrel (before the gun's 1.5 scale).</summary>
+    const float MuzzleAhead = 4f;
+
+    internal GunController _gun = null!;
+    internal SceneObject _barrel = null!;
+    internal Glow _flash = null!;
+    Vector3 _barrelHome;
+    float _sinceShot = float.PositiveInfinity;
+
+    protected override void OnStart()
+    {
+        _barrelHome = _barrel.Transform.LocalPosition;
+        _gun.Fired += OnFired;
+    }
+
+    protected override void OnDestroyed() => _gun.Fired -= OnFired;
+
+    void OnFired(int direction, int elevation)
+    {
+        _sinceShot = 0f;
+        _flash.Transform.Position = _barrel.Transform.Position + _barrel.Transform.Forward * (MuzzleAhead * 1.5f);
+    }
+
+    protected override void OnFrame()
+    {
+        // Real seconds: at game speed 3 a flash of game time would be gone in two frames.
+        var clock = Runtime.Clock;
+        _sinceShot += clock.TimeScale > 0f ? clock.DeltaTime / clock.TimeScale : 0f;
+        float flash = 1f - _sinceShot / FlashSeconds;
+        _flash.Color = flash > 0f ? new Rgba(255, 210, 110, (byte)(240 * flash)) : Rgba.Transparent;
+        _flash.Radius = 1.2f + 1.2f * (1f - Math.Max(flash, 0f));
+        float kick = Math.Clamp(1f - _sinceShot / KickSeconds, 0f, 1f);
+        _barrel.Transform.LocalPosition = _barrelHome - Vector3.UnitZ * (KickDistance * kick * kick);
+    }
+
+    public static ShotKick Create(Scene scene, SceneObject gunObject, GunController gun, SceneObject barrel)
+    {
+        var flash = scene.CreateObject("MuzzleFlash").AddComponent(new Glow { Color = Rgba.Transparent });
+        return gunObject.AddComponent(new ShotKick { _gun = gun, _barrel = barrel, _flash = flash });
+    }
+}
