@@ -21,6 +21,12 @@ public interface IInput
     /// <summary>Whether the back key went down in this frame.</summary>
     bool BackPressed { get; }
 
+    /// <summary>This frame's free look in pixels (a right-button drag, or the right stick), x to the right and y upwards.</summary>
+    System.Numerics.Vector2 LookDelta { get; }
+
+    /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
+    bool ViewResetPressed { get; }
+
     /// <summary>Whether the pause key went down in this frame.</summary>
     bool PausePressed { get; }
 

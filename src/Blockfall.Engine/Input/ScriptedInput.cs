@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Blockfall.Engine.Input;
 
 /// <summary>Input that a test or tool sets by hand; queued events and presses last one frame.</summary>
@@ -7,7 +9,8 @@ public sealed class ScriptedInput : IInput
     readonly HashSet<string> _buttons = new();
     readonly List<PointerEvent> _queued = new();
     readonly List<PointerEvent> _current = new();
-    bool _backQueued, _pauseQueued, _focusLossQueued;
+    bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued;
+    Vector2 _lookQueued;
     float _zoomQueued;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
@@ -24,6 +27,10 @@ public sealed class ScriptedInput : IInput
 
     public void PressPause() => _pauseQueued = true;
 
+    public void Look(Vector2 pixels) => _lookQueued += pixels;
+
+    public void PressViewReset() => _viewResetQueued = true;
+
     public void LoseFocus() => _focusLossQueued = true;
 
     public void Zoom(float delta) => _zoomQueued += delta;
@@ -36,7 +43,10 @@ public sealed class ScriptedInput : IInput
         BackPressed = _backQueued;
         PausePressed = _pauseQueued;
         FocusLost = _focusLossQueued;
-        _backQueued = _pauseQueued = _focusLossQueued = false;
+        LookDelta = _lookQueued;
+        ViewResetPressed = _viewResetQueued;
+        _lookQueued = Vector2.Zero;
+        _backQueued = _pauseQueued = _focusLossQueued = _viewResetQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
     }
@@ -48,13 +58,18 @@ public sealed class ScriptedInput : IInput
     public void Swallow()
     {
         _current.Clear();
-        BackPressed = PausePressed = false;
+        BackPressed = PausePressed = ViewResetPressed = false;
+        LookDelta = Vector2.Zero;
         ZoomDelta = 0f;
     }
 
     public bool BackPressed { get; private set; }
 
     public bool PausePressed { get; private set; }
+
+    public Vector2 LookDelta { get; private set; }
+
+    public bool ViewResetPressed { get; private set; }
 
     public bool FocusLost { get; private set; }
 

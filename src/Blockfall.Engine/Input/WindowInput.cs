@@ -7,7 +7,8 @@ namespace Blockfall.Engine.Input;
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
 /// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
 /// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
-/// pad's B is the back key, P or the pad's Start the pause key.
+/// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
+/// right stick look round, Home or a press of the right stick brings the view back.
 /// </summary>
 public sealed class WindowInput : IInput
 {
@@ -28,6 +29,8 @@ public sealed class WindowInput : IInput
         BackPressed = wentDown.Contains(KeyboardKey.Escape)
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
         PausePressed = wentDown.Contains(KeyboardKey.P) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
+        ViewResetPressed = wentDown.Contains(KeyboardKey.Home) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightThumb));
+        LookDelta = Look();
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
@@ -58,7 +61,18 @@ public sealed class WindowInput : IInput
         _lastPointer = position;
     }
 
-    static readonly KeyboardKey[] s_watchedKeys = { KeyboardKey.Escape, KeyboardKey.P };
+    // The right button drags the view round; the mouse's y grows downwards, the look's upwards.
+    static Vector2 Look()
+    {
+        var look = Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta() * new Vector2(1f, -1f) : Vector2.Zero;
+        var stick = new Vector2(AxisReading.Combine(0f, Stick(GamepadAxis.RightX)), AxisReading.Combine(0f, -Stick(GamepadAxis.RightY)));
+        return look + stick * StickLookPixelsPerSecond * Raylib.GetFrameTime();
+    }
+
+    static readonly KeyboardKey[] s_watchedKeys = { KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home };
+
+    /// <summary>Pixels a fully pushed right stick looks per second.</summary>
+    const float StickLookPixelsPerSecond = 400f;
     readonly HashSet<KeyboardKey> _wentDown = new();
 
     /// <summary>The watched keys that went down this frame, from the key queue too, so a tap shorter than a frame is not lost.</summary>
@@ -100,13 +114,18 @@ public sealed class WindowInput : IInput
     public void Swallow()
     {
         _events.Clear();
-        BackPressed = PausePressed = false;
+        BackPressed = PausePressed = ViewResetPressed = false;
+        LookDelta = Vector2.Zero;
         ZoomDelta = 0f;
     }
 
     public bool BackPressed { get; private set; }
 
     public bool PausePressed { get; private set; }
+
+    public Vector2 LookDelta { get; private set; }
+
+    public bool ViewResetPressed { get; private set; }
 
     public bool FocusLost { get; private set; }
 

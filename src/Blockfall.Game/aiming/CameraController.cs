@@ -31,7 +31,13 @@ public sealed class CameraController : Component
     }
 
     // The wheel is read once per frame and applied in the next physics step, as a pinch would be.
-    protected override void OnFrame() => _pendingWheelZoom += Runtime.Input.ZoomDelta;
+    // The free look and its reset turn the view only, never the gun.
+    protected override void OnFrame()
+    {
+        _pendingWheelZoom += Runtime.Input.ZoomDelta;
+        if (Runtime.Input.ViewResetPressed) ResetCameraPosition();
+        if (Runtime.Input.LookDelta is var look && look != Vector2.Zero) Turn(look / Runtime.ScreenWidth);
+    }
 
     protected override void OnFixedStep()
     {
@@ -45,12 +51,14 @@ public sealed class CameraController : Component
             _distance = Math.Clamp(_distance + zoom, _minDistance, _maxDistance);
             SetCameraPos(_directionAngle, _heightAngle, _distance);
         }
-        if (delta.X != 0f || delta.Y != 0f)
-        {
-            _directionAngle += delta.X * _dragGain;
-            _heightAngle = Math.Clamp(_heightAngle - delta.Y * _dragGain, 0f, 89.99f);
-            SetCameraPos(_directionAngle, _heightAngle, _distance);
-        }
+        if (delta.X != 0f || delta.Y != 0f) Turn(delta);
+    }
+
+    void Turn(Vector2 screenWidths)
+    {
+        _directionAngle += screenWidths.X * _dragGain;
+        _heightAngle = Math.Clamp(_heightAngle - screenWidths.Y * _dragGain, 0f, 89.99f);
+        SetCameraPos(_directionAngle, _heightAngle, _distance);
     }
 
     /// <summary>

@@ -74,3 +74,27 @@ public class DragAimTests
         Assert.InRange(Drag(60, sensitivity: stored).Camera, Reference * factor * 0.98f, Reference * factor * 1.02f);
     }
 }
+
+/// <summary>The free look: a right-button drag or the right stick turns the view, never the gun.</summary>
+public class FreeLookTests
+{
+    [Fact]
+    public void The_free_look_orbits_the_camera_without_turning_the_gun_and_home_brings_it_back()
+    {
+        var f = new GameScreenFixture(gameSpeed: 3);
+        var camera = f.Scene.FindObjectOfType<CameraController>()!;
+
+        f.Host.Input.Look(new Vector2(120, -60));
+        f.Host.RunFrames(5);
+
+        Assert.Equal(45f + 120f / 600f * SimpleTouchPad.DegreesPerScreenWidth, camera.DirectionAngle, 3);
+        Assert.Equal(5f + 60f / 600f * SimpleTouchPad.DegreesPerScreenWidth, camera.HeightAngle, 3);
+        Assert.Equal((45f, 45f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
+
+        f.Host.Input.PressViewReset();
+        f.Host.RunFrame();
+
+        Assert.Equal((45f, 5f, 100f), (camera.DirectionAngle, camera.HeightAngle, camera.Distance));
+        Assert.Equal((45f, 45f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
+    }
+}
