@@ -27,6 +27,12 @@ public interface IInput
     /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
     bool ViewResetPressed { get; }
 
+    /// <summary>Menu focus moves this frame: +1 to the next element (Tab, down, right), -1 to the one before.</summary>
+    int MenuStep { get; }
+
+    /// <summary>Whether the key that presses the focused menu element (Return, Space, the pad's A) went down in this frame.</summary>
+    bool MenuPressed { get; }
+
     /// <summary>Whether the pause key went down in this frame.</summary>
     bool PausePressed { get; }
 

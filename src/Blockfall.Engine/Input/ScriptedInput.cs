@@ -11,6 +11,8 @@ public sealed class ScriptedInput : IInput
     readonly List<PointerEvent> _current = new();
     bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued;
     Vector2 _lookQueued;
+    int _menuStepQueued;
+    bool _menuPressQueued;
     float _zoomQueued;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
@@ -31,6 +33,10 @@ public sealed class ScriptedInput : IInput
 
     public void PressViewReset() => _viewResetQueued = true;
 
+    public void StepMenu(int step) => _menuStepQueued += step;
+
+    public void PressMenu() => _menuPressQueued = true;
+
     public void LoseFocus() => _focusLossQueued = true;
 
     public void Zoom(float delta) => _zoomQueued += delta;
@@ -43,6 +49,10 @@ public sealed class ScriptedInput : IInput
         BackPressed = _backQueued;
         PausePressed = _pauseQueued;
         FocusLost = _focusLossQueued;
+        MenuStep = _menuStepQueued;
+        MenuPressed = _menuPressQueued;
+        _menuStepQueued = 0;
+        _menuPressQueued = false;
         LookDelta = _lookQueued;
         ViewResetPressed = _viewResetQueued;
         _lookQueued = Vector2.Zero;
@@ -68,6 +78,10 @@ public sealed class ScriptedInput : IInput
     public bool PausePressed { get; private set; }
 
     public Vector2 LookDelta { get; private set; }
+
+    public int MenuStep { get; private set; }
+
+    public bool MenuPressed { get; private set; }
 
     public bool ViewResetPressed { get; private set; }
 

@@ -31,6 +31,15 @@ public sealed class WindowInput : IInput
         PausePressed = wentDown.Contains(KeyboardKey.P) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
         ViewResetPressed = wentDown.Contains(KeyboardKey.Home) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightThumb));
         LookDelta = Look();
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool next = (wentDown.Contains(KeyboardKey.Tab) && !shift) || wentDown.Contains(KeyboardKey.Down) || wentDown.Contains(KeyboardKey.Right)
+            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceDown) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceRight)));
+        bool previous = (wentDown.Contains(KeyboardKey.Tab) && shift) || wentDown.Contains(KeyboardKey.Up) || wentDown.Contains(KeyboardKey.Left)
+            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceUp) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceLeft)));
+        MenuStep = (next ? 1 : 0) - (previous ? 1 : 0);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        MenuPressed = (!alt && (wentDown.Contains(KeyboardKey.Enter) || wentDown.Contains(KeyboardKey.KpEnter))) || wentDown.Contains(KeyboardKey.Space)
+            || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
@@ -69,7 +78,11 @@ public sealed class WindowInput : IInput
         return look + stick * StickLookPixelsPerSecond * Raylib.GetFrameTime();
     }
 
-    static readonly KeyboardKey[] s_watchedKeys = { KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home };
+    static readonly KeyboardKey[] s_watchedKeys =
+    {
+        KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home, KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+    };
 
     /// <summary>Pixels a fully pushed right stick looks per second.</summary>
     const float StickLookPixelsPerSecond = 400f;
@@ -124,6 +137,10 @@ public sealed class WindowInput : IInput
     public bool PausePressed { get; private set; }
 
     public Vector2 LookDelta { get; private set; }
+
+    public int MenuStep { get; private set; }
+
+    public bool MenuPressed { get; private set; }
 
     public bool ViewResetPressed { get; private set; }
 

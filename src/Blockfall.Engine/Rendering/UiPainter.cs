@@ -9,11 +9,17 @@ namespace Blockfall.Engine.Rendering;
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
 sealed class UiPainter(FontLibrary fonts)
 {
+    static readonly Color FocusRing = new(255, 255, 255, 230);
+
     int _screenHeight;
+    Vector2 _hover;
 
     public void Paint(Scene scene, int screenHeight)
     {
         _screenHeight = screenHeight;
+        var focused = scene.FindObjectOfType<KeyboardMenu>()?.Focused;
+        var mouse = Raylib.GetMousePosition();
+        _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))
         {
             var transform = obj.GetComponent<RectTransform>()!;
@@ -24,6 +30,7 @@ sealed class UiPainter(FontLibrary fonts)
                 if (component is Image image) PaintImage(image, rect);
                 else if (component is Label label) PaintLabel(label, rect, transform.LayoutScale);
             }
+            if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
         }
     }
 
@@ -35,11 +42,14 @@ sealed class UiPainter(FontLibrary fonts)
         return new Vector2(p.X, _screenHeight - p.Y);
     }
 
-    static Rgba Shade(Graphic g, Rgba color)
+    /// <summary>Greyed when unusable, darker while pressed, lighter under the mouse.</summary>
+    Rgba Shade(Graphic g, Rgba color)
     {
         if (g.IsGreyedOut) return color.Greyed();
-        if (g.GetComponent<Button>() is { IsPressed: true })
-            return new Rgba((byte)(color.R * 3 / 4), (byte)(color.G * 3 / 4), (byte)(color.B * 3 / 4), color.A);
+        if (g.GetComponent<Button>() is not { } button) return color;
+        if (button.IsPressed) return new Rgba((byte)(color.R * 3 / 4), (byte)(color.G * 3 / 4), (byte)(color.B * 3 / 4), color.A);
+        if (g.GetComponent<RectTransform>() is { } rect && rect.Rect.Contains(_hover))
+            return new Rgba((byte)(color.R + (255 - color.R) / 5), (byte)(color.G + (255 - color.G) / 5), (byte)(color.B + (255 - color.B) / 5), color.A);
         return color;
     }
 

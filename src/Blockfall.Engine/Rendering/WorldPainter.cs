@@ -23,6 +23,8 @@ sealed unsafe class WorldPainter : IDisposable
     readonly List<Glow> _glows = new();
     RlMaterial _lit;
     RlMaterial _ground;
+    const int ShadowInterval = 2;
+    int _framesSinceShadows = ShadowInterval;
     Vector3 _lightDirection;
     Matrix4x4 _lightViewProjection;
 
@@ -76,7 +78,12 @@ sealed unsafe class WorldPainter : IDisposable
         _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
         _glows.Clear();
         _glows.AddRange(scene.FindObjectsOfType<Glow>().Where(g => g.IsActiveAndEnabled && g.Color.A > 0));
-        _lightDirection = KeyLight.Direction(viewForward);
+        var direction = KeyLight.Direction(viewForward);
+        // Drawing the map stalls software GL for a few milliseconds; a map one frame old is not
+        // seen while blocks fall, so it is redrawn every other frame unless the light has turned.
+        if (++_framesSinceShadows < ShadowInterval && direction == _lightDirection) return;
+        _framesSinceShadows = 0;
+        _lightDirection = direction;
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
         // The ground casts nothing anyone could see, and would fill the whole map.
         _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));

@@ -26,6 +26,7 @@ public static class MenuLook
     public static SceneObject Canvas(Scene scene, string canvasTag)
     {
         scene.Sky = Sky;
+        scene.CreateObject("Keyboard").AddComponent<KeyboardMenu>();
         return UiFactory.CreateCanvas(scene, canvasTag, canvasTag);
     }
 

@@ -1,0 +1,53 @@
+using Assets.Scripts;
+using Blockfall.Engine.UI;
+
+namespace Blockfall.Tests.Menus;
+
+/// <summary>Menus by keys: the menu keys move the focus in drawing order and press the focused element.</summary>
+public class KeyboardMenuTests
+{
+    static string? FocusedText(MenuFixture f) =>
+        f.Find<KeyboardMenu>().Focused?.GetComponent<Button>()?.Label?.Text;
+
+    [Fact]
+    public void Tab_moves_the_focus_round_the_main_view_and_return_presses_the_focused_button()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneMain);
+        var texts = f.Buttons.Select(b => b.Label?.Text).ToList();
+
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        Assert.Equal(texts[0], FocusedText(f));
+        f.Host.Input.StepMenu(-1);
+        f.Host.RunFrame();
+        Assert.Equal(texts[^1], FocusedText(f));
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        Assert.Equal(texts[1], FocusedText(f));
+
+        f.Host.Input.PressMenu();
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+
+        Assert.Equal(Definitions.SceneSettings, f.Screen);
+    }
+
+    [Fact]
+    public void A_focused_toggle_changes_its_setting_when_pressed()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneSettings);
+        bool music = Persistence.GetMusicOn();
+        // Game speed dropdown first, then the music toggle.
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+
+        f.Host.Input.PressMenu();
+        f.Host.RunFrame();
+
+        Assert.Equal(!music, Persistence.GetMusicOn());
+    }
+}
