@@ -92,8 +92,11 @@ public sealed class ReplayViewer : Component, IScreenOverlay
         else if (id == _showMeId) Watch(() => _offer.Watch(LevelId, Persistence.GetGameSpeed()));
     }
 
+    /// <summary>Plays a record of the level on screen; false when it does not fit the level.</summary>
+    public bool Show(AttemptRecord record) => Watch(() => record);
+
     /// <summary>Rebuilds the level and plays the record made for it, unrecorded.</summary>
-    void Watch(Func<AttemptRecord?> record)
+    bool Watch(Func<AttemptRecord?> record)
     {
         _gui.DisableAllButtons();
         _recorder.Paused = true;
@@ -103,13 +106,14 @@ public sealed class ReplayViewer : Component, IScreenOverlay
         {
             Runtime.Log.Error($"Level {LevelId} cannot be replayed: the record does not fit the level.");
             Close();
-            return;
+            return false;
         }
         _player = player;
         _over = false;
         SetPace(1f);
         _gui.ClearMessages();
         AddMessageLine("Message_replaying");
+        return true;
     }
 
     // Shots leave inside the physics step they left in, whatever the frame rate and pace.

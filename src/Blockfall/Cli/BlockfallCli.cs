@@ -52,7 +52,7 @@ public static class BlockfallCli
         root.Subcommands.Add(WindowCommands.Icon());
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
-        root.Subcommands.Add(ReplayCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create(profile));
         root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(FairnessCommand.Create());

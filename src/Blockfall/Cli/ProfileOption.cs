@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Screens;
 
@@ -47,13 +48,14 @@ public sealed record Profile(string Directory)
     public string LogPath => Path.Combine(Directory, LogFileName);
 
     /// <summary>Options for a game over this profile's preferences, logging to its log file.</summary>
-    public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning)
+    public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning,
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null)
     {
         var log = new Log { ConsoleLevel = consoleLevel };
         log.OpenFile(LogPath);
         return new HostOptions
         {
-            Screens = GameScreens.All,
+            Screens = screens ?? GameScreens.All,
             Log = log,
             Preferences = PreferenceStore.Open(Directory, log),
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),

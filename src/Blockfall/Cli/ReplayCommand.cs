@@ -12,16 +12,18 @@ public static class ReplayCommand
 
     public static string ProgramVersion => SystemDevice.ReadVersion(typeof(ReplayCommand).Assembly);
 
-    public static Command Create()
+    public static Command Create(ProfileOption profile)
     {
         var file = new Argument<FileInfo>("FILE") { Description = "A replay file written by play --record" };
-        var command = new Command("replay", "Plays a recorded attempt again headless: exit 0 when it ends as recorded, 1 when not, 2 for a bad file") { file };
+        var window = new Option<bool>("--window") { Description = "Show the attempt in the game window instead of checking it" };
+        var command = new Command("replay", "Plays a recorded attempt again headless: exit 0 when it ends as recorded, 1 when not, 2 for a bad file") { file, window };
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
             var error = result.InvocationConfiguration.Error;
             var path = result.GetValue(file)!;
             if (Read(path, error) is not { } record) return BadFile;
+            if (result.GetValue(window)) return WindowCommands.ShowRecord(profile.Resolve(result), record);
             string replayed;
             try
             {

@@ -5,6 +5,9 @@ using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
 
 namespace Blockfall.Cli;
@@ -109,7 +112,23 @@ public static class WindowCommands
         return problem is null;
     }
 
-    static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null)
+    /// <summary>The record's level in a window, its attempt played in the replay viewer; closing the viewer ends the game.</summary>
+    public static int ShowRecord(Profile profile, AttemptRecord record)
+    {
+        LevelAccess.GetWorldLevel(record.LevelId, out int world, out int level);
+        var screens = new Dictionary<int, ScreenBuilder>(GameScreens.All)
+        {
+            [Definitions.SceneGame] = scene =>
+            {
+                GameScreens.All[Definitions.SceneGame](scene);
+                scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
+            },
+        };
+        return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens);
+    }
+
+    static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null,
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null)
     {
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
@@ -119,7 +138,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height);
+        var options = profile.HostOptions(width, height, screens: screens);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {

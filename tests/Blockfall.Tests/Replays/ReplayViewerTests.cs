@@ -5,6 +5,7 @@ using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
 using Blockfall.Tests.Flow;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Replays;
@@ -61,6 +62,30 @@ public class ReplayViewerTests
         Assert.Equal(GameState.LevelCompleted, f.State);
         Assert.Equal(endButtons, Shown(f));
         Assert.Equal(3f, f.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_record_opened_from_a_file_plays_in_a_fresh_game_and_closing_the_viewer_ends_the_game()
+    {
+        var played = new FlowGame(1, 1);
+        CompleteLevel1(played);
+        var record = played.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>().LastAttempt!;
+
+        var device = new FakeDevice();
+        var f = new FlowGame(1, 1, device: device);
+        f.Scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
+        f.RunFrame();
+        f.RunFrame();
+        var viewer = Viewer(f);
+        Assert.True(viewer.IsShowing);
+        RunToEnd(f, viewer);
+        f.RunFrame();
+        Assert.True(viewer.LastMatched);
+        Assert.False(device.QuitRequested);
+
+        f.PressBack();
+        f.RunFrame();
+        Assert.True(device.QuitRequested);
     }
 
     [Fact]

@@ -1,0 +1,28 @@
+using Blockfall.Engine.Scenes;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// Shows one record in the replay viewer as soon as the game screen is up, and closes the game when
+/// the viewer is closed: a shared attempt opened from a file has nothing to go back to.
+/// </summary>
+public sealed class RecordShow : Component
+{
+    public AttemptRecord Record { get; set; } = null!;
+    bool _shown;
+
+    // A frame late, so the viewer and the level it rebuilds have started.
+    protected override void OnFrame()
+    {
+        if (Scene.FindObjectOfType<ReplayViewer>() is not { } viewer) return;
+        if (!_shown)
+        {
+            _shown = true;
+            if (!viewer.Show(Record)) Runtime.Device.Quit();
+        }
+        else if (!viewer.IsShowing)
+        {
+            Runtime.Device.Quit();
+        }
+    }
+}
