@@ -115,6 +115,10 @@ public sealed class WindowInput : IInput
     {
         "Fire1" => Held(KeyboardKey.Space, KeyboardKey.LeftControl) || PadHeld(GamepadButton.RightFaceDown),
         "FineAim" => Held(KeyboardKey.LeftShift, KeyboardKey.RightShift) || PadHeld(GamepadButton.LeftTrigger1),
+        "ReplayPace1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
+        "ReplayPace2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
+        "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
+        "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
         _ => false,
     };
 

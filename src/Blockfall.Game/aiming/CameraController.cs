@@ -61,6 +61,24 @@ public sealed class CameraController : Component
         SetCameraPos(_directionAngle, _heightAngle, _distance);
     }
 
+    /// <summary>
+    /// Puts the camera part of the way from its orbit view towards a view from <paramref name="eye"/>
+    /// onto <paramref name="target"/>: none at 0, all of it at 1. The orbit is kept, so 0 returns to it.
+    /// </summary>
+    public void Guide(Vector3 eye, Vector3 target, float share)
+    {
+        share = Math.Clamp(share, 0f, 1f);
+        SetCameraPos(_directionAngle, _heightAngle, _distance);
+        if (share == 0f) return;
+        var sight = Vector3.Normalize(target - eye);
+        float heading = MathF.Atan2(sight.X, sight.Z) * 180f / MathF.PI;
+        float pitch = MathF.Asin(Math.Clamp(-sight.Y, -1f, 1f)) * 180f / MathF.PI;
+        var guided = Rotation.Euler(pitch, heading, 0f);
+        Transform.SetPositionAndRotation(
+            Vector3.Lerp(Transform.Position, eye, share),
+            Quaternion.Slerp(Transform.Rotation, guided, share));
+    }
+
     void ResetCameraPosition()
     {
         _directionAngle = 45f;

@@ -30,6 +30,10 @@ public sealed class BlockFreezer : Component
         if (--_waitCycles == 0) _rigidbody.WakeUp();
     }
 
+    /// <summary>Whether a block of the level is still held: until every hold ends the level may yet move by itself.</summary>
+    public static bool AnyHolding() =>
+        ObjectPool.HandedOut.Any(p => p.Body.GetComponent<BlockFreezer>() is { _waitCycles: > 0 });
+
     /// <summary>Physics steps of freezing still to go.</summary>
     internal int WaitCycles => _waitCycles;
 
@@ -37,7 +41,10 @@ public sealed class BlockFreezer : Component
     /// The steps it will hold the block from here: its start step counts them from the height once in
     /// the block's life, so a block the pool hands out again keeps what its earlier use left.
     /// </summary>
-    internal int CyclesAhead => _counted ? _waitCycles : (int)(Transform.Position.Y * StepsPerUnitOfHeight);
+    internal int CyclesAhead => _counted ? _waitCycles : CyclesFromHeight;
+
+    /// <summary>The hold a block gets at its first use where it stands now.</summary>
+    internal int CyclesFromHeight => (int)(Transform.Position.Y * StepsPerUnitOfHeight);
 
     /// <summary>For a replay: the hold its block had when the replayed attempt began, in place of the count from the height.</summary>
     internal void HoldFor(int cycles)

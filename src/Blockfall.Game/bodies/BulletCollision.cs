@@ -7,8 +7,14 @@ namespace Blockfall.Game.Bodies;
 /// <summary>Reports what a bullet hits: blocks of any kind, or walls and other bullets; the ground is silent.</summary>
 public sealed class BulletCollision : Component
 {
+    /// <summary>The bullet has touched something since it left the gun.</summary>
+    public bool HasStruck { get; private set; }
+
+    protected override void OnActivated() => HasStruck = false;
+
     protected override void OnContactBegin(Contact contact)
     {
+        HasStruck = true;
         var tag = contact.Other.Tag;
         if (PooledObjectTags.IsBlockTag(tag))
             SoundManager.instance?.PlayBulletHitTower(contact.RelativeSpeed);

@@ -50,6 +50,9 @@ public sealed partial class GameController : Component
     /// <summary>The last completed level's bullets and best; read while the level stands completed.</summary>
     public LevelResult? LastResult { get; private set; }
 
+    /// <summary>The end-of-level buttons have just been shown: other features show theirs beside them.</summary>
+    public event Action? EndOfLevelButtonsShown;
+
     /// <summary>
     /// The game speed holds from the screen's first frame, the one that builds the level: set only at
     /// the start step, that frame ran at the old scale and a game second meant other physics steps at
@@ -345,6 +348,7 @@ public sealed partial class GameController : Component
             {
                 _guiManager.ButtonSetActive(ButtonId_AdToAddBullet, true);
             }
+            EndOfLevelButtonsShown?.Invoke();
         }
         _guiManager.ButtonSetActive(ButtonId_PermanentReplay, false);
     }

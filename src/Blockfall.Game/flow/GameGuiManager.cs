@@ -38,10 +38,14 @@ public sealed class GameGuiManager : Component
     readonly string[] _messageLines = { "", "" };
     readonly SceneObject[] _buttons = new SceneObject[7];
     readonly bool[] _buttonsEnabled = new bool[7];
+    // Buttons other features add, with ids from 7 on; they hide, store and restore with the seven.
+    readonly List<SceneObject> _extraButtons = new();
+    readonly List<bool> _extraButtonsEnabled = new();
     readonly List<ButtonClickDelegate> _buttonHandler = new();
     readonly List<BackButtonClickDelegate> _backButtonHandler = new();
 
-    internal IReadOnlyList<SceneObject> Buttons => _buttons;
+    /// <summary>Every button by id: the seven, then the extra ones.</summary>
+    internal IReadOnlyList<SceneObject> Buttons => [.. _buttons, .. _extraButtons];
 
     protected override void OnCreate()
     {
@@ -86,23 +90,45 @@ public sealed class GameGuiManager : Component
     public void DisableAllButtons()
     {
         foreach (var button in _buttons) button.SetActive(false);
+        foreach (var button in _extraButtons) button.SetActive(false);
     }
 
     public void ButtonSetActive(int buttonId, bool enable)
     {
         if (buttonId is >= 0 and < 7) _buttons[buttonId].SetActive(enable);
+        else if (Extra(buttonId) is { } extra) extra.SetActive(enable);
     }
 
-    public bool IsButtonEnabled(int buttonId) => buttonId is >= 0 and <= 4 && _buttons[buttonId].ActiveInHierarchy;
+    public bool IsButtonEnabled(int buttonId) =>
+        buttonId is >= 0 and <= 4 ? _buttons[buttonId].ActiveInHierarchy : Extra(buttonId)?.ActiveInHierarchy ?? false;
+
+    SceneObject? Extra(int buttonId) => buttonId - 7 is var i && i >= 0 && i < _extraButtons.Count ? _extraButtons[i] : null;
+
+    /// <summary>A button of another feature, hidden, with the next id from 7 on, at a top-left corner in whole pixels.</summary>
+    public int AddButton(string buttonText, Vector3 position)
+    {
+        int id = 7 + _extraButtons.Count;
+        var button = CreateButton(buttonText, id, position);
+        button.SetActive(false);
+        _extraButtons.Add(button);
+        _extraButtonsEnabled.Add(false);
+        return id;
+    }
+
+    /// <summary>The ids of the buttons shown now, extra ones included.</summary>
+    public IReadOnlyList<int> ShownButtons() =>
+        Enumerable.Range(0, 7 + _extraButtons.Count).Where(id => id < 7 ? _buttons[id].ActiveInHierarchy : _extraButtons[id - 7].ActiveInHierarchy).ToArray();
 
     public void StoreButtonState()
     {
         for (int id = 0; id < 7; id++) _buttonsEnabled[id] = IsButtonEnabled(id);
+        for (int i = 0; i < _extraButtons.Count; i++) _extraButtonsEnabled[i] = IsButtonEnabled(7 + i);
     }
 
     public void RestoreButtonState()
     {
         for (int id = 0; id < 7; id++) ButtonSetActive(id, _buttonsEnabled[id]);
+        for (int i = 0; i < _extraButtons.Count; i++) ButtonSetActive(7 + i, _extraButtonsEnabled[i]);
     }
 
     public void RegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Add(clickDelegate);
@@ -129,11 +155,15 @@ public sealed class GameGuiManager : Component
         };
     }
 
+    /// <summary>The seven buttons' corners on this screen, with the template's size scaled to it.</summary>
+    public (int X, int Y)[] ButtonLayout() => ButtonLayout(Runtime.ScreenWidth, Runtime.ScreenHeight, ScaledButtonSize.Width, ScaledButtonSize.Height);
+
+    public (int Width, int Height) ScaledButtonSize =>
+        ((int)(ScaleFactor.WidthScaleFactor * (int)_textButtonSize.X), (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y));
+
     public void CreateAllButtons()
     {
-        int bw = (int)(ScaleFactor.WidthScaleFactor * (int)_textButtonSize.X);
-        int bh = (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y);
-        var layout = ButtonLayout(Runtime.ScreenWidth, Runtime.ScreenHeight, bw, bh);
+        var layout = ButtonLayout();
         for (int id = 0; id < 7; id++)
         {
             var text = TextManager.instance?.GetText(ButtonTextKeys[id]) ?? "";

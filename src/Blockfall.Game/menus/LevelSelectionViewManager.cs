@@ -63,7 +63,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
         int size = button.Label?.FontSize ?? ScaleFactor.FontSizeButton;
         place.SceneObject.AddComponent(new Label
         {
-            Text = StarRating.Text(stars), FontSize = size, Color = StarRating.Colour, HorizontalAlignment = HorizontalAlignment.Left,
+            Text = StarRating.Text(stars), FontSize = size * 4 / 3, Color = StarRating.ColourOnLight, HorizontalAlignment = HorizontalAlignment.Left,
         });
     }
 

@@ -8,7 +8,11 @@ public static class StarRating
 {
     public const int Most = 3;
 
+    /// <summary>Gold, for stars over the dark end-of-level panel.</summary>
     public static readonly Rgba Colour = new(255, 210, 70, 255);
+
+    /// <summary>Dark, for stars on the light menu buttons.</summary>
+    public static readonly Rgba ColourOnLight = new(90, 40, 0, 255);
 
     /// <summary>Three at or below the solution's bullets, two at or below twice them, one otherwise.</summary>
     public static int For(int bulletsUsed, int solutionBullets) =>

@@ -5,6 +5,9 @@ namespace Blockfall.Game.Replays;
 /// <summary>One scripted shot: the gun turned to whole degrees of direction and elevation, fired at a game time.</summary>
 public readonly record struct Shot(int Direction, int Elevation, float Time)
 {
+    /// <summary>The physics steps of its level that have run when it leaves, at every game speed.</summary>
+    public int Step => (int)Math.Ceiling((Time - 1e-4) / Blockfall.Engine.Timing.GameClock.FixedStepSeconds);
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Direction},{Elevation}@{Time:0.##}");
 

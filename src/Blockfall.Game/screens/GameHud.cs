@@ -76,8 +76,10 @@ public static class GameHud
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
         var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _starsLabel = StarsLabel(scene, panel, font) });
+        var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
+        controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         return game;
     }
 

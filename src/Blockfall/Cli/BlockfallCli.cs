@@ -55,6 +55,7 @@ public static class BlockfallCli
         root.Subcommands.Add(ReplayCommand.Create());
         root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(FairnessCommand.Create());
         return root;
     }
 }

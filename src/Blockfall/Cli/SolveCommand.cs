@@ -146,9 +146,9 @@ public static class SolveCommand
     /// <summary>New solutions replace the stored ones; levels not solved this run keep theirs.</summary>
     static void Store(string file, IEnumerable<SearchOutcome> outcomes, TextWriter output)
     {
-        var solutions = SolutionsFile.Read(file);
+        var solutions = SolutionsFile.ReadPlans(file);
         foreach (var o in outcomes)
-            if (o.Solution is { } s) solutions[o.LevelId] = s.ShotsFired;
+            if (o.Solution is { } s) solutions[o.LevelId] = new StoredPlan(s.ShotsFired);
         SolutionsFile.Write(file, solutions);
         output.WriteLine($"Stored {solutions.Count} solutions in {file}.");
     }

@@ -4,6 +4,7 @@ using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.Timing;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Replays;
@@ -72,9 +73,10 @@ public sealed class LevelRun
 
     /// <summary>
     /// Runs until the level leaves <see cref="GameState.LevelRunning"/> (unless told not to stop there)
-    /// or <paramref name="seconds"/> of game time pass.
+    /// or <paramref name="seconds"/> of game time pass; told to stop when settled, also once every shot
+    /// has left, nothing moves or is held any more and the level is not completed: it can no longer be won.
     /// </summary>
-    public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds, bool stopWhenDecided = true)
+    public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds, bool stopWhenDecided = true, bool stopWhenSettled = false)
     {
         var transitions = new List<Transition>();
         var fired = new List<Shot>();
@@ -103,6 +105,7 @@ public sealed class LevelRun
                 fired.Add(shot);
             }
             if (t >= seconds) break;
+            if (stopWhenSettled && pending.Count == 0 && !_level.IsLevelCompleted() && Settled()) break;
         }
 
         var tally = _level.Tally;
@@ -114,6 +117,8 @@ public sealed class LevelRun
             tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
             Host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());
     }
+
+    bool Settled() => Host.Runtime.Physics.AwakeBodyCount == 0 && !BlockFreezer.AnyHolding();
 
     int HitTopFallen() => _session.HitTopCounter.CrashedBlockCount;
 }

@@ -23,8 +23,10 @@ public sealed class FlowGame
 {
     public const double Frame = 1.0 / 60.0;
 
-    public FlowGame(int world = 1, int level = 1, float gameSpeed = 3f, FakeDevice? device = null, Action? beforeStart = null, int width = 600, int height = 900)
+    /// <param name="faultsExpected">Whether the test looks for a logged fault itself, rather than failing at the first.</param>
+    public FlowGame(int world = 1, int level = 1, float gameSpeed = 3f, FakeDevice? device = null, Action? beforeStart = null, int width = 600, int height = 900, bool faultsExpected = false)
     {
+        Log = new LogCapture(strict: !faultsExpected);
         var screens = new Dictionary<int, ScreenBuilder>
         {
             [Definitions.SceneMain] = StandIn,
@@ -49,7 +51,7 @@ public sealed class FlowGame
 
     public GameSession Session { get; }
     public HeadlessHost Host => Session.Host;
-    public LogCapture Log { get; } = new(strict: true);
+    public LogCapture Log { get; }
     public Scene Scene => Host.Runtime.Scene;
     public GameController Controller => Session.Controller;
     public GameGuiManager Gui => Controller.SceneObject.GetRequiredComponent<GameGuiManager>();

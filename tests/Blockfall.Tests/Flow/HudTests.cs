@@ -110,7 +110,8 @@ public class HudTests
     public void The_button_labels_keep_the_language_of_the_screen_start()
     {
         var f = QuietGame();
-        string[] keys = ["Message_buttonexit", "Message_buttonreplay", "Message_buttonnextlevel", "Message_buttonaddbullet", "Message_buttonreplay", "Message_buttonyes", "Message_buttonno"];
+        string[] keys = ["Message_buttonexit", "Message_buttonreplay", "Message_buttonnextlevel", "Message_buttonaddbullet", "Message_buttonreplay", "Message_buttonyes", "Message_buttonno",
+            "Message_buttonwatchagain", "Message_buttonshowme"];
         string[] english = keys.Select(f.Text).ToArray();
         string[] Labels() => f.Gui.Buttons.Select(b => b.GetRequiredComponent<Button>().Label!.Text).ToArray();
         Assert.Equal(english, Labels());

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
+using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 using Blockfall.Tools;
 using Xunit.Abstractions;
@@ -56,4 +57,37 @@ public class SolutionReplayTests(ITestOutputHelper output)
     /// <summary>What a run ends with, and when each state came, in a form that compares by value.</summary>
     static string Outcome(LevelRunResult r) =>
         $"{r.FinalState} hit {r.HitFallen}+{r.HitTopFallen} omit {r.OmitFallen} bullets left {r.BulletsLeft} after {r.GameTime:R} s, states {string.Join(" ", r.Transitions.Select(t => $"{t.State}@{t.Time:R}"))}";
+}
+
+/// <summary>
+/// The quick look at the stored neighbour rates: the first shot of every plan turned a degree each
+/// way. Those four are among the neighbours `fairness` plays, so no more of them may lose than the
+/// stored rate says lost in all; more means the rate is stale or the game has grown less forgiving.
+/// </summary>
+public class NeighbourSliceTests(ITestOutputHelper output)
+{
+    [Fact]
+    public async Task No_more_of_the_first_shots_aim_neighbours_lose_than_the_stored_neighbour_rate_allows()
+    {
+        var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("the tests run outside the repository");
+        var plans = SolutionsFile.ReadPlans(SolutionsFile.PathIn(repository));
+        var problems = new ConcurrentBag<string>();
+        var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Environment.ProcessorCount).ConcurrentScheduler;
+
+        foreach (var (id, plan) in plans.Where(p => p.Value.Rate is null))
+            problems.Add($"level {id}: no stored neighbour rate");
+        var slices = plans.Where(p => p.Value.Rate is not null).Select(async p =>
+        {
+            var slice = await NeighbourTest.RunAsync(p.Key, p.Value.Shots, workers, Neighbours.OfFirstAim);
+            var stored = p.Value.Rate!.Value;
+            int lost = slice.Rate.Run - slice.Rate.Won;
+            output.WriteLine($"level {p.Key}: {slice.Rate} of the first shot's aim neighbours won, stored {stored}");
+            if (lost > stored.Run - stored.Won)
+                problems.Add($"level {p.Key}: {lost} of the first shot's {slice.Rate.Run} aim neighbours lose, the stored rate {stored} allows {stored.Run - stored.Won}");
+        });
+        await Task.WhenAll(slices);
+
+        Assert.True(problems.IsEmpty, string.Join(Environment.NewLine, problems.OrderBy(p => p)));
+    }
 }

@@ -3,6 +3,7 @@ using Blockfall.Tools.Solving;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Screens;
 using Blockfall.Tools;
+using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tests.Solutions;
 
@@ -13,29 +14,46 @@ public sealed class SolutionsFileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Written_solutions_read_back_in_id_order_with_their_shots_and_no_file_left_beside()
+    public void Written_plans_read_back_in_id_order_with_their_shots_and_neighbour_rates_and_no_file_left_beside()
     {
         string path = Path.Combine(_folder, "solutions.tsv");
         File.WriteAllText(path, "stale");
-        var solutions = new Dictionary<int, IReadOnlyList<Shot>>
+        var plans = new Dictionary<int, StoredPlan>
         {
-            [12] = Shot.ParseList("30,5@0.5;61,12@4.5"),
-            [3] = Shot.ParseList("45,15@1.25"),
+            [12] = new(Shot.ParseList("30,5@0.5;61,12@4.5"), new NeighbourRate(13, 16)),
+            [3] = new(Shot.ParseList("45,15@1.25")),
         };
 
-        SolutionsFile.Write(path, solutions);
-        var read = SolutionsFile.Read(path);
+        SolutionsFile.Write(path, plans);
+        var read = SolutionsFile.ReadPlans(path);
 
-        Assert.Equal("id\tshots\n3\t45,15@1.25\n12\t30,5@0.5;61,12@4.5\n", File.ReadAllText(path));
+        Assert.Equal("id\tshots\tneighbours\n3\t45,15@1.25\t-\n12\t30,5@0.5;61,12@4.5\t13/16\n", File.ReadAllText(path));
         Assert.Equal([3, 12], read.Keys);
-        Assert.Equal(solutions[12], read[12]);
+        Assert.Equal(plans[12].Shots, read[12].Shots);
+        Assert.Equal((new NeighbourRate(13, 16), (NeighbourRate?)null), (read[12].Rate, read[3].Rate));
+        Assert.Equal(plans[12].Shots, SolutionsFile.Read(path)[12]);
         Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void A_row_of_two_cells_from_before_the_neighbour_rates_reads_as_not_measured()
+    {
+        string path = Path.Combine(_folder, "solutions.tsv");
+        File.WriteAllText(path, "id\tshots\n7\t45,15@1\n");
+
+        var plan = SolutionsFile.ReadPlans(path)[7];
+
+        Assert.Equal(Shot.ParseList("45,15@1"), plan.Shots);
+        Assert.Null(plan.Rate);
     }
 
     [Theory]
     [InlineData("id\tshots\nseven\t45,15@1\n")]
     [InlineData("id\tshots\n7 45,15@1\n")]
     [InlineData("id\tshots\n7\t45,95@1\n")]
+    [InlineData("id\tshots\tneighbours\n7\t45,15@1\t9/8\n")]
+    [InlineData("id\tshots\tneighbours\n7\t45,15@1\t80%\n")]
+    [InlineData("id\tshots\tneighbours\n7\t45,15@1\t1/2\textra\n")]
     public void A_malformed_row_is_refused_rather_than_skipped(string text)
     {
         string path = Path.Combine(_folder, "solutions.tsv");
@@ -48,7 +66,7 @@ public sealed class SolutionsFileTests : IDisposable
     public void Columns_after_the_shots_are_passed_over_and_the_game_reads_the_same_table_built_in()
     {
         string path = Path.Combine(_folder, "solutions.tsv");
-        File.WriteAllText(path, "id\tshots\tneighbour rate\n3\t45,15@1.25\t0.85\n");
+        File.WriteAllText(path, "id\tshots\tneighbours\n3\t45,15@1.25\t13/16\n");
         var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)!;
 
         Assert.Equal([new Shot(45, 15, 1.25f)], SolutionsFile.Read(path)[3]);

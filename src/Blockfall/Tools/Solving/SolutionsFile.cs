@@ -1,15 +1,19 @@
 using System.Text;
 using Blockfall.Game.Replays;
+using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tools.Solving;
 
 /// <summary>
-/// The stored solutions, src/Blockfall.Game/data/solutions.tsv: a header line, then per level id a tab
-/// and its shots in `play --shots` syntax.
+/// The stored solutions, src/Blockfall.Game/data/solutions.tsv: a header line, then per level id a tab,
+/// its shots in `play --shots` syntax, a tab and how many of the plan's neighbours win ("won/run",
+/// `fairness`), or "-" when they were not played.
 /// </summary>
 public static class SolutionsFile
 {
-    public const string Header = "id\tshots";
+    public const string Header = "id\tshots\tneighbours";
+    /// <summary>The third cell of a plan whose neighbours were not played.</summary>
+    const string NotMeasured = "-";
     public static readonly string RelativePath = Path.Combine("src", "Blockfall.Game", "data", "solutions.tsv");
     const string SolutionMarker = "Blockfall.slnx";
 
@@ -23,17 +27,39 @@ public static class SolutionsFile
 
     public static string PathIn(string repository) => Path.Combine(repository, RelativePath);
 
+    /// <summary>Each level's stored shots.</summary>
     public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path) =>
-        File.Exists(path) ? StoredSolutions.Parse(File.ReadAllText(path), path) : new SortedDictionary<int, IReadOnlyList<Shot>>();
+        new(ReadPlans(path).ToDictionary(p => p.Key, p => p.Value.Shots));
+
+    /// <summary>Each level's stored plan, with its neighbour rate where the row gives one (a third cell "won/run"; older rows have two cells, or "-").</summary>
+    public static SortedDictionary<int, StoredPlan> ReadPlans(string path)
+    {
+        var plans = new SortedDictionary<int, StoredPlan>();
+        if (!File.Exists(path)) return plans;
+        foreach (var (line, number) in File.ReadLines(path).Select((l, i) => (l, i + 1)).Skip(1))
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            var cells = line.Split('\t');
+            NeighbourRate rate = default;
+            if (cells.Length is not (2 or 3) || !int.TryParse(cells[0], out int id)
+                || (cells.Length == 3 && cells[2] != NotMeasured && !NeighbourRate.TryParse(cells[2], out rate)))
+                throw new FormatException($"{path}:{number}: '{line}' is not 'id<TAB>shots<TAB>neighbours won/run'");
+            plans[id] = new StoredPlan(Shot.ParseList(cells[1]), cells.Length == 3 && cells[2] != NotMeasured ? rate : null);
+        }
+        return plans;
+    }
 
     /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
-    public static void Write(string path, IReadOnlyDictionary<int, IReadOnlyList<Shot>> solutions)
+    public static void Write(string path, IReadOnlyDictionary<int, StoredPlan> plans)
     {
         var text = new StringBuilder(Header).Append('\n');
-        foreach (var (id, shots) in solutions.OrderBy(p => p.Key))
-            text.Append(id).Append('\t').Append(string.Join(";", shots)).Append('\n');
+        foreach (var (id, plan) in plans.OrderBy(p => p.Key))
+            text.Append(id).Append('\t').Append(string.Join(";", plan.Shots)).Append('\t').Append(plan.Rate?.ToString() ?? NotMeasured).Append('\n');
         string temporary = path + ".tmp";
         File.WriteAllText(temporary, text.ToString());
         File.Move(temporary, path, overwrite: true);
     }
 }
+
+/// <summary>A level's stored shots and, once measured, how many of their neighbours still win.</summary>
+public sealed record StoredPlan(IReadOnlyList<Shot> Shots, NeighbourRate? Rate = null);

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// "Watch again" and "Show me" at the end of a level: the attempt (or the level's stored solution)
+/// played again in a rebuilt level at half speed, the camera riding behind each shot's bullet until
+/// it strikes. Keys 1, 2 and 4 set the pace, End skips ahead; any press or the back key ends it and
+/// brings back the end-of-level buttons. While it runs it takes the game's presses and back key.
+/// </summary>
+public sealed class ReplayViewer : Component, IScreenOverlay
+{
+    /// <summary>The replay's pace at 1: half the game speed.</summary>
+    public const float BasePace = 0.5f;
+    const float SkipPace = 64f;
+    /// <summary>Real seconds to swing onto a bullet, and back to the player's view.</summary>
+    const float SwingSeconds = 0.4f, EaseBackSeconds = 1.2f;
+    const float BehindBullet = 12f, AboveBullet = 3f;
+
+    internal AttemptRecorder _recorder = null!;
+    internal SolutionOffer _offer = null!;
+    internal LevelController _level = null!;
+    internal GunController _gun = null!;
+    GameController _controller = null!;
+    GameGuiManager _gui = null!;
+    CameraController? _camera;
+    int _watchAgainId, _showMeId;
+    IReadOnlyList<int> _buttonsBefore = [];
+    ShotPlayer? _player;
+    bool _over;
+    SceneObject? _followed;
+    float _followShare;
+    Vector3 _eye, _target;
+
+    public int WatchAgainButtonId => _watchAgainId;
+    public int ShowMeButtonId => _showMeId;
+
+    /// <summary>The replay on screen; null when none is.</summary>
+    public ShotPlayer? Player => _player;
+
+    /// <summary>How many times the base pace the replay runs.</summary>
+    public float Pace { get; private set; } = 1f;
+
+    /// <summary>Whether the last replay that ran to its end came out as recorded; null before one has.</summary>
+    public bool? LastMatched { get; private set; }
+
+    public bool IsShowing => _player is not null;
+
+    protected override void OnStart()
+    {
+        _controller = GetComponent<GameController>()!;
+        _gui = GetComponent<GameGuiManager>()!;
+        _camera = Scene.FindObjectOfType<CameraController>();
+        var layout = _gui.ButtonLayout();
+        int rowBelow = layout[GameController.ButtonId_Exit].Y - _gui.ScaledButtonSize.Height * 4 / 3;
+        _watchAgainId = _gui.AddButton(T("Message_buttonwatchagain"), new Vector3(layout[GameController.ButtonId_Exit].X, rowBelow, 0));
+        _showMeId = _gui.AddButton(T("Message_buttonshowme"), new Vector3(layout[GameController.ButtonId_ReplayLevel].X, rowBelow, 0));
+        _gui.RegisterButtonClickCallback(OnButton);
+        _controller.EndOfLevelButtonsShown += OfferButtons;
+        Runtime.Overlays.Add(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        _gui?.UnRegisterButtonClickCallback(OnButton);
+        if (_controller is not null) _controller.EndOfLevelButtonsShown -= OfferButtons;
+        Runtime.Overlays.Remove(this);
+    }
+
+    int LevelId => LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
+
+    void OfferButtons()
+    {
+        // The attempt ends here at the latest, so it can be watched at once.
+        if (_recorder.End()?.LevelId == LevelId) _gui.ButtonSetActive(_watchAgainId, true);
+        if (_offer.Offers(LevelId)) _gui.ButtonSetActive(_showMeId, true);
+        _buttonsBefore = _gui.ShownButtons().Where(id => id != GameController.ButtonId_PermanentReplay).ToArray();
+    }
+
+    void OnButton(int id)
+    {
+        if (id == _watchAgainId && _recorder.LastAttempt is { } attempt) Watch(() => attempt);
+        else if (id == _showMeId) Watch(() => _offer.Watch(LevelId, Persistence.GetGameSpeed()));
+    }
+
+    /// <summary>Rebuilds the level and plays the record made for it, unrecorded.</summary>
+    void Watch(Func<AttemptRecord?> record)
+    {
+        _gui.DisableAllButtons();
+        _recorder.Paused = true;
+        _level.CreateLevel(_level.Current.World, _level.Current.Level);
+        var player = record() is { } r ? new ShotPlayer(r, _gun, Runtime.Physics) : null;
+        if (player is null || !player.Begin())
+        {
+            Runtime.Log.Error($"Level {LevelId} cannot be replayed: the record does not fit the level.");
+            Close();
+            return;
+        }
+        _player = player;
+        _over = false;
+        SetPace(1f);
+        _gui.ClearMessages();
+        AddMessageLine("Message_replaying");
+    }
+
+    // Shots leave inside the physics step they left in, whatever the frame rate and pace.
+    protected override void OnFixedStep()
+    {
+        if (_player is not { } player || _over) return;
+        if (player.FireDue()) Follow(ObjectPool.HandedOut.LastOrDefault(p => p.Kind == PooledObjectType.Bullet).Body);
+        if (player.Finished) Ended(player.Record);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_player is null) return;
+        // The last step may close the frame; the next fixed step would come one step late.
+        if (!_over && _player.Finished)
+        {
+            _player.FireDue();
+            Ended(_player.Record);
+        }
+        if (Runtime.Input.GetButton("ReplayPace1")) SetPace(1f);
+        if (Runtime.Input.GetButton("ReplayPace2")) SetPace(2f);
+        if (Runtime.Input.GetButton("ReplayPace4")) SetPace(4f);
+        if (Runtime.Input.GetButton("ReplaySkip") && !_over) SetPace(SkipPace);
+        MoveCamera((float)Runtime.Clock.UnscaledFrameDelta);
+    }
+
+    void Ended(AttemptRecord record)
+    {
+        _over = true;
+        SetPace(1f);
+        _gui.ClearMessages();
+        AddMessageLine("Message_replayover");
+        if (record.Hash == "") return;
+        string replayed = WorldHash.OfLevel();
+        LastMatched = replayed == record.Hash;
+        if (LastMatched == true) Runtime.Log.Information($"The replay of level {record.LevelId} ended in the recorded state {record.Hash}.");
+        else Runtime.Log.Error($"The replay of level {record.LevelId} diverged: the attempt ended in {record.Hash}, the replay in {replayed}.");
+    }
+
+    void Close()
+    {
+        _player = null;
+        _followed = null;
+        _followShare = 0f;
+        _camera?.Guide(_eye, _target, 0f);
+        _recorder.Paused = false;
+        Runtime.Clock.TimeScale = Persistence.GetGameSpeed();
+        _gui.ClearMessages();
+        foreach (int id in _buttonsBefore) _gui.ButtonSetActive(id, true);
+        _gui.ButtonSetActive(GameController.ButtonId_PermanentReplay, false);
+    }
+
+    void SetPace(float pace)
+    {
+        Pace = pace;
+        Runtime.Clock.TimeScale = Persistence.GetGameSpeed() * BasePace * pace;
+    }
+
+    /// <summary>Rides with a bullet until it strikes; bullets fired meanwhile are not followed.</summary>
+    void Follow(SceneObject? bullet) => _followed ??= bullet;
+
+    void MoveCamera(float realSeconds)
+    {
+        if (_camera is null) return;
+        if (_followed is { } bullet)
+        {
+            bool flying = bullet.ActiveInHierarchy && bullet.GetComponent<BulletCollision>() is { HasStruck: false };
+            if (flying)
+            {
+                var velocity = bullet.GetComponent<Blockfall.Engine.Physics.Rigidbody>()?.Velocity ?? Vector3.UnitZ;
+                var heading = velocity.LengthSquared() > 1e-6f ? Vector3.Normalize(velocity) : Vector3.UnitZ;
+                _target = bullet.Transform.Position;
+                _eye = _target - heading * BehindBullet + Vector3.UnitY * AboveBullet;
+                _followShare = Math.Min(1f, _followShare + realSeconds / SwingSeconds);
+            }
+            else
+            {
+                _followed = null;
+            }
+        }
+        if (_followed is null) _followShare = Math.Max(0f, _followShare - realSeconds / EaseBackSeconds);
+        // Smoothstep, so the swing starts and settles gently.
+        float share = _followShare * _followShare * (3f - 2f * _followShare);
+        _camera.Guide(_eye, _target, share);
+    }
+
+    void AddMessageLine(string key)
+    {
+        _gui.AddMessageLine(T(key));
+        _gui.DisplayMessagLines();
+    }
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+
+    public void Draw(int width, int height) { }
+
+    public bool PointerDown(Vector2 position, int width, int height)
+    {
+        Close();
+        return true;
+    }
+
+    public bool BackPressed()
+    {
+        Close();
+        return true;
+    }
+}

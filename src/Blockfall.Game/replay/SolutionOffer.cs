@@ -1,0 +1,69 @@
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// Offers a level's stored solution once the level has failed three times in a row, and remembers
+/// whose solution was watched until that level's next completion.
+/// </summary>
+public sealed class SolutionOffer : Component
+{
+    public const int FailuresBeforeOffer = 3;
+
+    /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
+    const int StepsAfterLastShot = 600;
+
+    internal AttemptRecorder _recorder = null!;
+    GameController? _controller;
+    readonly HashSet<int> _watched = new();
+    int _failingLevel;
+    int _failures;
+
+    public IReadOnlyDictionary<int, IReadOnlyList<Shot>> Solutions { get; private set; } = new Dictionary<int, IReadOnlyList<Shot>>();
+
+    protected override void OnCreate() => _recorder.AttemptEnded += Count;
+
+    protected override void OnStart()
+    {
+        _controller = GetComponent<GameController>();
+        Solutions = StoredSolutions.BuiltIn(Runtime.Resources);
+    }
+
+    protected override void OnDestroyed() => _recorder.AttemptEnded -= Count;
+
+    /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
+    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && Solutions.ContainsKey(levelId);
+
+    /// <summary>
+    /// The level's solution as a record to play in the level just built: its blocks held as at their
+    /// first use, as when the solution was found. Marks it watched.
+    /// </summary>
+    public AttemptRecord? Watch(int levelId, float gameSpeed)
+    {
+        if (!Solutions.TryGetValue(levelId, out var shots)) return null;
+        _watched.Add(levelId);
+        var recorded = shots.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)).ToArray();
+        var holds = AttemptRecorder.Freezers().Select(f => f.CyclesFromHeight).ToArray();
+        int end = (recorded.Length == 0 ? 0 : recorded[^1].Step) + StepsAfterLastShot;
+        return new AttemptRecord(levelId, gameSpeed, recorded, holds, end, Hash: "");
+    }
+
+    /// <summary>Whether the level's solution was watched since its last completion; asking forgets it.</summary>
+    public bool TakeWatched(int levelId) => _watched.Remove(levelId);
+
+    void Count(AttemptRecord attempt)
+    {
+        switch (_controller?.State)
+        {
+            case GameState.LevelCompleted or GameState.CompletedGame:
+                if (_failingLevel == attempt.LevelId) _failures = 0;
+                break;
+            case GameState.LevelFailed:
+                _failures = _failingLevel == attempt.LevelId ? _failures + 1 : 1;
+                _failingLevel = attempt.LevelId;
+                break;
+        }
+    }
+}

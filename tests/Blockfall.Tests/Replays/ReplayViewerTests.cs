@@ -1,0 +1,110 @@
+using System.Numerics;
+using Blockfall.Engine.Platform;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Ratings;
+using Blockfall.Game.Replays;
+using Blockfall.Tests.Flow;
+using static Blockfall.Game.Flow.GameController;
+
+namespace Blockfall.Tests.Replays;
+
+public class ReplayViewerTests
+{
+    static ReplayViewer Viewer(FlowGame f) => f.Controller.SceneObject.GetRequiredComponent<ReplayViewer>();
+
+    static void CompleteLevel1(FlowGame f)
+    {
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(48, 18);
+        f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelCompleted, f.State);
+    }
+
+    static void FailOnce(FlowGame f)
+    {
+        f.Fail();
+        f.Host.RunGameSeconds(10, () => f.State == GameState.LevelFailed);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelFailed, f.State);
+    }
+
+    static int[] Shown(FlowGame f) => f.Gui.ShownButtons().ToArray();
+
+    static void RunToEnd(FlowGame f, ReplayViewer viewer)
+    {
+        for (int frame = 0; frame < 20_000 && !viewer.Player!.Finished; frame++) f.RunFrame();
+        Assert.True(viewer.Player!.Finished);
+    }
+
+    [Fact]
+    public void Watch_again_replays_the_attempt_to_the_recorded_state_and_the_back_key_returns_to_the_buttons()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        CompleteLevel1(f);
+        int[] endButtons = [ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_NextLevel, viewer.WatchAgainButtonId];
+        Assert.Equal(endButtons, Shown(f));
+
+        f.Click(viewer.WatchAgainButtonId);
+        Assert.True(viewer.IsShowing);
+        Assert.Empty(Shown(f));
+        Assert.Equal(3f * ReplayViewer.BasePace, f.Host.Runtime.Clock.TimeScale);
+        RunToEnd(f, viewer);
+
+        Assert.True(viewer.LastMatched);
+        Assert.Empty(f.Log.Texts(LogLevel.Error));
+        Assert.Equal(GameState.LevelCompleted, f.State);
+        f.PressBack();
+        Assert.False(viewer.IsShowing);
+        Assert.Equal(GameState.LevelCompleted, f.State);
+        Assert.Equal(endButtons, Shown(f));
+        Assert.Equal(3f, f.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_replay_that_ends_elsewhere_than_the_attempt_logs_an_error()
+    {
+        var f = new FlowGame(1, 1, faultsExpected: true);
+        var viewer = Viewer(f);
+        CompleteLevel1(f);
+        string recorded = f.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>().LastAttempt!.Hash;
+
+        f.Click(viewer.WatchAgainButtonId);
+        // Something the record knows nothing of: a block lifted during the replay.
+        ObjectPool.HandedOut.First(p => p.Kind == PooledObjectType.BlockHit).Body.Transform.Position += new Vector3(0, 3, 0);
+        RunToEnd(f, viewer);
+
+        Assert.False(viewer.LastMatched);
+        Assert.Contains(f.Log.Texts(LogLevel.Error), t => t.StartsWith($"The replay of level 1 diverged: the attempt ended in {recorded}, the replay in "));
+    }
+
+    [Fact]
+    public void Show_me_is_offered_after_exactly_three_failures_in_a_row_and_a_completion_after_watching_earns_one_star()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        for (int failure = 1; failure <= 3; failure++)
+        {
+            FailOnce(f);
+            Assert.Equal(failure == 3, Shown(f).Contains(viewer.ShowMeButtonId));
+            if (failure < 3) f.Click(ButtonId_ReplayLevel);
+        }
+
+        f.Click(viewer.ShowMeButtonId);
+        Assert.True(viewer.IsShowing);
+        Assert.Equal([new RecordedShot(48, 18, 25)], viewer.Player!.Record.Shots);
+        f.Host.RunRealSeconds(2);
+        f.Click(ButtonId_Exit);
+        Assert.False(viewer.IsShowing);
+        Assert.Contains(viewer.ShowMeButtonId, Shown(f));
+
+        f.Click(ButtonId_ReplayLevel);
+        CompleteLevel1(f);
+        Assert.Equal(1, f.Controller.SceneObject.GetRequiredComponent<AttemptJudge>().LastRating!.Stars);
+        f.Click(ButtonId_ReplayLevel);
+        FailOnce(f);
+        Assert.DoesNotContain(viewer.ShowMeButtonId, Shown(f));
+    }
+}
