@@ -94,6 +94,8 @@ public sealed class LevelController : Component
             _hint = UnknownLevelHint;
         }
         SetCollider();
+        // After the building: the pool grows while it places blocks, and its new ones come in the usual colours.
+        BlockPalette.Apply(Persistence.GetColourBlindPalette());
         LevelBuilt?.Invoke();
     }
 

@@ -19,6 +19,7 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableInvertAim;
     public Label? LableMouseSensitivity;
     public Label? LableAimPreview;
+    public Label? LableColourBlind;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -30,6 +31,7 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleAimFire;
     Toggle? _toggleInvertAim;
     Toggle? _toggleAimPreview;
+    Toggle? _toggleColourBlind;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
@@ -43,6 +45,7 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleAimFire = _toggles.ElementAtOrDefault(2);
         _toggleInvertAim = _toggles.ElementAtOrDefault(3);
         _toggleAimPreview = _toggles.ElementAtOrDefault(4);
+        _toggleColourBlind = _toggles.ElementAtOrDefault(5);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
@@ -57,12 +60,14 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableInvertAim, "Label_InvertAim");
         LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
         LocalisedText.Show(LableAimPreview, "Label_AimPreview");
+        LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
         if (_toggleAimFire is not null) _toggleAimFire.IsOn = Persistence.GetAimFireSwapOn();
         if (_toggleInvertAim is not null) _toggleInvertAim.IsOn = Persistence.GetInvertVerticalAim();
         if (_toggleAimPreview is not null) _toggleAimPreview.IsOn = Persistence.GetAimPreviewOn();
+        if (_toggleColourBlind is not null) _toggleColourBlind.IsOn = Persistence.GetColourBlindPalette();
 
         if (_dropdownLanguage is not null)
         {
@@ -91,6 +96,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleSoundChanged() => Persistence.SetSoundOn(_toggleSound?.IsOn ?? Definitions.DefaultSoundOn);
 
     public void ToggleAimFireSwapChanged() => Persistence.SetAimFireSwapOn(_toggleAimFire?.IsOn ?? Definitions.DefaultAimFireSwap);
+
+    public void ToggleColourBlindChanged() => Persistence.SetColourBlindPalette(_toggleColourBlind?.IsOn ?? false);
 
     public void ToggleAimPreviewChanged() => Persistence.SetAimPreviewOn(_toggleAimPreview?.IsOn ?? true);
 

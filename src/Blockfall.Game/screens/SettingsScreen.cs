@@ -41,6 +41,7 @@ public static class SettingsScreen
         var sensitivity = AddDropdown(scene, panel, Row(6, scene, panel, out manager.LableMouseSensitivity), MouseSensitivityEntries,
             SettingsViewManager.DefaultMouseSensitivityEntry);
         var aimPreview = AddToggle(scene, panel, Row(7, scene, panel, out manager.LableAimPreview));
+        var palette = AddToggle(scene, panel, Row(8, scene, panel, out manager.LableColourBlind));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -50,6 +51,7 @@ public static class SettingsScreen
         invertAim.OnValueChanged.AddListener(manager.ToggleInvertAimChanged);
         sensitivity.OnValueChanged.AddListener(manager.MouseSensitivityChanged);
         aimPreview.OnValueChanged.AddListener(manager.ToggleAimPreviewChanged);
+        palette.OnValueChanged.AddListener(manager.ToggleColourBlindChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }

@@ -23,6 +23,7 @@ public static class Persistence
 
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string AimPreviewOnKey = "AimPreviewOnKey";
+    public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -73,6 +74,9 @@ public static class Persistence
 
     public static bool GetAimPreviewOn() => !Store.HasKey(AimPreviewOnKey) || Store.GetInt(AimPreviewOnKey) == 1;
     public static void SetAimPreviewOn(bool enable) => SetBool(AimPreviewOnKey, enable);
+
+    public static bool GetColourBlindPalette() => Store.HasKey(ColourBlindPaletteKey) && Store.GetInt(ColourBlindPaletteKey) == 1;
+    public static void SetColourBlindPalette(bool enable) => SetBool(ColourBlindPaletteKey, enable);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
