@@ -1,8 +1,13 @@
+using Blockfall.Game;
+
 namespace Assets.Scripts;
 
 /// <summary>Constants and tables the whole game reads.</summary>
 public static class Definitions
 {
+    /// <summary>Font size of button texts for the current screen width.</summary>
+    public static int FontSizeButton => (int)Math.Round((double)(ScaleFactor.FontSizeFactor * DefaultFontSize), MidpointRounding.ToEven);
+
     public const int SceneMain = 0;
     public const int SceneWorldSelection = 1;
     public const int SceneLevelSelection = 2;

@@ -21,9 +21,13 @@ public sealed class GunController : Component
     public const double FireRepeatDelayMilliseconds = 350;
 
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
-    public static readonly Vector3 HomePositionGun = new(-25, 0, -25), HomePositionBullet = new(-25, 6, -22);
+    public static readonly Vector3 HomePositionGun = new(initialPositionGunX, initialPositionGunY, initialPositionGunZ),
+        HomePositionBullet = new(initialPositionBulletX, initialPositionBulletY, initialPositionBulletZ);
 
-    const float InitialHeightAngle = 45f, InitialDirectionAngle = 45f;
+    // The gun's start, class-wide; nothing in the game changes it, so constants.
+    public const float initialHeightAngle = 45f, initialDirectionAngle = 45f;
+    public const float initialPositionGunX = -25f, initialPositionGunY = 0f, initialPositionGunZ = -25f;
+    public const float initialPositionBulletX = -25f, initialPositionBulletY = 6f, initialPositionBulletZ = -22f;
 
     internal SimpleTouchPad? _touchPadDirection;
     internal FireTouchPad? _touchPadFire;
@@ -34,8 +38,8 @@ public sealed class GunController : Component
     public float fireRate = 0.1f;
     bool _gunActive;
     public float nextFire;
-    float _heightAngle = InitialHeightAngle;
-    float _directionAngle = InitialDirectionAngle;
+    float _heightAngle = initialHeightAngle;
+    float _directionAngle = initialDirectionAngle;
     float _dragGain;
     bool _invertVerticalAim;
     readonly KeyAim _keyAim = new();

@@ -13,7 +13,7 @@ public sealed class FontSizer : Component
     protected override void OnStart()
     {
         text ??= GetComponent<Label>();
-        if (text is not null) text.FontSize = ScaleFactor.FontSizeButton;
+        if (text is not null) text.FontSize = Definitions.FontSizeButton;
     }
 }
 
@@ -25,7 +25,7 @@ public sealed class LabelScaler : Component
     protected override void OnStart()
     {
         text ??= GetComponent<Label>();
-        if (text is not null) text.FontSize = ScaleFactor.FontSizeButton;
+        if (text is not null) text.FontSize = Definitions.FontSizeButton;
         Transform.LocalScale = new Vector3(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor, 0f);
     }
 }

@@ -60,7 +60,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
         var rect = button.SceneObject.GetRequiredComponent<RectTransform>().Rect;
         var place = UiFactory.CreateElement(button.Scene, "Stars", button.SceneObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
             new Vector2(rect.Width * 0.3f, rect.Height), new Vector2(rect.Height * 0.25f, 0));
-        int size = button.Label?.FontSize ?? ScaleFactor.FontSizeButton;
+        int size = button.Label?.FontSize ?? Definitions.FontSizeButton;
         place.SceneObject.AddComponent(new Label
         {
             Text = StarRating.Text(stars), FontSize = size * 4 / 3, Color = StarRating.ColourOnLight, HorizontalAlignment = HorizontalAlignment.Left,

@@ -19,8 +19,8 @@ public static class MenuLook
     /// <summary>The usual back button's size on the reference screen.</summary>
     public static readonly Vector2 BackButtonSize = new(150, 50);
 
-    public static int BodyFontSize => (int)MathF.Round(ScaleFactor.FontSizeButton * 1.4f);
-    public static int TitleFontSize => ScaleFactor.FontSizeButton * 2;
+    public static int BodyFontSize => (int)MathF.Round(Definitions.FontSizeButton * 1.4f);
+    public static int TitleFontSize => Definitions.FontSizeButton * 2;
 
     /// <summary>The screen's sky and its canvas, found by <paramref name="canvasTag"/>.</summary>
     public static SceneObject Canvas(Scene scene, string canvasTag)
@@ -41,7 +41,7 @@ public static class MenuLook
     }
 
     public static MenuButtonTemplate TextButton(Vector2 referenceSize) =>
-        new(UiFactory.ButtonTemplate("Button", referenceSize, ButtonColor, ButtonTextColor, ScaleFactor.FontSizeButton), referenceSize);
+        new(UiFactory.ButtonTemplate("Button", referenceSize, ButtonColor, ButtonTextColor, Definitions.FontSizeButton), referenceSize);
 
     /// <summary>A label over a share of its parent: <paramref name="min"/> and <paramref name="max"/> are normalised corners.</summary>
     public static Label Text(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int fontSize, string text = "") =>

@@ -32,7 +32,7 @@ public static class GameHud
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
         int w = scene.Runtime.ScreenWidth, h = scene.Runtime.ScreenHeight;
-        int font = Math.Max(12, ScaleFactor.FontSizeButton * 3 / 2);
+        int font = Math.Max(12, Definitions.FontSizeButton * 3 / 2);
 
         var scores = UiFactory.CreateElement(scene, "Scores", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.5f, font * 5.2f), new Vector2(8, -8));
         scores.SceneObject.AddComponent(new Image { Color = Shade, Roundness = 0.15f, RaycastTarget = false });
@@ -54,7 +54,7 @@ public static class GameHud
         var greenBar = HudBar.Create(scene, canvas, "GreenDown", barSize, new Vector2(8, barsTop), barFont);
         var redBar = HudBar.Create(scene, canvas, "RedDown", barSize, new Vector2(8, barsTop - font * 1.35f), barFont);
 
-        var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, ScaleFactor.FontSizeButton * 3 / 2);
+        var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, Definitions.FontSizeButton * 3 / 2);
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.AddComponent(new GameGuiManager

@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Menus;
@@ -17,7 +18,7 @@ public static class LevelSelectionScreen
         var title = MenuLook.Title(scene, canvas, layout.Gap);
 
         // Between the last row of levels and the back button.
-        var locked = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), ScaleFactor.FontSizeButton);
+        var locked = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
         var manager = scene.CreateObject("LevelSelection").AddComponent(new LevelSelectionViewManager { TextButton = template, TitleLabel = title, LockedLabel = locked });
         MenuLook.BackButton(scene, LevelSelectionViewManager.CanvasTag, manager.GoBack);
     }

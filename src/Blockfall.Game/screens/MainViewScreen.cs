@@ -19,7 +19,7 @@ public static class MainViewScreen
         scene.CreateObject("Texts").AddComponent<TextManager>();
         AudioObjects.AddTo(scene);
         var canvas = MenuLook.Canvas(scene, MainViewManager.CanvasTag);
-        MenuLook.Text(scene, canvas, new Vector2(0f, 0.80f), new Vector2(1f, 0.94f), ScaleFactor.FontSizeButton * 4, "Blockfall");
+        MenuLook.Text(scene, canvas, new Vector2(0f, 0.80f), new Vector2(1f, 0.94f), Definitions.FontSizeButton * 4, "Blockfall");
 
         // Sized for the reference screen; the sizer stretches it to the real one.
         var picture = UiFactory.CreateElement(scene, "Picture", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(480, 400), new Vector2(0f, 0f));

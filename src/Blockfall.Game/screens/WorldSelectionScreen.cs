@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -41,7 +42,7 @@ public static class WorldSelectionScreen
         MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
             .AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false });
 
-        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), ScaleFactor.FontSizeButton);
+        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Definitions.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;
     }), ButtonSize);
 }

@@ -1,3 +1,4 @@
+using Blockfall.Game;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Scenes;
@@ -19,7 +20,7 @@ public class ScreenScalingTests
     {
         _ = new UiFixture(width, 900);
 
-        Assert.Equal(fontSize, ScaleFactor.FontSizeButton);
+        Assert.Equal(fontSize, Definitions.FontSizeButton);
     }
 
     [Fact]

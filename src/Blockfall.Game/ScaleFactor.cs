@@ -1,7 +1,7 @@
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 
-namespace Blockfall.Game.Menus;
+namespace Blockfall.Game;
 
 /// <summary>Ratios of the current screen size to the 600×900 reference, read afresh every time.</summary>
 public static class ScaleFactor
@@ -11,7 +11,4 @@ public static class ScaleFactor
     public static float WidthScaleFactor => (float)Runtime.Current.ScreenWidth / Definitions.DefaultWidth;
 
     public static float FontSizeFactor => Runtime.Current.ScreenWidth * 0.75f / Definitions.DefaultWidth;
-
-    /// <summary>Font size of button texts for the current screen width.</summary>
-    public static int FontSizeButton => (int)Math.Round((double)(FontSizeFactor * Definitions.DefaultFontSize), MidpointRounding.ToEven);
 }
