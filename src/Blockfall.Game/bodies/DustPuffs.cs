@@ -48,8 +48,8 @@ public sealed class DustPuffs : Component
     void Paint(int i)
     {
         float t = _ages[i] / Seconds;
-        _puffs[i].Color = t >= 1f ? Rgba.Transparent : new Rgba(176, 160, 132, (byte)(150 * (1f - t)));
-        _puffs[i].Radius = 0.8f + 2f * MathF.Sqrt(Math.Min(t, 1f));
+        _puffs[i].Color = t >= 1f ? Rgba.Transparent : new Rgba(214, 200, 172, (byte)(190 * (1f - t)));
+        _puffs[i].Radius = 1f + 2.6f * MathF.Sqrt(Math.Min(t, 1f));
     }
 
     public static DustPuffs Create(Scene scene)
