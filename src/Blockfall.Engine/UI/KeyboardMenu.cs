@@ -1,3 +1,4 @@
+using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Engine.UI;
@@ -11,10 +12,13 @@ public sealed class KeyboardMenu : Component
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Handle(Runtime.Input);
+
+    /// <summary>One frame of menu keys; also called by a pause, which stops every component's frame.</summary>
+    public void Handle(IInput input)
     {
-        int step = Runtime.Input.MenuStep;
-        bool press = Runtime.Input.MenuPressed;
+        int step = input.MenuStep;
+        bool press = input.MenuPressed;
         if (step == 0 && !press) return;
         var elements = Pressable();
         if (elements.Count == 0) return;

@@ -18,9 +18,12 @@ public sealed class LevelEndPanel : Component
     /// <summary>The free row at the top of the panel.</summary>
     public RectTransform StarsRow { get; internal set; } = null!;
 
+    /// <summary>Kept out of the way while something else has the screen, such as a replay.</summary>
+    public bool Hidden { get; set; }
+
     protected override void OnFrame()
     {
-        var result = _game.State is GameState.LevelCompleted or GameState.CompletedGame ? _game.LastResult : null;
+        var result = !Hidden && _game.State is GameState.LevelCompleted or GameState.CompletedGame ? _game.LastResult : null;
         SetChildrenActive(result is not null);
         if (result is null) return;
         _bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());

@@ -21,6 +21,7 @@ public sealed class PauseMenu : Component
 
     internal GameController? _gameController;
     SceneObject? _canvas;
+    KeyboardMenu? _keys;
 
     public bool IsOpen => _canvas is { IsDestroyed: false };
 
@@ -34,6 +35,8 @@ public sealed class PauseMenu : Component
         if (IsOpen || Runtime.Pause.IsPaused) return;
         Runtime.Pause.Pause(ContinueByKey);
         _canvas = UiFactory.CreateCanvas(Scene, "PauseCanvas", CanvasTag, SortOrder);
+        // Only while the overlay is up: on the running game the arrows aim.
+        _keys = _canvas.AddComponent<KeyboardMenu>();
         var veil = Scene.CreateObject("Veil", _canvas);
         veil.AddComponent<RectTransform>().Stretch();
         veil.AddComponent(new Image { Color = Veil });
@@ -58,6 +61,7 @@ public sealed class PauseMenu : Component
     void ContinueByKey(IInput input)
     {
         if (input.PausePressed || input.BackPressed) Continue();
+        else _keys?.Handle(input);
     }
 
     void Close()
@@ -66,5 +70,6 @@ public sealed class PauseMenu : Component
         _canvas!.SetActive(false);
         _canvas.Destroy();
         _canvas = null;
+        _keys = null;
     }
 }

@@ -110,6 +110,7 @@ public sealed class ReplayViewer : Component, IScreenOverlay
         }
         _player = player;
         _over = false;
+        SetPanelHidden(true);
         SetPace(1f);
         _gui.ClearMessages();
         AddMessageLine("Message_replaying");
@@ -155,6 +156,7 @@ public sealed class ReplayViewer : Component, IScreenOverlay
 
     void Close()
     {
+        SetPanelHidden(false);
         _player = null;
         _followed = null;
         _followShare = 0f;
@@ -164,6 +166,11 @@ public sealed class ReplayViewer : Component, IScreenOverlay
         _gui.ClearMessages();
         foreach (int id in _buttonsBefore) _gui.ButtonSetActive(id, true);
         _gui.ButtonSetActive(GameController.ButtonId_PermanentReplay, false);
+    }
+
+    void SetPanelHidden(bool hidden)
+    {
+        if (Scene.FindObjectOfType<LevelEndPanel>() is { } panel) panel.Hidden = hidden;
     }
 
     void SetPace(float pace)

@@ -78,6 +78,27 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_menu_keys_focus_the_overlay_buttons_and_press_main_menu()
+    {
+        _f.Host.Input.PressPause();
+        _f.RunFrame();
+
+        _f.Host.Input.StepMenu(1);
+        _f.RunFrame();
+        var keys = _f.Scene.FindObjectOfType<KeyboardMenu>()!;
+        Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        _f.Host.Input.StepMenu(1);
+        _f.RunFrame();
+        Assert.Equal("Main menu", keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+
+        _f.Host.Input.PressMenu();
+        _f.RunFrame();
+        _f.RunFrame();
+        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+    }
+
+    [Fact]
     public void Pointers_under_the_overlay_reach_nothing_and_the_fire_key_fires_nothing()
     {
         int bullets = _f.Gun.NumberOfBulletsLeft;

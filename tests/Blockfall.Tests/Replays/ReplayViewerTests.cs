@@ -48,10 +48,16 @@ public class ReplayViewerTests
         int[] endButtons = [ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_NextLevel, viewer.WatchAgainButtonId];
         Assert.Equal(endButtons, Shown(f));
 
+        var panel = f.Scene.FindObjectOfType<LevelEndPanel>()!;
+        bool PanelShown() => panel.Transform.Children.Any(c => c.Owner.ActiveSelf);
+        Assert.True(PanelShown());
+
         f.Click(viewer.WatchAgainButtonId);
         Assert.True(viewer.IsShowing);
         Assert.Empty(Shown(f));
         Assert.Equal(3f * ReplayViewer.BasePace, f.Host.Runtime.Clock.TimeScale);
+        f.RunFrame();
+        Assert.False(PanelShown());
         RunToEnd(f, viewer);
 
         Assert.True(viewer.LastMatched);
@@ -61,6 +67,8 @@ public class ReplayViewerTests
         Assert.False(viewer.IsShowing);
         Assert.Equal(GameState.LevelCompleted, f.State);
         Assert.Equal(endButtons, Shown(f));
+        f.RunFrame();
+        Assert.True(PanelShown());
         Assert.Equal(3f, f.Host.Runtime.Clock.TimeScale);
     }
 
