@@ -42,7 +42,8 @@ public sealed class AimPreview : Component
     protected override void OnFrame()
     {
         _arc.Points.Clear();
-        bool show = _on && _gun.IsGunActive();
+        // An empty gun has no next bullet to show.
+        bool show = _on && _gun.IsGunActive() && _gun.NumberOfBulletsLeft > 0;
         if (show) _arc.Points.AddRange(Arc());
         var eye = Scene.FindObjectOfType<CameraView>()?.Transform.Position;
         SetGunSeeThrough(show && eye is { } e && Covers(e, _arc.Points[^1], GunCentre, GunRadius));

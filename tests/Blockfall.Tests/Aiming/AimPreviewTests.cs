@@ -32,6 +32,23 @@ public class AimPreviewTests
     }
 
     [Fact]
+    public void The_preview_shows_while_a_bullet_is_left_and_goes_with_the_last_one()
+    {
+        var f = new GameScreenFixture();
+        var preview = f.Scene.FindObjectOfType<AimPreview>()!;
+        f.Host.RunGameSeconds(0.5);
+        Assert.True(f.Gun.IsGunActive());
+        Assert.NotEmpty(preview._arc.Points);
+
+        f.Gun.NumberOfBulletsLeft = 0;
+        f.Host.RunGameSeconds(0.1);
+
+        Assert.True(f.Gun.IsGunActive());
+        Assert.Empty(preview._arc.Points);
+        Assert.False(preview.GunIsSeeThrough);
+    }
+
+    [Fact]
     public void The_preview_starts_at_the_muzzle_along_the_barrel()
     {
         var f = new GameScreenFixture();
