@@ -1,3 +1,4 @@
+using System.Numerics;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Engine.Rendering;
@@ -12,4 +13,7 @@ public sealed class CameraView : Component
 
     /// <summary>Beyond the farthest building seen from the farthest camera, with the ground fading out before it.</summary>
     public float FarClip { get; set; } = 1500f;
+
+    /// <summary>Where the picture is drawn from, relative to the object: a moment's tremble that leaves the object where it is.</summary>
+    public Vector3 Shake { get; set; }
 }

@@ -34,7 +34,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.SetClipPlanes(view!.NearClip, view.FarClip);
             BeginWorld(p);
-            _world.Paint(view.Transform.Position, view.FarClip, scene.Sky);
+            _world.Paint(p.Eye, view.FarClip, scene.Sky);
             EndWorld();
         }
         _ui.Paint(scene, h);

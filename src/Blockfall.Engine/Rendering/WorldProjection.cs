@@ -32,7 +32,7 @@ public readonly struct WorldProjection
     public static WorldProjection Of(CameraView camera, float aspect)
     {
         var t = camera.Transform;
-        return Perspective(t.Position, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        return Perspective(t.Position + camera.Shake, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
     }
 
     public static WorldProjection Perspective(Vector3 position, Vector3 forward, Vector3 up, float fieldOfView, float aspect, float near, float far)

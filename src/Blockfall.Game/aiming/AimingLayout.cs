@@ -30,7 +30,8 @@ public static class AimingLayout
             .AddComponent<FireTouchPad>();
 
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent<CameraView>();
+        var view = camera.AddComponent<CameraView>();
+        camera.AddComponent(new CameraShake { _view = view });
         var controller = camera.AddComponent<CameraController>();
         controller._touchPad = aimPad;
         return new AimingRig(aimPad, firePad, controller, canvas);

@@ -20,6 +20,7 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableMouseSensitivity;
     public Label? LableAimPreview;
     public Label? LableColourBlind;
+    public Label? LableScreenShake;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -32,6 +33,7 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleInvertAim;
     Toggle? _toggleAimPreview;
     Toggle? _toggleColourBlind;
+    Toggle? _toggleScreenShake;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
@@ -46,6 +48,7 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleInvertAim = _toggles.ElementAtOrDefault(3);
         _toggleAimPreview = _toggles.ElementAtOrDefault(4);
         _toggleColourBlind = _toggles.ElementAtOrDefault(5);
+        _toggleScreenShake = _toggles.ElementAtOrDefault(6);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
@@ -61,6 +64,7 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
         LocalisedText.Show(LableAimPreview, "Label_AimPreview");
         LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
+        LocalisedText.Show(LableScreenShake, "Label_ScreenShake");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
@@ -68,6 +72,7 @@ public sealed class SettingsViewManager : MainViewChild
         if (_toggleInvertAim is not null) _toggleInvertAim.IsOn = Persistence.GetInvertVerticalAim();
         if (_toggleAimPreview is not null) _toggleAimPreview.IsOn = Persistence.GetAimPreviewOn();
         if (_toggleColourBlind is not null) _toggleColourBlind.IsOn = Persistence.GetColourBlindPalette();
+        if (_toggleScreenShake is not null) _toggleScreenShake.IsOn = Persistence.GetScreenShake();
 
         if (_dropdownLanguage is not null)
         {
@@ -98,6 +103,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleAimFireSwapChanged() => Persistence.SetAimFireSwapOn(_toggleAimFire?.IsOn ?? Definitions.DefaultAimFireSwap);
 
     public void ToggleColourBlindChanged() => Persistence.SetColourBlindPalette(_toggleColourBlind?.IsOn ?? false);
+
+    public void ToggleScreenShakeChanged() => Persistence.SetScreenShake(_toggleScreenShake?.IsOn ?? true);
 
     public void ToggleAimPreviewChanged() => Persistence.SetAimPreviewOn(_toggleAimPreview?.IsOn ?? true);
 

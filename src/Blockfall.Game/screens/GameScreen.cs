@@ -33,6 +33,7 @@ public static class GameScreen
         AudioObjects.AddTo(scene);
         BuildPool(scene);
         BuildGround(scene);
+        DustPuffs.Create(scene);
         var hit = BuildCounter(scene, "HitCollideCounter");
         var hitTop = BuildCounter(scene, "HitTopCollideCounter");
         var omit = BuildCounter(scene, "OmitCollideCounter");
@@ -57,7 +58,7 @@ public static class GameScreen
     static void BuildGround(Scene scene)
     {
         var ground = scene.CreateObject("Ground");
-        ground.Tag = "ground";
+        ground.Tag = BlockCollision.GroundTag;
         ground.Transform.Position = new Vector3(0, -GroundThickness / 2f, 0);
         ground.Transform.LocalScale = new Vector3(GroundWidth, GroundThickness, GroundWidth);
         ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = GroundMaterial });

@@ -42,6 +42,7 @@ public static class SettingsScreen
             SettingsViewManager.DefaultMouseSensitivityEntry);
         var aimPreview = AddToggle(scene, panel, Row(7, scene, panel, out manager.LableAimPreview));
         var palette = AddToggle(scene, panel, Row(8, scene, panel, out manager.LableColourBlind));
+        var shake = AddToggle(scene, panel, Row(9, scene, panel, out manager.LableScreenShake));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -52,6 +53,7 @@ public static class SettingsScreen
         sensitivity.OnValueChanged.AddListener(manager.MouseSensitivityChanged);
         aimPreview.OnValueChanged.AddListener(manager.ToggleAimPreviewChanged);
         palette.OnValueChanged.AddListener(manager.ToggleColourBlindChanged);
+        shake.OnValueChanged.AddListener(manager.ToggleScreenShakeChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }

@@ -24,6 +24,7 @@ public static class Persistence
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string AimPreviewOnKey = "AimPreviewOnKey";
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
+    public const string ScreenShakeKey = "ScreenShakeKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -77,6 +78,9 @@ public static class Persistence
 
     public static bool GetColourBlindPalette() => Store.HasKey(ColourBlindPaletteKey) && Store.GetInt(ColourBlindPaletteKey) == 1;
     public static void SetColourBlindPalette(bool enable) => SetBool(ColourBlindPaletteKey, enable);
+
+    public static bool GetScreenShake() => !Store.HasKey(ScreenShakeKey) || Store.GetInt(ScreenShakeKey) == 1;
+    public static void SetScreenShake(bool enable) => SetBool(ScreenShakeKey, enable);
 
     public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);

@@ -35,7 +35,7 @@ public class SettingsTests
     {
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
-        Assert.Equal(new[] { true, true, false, false, true, false }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { true, true, false, false, true, false, true }, Toggles(f).Select(t => t.IsOn));
         Assert.Equal(new[] { 2, languageEntry, 3 }, Dropdowns(f).Select(d => d.Value));
     }
 
@@ -44,7 +44,7 @@ public class SettingsTests
     {
         var f = Settings();
         var toggles = Toggles(f);
-        Assert.Equal(6, toggles.Count);
+        Assert.Equal(7, toggles.Count);
         Assert.True(toggles[4].IsOn);
 
         f.Click(toggles[0]);
@@ -63,6 +63,9 @@ public class SettingsTests
         Assert.False(Persistence.GetAimPreviewOn());
         f.Click(toggles[5]);
         Assert.True(Persistence.GetColourBlindPalette());
+        Assert.True(Persistence.GetScreenShake());
+        f.Click(toggles[6]);
+        Assert.False(Persistence.GetScreenShake());
         Assert.Equal((true, false, true, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn(), Persistence.GetInvertVerticalAim()));
     }
 
@@ -73,7 +76,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Back" }, texts);
     }
 
     [Theory]
@@ -173,7 +176,7 @@ public class SettingsTests
         second.Click("Einstellungen");
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
-        Assert.Equal(new[] { false, true, true, true, false, true }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, true, true, false, true, false }, Toggles(second).Select(t => t.IsOn));
         Assert.Equal(new[] { 0, 1, 7 }, Dropdowns(second).Select(d => d.Value));
         Assert.Equal((1.0f, "german", 4f), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity()));
 
@@ -184,6 +187,7 @@ public class SettingsTests
             f.Click(Toggles(f)[3]);
             f.Click(Toggles(f)[4]);
             f.Click(Toggles(f)[5]);
+            f.Click(Toggles(f)[6]);
             Choose(f, Dropdowns(f)[0], 0);
             Choose(f, Dropdowns(f)[2], 7);
             Choose(f, Dropdowns(f)[1], 1);
