@@ -22,7 +22,7 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    const float FirstRow = 0.79f, RowStep = 0.075f;
+    const float FirstRow = 0.83f, RowStep = 0.075f;
 
     public static void Build(Scene scene)
     {
