@@ -33,11 +33,15 @@ public class DustPuffsTests
     {
         var f = new GameScreenFixture(world: 1, level: 1);
         var dust = f.Scene.FindObjectOfType<DustPuffs>()!;
-        f.Steps(100);
-        Assert.Equal(0, dust.Live);
+        int most = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            most = Math.Max(most, dust.Live);
+        }
+        Assert.Equal(0, most);
 
         f.Gun.AimAndFire(48, 18);
-        int most = 0;
         for (int i = 0; i < 400; i++)
         {
             f.Steps(1);
