@@ -12,8 +12,24 @@ public enum MeshShape
     Cylinder,
 }
 
+/// <summary>
+/// A mark drawn on every face of a shape, so that surfaces tell apart by more than their colour.
+/// The values are the lit shader's own numbers for them.
+/// </summary>
+public enum SurfacePattern
+{
+    None = 0,
+    /// <summary>A light cross from corner to corner.</summary>
+    Cross = 1,
+    /// <summary>Light dots in a three-by-three grid.</summary>
+    Dots = 2,
+    /// <summary>Dark diagonal stripes.</summary>
+    Hatch = 3,
+}
+
 /// <summary>Colour and surface of what a mesh renderer draws; renderers sharing one are drawn together.</summary>
-public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f, float Opacity = 1f)
+public sealed record Material(string Name, byte R, byte G, byte B, float Shininess = 0.2f, float Opacity = 1f,
+    SurfacePattern Pattern = SurfacePattern.None)
 {
     /// <summary>Drawn after everything solid, letting what lies behind show through.</summary>
     public bool IsTranslucent => Opacity < 1f;

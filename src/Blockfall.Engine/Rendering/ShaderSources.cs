@@ -17,8 +17,13 @@ static class ShaderSources
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragShadow;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
         void main()
         {
+            // The shape's own coordinates, so a pattern sticks to its faces as the body turns.
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Boxes are scaled unevenly, so normals need the inverse transpose.
@@ -97,10 +102,51 @@ static class ShaderSources
 
     public const string LitFragment = Common + """
 
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
         uniform float shininess;
+        uniform int pattern;
+
+        // Where the point lies on its face, each axis from -0.5 to 0.5 across a unit cube's face.
+        vec2 faceCoordinate()
+        {
+            vec3 n = abs(fragLocalNormal);
+            if (n.x >= n.y && n.x >= n.z) return fragLocal.yz;
+            if (n.y >= n.z) return fragLocal.xz;
+            return fragLocal.xy;
+        }
+
+        // 1 within halfWidth of distance 0, softened over the pixel's own width so far faces do
+        // not shimmer; the width comes from the unwrapped coordinate, as fract() jumps at its seams.
+        float band(float distance, float halfWidth, float pixel)
+        {
+            float w = max(pixel, 1e-4);
+            return 1.0 - smoothstep(halfWidth - w, halfWidth + w, abs(distance));
+        }
+
+        vec3 patterned(vec3 base)
+        {
+            if (pattern == 0) return base;
+            vec2 uv = faceCoordinate();
+            if (pattern == 1)
+            {
+                float mark = max(band(uv.x - uv.y, 0.05, fwidth(uv.x - uv.y)), band(uv.x + uv.y, 0.05, fwidth(uv.x + uv.y)));
+                return mix(base, vec3(1.0), 0.5 * mark);
+            }
+            if (pattern == 2)
+            {
+                vec2 grid = uv * 3.0 + 0.5;
+                float spot = band(length(fract(grid) - 0.5), 0.17, length(fwidth(grid)));
+                return mix(base, vec3(1.0), 0.55 * spot);
+            }
+            float diagonal = (uv.x + uv.y) * 3.0;
+            float stripe = band(fract(diagonal) - 0.5, 0.2, fwidth(diagonal));
+            return mix(base, base * 0.35, stripe);
+        }
+
         void main()
         {
-            finalColor = fogged(light(colDiffuse.rgb, normalize(fragNormal), shininess));
+            finalColor = fogged(light(patterned(colDiffuse.rgb), normalize(fragNormal), shininess));
         }
         """;
 

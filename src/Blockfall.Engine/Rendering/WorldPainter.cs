@@ -110,7 +110,12 @@ sealed unsafe class WorldPainter : IDisposable
     {
         var material = draw.IsGround ? _ground : _lit;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
-        if (!draw.IsGround) SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
+        if (!draw.IsGround)
+        {
+            SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
+            Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "pattern"),
+                (int)draw.Batch.Material.Pattern, ShaderUniformDataType.Int);
+        }
         Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Transforms, draw.Batch.Transforms.Count);
         DrawCalls++;
     }

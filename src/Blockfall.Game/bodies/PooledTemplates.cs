@@ -20,9 +20,9 @@ public static class PooledTemplates
     /// <summary>Bullets ricochet off walls (contacts take the bouncier body's value): several levels hide their towers behind one.</summary>
     public const float WallRestitution = 0.8f;
 
-    public static readonly Material BlockHitMaterial = new(PooledObjectType.BlockHit.Tag(), 70, 170, 60);
-    public static readonly Material BlockHitTopMaterial = new(PooledObjectType.BlockHitTop.Tag(), 140, 215, 110);
-    public static readonly Material BlockOmitMaterial = new(PooledObjectType.BlockOmit.Tag(), 200, 50, 45);
+    public static readonly Material BlockHitMaterial = new(PooledObjectType.BlockHit.Tag(), 70, 170, 60, Pattern: SurfacePattern.Cross);
+    public static readonly Material BlockHitTopMaterial = new(PooledObjectType.BlockHitTop.Tag(), 140, 215, 110, Pattern: SurfacePattern.Dots);
+    public static readonly Material BlockOmitMaterial = new(PooledObjectType.BlockOmit.Tag(), 200, 50, 45, Pattern: SurfacePattern.Hatch);
     public static readonly Material BulletMaterial = new(PooledObjectType.Bullet.Tag(), 60, 62, 70, 0.8f);
     public static readonly Material WallMaterial = new(PooledObjectType.Wall.Tag(), 150, 150, 145, 0.05f);
 

@@ -30,4 +30,18 @@ public class BlockPaletteTests
         Assert.True(swappedColours[1].R > swappedColours[1].G && swappedColours[1].G > swappedColours[1].B, $"omit blocks {swappedColours[1]}");
         Assert.Equal(usual, swapped);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_block_kind_carries_its_own_pattern_in_either_palette(bool colourBlind)
+    {
+        var kinds = new[] { PooledObjectType.BlockHit, PooledObjectType.BlockHitTop, PooledObjectType.BlockOmit };
+        var patterns = kinds.Select(kind => BlockPalette.For(kind, colourBlind).Pattern).ToArray();
+
+        Assert.DoesNotContain(SurfacePattern.None, patterns);
+        Assert.Equal(kinds.Length, patterns.Distinct().Count());
+        // The pattern names the kind, so it must not change with the colours.
+        Assert.Equal(kinds.Select(kind => BlockPalette.For(kind, !colourBlind).Pattern), patterns);
+    }
 }
