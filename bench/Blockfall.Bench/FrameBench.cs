@@ -46,7 +46,7 @@ public static class FrameBench
         {
             Screens = new Dictionary<int, ScreenBuilder> { [0] = FrameDemoScene.Builder(sky, collapse) },
             Seed = 1,
-        }, "Blockfall frame bench");
+        }, "Blockfall frame bench") { Uncapped = true };
         var timings = new List<FrameTiming>(frames);
         host.FrameTimed += timings.Add;
         host.Run(0, new WindowRunLimits(frames, screenshot));
@@ -67,7 +67,7 @@ public static class FrameBench
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Log = new Log { ConsoleLevel = LogLevel.Error },
             Seed = 1,
-        }, "Blockfall frame bench");
+        }, "Blockfall frame bench") { Uncapped = true };
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
         var timings = new List<FrameTiming>(WarmUpFrames + frames);

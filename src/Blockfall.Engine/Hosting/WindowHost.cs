@@ -37,6 +37,9 @@ public sealed class WindowHost
 
     WindowGeometry _windowed;
 
+    /// <summary>Draws as fast as it can, with no frame cap: for measuring what a frame costs.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The window's icon, if the game has drawn one.</summary>
     public Platform.Pixels? Icon { get; init; }
 
@@ -105,7 +108,7 @@ public sealed class WindowHost
         int cap = 0;
         while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
-            int wanted = FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            int wanted = Uncapped ? 0 : FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
             FollowWindowKeys();
             SyncScreenSize();
