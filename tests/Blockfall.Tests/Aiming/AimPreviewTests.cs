@@ -63,10 +63,10 @@ public class AimPreviewTests
     }
 
     [Theory]
-    [InlineData(0f, 10f, 0f, true)]
-    [InlineData(20f, 10f, 0f, false)]
-    [InlineData(0f, 30f, 0f, false)]
-    public void The_gun_covers_a_point_when_the_line_of_sight_passes_through_it(float x, float y, float z, bool covered)
+    [InlineData(0f, 10f, true)]
+    [InlineData(20f, 10f, false)]
+    [InlineData(0f, 30f, false)]
+    public void The_gun_covers_a_point_when_the_line_of_sight_passes_through_it(float x, float y, bool covered)
     {
         // From behind and above the gun's ball at the origin, looking along +z.
         var eye = new Vector3(0f, 10f, -20f);
