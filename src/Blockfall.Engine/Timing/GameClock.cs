@@ -36,6 +36,9 @@ public sealed class GameClock
     /// <summary>Game seconds of this frame, or of the fixed step inside one.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : (float)FrameDelta;
 
+    /// <summary>Real seconds that <see cref="DeltaTime"/> stands for; 0 while game time stands still.</summary>
+    public float RealDeltaTime => TimeScale > 0f ? DeltaTime / TimeScale : 0f;
+
     public double FrameDelta { get; private set; }
     public double UnscaledFrameDelta { get; private set; }
     public long FrameCount { get; private set; }

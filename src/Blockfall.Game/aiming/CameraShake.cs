@@ -29,8 +29,7 @@ public sealed class CameraShake : Component
     {
         if (!_on) return;
         // Real seconds, as for the shot's kick: at game speed 3 a game-time tremble would be a blur.
-        var clock = Runtime.Clock;
-        float dt = clock.TimeScale > 0f ? clock.DeltaTime / clock.TimeScale : 0f;
+        float dt = Runtime.Clock.RealDeltaTime;
         _seconds += dt;
         float target = Math.Clamp(SoundManager.LongCrashVolume / LongCrashTop, 0f, 1f);
         _strength += (target - _strength) * (1f - MathF.Exp(-dt / FollowSeconds));

@@ -35,8 +35,7 @@ public sealed class ShotKick : Component
     protected override void OnFrame()
     {
         // Real seconds: at game speed 3 a flash of game time would be gone in two frames.
-        var clock = Runtime.Clock;
-        _sinceShot += clock.TimeScale > 0f ? clock.DeltaTime / clock.TimeScale : 0f;
+        _sinceShot += Runtime.Clock.RealDeltaTime;
         float flash = 1f - _sinceShot / FlashSeconds;
         _flash.Color = flash > 0f ? new Rgba(255, 210, 110, (byte)(240 * flash)) : Rgba.Transparent;
         _flash.Radius = 1.2f + 1.2f * (1f - Math.Max(flash, 0f));

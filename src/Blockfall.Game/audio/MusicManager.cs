@@ -46,7 +46,7 @@ public sealed class MusicManager : Component
     protected override void OnFrame()
     {
         float target = 1f - (1f - DuckedShare) * Math.Clamp(SoundManager.LongCrashVolume / (float)FullDuckLevel, 0f, 1f);
-        float realSeconds = Runtime.Clock.TimeScale > 0f ? Runtime.Clock.DeltaTime / Runtime.Clock.TimeScale : 0f;
+        float realSeconds = Runtime.Clock.RealDeltaTime;
         float step = (target < _duck ? DuckSpeed : RecoverSpeed) * realSeconds;
         _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);
         foreach (var source in AudioSources) source.Volume = AudioObjects.MusicVolume * _duck;

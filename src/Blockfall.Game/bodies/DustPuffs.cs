@@ -35,8 +35,7 @@ public sealed class DustPuffs : Component
 
     protected override void OnFrame()
     {
-        var clock = Runtime.Clock;
-        float dt = clock.TimeScale > 0f ? clock.DeltaTime / clock.TimeScale : 0f;
+        float dt = Runtime.Clock.RealDeltaTime;
         for (int i = 0; i < MaxLive; i++)
         {
             if (_ages[i] >= Seconds) continue;
