@@ -29,12 +29,15 @@ public sealed class AimPreview : Component
     Material[] _solid = Array.Empty<Material>();
     Material[] _seeThrough = Array.Empty<Material>();
     SceneObject _probe = null!;
+    CameraView? _view;
     bool _on;
 
     protected override void OnStart()
     {
         _on = Persistence.GetAimPreviewOn();
         _probe = Scene.CreateObject("MuzzleProbe");
+        // The game screen keeps its camera for as long as it runs, resizes included.
+        _view = Scene.FindObjectOfType<CameraView>();
         _solid = _gunParts.Select(p => p.Material).ToArray();
         _seeThrough = _solid.Select(m => m with { Opacity = SeeThroughOpacity }).ToArray();
     }
@@ -45,7 +48,7 @@ public sealed class AimPreview : Component
         // An empty gun has no next bullet to show.
         bool show = _on && _gun.IsGunActive() && _gun.NumberOfBulletsLeft > 0;
         if (show) _arc.Points.AddRange(Arc());
-        var eye = Scene.FindObjectOfType<CameraView>()?.Transform.Position;
+        var eye = _view?.Transform.Position;
         SetGunSeeThrough(show && eye is { } e && Covers(e, _arc.Points[^1], GunCentre, GunRadius));
     }
 
