@@ -97,15 +97,18 @@ public sealed class LevelRun
                 transitions.Add(new Transition(t, _controller.State));
                 if (stopWhenDecided && transitions.Count > 1 && _controller.State != GameState.LevelRunning) break;
             }
+            bool firing = false;
             while (pending.TryPeek(out var shot) && shot.Time <= t + 1e-4f)
             {
                 pending.Dequeue();
                 if (!_gun.IsGunActive() || _gun.NumberOfBulletsLeft <= 0) continue;
                 _gun.AimAndFire(shot.Direction, shot.Elevation);
                 fired.Add(shot);
+                firing = true;
             }
             if (t >= seconds) break;
-            if (stopWhenSettled && pending.Count == 0 && !_level.IsLevelCompleted() && Settled()) break;
+            // A bullet fired this frame joins the physics only in the next step: the level is not settled yet.
+            if (stopWhenSettled && !firing && pending.Count == 0 && !_level.IsLevelCompleted() && Settled()) break;
         }
 
         var tally = _level.Tally;
