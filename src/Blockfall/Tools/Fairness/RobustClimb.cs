@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tools.Fairness;
+
+/// <summary>
+/// Climbs from a winning plan to a winning neighbour whose own neighbours win more often, while one
+/// does: the plan a person's slightly-off aim still wins with. Ties go to fewer bullets, then to less
+/// game time. Every run is kept: neighbouring plans share some of their neighbours, and those already
+/// played say which step to try first.
+/// </summary>
+public sealed class RobustClimb(int id, TaskScheduler workers)
+{
+    readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
+    readonly (int World, int Level) _level = LevelNumbers.WorldAndLevel(id);
+    long _workTicks;
+
+    public int Runs => _runs.Count;
+
+    /// <summary>The machine's time the runs took, divided by the workers, as the search counts it.</summary>
+    public TimeSpan Spent => TimeSpan.FromTicks(Interlocked.Read(ref _workTicks) / Math.Max(1, workers.MaximumConcurrencyLevel));
+
+    public async Task<FairnessResult> ClimbAsync(IReadOnlyList<Shot> start, TimeSpan budget, Action<FairnessResult>? stepped = null)
+    {
+        var limit = Spent + budget;
+        var current = await ScoreAsync(PersonPace.Paced(start));
+        var visited = new HashSet<string> { Key(current.Plan) };
+        while (current.PlanRun.Won && current.Rate.Won < current.Rate.Run && Spent < limit)
+        {
+            var steps = new List<IReadOnlyList<Shot>>();
+            foreach (var neighbour in Neighbours.Of(current.Plan))
+                if ((await PlayAsync(neighbour)).Won && visited.Add(Key(PersonPace.Paced(neighbour)))) steps.Add(PersonPace.Paced(neighbour));
+            FairnessResult? better = null;
+            foreach (var step in steps.OrderByDescending(KnownShare))
+            {
+                if (Spent >= limit) break;
+                var scored = await ScoreAsync(step);
+                if (!scored.PlanRun.Won || Preference.Compare(scored, current) >= 0) continue;
+                better = scored;
+                break;
+            }
+            if (better is null) break;
+            current = better;
+            stepped?.Invoke(current);
+        }
+        return current;
+    }
+
+    /// <summary>Higher neighbour rate first, then fewer bullets, then less game time.</summary>
+    public static readonly Comparer<FairnessResult> Preference = Comparer<FairnessResult>.Create((a, b) =>
+    {
+        int byRate = b.Rate.Share.CompareTo(a.Rate.Share);
+        if (byRate != 0) return byRate;
+        int byBullets = a.PlanRun.ShotsFired.Count.CompareTo(b.PlanRun.ShotsFired.Count);
+        return byBullets != 0 ? byBullets : a.PlanRun.GameTime.CompareTo(b.PlanRun.GameTime);
+    });
+
+    public async Task<FairnessResult> ScoreAsync(IReadOnlyList<Shot> plan)
+    {
+        var run = await PlayAsync(plan);
+        var neighbours = Neighbours.Of(plan);
+        var results = await Task.WhenAll(neighbours.Select(PlayAsync));
+        return new FairnessResult(id, plan, run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count));
+    }
+
+    /// <summary>The share of a plan's neighbours already played that won; one with none played yet comes last.</summary>
+    double KnownShare(IReadOnlyList<Shot> plan)
+    {
+        var known = Neighbours.Of(plan).Select(n => _runs.TryGetValue(Key(n), out var run) && run.IsCompletedSuccessfully ? run.Result : null).OfType<LevelRunResult>().ToList();
+        return known.Count == 0 ? -1 : (double)known.Count(r => r.Won) / known.Count;
+    }
+
+    Task<LevelRunResult> PlayAsync(IReadOnlyList<Shot> plan) =>
+        _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
+        {
+            long started = Stopwatch.GetTimestamp();
+            try { return new LevelRun(_level.World, _level.Level).Run(plan, stopWhenSettled: true); }
+            finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
+        }, CancellationToken.None, TaskCreationOptions.None, workers));
+
+    /// <summary>Plans that fire the same shots in the same physics steps are one run.</summary>
+    static string Key(IReadOnlyList<Shot> plan) => string.Join(";", plan.Select(s => $"{s.Direction},{s.Elevation}@{s.Step}"));
+}
