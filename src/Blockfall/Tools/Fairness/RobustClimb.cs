@@ -30,24 +30,45 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
         var visited = new HashSet<string> { Key(current.Plan) };
         while (current.PlanRun.Won && current.Rate.Won < current.Rate.Run && Spent < limit)
         {
-            var steps = new List<IReadOnlyList<Shot>>();
-            foreach (var neighbour in Neighbours.Of(current.Plan))
-                if ((await PlayAsync(neighbour)).Won && visited.Add(Key(PersonPace.Paced(neighbour)))) steps.Add(PersonPace.Paced(neighbour));
-            FairnessResult? better = null;
-            foreach (var step in steps.OrderByDescending(KnownShare))
-            {
-                if (Spent >= limit) break;
-                var scored = await ScoreAsync(step);
-                if (!scored.PlanRun.Won || Preference.Compare(scored, current) >= 0) continue;
-                better = scored;
-                break;
-            }
+            // Where no neighbour is better, the first shot's aim jumps further, across a ridge of losing aims.
+            var better = await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
+                ?? await BetterAmongAsync(current, Jumps(current.Plan), visited, limit);
             if (better is null) break;
             current = better;
             stepped?.Invoke(current);
         }
         return current;
     }
+
+    /// <summary>The first of the winning <paramref name="moves"/> not tried yet that is preferred to <paramref name="current"/>, those whose played neighbours won most tried first.</summary>
+    async Task<FairnessResult?> BetterAmongAsync(FairnessResult current, IEnumerable<IReadOnlyList<Shot>> moves, HashSet<string> visited, TimeSpan limit)
+    {
+        var paced = moves.Select(PersonPace.Paced).Where(m => visited.Add(Key(m))).ToList();
+        var runs = await Task.WhenAll(paced.Select(PlayAsync));
+        var winning = paced.Zip(runs).Where(p => p.Second.Won).Select(p => p.First).ToList();
+        foreach (var step in winning.OrderByDescending(KnownShare))
+        {
+            if (Spent >= limit) break;
+            var scored = await ScoreAsync(step);
+            if (Preference.Compare(scored, current) < 0) return scored;
+        }
+        return null;
+    }
+
+    /// <summary>The first shot aimed two or three degrees off in either axis or both, the rest of the plan as it is.</summary>
+    static IEnumerable<IReadOnlyList<Shot>> Jumps(IReadOnlyList<Shot> plan)
+    {
+        var first = plan.MinBy(s => s.Time);
+        for (int dd = -JumpReach; dd <= JumpReach; dd++)
+            for (int de = -JumpReach; de <= JumpReach; de++)
+            {
+                int d = first.Direction + dd, e = first.Elevation + de;
+                if (Math.Max(Math.Abs(dd), Math.Abs(de)) < 2 || d is < 0 or > 90 || e is < 0 or > 90) continue;
+                yield return plan.Select(s => s == first ? s with { Direction = d, Elevation = e } : s).ToList();
+            }
+    }
+
+    const int JumpReach = 3;
 
     /// <summary>Higher neighbour rate first, then fewer bullets, then less game time.</summary>
     public static readonly Comparer<FairnessResult> Preference = Comparer<FairnessResult>.Create((a, b) =>
