@@ -37,6 +37,7 @@ public sealed class LevelRun
 {
     public const float DefaultSpeed = 3f;
     public const float DefaultSeconds = 120f;
+    public const string OmitFallenReason = "omit blocks fallen";
 
     readonly GameSession _session;
     readonly GameController _controller;
@@ -115,7 +116,7 @@ public sealed class LevelRun
         return new LevelRunResult(
             World, Level, LevelAccess.GetLevelId(World, Level), Speed,
             _controller.State,
-            _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : "omit blocks fallen",
+            _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : OmitFallenReason,
             _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),
             tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
             Host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());

@@ -84,7 +84,7 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
         var run = await PlayAsync(plan);
         var neighbours = Neighbours.Of(plan);
         var results = await Task.WhenAll(neighbours.Select(PlayAsync));
-        return new FairnessResult(id, plan, run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count));
+        return new FairnessResult(id, plan, run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results));
     }
 
     /// <summary>The share of a plan's neighbours already played that won; one with none played yet comes last.</summary>
