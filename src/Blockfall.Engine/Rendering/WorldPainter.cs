@@ -23,8 +23,6 @@ sealed unsafe class WorldPainter : IDisposable
     readonly List<Glow> _glows = new();
     RlMaterial _lit;
     RlMaterial _ground;
-    const int ShadowInterval = 2;
-    int _framesSinceShadows = ShadowInterval;
     Vector3 _lightDirection;
     Matrix4x4 _lightViewProjection;
 
@@ -44,6 +42,8 @@ sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>Draw calls issued by the last <see cref="Paint"/>.</summary>
     public int DrawCalls { get; private set; }
+
+    public ShadowSchedule Shadows { get; } = new();
 
     static ShapeVertices Corners(Mesh mesh)
     {
@@ -82,14 +82,10 @@ sealed unsafe class WorldPainter : IDisposable
         _glows.Clear();
         _glows.AddRange(scene.FindObjectsOfType<Glow>().Where(g => g.IsActiveAndEnabled && g.Color.A > 0));
         var direction = KeyLight.Direction(viewForward);
-        // Drawing the map stalls software GL for a few milliseconds; a map one frame old is not
-        // seen while blocks fall, so it is redrawn every other frame unless the light has turned.
-        if (++_framesSinceShadows < ShadowInterval && direction == _lightDirection) return;
-        _framesSinceShadows = 0;
+        if (!Shadows.ShouldRedraw(direction, _frame.Select(b => b.Batch))) return;
         _lightDirection = direction;
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
-        // The ground casts nothing anyone could see, and would fill the whole map.
-        _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => b.Mesh));
+        _shadows.Render(_lightViewProjection, _frame.Where(b => ShadowSchedule.Casts(b.Batch)).Select(b => b.Mesh));
     }
 
     public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
