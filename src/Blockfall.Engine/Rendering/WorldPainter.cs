@@ -7,7 +7,7 @@ namespace Blockfall.Engine.Rendering;
 
 /// <summary>
 /// Draws the scene's meshes with the key light and its shadows: one instanced draw call per shape
-/// and material, the ground with its own shader. Needs the window's GL context.
+/// and material, a material with a surface of its own with that surface's shader. Needs the window's GL context.
 /// </summary>
 sealed unsafe class WorldPainter : IDisposable
 {
@@ -22,14 +22,14 @@ sealed unsafe class WorldPainter : IDisposable
     readonly List<LineStrip> _strips = new();
     readonly List<Glow> _glows = new();
     RlMaterial _lit;
-    RlMaterial _ground;
+    readonly Dictionary<SurfaceShader, RlMaterial> _surfaces = new();
     const int ShadowInterval = 2;
     int _framesSinceShadows = ShadowInterval;
     Vector3 _lightDirection;
     Matrix4x4 _lightViewProjection;
 
     /// <summary>One batch of this frame with its instance matrices in raylib's layout.</summary>
-    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, Matrix4x4[] Transforms, bool IsGround);
+    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, Matrix4x4[] Transforms, RlMaterial DrawnWith);
 
     public WorldPainter()
     {
@@ -39,7 +39,6 @@ sealed unsafe class WorldPainter : IDisposable
         _meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 20),
             Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f));
         _lit = CreateMaterial(ShaderSources.LitFragment);
-        _ground = CreateMaterial(ShaderSources.GroundFragment);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Paint"/>.</summary>
@@ -57,6 +56,15 @@ sealed unsafe class WorldPainter : IDisposable
         return material;
     }
 
+    /// <summary>The lit material, or the one of the material's own surface, compiled when first drawn.</summary>
+    RlMaterial SurfaceOf(Material material)
+    {
+        if (material.Surface is not { } surface) return _lit;
+        if (!_surfaces.TryGetValue(surface, out var compiled))
+            _surfaces[surface] = compiled = CreateMaterial(ShaderSources.Common + surface.Fragment);
+        return compiled;
+    }
+
     /// <summary>
     /// Gathers this frame's batches and draws the shadow map; before anything else is drawn, since
     /// it uses its own framebuffer.
@@ -72,7 +80,7 @@ sealed unsafe class WorldPainter : IDisposable
                 _buffers[batch] = buffer = new Matrix4x4[Math.Max(16, count * 2)];
             // Raylib keeps its matrices transposed with respect to System.Numerics.
             for (int i = 0; i < count; i++) buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
-            _frame.Add(new DrawBatch(batch, mesh, buffer, batch.Material.Name == Material.GroundName));
+            _frame.Add(new DrawBatch(batch, mesh, buffer, SurfaceOf(batch.Material)));
         }
         _strips.Clear();
         _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
@@ -85,8 +93,7 @@ sealed unsafe class WorldPainter : IDisposable
         _framesSinceShadows = 0;
         _lightDirection = direction;
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
-        // The ground casts nothing anyone could see, and would fill the whole map.
-        _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));
+        _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));
     }
 
     public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
@@ -95,7 +102,7 @@ sealed unsafe class WorldPainter : IDisposable
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
         SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
-        SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
+        foreach (var surface in _surfaces.Values) SetSceneUniforms(surface, viewPosition, farClip, fog, light);
         foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent)) Draw(draw);
         // Translucent surfaces last, leaving the depth buffer to the solid ones behind them.
         Rlgl.DrawRenderBatchActive();
@@ -108,9 +115,9 @@ sealed unsafe class WorldPainter : IDisposable
 
     void Draw(DrawBatch draw)
     {
-        var material = draw.IsGround ? _ground : _lit;
+        var material = draw.DrawnWith;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
-        if (!draw.IsGround)
+        if (draw.Batch.Material.Surface is null)
         {
             SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
             Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "pattern"),
@@ -177,10 +184,12 @@ sealed unsafe class WorldPainter : IDisposable
         foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
         // Unloading a material also unloads its shader and its maps' textures; the shadow map's is not theirs.
-        _lit.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        _ground.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        Raylib.UnloadMaterial(_lit);
-        Raylib.UnloadMaterial(_ground);
+        foreach (var material in _surfaces.Values.Append(_lit))
+        {
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+            Raylib.UnloadMaterial(material);
+        }
+        _surfaces.Clear();
         _shadows.Dispose();
     }
 }

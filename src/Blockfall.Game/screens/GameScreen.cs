@@ -22,7 +22,7 @@ public static class GameScreen
     public const float GroundWidth = 1000f;
     public const float GroundFriction = 0.6f;
 
-    public static readonly Material GroundMaterial = new(Material.GroundName, 96, 112, 70, 0.02f);
+    public static readonly Material GroundMaterial = GroundSurface.Tinted(96, 112, 70, 0.02f);
 
 
     public static void Build(Scene scene)
