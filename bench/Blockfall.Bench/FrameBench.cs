@@ -5,6 +5,7 @@ using Blockfall.Engine.Scenes;
 using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Screens;
@@ -68,6 +69,7 @@ public static class FrameBench
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Log = new Log { ConsoleLevel = LogLevel.Error },
             Seed = 1,
+            VideoAds = LocalVideoAds.For(),
         }, "Blockfall frame bench") { Uncapped = true };
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
