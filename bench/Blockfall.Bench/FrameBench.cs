@@ -5,7 +5,9 @@ using Blockfall.Engine.Scenes;
 using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 
@@ -30,11 +32,11 @@ public static class FrameBench
             return 2;
         }
         if (IntOption(args, "--level", 0) is > 0 and var id) return RunLevel(id, frames, outDir);
-        var skies = new[] { SkyMaterial.ClearDay, SkyMaterial.Dusk, SkyMaterial.Night };
+        var skies = new[] { Skies.ClearDay, Skies.Dusk, Skies.Night };
         foreach (var sky in skies)
             RunWindow(sky, collapse: false, WarmUpFrames, Path.Combine(outDir, $"demo-{sky.Name}.png"));
 
-        var timings = RunWindow(SkyMaterial.ClearDay, collapse: true, WarmUpFrames + frames, Path.Combine(outDir, "demo-collapsed.png"))
+        var timings = RunWindow(Skies.ClearDay, collapse: true, WarmUpFrames + frames, Path.Combine(outDir, "demo-collapsed.png"))
             .Skip(WarmUpFrames).ToArray();
         Report(timings);
         return 0;
@@ -67,6 +69,7 @@ public static class FrameBench
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Log = new Log { ConsoleLevel = LogLevel.Error },
             Seed = 1,
+            VideoAds = LocalVideoAds.For(),
         }, "Blockfall frame bench") { Uncapped = true };
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);

@@ -21,15 +21,12 @@ public sealed class ShadowSchedule
     /// <summary>Frames in which the map was drawn.</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>Whether a batch goes into the map. The ground casts nothing anyone could see, and would fill the whole map.</summary>
-    public static bool Casts(MeshBatch batch) => batch.Material.Name != Material.GroundName;
-
     /// <summary>Called once a frame with the light and the frame's batches; true when the map must be drawn now.</summary>
     public bool ShouldRedraw(Vector3 lightDirection, IEnumerable<MeshBatch> batches)
     {
         _framesSinceDrawn++;
         _casters.Clear();
-        _casters.AddRange(batches.Where(Casts));
+        _casters.AddRange(batches.Where(b => b.Material.CastsShadow));
         bool redraw = !_drawnOnce || lightDirection != _light
             || (_framesSinceDrawn >= MovingInterval && !CastersAsDrawn());
         if (!redraw) return false;

@@ -7,7 +7,8 @@ namespace Blockfall.Engine.Rendering;
 
 /// <summary>
 /// Draws the scene's meshes with the key light and its shadows: one merged mesh and draw call per
-/// shape and material, the ground with its own shader. Needs the window's GL context.
+/// shape and material, a material with a surface of its own with that surface's shader. Needs the
+/// window's GL context.
 /// </summary>
 sealed unsafe class WorldPainter : IDisposable
 {
@@ -22,12 +23,12 @@ sealed unsafe class WorldPainter : IDisposable
     readonly List<LineStrip> _strips = new();
     readonly List<Glow> _glows = new();
     RlMaterial _lit;
-    RlMaterial _ground;
+    readonly Dictionary<SurfaceShader, RlMaterial> _surfaces = new();
     Vector3 _lightDirection;
     Matrix4x4 _lightViewProjection;
 
     /// <summary>One batch of this frame with its merged mesh.</summary>
-    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, bool IsGround);
+    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, RlMaterial DrawnWith);
 
     public WorldPainter()
     {
@@ -37,7 +38,6 @@ sealed unsafe class WorldPainter : IDisposable
         _shapes[MeshShape.Cylinder] = (Corners(Raylib.GenMeshCylinder(0.5f, 1f, 20)),
             Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f));
         _lit = CreateMaterial(ShaderSources.LitFragment);
-        _ground = CreateMaterial(ShaderSources.GroundFragment);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Paint"/>.</summary>
@@ -63,6 +63,15 @@ sealed unsafe class WorldPainter : IDisposable
         return material;
     }
 
+    /// <summary>The lit material, or the one of the material's own surface, compiled when first drawn.</summary>
+    RlMaterial SurfaceOf(Material material)
+    {
+        if (material.Surface is not { } surface) return _lit;
+        if (!_surfaces.TryGetValue(surface, out var compiled))
+            _surfaces[surface] = compiled = CreateMaterial(ShaderSources.Common + surface.Fragment);
+        return compiled;
+    }
+
     /// <summary>
     /// Gathers this frame's batches and draws the shadow map; before anything else is drawn, since
     /// it uses its own framebuffer.
@@ -75,7 +84,7 @@ sealed unsafe class WorldPainter : IDisposable
             var (shape, local) = _shapes[batch.Shape];
             if (!_merged.TryGetValue(batch, out var merged)) _merged[batch] = merged = new MergedMesh();
             merged.Fill(shape, batch.Transforms, local);
-            _frame.Add(new DrawBatch(batch, merged.Mesh, batch.Material.Name == Material.GroundName));
+            _frame.Add(new DrawBatch(batch, merged.Mesh, SurfaceOf(batch.Material)));
         }
         _strips.Clear();
         _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
@@ -85,7 +94,7 @@ sealed unsafe class WorldPainter : IDisposable
         if (!Shadows.ShouldRedraw(direction, _frame.Select(b => b.Batch))) return;
         _lightDirection = direction;
         _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
-        _shadows.Render(_lightViewProjection, _frame.Where(b => ShadowSchedule.Casts(b.Batch)).Select(b => b.Mesh));
+        _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).Select(b => b.Mesh));
     }
 
     public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
@@ -94,7 +103,7 @@ sealed unsafe class WorldPainter : IDisposable
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
         SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
-        SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
+        foreach (var surface in _surfaces.Values) SetSceneUniforms(surface, viewPosition, farClip, fog, light);
         foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent)) Draw(draw);
         // Translucent surfaces last, leaving the depth buffer to the solid ones behind them.
         Rlgl.DrawRenderBatchActive();
@@ -107,9 +116,9 @@ sealed unsafe class WorldPainter : IDisposable
 
     void Draw(DrawBatch draw)
     {
-        var material = draw.IsGround ? _ground : _lit;
+        var material = draw.DrawnWith;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
-        if (!draw.IsGround)
+        if (draw.Batch.Material.Surface is null)
         {
             SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
             Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "pattern"),
@@ -176,10 +185,12 @@ sealed unsafe class WorldPainter : IDisposable
         foreach (var merged in _merged.Values) merged.Dispose();
         _merged.Clear();
         // Unloading a material also unloads its shader and its maps' textures; the shadow map's is not theirs.
-        _lit.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        _ground.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        Raylib.UnloadMaterial(_lit);
-        Raylib.UnloadMaterial(_ground);
+        foreach (var material in _surfaces.Values.Append(_lit))
+        {
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+            Raylib.UnloadMaterial(material);
+        }
+        _surfaces.Clear();
         _shadows.Dispose();
     }
 }
