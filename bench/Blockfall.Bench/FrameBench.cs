@@ -100,8 +100,11 @@ public static class FrameBench
         Console.WriteLine(string.Create(inv, $"{timings.Length} frames"));
         Console.WriteLine(string.Create(inv, $"frame ms: median {Percentile(total, 0.5):F2}, p95 {Percentile(total, 0.95):F2}, max {total[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"draw ms:  median {Percentile(draw, 0.5):F2}, p95 {Percentile(draw, 0.95):F2}"));
+        var update = timings.Select(t => t.UpdateMs).Order().ToArray();
+        Console.WriteLine(string.Create(inv, $"update ms: median {Percentile(update, 0.5):F2}, p95 {Percentile(update, 0.95):F2}"));
         Console.WriteLine(string.Create(inv, $"drawing share of frame time: {share:P1}"));
         Console.WriteLine(string.Create(inv, $"3D draw calls per frame: {timings.Max(t => t.WorldDrawCalls)}"));
+        Console.WriteLine(string.Create(inv, $"frames that drew the shadow map: {timings.Count(t => t.ShadowsRedrawn)} of {timings.Length}"));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

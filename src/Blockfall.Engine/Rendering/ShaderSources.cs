@@ -1,17 +1,19 @@
 namespace Blockfall.Engine.Rendering;
 
-/// <summary>GLSL of the lit surface, the part every surface shader shares, and the shadow map's depth pass; all take their model matrices per instance.</summary>
+/// <summary>GLSL of the lit surface, the part every surface shader shares, and the shadow map's depth pass; all read the merged meshes' world-space corners.</summary>
 static class ShaderSources
 {
-    // Every shader must read the instance matrices from the same attribute slots: raylib records
-    // them in the mesh's vertex array, and a slot left to the linker could land on the normals' slot.
-    const string InstanceAttribute = "layout(location = 8) in mat4 instanceTransform;";
-
-    public const string InstancedVertex = """
+    // The slots MergedMesh fills, pinned so that no shader's attributes are left to the linker.
+    const string Corner = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        """ + InstanceAttribute + """
+        layout(location = 0) in vec3 worldPosition;
+        layout(location = 1) in vec3 worldNormal;
+        layout(location = 2) in vec3 localPosition;
+        layout(location = 3) in vec3 localNormal;
+        """;
+
+    public const string WorldVertex = Corner + """
+
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
         out vec3 fragPosition;
@@ -22,26 +24,23 @@ static class ShaderSources
         void main()
         {
             // The shape's own coordinates, so a pattern sticks to its faces as the body turns.
-            fragLocal = vertexPosition;
-            fragLocalNormal = vertexNormal;
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // Boxes are scaled unevenly, so normals need the inverse transpose.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragLocal = localPosition;
+            fragLocalNormal = localNormal;
+            fragPosition = worldPosition;
+            fragNormal = worldNormal;
             // Looked up a little off the surface, so a face never shadows itself.
-            fragShadow = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * 0.1, 1.0);
-            gl_Position = mvp * world;
+            fragShadow = lightViewProjection * vec4(worldPosition + normalize(worldNormal) * 0.1, 1.0);
+            gl_Position = mvp * vec4(worldPosition, 1.0);
         }
         """;
 
     public const string DepthVertex = """
         #version 330
-        in vec3 vertexPosition;
-        """ + InstanceAttribute + """
+        layout(location = 0) in vec3 worldPosition;
         uniform mat4 lightViewProjection;
         void main()
         {
-            gl_Position = lightViewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = lightViewProjection * vec4(worldPosition, 1.0);
         }
         """;
 
