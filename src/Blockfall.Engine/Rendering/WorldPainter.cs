@@ -104,7 +104,9 @@ sealed unsafe class WorldPainter : IDisposable
         var light = SunLight(sky);
         SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
         foreach (var surface in _surfaces.Values) SetSceneUniforms(surface, viewPosition, farClip, fog, light);
-        foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent)) Draw(draw);
+        // Surfaces of their own, such as the wide ground, after the lit ones: the depth test then
+        // spares their costly shading wherever a block stands in front of them.
+        foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent).OrderBy(d => d.Batch.Material.Surface is not null)) Draw(draw);
         // Translucent surfaces last, leaving the depth buffer to the solid ones behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
