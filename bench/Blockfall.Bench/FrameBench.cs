@@ -5,7 +5,9 @@ using Blockfall.Engine.Scenes;
 using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 
@@ -30,11 +32,11 @@ public static class FrameBench
             return 2;
         }
         if (IntOption(args, "--level", 0) is > 0 and var id) return RunLevel(id, frames, outDir);
-        var skies = new[] { SkyMaterial.ClearDay, SkyMaterial.Dusk, SkyMaterial.Night };
+        var skies = new[] { Skies.ClearDay, Skies.Dusk, Skies.Night };
         foreach (var sky in skies)
             RunWindow(sky, collapse: false, WarmUpFrames, Path.Combine(outDir, $"demo-{sky.Name}.png"));
 
-        var timings = RunWindow(SkyMaterial.ClearDay, collapse: true, WarmUpFrames + frames, Path.Combine(outDir, "demo-collapsed.png"))
+        var timings = RunWindow(Skies.ClearDay, collapse: true, WarmUpFrames + frames, Path.Combine(outDir, "demo-collapsed.png"))
             .Skip(WarmUpFrames).ToArray();
         Report(timings);
         return 0;
@@ -67,6 +69,7 @@ public static class FrameBench
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Log = new Log { ConsoleLevel = LogLevel.Error },
             Seed = 1,
+            VideoAds = LocalVideoAds.For(),
         }, "Blockfall frame bench") { Uncapped = true };
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
@@ -97,8 +100,11 @@ public static class FrameBench
         Console.WriteLine(string.Create(inv, $"{timings.Length} frames"));
         Console.WriteLine(string.Create(inv, $"frame ms: median {Percentile(total, 0.5):F2}, p95 {Percentile(total, 0.95):F2}, max {total[^1]:F2}"));
         Console.WriteLine(string.Create(inv, $"draw ms:  median {Percentile(draw, 0.5):F2}, p95 {Percentile(draw, 0.95):F2}"));
+        var update = timings.Select(t => t.UpdateMs).Order().ToArray();
+        Console.WriteLine(string.Create(inv, $"update ms: median {Percentile(update, 0.5):F2}, p95 {Percentile(update, 0.95):F2}"));
         Console.WriteLine(string.Create(inv, $"drawing share of frame time: {share:P1}"));
         Console.WriteLine(string.Create(inv, $"3D draw calls per frame: {timings.Max(t => t.WorldDrawCalls)}"));
+        Console.WriteLine(string.Create(inv, $"frames that drew the shadow map: {timings.Count(t => t.ShadowsRedrawn)} of {timings.Length}"));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

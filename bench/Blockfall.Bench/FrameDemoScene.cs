@@ -3,6 +3,7 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Screens;
 
 namespace Blockfall.Bench;
 
@@ -19,7 +20,7 @@ static class FrameDemoScene
     static readonly Material Omit = new("blockomit", 204, 52, 44);
     static readonly Material Concrete = new("wall", 152, 150, 144, 0.05f);
     static readonly Material Metal = new("bullet", 62, 66, 74, 0.8f);
-    static readonly Material Ground = new(Material.GroundName, 92, 132, 64, 0f);
+    static readonly Material Ground = GroundSurface.Tinted(92, 132, 64, 0f);
 
     public static ScreenBuilder Builder(SkyMaterial sky, bool collapse) => scene =>
     {

@@ -4,6 +4,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
@@ -30,6 +31,7 @@ public static class ProcessProbes
             Log = new Log { WriteToConsole = false },
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Seed = 1,
+            VideoAds = LocalVideoAds.For(),
         });
         host.Start(Definitions.SceneMain);
         host.RunFrame(1.0 / 60);

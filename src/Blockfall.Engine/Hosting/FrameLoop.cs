@@ -35,7 +35,7 @@ public static class FrameLoop
         scene.RunPendingStarts();
         scene.RunFrameSteps();
         rt.Scheduler.ResumeDue();
-        rt.VideoAds.Update();
+        rt.VideoAds?.Update();
         scene.FlushDestroyed();
         rt.Screens.ApplyPendingLoad();
     }

@@ -1,6 +1,7 @@
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Engine.Timing;
 
 namespace Blockfall.Engine.Hosting;
 
@@ -17,6 +18,6 @@ public sealed class HostOptions
     public int Width { get; init; } = 600;
     public int Height { get; init; } = 900;
     public int Seed { get; init; } = Environment.TickCount;
-    /// <summary>Failures the video-ad service acts out; by default it serves every request.</summary>
-    public LocalVideoAdsSettings VideoAds { get; init; } = new();
+    /// <summary>Makes the game's video-ad service, timed by the host's real clock; null: the game has none.</summary>
+    public Func<IRealClock, IVideoAdService>? VideoAds { get; init; }
 }

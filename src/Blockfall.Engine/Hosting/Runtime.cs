@@ -30,7 +30,7 @@ public sealed class Runtime
         ScreenWidth = options.Width;
         ScreenHeight = options.Height;
         Scheduler = new Scheduler(Clock);
-        VideoAds = new LocalVideoAds(realClock, options.VideoAds);
+        VideoAds = options.VideoAds?.Invoke(realClock);
         Scene = new Scene(this);
         Screens = new ScreenManager(Scene, Log);
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
@@ -75,8 +75,8 @@ public sealed class Runtime
     public TextResources Resources { get; }
     public Log Log { get; }
     public IDevice Device { get; }
-    /// <summary>The video-ad service; game code asks it through <see cref="IVideoAdService"/>.</summary>
-    public LocalVideoAds VideoAds { get; }
+    /// <summary>The video-ad service the game brought, if any.</summary>
+    public IVideoAdService? VideoAds { get; }
     public Random Random { get; set; }
 
     /// <summary>The screen size in pixels; the window host follows resizes.</summary>

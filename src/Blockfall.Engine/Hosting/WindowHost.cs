@@ -9,8 +9,11 @@ namespace Blockfall.Engine.Hosting;
 /// <summary>What makes a window run stop by itself, for smoke tests and screenshots.</summary>
 public sealed record WindowRunLimits(int? Frames = null, string? ScreenshotPath = null);
 
-/// <summary>Real milliseconds one window frame spent running the game and drawing (including the buffer swap), and its 3D draw calls.</summary>
-public readonly record struct FrameTiming(double UpdateMs, double DrawMs, int WorldDrawCalls);
+/// <summary>
+/// Real milliseconds one window frame spent running the game and drawing (including the buffer
+/// swap), its 3D draw calls, and whether it drew the shadow map.
+/// </summary>
+public readonly record struct FrameTiming(double UpdateMs, double DrawMs, int WorldDrawCalls, bool ShadowsRedrawn);
 
 /// <summary>Raised when no window can be opened on this machine.</summary>
 public sealed class NoDisplayException() : Exception("no display found; run it on a desktop, or under xvfb-run");
@@ -122,6 +125,7 @@ public sealed class WindowHost
             frames++;
 
             double drawStart = clock.Milliseconds;
+            int shadowRedraws = renderer.ShadowRedraws;
             Raylib.BeginDrawing();
             renderer.Draw(Runtime);
             foreach (var overlay in Runtime.Overlays)
@@ -130,7 +134,7 @@ public sealed class WindowHost
             if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
             Raylib.EndDrawing();
             double drawEnd = clock.Milliseconds;
-            FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart, renderer.WorldDrawCalls));
+            FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart, renderer.WorldDrawCalls, renderer.ShadowRedraws != shadowRedraws));
             if (finished) break;
         }
     }

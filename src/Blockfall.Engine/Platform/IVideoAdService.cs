@@ -20,6 +20,9 @@ public interface IVideoAdService
 
     /// <summary>Shows a loaded placement; each load allows one show.</summary>
     void Show(string placementId, IVideoAdShowListener listener);
+
+    /// <summary>Delivers the listener calls that are due; the frame loop calls it once in every running frame.</summary>
+    void Update();
 }
 
 public interface IVideoAdInitializationListener

@@ -34,8 +34,11 @@ public sealed record Material(string Name, byte R, byte G, byte B, float Shinine
     /// <summary>Drawn after everything solid, letting what lies behind show through.</summary>
     public bool IsTranslucent => Opacity < 1f;
 
-    /// <summary>The material that is drawn as ground (grass and earth tinted by its colour) rather than as a plain surface.</summary>
-    public const string GroundName = "ground";
+    /// <summary>A surface of its own instead of the lit one; its shininess and pattern then go unused.</summary>
+    public SurfaceShader? Surface { get; init; }
+
+    /// <summary>False for what would only fill the shadow map, such as a wide ground.</summary>
+    public bool CastsShadow { get; init; } = true;
 }
 
 /// <summary>Makes its object visible in the 3D scene as a simple shape.</summary>

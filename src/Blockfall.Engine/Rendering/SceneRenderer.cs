@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the 3D scene in the last frame.</summary>
     public int WorldDrawCalls => _world.DrawCalls;
 
+    /// <summary>Frames in which the shadow map was drawn since the window opened.</summary>
+    public int ShadowRedraws => _world.Shadows.Redraws;
+
     public void Draw(Runtime rt)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

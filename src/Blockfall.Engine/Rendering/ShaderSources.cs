@@ -1,17 +1,19 @@
 namespace Blockfall.Engine.Rendering;
 
-/// <summary>GLSL of the two surface shaders and the shadow map's depth pass; all take their model matrices per instance.</summary>
+/// <summary>GLSL of the lit surface, the part every surface shader shares, and the shadow map's depth pass; all read the merged meshes' world-space corners.</summary>
 static class ShaderSources
 {
-    // Every shader must read the instance matrices from the same attribute slots: raylib records
-    // them in the mesh's vertex array, and a slot left to the linker could land on the normals' slot.
-    const string InstanceAttribute = "layout(location = 8) in mat4 instanceTransform;";
-
-    public const string InstancedVertex = """
+    // The slots MergedMesh fills, pinned so that no shader's attributes are left to the linker.
+    const string Corner = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        """ + InstanceAttribute + """
+        layout(location = 0) in vec3 worldPosition;
+        layout(location = 1) in vec3 worldNormal;
+        layout(location = 2) in vec3 localPosition;
+        layout(location = 3) in vec3 localNormal;
+        """;
+
+    public const string WorldVertex = Corner + """
+
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
         out vec3 fragPosition;
@@ -22,26 +24,23 @@ static class ShaderSources
         void main()
         {
             // The shape's own coordinates, so a pattern sticks to its faces as the body turns.
-            fragLocal = vertexPosition;
-            fragLocalNormal = vertexNormal;
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // Boxes are scaled unevenly, so normals need the inverse transpose.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragLocal = localPosition;
+            fragLocalNormal = localNormal;
+            fragPosition = worldPosition;
+            fragNormal = worldNormal;
             // Looked up a little off the surface, so a face never shadows itself.
-            fragShadow = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * 0.1, 1.0);
-            gl_Position = mvp * world;
+            fragShadow = lightViewProjection * vec4(worldPosition + normalize(worldNormal) * 0.1, 1.0);
+            gl_Position = mvp * vec4(worldPosition, 1.0);
         }
         """;
 
     public const string DepthVertex = """
         #version 330
-        in vec3 vertexPosition;
-        """ + InstanceAttribute + """
+        layout(location = 0) in vec3 worldPosition;
         uniform mat4 lightViewProjection;
         void main()
         {
-            gl_Position = lightViewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = lightViewProjection * vec4(worldPosition, 1.0);
         }
         """;
 
@@ -51,7 +50,8 @@ static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    const string Common = """
+    /// <summary>What every surface shader starts with: its inputs, and the key light, shadows and fog.</summary>
+    public const string Common = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -147,34 +147,6 @@ static class ShaderSources
         void main()
         {
             finalColor = fogged(light(patterned(colDiffuse.rgb), normalize(fragNormal), shininess));
-        }
-        """;
-
-    public const string GroundFragment = Common + """
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
-
-        void main()
-        {
-            vec2 p = fragPosition.xz;
-            float grain = noise(p * 0.07) * 0.5 + noise(p * 0.4) * 0.3 + noise(p * 2.3) * 0.2;
-            vec3 grass = colDiffuse.rgb * (0.70 + 0.6 * grain);
-            float earth = smoothstep(0.55, 0.8, noise(p * 0.025 + 11.0));
-            vec3 base = mix(grass, vec3(0.46, 0.38, 0.27) * (0.8 + 0.4 * grain), earth * 0.75);
-            // A faint ten-unit grid gives the eye scale and depth; it fades before it can shimmer.
-            vec2 cell = abs(fract(p / 10.0) - 0.5) * 10.0;
-            float edge = 1.0 - smoothstep(4.80, 4.95, max(cell.x, cell.y));
-            float near = 1.0 - smoothstep(60.0, 220.0, length(viewPos - fragPosition));
-            base *= 1.0 - 0.10 * (1.0 - edge) * near;
-            finalColor = fogged(light(base, normalize(fragNormal), 0.0));
         }
         """;
 }

@@ -24,7 +24,6 @@ sealed unsafe class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Texture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _depthMatrixLocation = Raylib.GetShaderLocation(shader, "lightViewProjection");
         _depth = Raylib.LoadMaterialDefault();
         _depth.Shader = shader;
@@ -33,7 +32,7 @@ sealed unsafe class ShadowMap : IDisposable
     public Texture2D Texture { get; }
 
     /// <summary>Draws the casters into the map; leaves the window's framebuffer and viewport as they were.</summary>
-    public void Render(Matrix4x4 lightViewProjection, IEnumerable<(Mesh Mesh, Matrix4x4[] Transforms, int Count)> casters)
+    public void Render(Matrix4x4 lightViewProjection, IEnumerable<Mesh> casters)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
@@ -44,7 +43,7 @@ sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         // Raylib keeps its matrices transposed with respect to System.Numerics.
         Raylib.SetShaderValueMatrix(_depth.Shader, _depthMatrixLocation, Matrix4x4.Transpose(lightViewProjection));
-        foreach (var (mesh, transforms, count) in casters) Raylib.DrawMeshInstanced(mesh, _depth, transforms, count);
+        foreach (var mesh in casters) Raylib.DrawMesh(mesh, _depth, Matrix4x4.Identity);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();

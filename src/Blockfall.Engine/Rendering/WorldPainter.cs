@@ -6,8 +6,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>
-/// Draws the scene's meshes with the key light and its shadows: one instanced draw call per shape
-/// and material, the ground with its own shader. Needs the window's GL context.
+/// Draws the scene's meshes with the key light and its shadows: one merged mesh and draw call per
+/// shape and material, a material with a surface of its own with that surface's shader. Needs the
+/// window's GL context.
 /// </summary>
 sealed unsafe class WorldPainter : IDisposable
 {
@@ -15,46 +16,60 @@ sealed unsafe class WorldPainter : IDisposable
     static readonly Vector3 ShadowCentre = new(0f, 10f, 0f);
 
     readonly MeshBatcher _batcher = new();
-    readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Local)> _meshes = new();
+    readonly Dictionary<MeshShape, (ShapeVertices Shape, Matrix4x4 Local)> _shapes = new();
     readonly ShadowMap _shadows = new();
     readonly List<DrawBatch> _frame = new();
-    readonly Dictionary<MeshBatch, Matrix4x4[]> _buffers = new();
+    readonly Dictionary<MeshBatch, MergedMesh> _merged = new();
     readonly List<LineStrip> _strips = new();
     readonly List<Glow> _glows = new();
     RlMaterial _lit;
-    RlMaterial _ground;
-    const int ShadowInterval = 2;
-    int _framesSinceShadows = ShadowInterval;
+    readonly Dictionary<SurfaceShader, RlMaterial> _surfaces = new();
     Vector3 _lightDirection;
     Matrix4x4 _lightViewProjection;
 
-    /// <summary>One batch of this frame with its instance matrices in raylib's layout.</summary>
-    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, Matrix4x4[] Transforms, bool IsGround);
+    /// <summary>One batch of this frame with its merged mesh.</summary>
+    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, RlMaterial DrawnWith);
 
     public WorldPainter()
     {
-        _meshes[MeshShape.Box] = (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        _meshes[MeshShape.Sphere] = (Raylib.GenMeshSphere(0.5f, 14, 20), Matrix4x4.Identity);
+        _shapes[MeshShape.Box] = (Corners(Raylib.GenMeshCube(1f, 1f, 1f)), Matrix4x4.Identity);
+        _shapes[MeshShape.Sphere] = (Corners(Raylib.GenMeshSphere(0.5f, 14, 20)), Matrix4x4.Identity);
         // Raylib's cylinder stands on y = 0 along +y; ours is centred along +z.
-        _meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 20),
+        _shapes[MeshShape.Cylinder] = (Corners(Raylib.GenMeshCylinder(0.5f, 1f, 20)),
             Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateRotationX(MathF.PI / 2f));
         _lit = CreateMaterial(ShaderSources.LitFragment);
-        _ground = CreateMaterial(ShaderSources.GroundFragment);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Paint"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    public ShadowSchedule Shadows { get; } = new();
+
+    static ShapeVertices Corners(Mesh mesh)
+    {
+        var corners = ShapeVertices.Of(mesh);
+        Raylib.UnloadMesh(mesh);
+        return corners;
+    }
+
     static RlMaterial CreateMaterial(string fragment)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, fragment);
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "shadowMap");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         return material;
+    }
+
+    /// <summary>The lit material, or the one of the material's own surface, compiled when first drawn.</summary>
+    RlMaterial SurfaceOf(Material material)
+    {
+        if (material.Surface is not { } surface) return _lit;
+        if (!_surfaces.TryGetValue(surface, out var compiled))
+            _surfaces[surface] = compiled = CreateMaterial(ShaderSources.Common + surface.Fragment);
+        return compiled;
     }
 
     /// <summary>
@@ -66,27 +81,21 @@ sealed unsafe class WorldPainter : IDisposable
         _frame.Clear();
         foreach (var batch in _batcher.Collect(scene))
         {
-            var (mesh, local) = _meshes[batch.Shape];
-            int count = batch.Transforms.Count;
-            if (!_buffers.TryGetValue(batch, out var buffer) || buffer.Length < count)
-                _buffers[batch] = buffer = new Matrix4x4[Math.Max(16, count * 2)];
-            // Raylib keeps its matrices transposed with respect to System.Numerics.
-            for (int i = 0; i < count; i++) buffer[i] = Matrix4x4.Transpose(local * batch.Transforms[i]);
-            _frame.Add(new DrawBatch(batch, mesh, buffer, batch.Material.Name == Material.GroundName));
+            var (shape, local) = _shapes[batch.Shape];
+            if (!_merged.TryGetValue(batch, out var merged)) _merged[batch] = merged = new MergedMesh();
+            merged.Fill(shape, batch.Transforms, local);
+            _frame.Add(new DrawBatch(batch, merged.Mesh, SurfaceOf(batch.Material)));
         }
         _strips.Clear();
         _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
         _glows.Clear();
         _glows.AddRange(scene.FindObjectsOfType<Glow>().Where(g => g.IsActiveAndEnabled && g.Color.A > 0));
         var direction = KeyLight.Direction(viewForward);
-        // Drawing the map stalls software GL for a few milliseconds; a map one frame old is not
-        // seen while blocks fall, so it is redrawn every other frame unless the light has turned.
-        if (++_framesSinceShadows < ShadowInterval && direction == _lightDirection) return;
-        _framesSinceShadows = 0;
+        var lightViewProjection = KeyLight.ShadowViewProjection(direction, ShadowCentre);
+        if (!Shadows.ShouldRedraw(lightViewProjection, _frame.Select(b => b.Batch))) return;
         _lightDirection = direction;
-        _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
-        // The ground casts nothing anyone could see, and would fill the whole map.
-        _shadows.Render(_lightViewProjection, _frame.Where(b => !b.IsGround).Select(b => (b.Mesh, b.Transforms, b.Batch.Transforms.Count)));
+        _lightViewProjection = lightViewProjection;
+        _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).Select(b => b.Mesh));
     }
 
     public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
@@ -95,8 +104,10 @@ sealed unsafe class WorldPainter : IDisposable
         var fog = sky is null ? new Vector3(0.16f, 0.16f, 0.19f) : Unit(sky.Horizon);
         var light = SunLight(sky);
         SetSceneUniforms(_lit, viewPosition, farClip, fog, light);
-        SetSceneUniforms(_ground, viewPosition, farClip, fog, light);
-        foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent)) Draw(draw);
+        foreach (var surface in _surfaces.Values) SetSceneUniforms(surface, viewPosition, farClip, fog, light);
+        // Surfaces of their own, such as the wide ground, after the lit ones: the depth test then
+        // spares their costly shading wherever a block stands in front of them.
+        foreach (var draw in _frame.Where(d => !d.Batch.Material.IsTranslucent).OrderBy(d => d.Batch.Material.Surface is not null)) Draw(draw);
         // Translucent surfaces last, leaving the depth buffer to the solid ones behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -108,15 +119,15 @@ sealed unsafe class WorldPainter : IDisposable
 
     void Draw(DrawBatch draw)
     {
-        var material = draw.IsGround ? _ground : _lit;
+        var material = draw.DrawnWith;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draw.Batch.Material);
-        if (!draw.IsGround)
+        if (draw.Batch.Material.Surface is null)
         {
             SetFloat(material.Shader, "shininess", draw.Batch.Material.Shininess);
             Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "pattern"),
                 (int)draw.Batch.Material.Pattern, ShaderUniformDataType.Int);
         }
-        Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Transforms, draw.Batch.Transforms.Count);
+        Raylib.DrawMesh(draw.Mesh, material, Matrix4x4.Identity);
         DrawCalls++;
     }
 
@@ -174,13 +185,15 @@ sealed unsafe class WorldPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in _meshes.Values) Raylib.UnloadMesh(mesh);
-        _meshes.Clear();
+        foreach (var merged in _merged.Values) merged.Dispose();
+        _merged.Clear();
         // Unloading a material also unloads its shader and its maps' textures; the shadow map's is not theirs.
-        _lit.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        _ground.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        Raylib.UnloadMaterial(_lit);
-        Raylib.UnloadMaterial(_ground);
+        foreach (var material in _surfaces.Values.Append(_lit))
+        {
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+            Raylib.UnloadMaterial(material);
+        }
+        _surfaces.Clear();
         _shadows.Dispose();
     }
 }

@@ -25,7 +25,7 @@ public sealed class AdRunnerVideo : Component, IVideoAdInitializationListener, I
     bool _adInitialized;
     string _gameId = "";
 
-    IVideoAdService Service => Runtime.VideoAds;
+    IVideoAdService Service => Runtime.VideoAds ?? throw new InvalidOperationException("This game has no video-ad service: give its host one.");
 
     protected override void OnCreate() => InitializeAds();
 

@@ -11,12 +11,10 @@ namespace Blockfall.Game.Audio;
 /// </summary>
 public sealed class MusicManager : Component
 {
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public MusicManager? _instance;
     }
-
-    static State S => Runtime.Current.ClassWide<State>();
 
     /// <summary>The music's share of its volume under the loudest long crash: 12 dB down.</summary>
     public const float DuckedShare = 0.25f;
@@ -32,7 +30,7 @@ public sealed class MusicManager : Component
     /// <summary>The share of its volume the music plays at now.</summary>
     public float Duck => _duck;
 
-    public static MusicManager? instance => SingleInstance.Resolve(ref S._instance);
+    public static MusicManager? instance => SingleInstance.Resolve(ref State.Current._instance);
 
     /// <summary>Id of the piece playing; 0 when none.</summary>
     public int Playing => _playing;
@@ -40,7 +38,7 @@ public sealed class MusicManager : Component
     // Gathered on first use, so that a screen asking for music before this object's start is heard.
     AudioSource[] AudioSources => _audioSources ??= SceneObject.Components.OfType<AudioSource>().ToArray();
 
-    protected override void OnCreate() => SingleInstance.Claim(ref S._instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(ref State.Current._instance, this);
 
     // A collapse must be the loudest thing heard, so the music steps back while the long crash sounds.
     protected override void OnFrame()

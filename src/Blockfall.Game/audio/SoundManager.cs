@@ -33,7 +33,7 @@ public sealed class SoundManager : Component
     const float LowererStepSeconds = 0.1f;
     const int LowererStep = 2;
 
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public SoundManager? _instance;
         public AudioClip? crashSoftStatic, crashHardStatic, bulletHitTowerStatic, bulletHitWallStatic, bulletFiredStatic;
@@ -49,31 +49,29 @@ public sealed class SoundManager : Component
         public bool _soundOn;
     }
 
-    static State S => Runtime.Current.ClassWide<State>();
-
     public AudioClip? crashSoft, crashHard, bulletHitTower, bulletHitWall, bulletFired;
 
-    public static SoundManager? instance => SingleInstance.Resolve(ref S._instance);
+    public static SoundManager? instance => SingleInstance.Resolve(ref State.Current._instance);
 
     /// <summary>The long-crash level: 0 to 10 while rising, down to -1 while falling.</summary>
-    public static int LongCrashVolume => S._longCrashVolume;
+    public static int LongCrashVolume => State.Current._longCrashVolume;
 
-    public static bool PlayingLongCrash => S.playingLongCrash;
+    public static bool PlayingLongCrash => State.Current.playingLongCrash;
 
     // A later sound-manager object, brought by a new screen, restarts the shared crash state (and
     // rereads the sound setting) before it goes. A long crash the last screen left sounding ends
     // here: nothing else would lower it once the level is back at 0, nor with the sound turned off.
     protected override void OnCreate()
     {
-        if (SingleInstance.Claim(ref S._instance, this)) return;
-        if (S.playingLongCrash) StopPlayingLongCrash();
+        if (SingleInstance.Claim(ref State.Current._instance, this)) return;
+        if (State.Current.playingLongCrash) StopPlayingLongCrash();
         Init();
         UpdateLongCrashVolume();
     }
 
     protected override void OnStart()
     {
-        var state = S;
+        var state = State.Current;
         if (state._instance != this) return;
         state._audioSource = SceneObject.Components.OfType<AudioSource>().ToArray();
         if (state._audioSource.Length < 3) Runtime.Log.Error($"The sound manager needs 3 audio sources (general, long crash, small crash); '{SceneObject.Name}' has {state._audioSource.Length}.");
@@ -91,19 +89,19 @@ public sealed class SoundManager : Component
     /// <summary>Restarts the crash state and reads the sound setting again; a sounding long crash and its lowerers go on.</summary>
     void Init()
     {
-        var state = S;
+        var state = State.Current;
         state._stopwatchStart = Runtime.RealClock.Milliseconds;
         state.lastTimeSound = StopwatchMilliseconds(state);
         state._longCrashVolume = 0;
         state._soundOn = Persistence.GetSoundOn();
     }
 
-    public void SetMainTower(TowerCrashType crashType) => S._towerCrashType = crashType;
+    public void SetMainTower(TowerCrashType crashType) => State.Current._towerCrashType = crashType;
 
     /// <summary>A block struck something at <paramref name="speed"/>; <paramref name="soundId"/> does not change the sound.</summary>
     public void PlayCrashSound(int soundId, float speed)
     {
-        var state = S;
+        var state = State.Current;
         if (!state._soundOn || speed < minSpeed) return;
         long now = StopwatchMilliseconds(state);
         if (now - state.lastTimeSound > CrashWindowMilliseconds)
@@ -126,7 +124,7 @@ public sealed class SoundManager : Component
 
     public void PlayBulletHitTower(float speed)
     {
-        var state = S;
+        var state = State.Current;
         if (!state._soundOn) return;
         SetGeneralPitch(lowPitchRange, highPitchRange);
         PlayOnce(state.bulletHitTowerStatic, ImpactLoudness(speed) * volumeBulletHitTower * volumeMaster);
@@ -134,7 +132,7 @@ public sealed class SoundManager : Component
 
     public void PlayBulletHitWall(float speed)
     {
-        var state = S;
+        var state = State.Current;
         if (!state._soundOn) return;
         SetGeneralPitch(lowPitchRange, highPitchRange);
         PlayOnce(state.bulletHitWallStatic, ImpactLoudness(speed) * volumeBulletHitWall * volumeMaster);
@@ -142,7 +140,7 @@ public sealed class SoundManager : Component
 
     public void PlayBulletFired()
     {
-        var state = S;
+        var state = State.Current;
         if (!state._soundOn) return;
         SetGeneralPitch(0.9f, 1.1f);
         PlayOnce(state.bulletFiredStatic, volumeBulletFired * volumeMaster);
@@ -150,7 +148,7 @@ public sealed class SoundManager : Component
 
     void PlaySingleCrash(float speed)
     {
-        var state = S;
+        var state = State.Current;
         SetGeneralPitch(lowPitchRange, highPitchRange);
         float loudness = Math.Clamp(velToVol * speed, 0f, 1f);
         var clip = speed > velocityClipSplit ? state.crashHardStatic
@@ -161,7 +159,7 @@ public sealed class SoundManager : Component
 
     void IncreaseLongCrashVolume()
     {
-        var state = S;
+        var state = State.Current;
         if (state._longCrashVolume >= LongCrashTop) return;
         state._longCrashVolume++;
         UpdateLongCrashVolume();
@@ -169,7 +167,7 @@ public sealed class SoundManager : Component
 
     void DecreaseLongCrashVolume(int number)
     {
-        var state = S;
+        var state = State.Current;
         if (state._longCrashVolume <= 0) return;
         state._longCrashVolume -= number;
         UpdateLongCrashVolume();
@@ -177,7 +175,7 @@ public sealed class SoundManager : Component
 
     void UpdateLongCrashVolume()
     {
-        var state = S;
+        var state = State.Current;
         if (state._longCrashVolume <= 0 && state.playingLongCrash) StopPlayingLongCrash();
         // A negative level gives a negative volume, which the players take as silence.
         if (state._audioSourceLongCrash is { } big) big.Volume = volumeLongCrashBigTower * state._longCrashVolume;
@@ -186,7 +184,7 @@ public sealed class SoundManager : Component
 
     void StartPlayingLongCrash()
     {
-        var state = S;
+        var state = State.Current;
         state.playingLongCrash = true;
         UpdateLongCrashVolume();
         (state._towerCrashType == TowerCrashType.SmallTower ? state._audioSourceSmallCrash : state._audioSourceLongCrash)?.Play();
@@ -194,7 +192,7 @@ public sealed class SoundManager : Component
 
     void StopPlayingLongCrash()
     {
-        var state = S;
+        var state = State.Current;
         StopLongCrashLowerer();
         state.playingLongCrash = false;
         // Both players: a level built with the other tower kind in the meantime must not leave the old loop running.
@@ -205,14 +203,14 @@ public sealed class SoundManager : Component
     /// <summary>Starts one more lowerer; one already running goes on, so every long crash after the first adds a chain.</summary>
     void StartLongCrashFader()
     {
-        var state = S;
+        var state = State.Current;
         var owner = state._instance ?? this;
         state._timerLongCrashLowerer = owner.StartRoutine(LowerLongCrashVolume());
     }
 
     void StopLongCrashLowerer()
     {
-        var state = S;
+        var state = State.Current;
         if (state._timerLongCrashLowerer is { } handle) (state._instance ?? this).StopRoutine(handle);
     }
 
@@ -225,12 +223,12 @@ public sealed class SoundManager : Component
 
     void SetGeneralPitch(float low, float high)
     {
-        if (S._audioSourceGeneral is { } general) general.Pitch = low + (float)Runtime.Random.NextDouble() * (high - low);
+        if (State.Current._audioSourceGeneral is { } general) general.Pitch = low + (float)Runtime.Random.NextDouble() * (high - low);
     }
 
     static void PlayOnce(AudioClip? clip, float volume)
     {
-        if (clip is not null) S._audioSourceGeneral?.PlayOneShot(clip, volume);
+        if (clip is not null) State.Current._audioSourceGeneral?.PlayOneShot(clip, volume);
     }
 
     /// <summary>Full loudness from speed 50.</summary>

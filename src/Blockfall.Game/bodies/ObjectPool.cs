@@ -18,15 +18,13 @@ public sealed class ObjectPool : Component
     /// <summary>Where every reset or recycled body waits, out of sight.</summary>
     public static readonly Vector3 HidingPlace = new(0, 100, 0);
 
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public readonly int[] PooledAmounts = new int[NUMBER_OBJECT_TYPES];
         public readonly List<SceneObject>?[] PooledObjects = new List<SceneObject>?[NUMBER_OBJECT_TYPES];
         public ObjectPool? Instance;
         public readonly List<(PooledObjectType Kind, SceneObject Body)> HandedOut = new();
     }
-
-    static State S => Runtime.Current.ClassWide<State>();
 
     public ObjectTemplate? PooledBlockHit { get; set; }
     public ObjectTemplate? PooledBlockHitTop { get; set; }
@@ -35,19 +33,19 @@ public sealed class ObjectPool : Component
     public ObjectTemplate? PooledWall { get; set; }
 
     /// <summary>The single pool; found among the loaded objects and kept across screens when none is registered yet.</summary>
-    public static ObjectPool? Instance => SingleInstance.Resolve(ref S.Instance);
+    public static ObjectPool? Instance => SingleInstance.Resolve(ref State.Current.Instance);
 
     /// <summary>The pooled objects of a kind in creation order; empty before the pool has filled.</summary>
-    public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => S.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
+    public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => State.Current.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
 
     /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
-    internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => S.HandedOut;
+    internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => State.Current.HandedOut;
 
-    protected override void OnCreate() => SingleInstance.Claim(ref S.Instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(ref State.Current.Instance, this);
 
     protected override void OnStart()
     {
-        var state = S;
+        var state = State.Current;
         if (state.Instance != this) return;
         for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
         {
@@ -62,7 +60,7 @@ public sealed class ObjectPool : Component
     /// <summary>An inactive, reset body of the kind at the hiding place; the caller places and activates it.</summary>
     public SceneObject GetPooledObject(PooledObjectType type)
     {
-        var list = S.PooledObjects[(int)type] ?? throw new InvalidOperationException("The pool has not filled yet.");
+        var list = State.Current.PooledObjects[(int)type] ?? throw new InvalidOperationException("The pool has not filled yet.");
         var obj = list.Find(static o => !o.ActiveSelf);
         if (obj is null)
         {
@@ -73,15 +71,15 @@ public sealed class ObjectPool : Component
         {
             ResetObject(obj);
         }
-        S.HandedOut.Add((type, obj));
+        State.Current.HandedOut.Add((type, obj));
         return obj;
     }
 
     /// <summary>Takes every body back: inactive, hidden, its tag without the fallen mark.</summary>
     public void RecycleObjects()
     {
-        S.HandedOut.Clear();
-        foreach (var list in S.PooledObjects)
+        State.Current.HandedOut.Clear();
+        foreach (var list in State.Current.PooledObjects)
         {
             if (list is null) continue;
             foreach (var obj in list)

@@ -10,27 +10,25 @@ namespace Blockfall.Game.Localisation;
 /// </summary>
 public sealed class TextManager : Component
 {
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public readonly Dictionary<string, string> TextTable = new(StringComparer.Ordinal);
         public TextManager? Instance;
     }
 
-    static State S => Runtime.Current.ClassWide<State>();
-
     /// <summary>The texts by lower-cased key.</summary>
-    public static IReadOnlyDictionary<string, string> TextTable => S.TextTable;
+    public static IReadOnlyDictionary<string, string> TextTable => State.Current.TextTable;
 
-    public static TextManager? instance => SingleInstance.Resolve(ref S.Instance);
+    public static TextManager? instance => SingleInstance.Resolve(ref State.Current.Instance);
 
     protected override void OnCreate()
     {
-        if (SingleInstance.Claim(ref S.Instance, this)) SetDefaultLanguage();
+        if (SingleInstance.Claim(ref State.Current.Instance, this)) SetDefaultLanguage();
     }
 
     public string GetText(string key)
     {
-        if (S.TextTable.TryGetValue(key.ToLowerInvariant(), out var text)) return text;
+        if (State.Current.TextTable.TryGetValue(key.ToLowerInvariant(), out var text)) return text;
         Runtime.Log.Warning($"Couldn't find key '{key}' in dictionary.");
         return "";
     }
@@ -67,7 +65,7 @@ public sealed class TextManager : Component
     /// <summary>Fills the table from one language file; bad lines are reported and skipped.</summary>
     internal static void LoadLanguage(string name, string text)
     {
-        var table = S.TextTable;
+        var table = State.Current.TextTable;
         var log = Runtime.Current.Log;
         table.Clear();
         int number = 0;

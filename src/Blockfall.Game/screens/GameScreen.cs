@@ -22,7 +22,7 @@ public static class GameScreen
     public const float GroundWidth = 1000f;
     public const float GroundFriction = 0.6f;
 
-    public static readonly Material GroundMaterial = new(Material.GroundName, 96, 112, 70, 0.02f);
+    public static readonly Material GroundMaterial = GroundSurface.Tinted(96, 112, 70, 0.02f);
 
 
     public static void Build(Scene scene)
@@ -93,7 +93,7 @@ public static class GameScreen
     static LevelController BuildLevel(Scene scene, GunController gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
     {
         var obj = scene.CreateObject("Level");
-        var skies = new SkyboxSelector { Sky0 = SkyMaterial.ClearDay, Sky1 = SkyMaterial.Dusk, Sky2 = SkyMaterial.Night };
+        var skies = new SkyboxSelector { Sky0 = Skies.ClearDay, Sky1 = Skies.Dusk, Sky2 = Skies.Night };
         var level = obj.AddComponent(new LevelController
         {
             _gun = gun,

@@ -3,6 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
@@ -53,6 +54,7 @@ public sealed class GameSession
             Width = options.Width,
             Height = options.Height,
             Seed = options.Seed,
+            VideoAds = LocalVideoAds.For(),
         });
         Host.Runtime.Physics.Multithreaded = options.MultithreadedPhysics;
         using (Enter())

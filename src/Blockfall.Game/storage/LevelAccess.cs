@@ -11,26 +11,24 @@ namespace Blockfall.Game.Storage;
 /// </summary>
 public static class LevelAccess
 {
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public bool UnitTest;
         public string? LevelAccessStringUnitTest;
     }
 
-    static State S => Runtime.Current.ClassWide<State>();
-
     public static string LevelAccessString
     {
-        get => S.UnitTest ? S.LevelAccessStringUnitTest ?? "" : Persistence.GetAvailableWorldsLevels();
+        get => State.Current.UnitTest ? State.Current.LevelAccessStringUnitTest ?? "" : Persistence.GetAvailableWorldsLevels();
         set
         {
-            if (S.UnitTest) S.LevelAccessStringUnitTest = value;
+            if (State.Current.UnitTest) State.Current.LevelAccessStringUnitTest = value;
             else Persistence.SetAvailableWorldsLevels(value);
         }
     }
 
     /// <summary>From now on the record lives in memory only.</summary>
-    public static void SetupForUnitTests() => S.UnitTest = true;
+    public static void SetupForUnitTests() => State.Current.UnitTest = true;
 
     public static List<int> AsIntList(string? intString)
     {

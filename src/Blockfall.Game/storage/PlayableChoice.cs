@@ -10,13 +10,11 @@ namespace Blockfall.Game.Storage;
 /// </summary>
 public static class PlayableChoice
 {
-    sealed class State
+    sealed class State : ClassWideState<State>
     {
         public bool SpeedWarned;
         public float? ToolSpeed;
     }
-
-    static State S => Runtime.Current.ClassWide<State>();
 
     /// <summary>
     /// A headless run at a speed of its own (a tool's --speed 0.2, say), above 0 and finite: the
@@ -25,18 +23,18 @@ public static class PlayableChoice
     public static void PlayAt(float speed)
     {
         if (!(speed > 0f && float.IsFinite(speed))) throw new ArgumentOutOfRangeException(nameof(speed), speed, "A game speed is above 0.");
-        S.ToolSpeed = speed;
+        State.Current.ToolSpeed = speed;
     }
 
     /// <summary>The tool's speed, else the stored game speed when the settings offer it, else the default.</summary>
     public static float GameSpeed()
     {
-        if (S.ToolSpeed is { } tool) return tool;
+        if (State.Current.ToolSpeed is { } tool) return tool;
         float stored = Persistence.GetGameSpeed();
         if (Definitions.GameSpeeds.Contains(stored)) return stored;
-        if (!S.SpeedWarned)
+        if (!State.Current.SpeedWarned)
         {
-            S.SpeedWarned = true;
+            State.Current.SpeedWarned = true;
             Runtime.Current.Log.Warning($"The stored game speed {stored} is not one of 1, 2 or 3; playing at {Definitions.DefaultGameSpeed}.");
         }
         return Definitions.DefaultGameSpeed;

@@ -3,6 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 using Blockfall.Game.Screens;
 
 namespace Blockfall.Cli;
@@ -62,7 +63,7 @@ public sealed record Profile(string Directory)
             Device = new SystemDevice(log, typeof(Profile).Assembly),
             Width = width,
             Height = height,
-            VideoAds = LocalVideoAdsSettings.FromEnvironment(log),
+            VideoAds = LocalVideoAds.For(LocalVideoAdsSettings.FromEnvironment(log)),
         };
     }
 }

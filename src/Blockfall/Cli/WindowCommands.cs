@@ -147,7 +147,7 @@ public static class WindowCommands
                 // Only a game played for itself, not a screenshot of a given size, goes where the last one was.
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
-                host.Runtime.Overlays.Add(new RewardedVideoOverlay(host.Runtime.VideoAds));
+                host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
                 host.Run(screen, limits);
                 return 0;
             }

@@ -25,14 +25,14 @@ public sealed class AdsGame
         {
             Screens = new Dictionary<int, ScreenBuilder> { [Definitions.SceneMain] = withRunner, [Definitions.SceneGame] = withRunner },
             Log = log,
-            VideoAds = settings ?? new LocalVideoAdsSettings(),
+            VideoAds = LocalVideoAds.For(settings),
             Seed = 1,
         });
         Host.Start(Definitions.SceneMain);
     }
 
     public HeadlessHost Host { get; }
-    public LocalVideoAds Ads => Host.Runtime.VideoAds;
+    public LocalVideoAds Ads => LocalVideoAds.Of(Host.Runtime);
     public List<LogLine> LogLines { get; } = new();
     public IEnumerable<string> Log => LogLines.Select(line => line.Text);
     public List<AdShowResult> Results { get; } = new();

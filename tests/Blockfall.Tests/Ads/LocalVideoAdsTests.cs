@@ -1,5 +1,6 @@
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Timing;
+using Blockfall.Game.Ads;
 
 namespace Blockfall.Tests.Ads;
 

@@ -34,7 +34,7 @@ public class LayeringTests
         new("aiming"),
         new("levels"),
         new("flow"),
-        new("replay"),
+        new("replays"),
         new("screens"),
     ];
 

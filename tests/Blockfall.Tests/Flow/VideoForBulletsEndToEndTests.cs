@@ -1,3 +1,4 @@
+using Blockfall.Game.Ads;
 using Blockfall.Game.Flow;
 using static Blockfall.Game.Flow.GameController;
 
@@ -28,8 +29,8 @@ public class VideoForBulletsEndToEndTests
         Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_AdToAddBullet }, f.ShownButtons);
 
         f.Click(ButtonId_AdToAddBullet);
-        for (int frame = 0; frame < 60 && f.Host.Runtime.VideoAds.Playback is null; frame++) f.RunFrame();
-        Assert.True(f.Host.Runtime.VideoAds.FinishVideoNow());
+        for (int frame = 0; frame < 60 && LocalVideoAds.Of(f.Host.Runtime).Playback is null; frame++) f.RunFrame();
+        Assert.True(LocalVideoAds.Of(f.Host.Runtime).FinishVideoNow());
         f.RunFrame();
         Assert.Equal("\n" + f.Text("Message_adfinished"), f.Message);
         Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel }, f.ShownButtons);

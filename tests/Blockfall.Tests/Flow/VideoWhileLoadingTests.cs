@@ -22,13 +22,13 @@ public class VideoWhileLoadingTests
         _f.RunRealSeconds(10);
         Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_AdToAddBullet }, _f.ShownButtons);
         _f.Click(ButtonId_AdToAddBullet);
-        Assert.Null(_f.Host.Runtime.VideoAds.Playback);
+        Assert.Null(LocalVideoAds.Of(_f.Host.Runtime).Playback);
     }
 
     void FinishTheVideo()
     {
-        for (int frame = 0; frame < 120 && _f.Host.Runtime.VideoAds.Playback is null; frame++) _f.RunFrame();
-        Assert.True(_f.Host.Runtime.VideoAds.FinishVideoNow());
+        for (int frame = 0; frame < 120 && LocalVideoAds.Of(_f.Host.Runtime).Playback is null; frame++) _f.RunFrame();
+        Assert.True(LocalVideoAds.Of(_f.Host.Runtime).FinishVideoNow());
         _f.RunFrame();
     }
 

@@ -2,6 +2,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Ads;
 
 namespace Blockfall.Tests.Support;
 
@@ -29,6 +30,7 @@ public static class TestHost
             Width = width,
             Height = height,
             Seed = seed,
+            VideoAds = LocalVideoAds.For(),
         });
     }
 }

@@ -1,6 +1,7 @@
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Timing;
 
-namespace Blockfall.Engine.Platform;
+namespace Blockfall.Game.Ads;
 
 /// <summary>The rewarded video the local service is showing, timed in real seconds whatever the game speed.</summary>
 public sealed class LocalVideoAdsPlayback

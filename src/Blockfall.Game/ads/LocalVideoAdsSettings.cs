@@ -1,4 +1,6 @@
-namespace Blockfall.Engine.Platform;
+using Blockfall.Engine.Platform;
+
+namespace Blockfall.Game.Ads;
 
 /// <summary>Failures the local video-ad service can be told to act out, to try the game's failure paths.</summary>
 public sealed record LocalVideoAdsSettings

@@ -1,6 +1,8 @@
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Timing;
 
-namespace Blockfall.Engine.Platform;
+namespace Blockfall.Game.Ads;
 
 /// <summary>
 /// The video-ad service the game uses: no network. Each placement offers a 15-second house video;
@@ -25,6 +27,13 @@ public sealed class LocalVideoAds : IVideoAdService
         _clock = clock;
         Settings = settings ?? new LocalVideoAdsSettings();
     }
+
+    /// <summary>For a host's options: the service made over the host's real clock.</summary>
+    public static Func<IRealClock, IVideoAdService> For(LocalVideoAdsSettings? settings = null) => clock => new LocalVideoAds(clock, settings);
+
+    /// <summary>The local service a game was given.</summary>
+    public static LocalVideoAds Of(Runtime runtime) =>
+        runtime.VideoAds as LocalVideoAds ?? throw new InvalidOperationException("This game was not given the local video-ad service.");
 
     public string Name => ServiceName;
     public bool IsInitialized { get; private set; }
