@@ -30,8 +30,10 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
         var visited = new HashSet<string> { Key(current.Plan) };
         while (current.PlanRun.Won && current.Rate.Won < current.Rate.Run && Spent < limit)
         {
-            // Where no neighbour is better, the first shot's aim jumps further, across a ridge of losing aims.
+            // Where no neighbour is better: a shot fired again, so that one shot off by a degree is made good by
+            // its twin; then the first shot's aim jumping further, across a ridge of losing aims.
             var better = await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
+                ?? await BetterAmongAsync(current, Repeats(current), visited, limit)
                 ?? await BetterAmongAsync(current, Jumps(current.Plan), visited, limit);
             if (better is null) break;
             current = better;
@@ -69,6 +71,18 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
     }
 
     const int JumpReach = 3;
+
+    /// <summary>The plan with one of its shots fired once more after its last, while bullets are left.</summary>
+    static IEnumerable<IReadOnlyList<Shot>> Repeats(FairnessResult scored)
+    {
+        if (scored.PlanRun.BulletsLeft == 0) yield break;
+        float after = scored.Plan.Max(s => s.Time) + RepeatGap;
+        foreach (var shot in scored.Plan.DistinctBy(s => (s.Direction, s.Elevation)))
+            yield return [.. scored.Plan, shot with { Time = after }];
+    }
+
+    /// <summary>Game seconds before a repeated shot: the earlier shots' blocks have come down.</summary>
+    const float RepeatGap = 4f;
 
     /// <summary>Higher neighbour rate first, then fewer bullets, then less game time.</summary>
     public static readonly Comparer<FairnessResult> Preference = Comparer<FairnessResult>.Create((a, b) =>
