@@ -24,7 +24,7 @@ public sealed class Scene
     public Runtime Runtime { get; }
 
     /// <summary>The sky behind the 3D scene; none draws a plain background.</summary>
-    public Rendering.SkyMaterial? Sky { get; set; }
+    public SkyMaterial? Sky { get; set; }
 
     /// <summary>Live objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
