@@ -91,9 +91,10 @@ sealed unsafe class WorldPainter : IDisposable
         _glows.Clear();
         _glows.AddRange(scene.FindObjectsOfType<Glow>().Where(g => g.IsActiveAndEnabled && g.Color.A > 0));
         var direction = KeyLight.Direction(viewForward);
-        if (!Shadows.ShouldRedraw(direction, _frame.Select(b => b.Batch))) return;
+        var lightViewProjection = KeyLight.ShadowViewProjection(direction, ShadowCentre);
+        if (!Shadows.ShouldRedraw(lightViewProjection, _frame.Select(b => b.Batch))) return;
         _lightDirection = direction;
-        _lightViewProjection = KeyLight.ShadowViewProjection(_lightDirection, ShadowCentre);
+        _lightViewProjection = lightViewProjection;
         _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).Select(b => b.Mesh));
     }
 
