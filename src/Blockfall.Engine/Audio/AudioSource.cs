@@ -46,7 +46,7 @@ public sealed class AudioSource : Component
     {
         if (Clip is null || !IsActiveAndEnabled) return;
         _main = new Voice(Clip, 1f, Loop);
-        Runtime.Audio.Attach(this);
+        Scene.Service<Mixer>().Attach(this);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever sounds; the scale is taken as it is, above 1 too.</summary>
@@ -54,7 +54,7 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         _oneShots.Add(new Voice(clip, volumeScale, loop: false));
-        Runtime.Audio.Attach(this);
+        Scene.Service<Mixer>().Attach(this);
     }
 
     /// <summary>Silences the clip and every one-shot.</summary>

@@ -5,6 +5,7 @@ using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Engine.Hosting;
 
@@ -17,6 +18,7 @@ public sealed class Runtime
 {
     static readonly AsyncLocal<Runtime?> s_current = new();
     readonly Dictionary<Type, object> _classWide = new();
+    readonly ScreenSize _screen;
 
     public Runtime(HostOptions options, IInput input, IRealClock realClock)
     {
@@ -27,11 +29,14 @@ public sealed class Runtime
         Input = input;
         RealClock = realClock;
         Random = new Random(options.Seed);
-        ScreenWidth = options.Width;
-        ScreenHeight = options.Height;
+        _screen = new ScreenSize { Width = options.Width, Height = options.Height };
         Scheduler = new Scheduler(Clock);
         VideoAds = options.VideoAds?.Invoke(realClock);
-        Scene = new Scene(this);
+        Scene = new Scene(this, Scheduler);
+        Scene.AddService(Physics);
+        Scene.AddService(Audio);
+        Scene.AddService(input);
+        Scene.AddService(_screen);
         Screens = new ScreenManager(Scene, Log);
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
         // A new game is current where it was made, so whoever made it can set it up straight away.
@@ -80,8 +85,8 @@ public sealed class Runtime
     public Random Random { get; set; }
 
     /// <summary>The screen size in pixels; the window host follows resizes.</summary>
-    public int ScreenWidth { get; set; }
-    public int ScreenHeight { get; set; }
+    public int ScreenWidth { get => _screen.Width; set => _screen.Width = value; }
+    public int ScreenHeight { get => _screen.Height; set => _screen.Height = value; }
 
     /// <summary>Every audio source sounds through this; the host moves it on or feeds it to a device.</summary>
     public Mixer Audio { get; } = new();

@@ -127,7 +127,7 @@ public sealed class WindowHost
             double drawStart = clock.Milliseconds;
             int shadowRedraws = renderer.ShadowRedraws;
             Raylib.BeginDrawing();
-            renderer.Draw(Runtime);
+            renderer.Draw(Runtime.Scene);
             foreach (var overlay in Runtime.Overlays)
                 if (overlay.IsShowing) overlay.Draw(Runtime.ScreenWidth, Runtime.ScreenHeight);
             bool finished = limits.Frames is { } max && frames >= max;

@@ -37,10 +37,10 @@ public abstract class Collider : Component
 
     private protected void Changed()
     {
-        if (IsCreated) Runtime.Physics.Refresh(SceneObject, reshape: true);
+        if (IsCreated) Scene.Service<PhysicsWorld>().Refresh(SceneObject, reshape: true);
     }
 
-    protected override void OnActivated() => Runtime.Physics.Refresh(SceneObject);
+    protected override void OnActivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
 
-    protected override void OnDeactivated() => Runtime.Physics.Refresh(SceneObject);
+    protected override void OnDeactivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
 }

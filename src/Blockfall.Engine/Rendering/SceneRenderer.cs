@@ -1,11 +1,11 @@
 using System.Numerics;
-using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
+using Blockfall.Engine.Scenes;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Rendering;
 
-/// <summary>Draws the current scene into the window: sky, the 3D scene from the camera, then the canvases.</summary>
+/// <summary>Draws a scene into the window: sky, the 3D scene from the camera, then the canvases.</summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly FontLibrary _fonts;
@@ -25,10 +25,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames in which the shadow map was drawn since the window opened.</summary>
     public int ShadowRedraws => _world.Shadows.Redraws;
 
-    public void Draw(Runtime rt)
+    public void Draw(Scene scene)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var scene = rt.Scene;
         var view = scene.FindObjectOfType<CameraView>();
         WorldProjection? projection = view is null ? null : WorldProjection.Of(view, (float)w / h);
         if (projection is { } shadowed) _world.PrepareFrame(scene, shadowed.Forward);

@@ -53,6 +53,7 @@ static class ShaderSources
     /// <summary>What every surface shader starts with: its inputs, and the key light, shadows and fog.</summary>
     public const string Common = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragShadow;
@@ -74,11 +75,17 @@ static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             vec2 texel = p.xy / shadowTexel - 0.5;
             vec2 f = fract(texel);
+        #ifdef GL_ARB_texture_gather
+            // The same four texels in one fetch, read from the point they share.
+            vec4 lit = step(vec4(p.z), textureGather(shadowMap, (floor(texel) + 1.0) * shadowTexel));
+            float a = lit.w, b = lit.z, c = lit.x, d = lit.y;
+        #else
             vec2 corner = (floor(texel) + 0.5) * shadowTexel;
             float a = step(p.z, texture(shadowMap, corner).r);
             float b = step(p.z, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
             float c = step(p.z, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
             float d = step(p.z, texture(shadowMap, corner + vec2(shadowTexel)).r);
+        #endif
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Scenes;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Blockfall.Engine.Hosting;
-using Blockfall.Engine.Physics;
 using Blockfall.Engine.Timing;
 
 namespace Blockfall.Engine.Scenes;
@@ -84,7 +83,7 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
-    public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Scheduler.Start(this, routine);
+    public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Scheduler.Start(this, routine);
 
-    public void StopRoutine(RoutineHandle? handle) => Runtime.Scheduler.Stop(handle);
+    public void StopRoutine(RoutineHandle? handle) => Scene.Scheduler.Stop(handle);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Timing;
 
 namespace Blockfall.Engine.Scenes;
 
@@ -19,12 +20,29 @@ public sealed class Scene
     int _buildDepth;
     long _order;
 
-    internal Scene(Runtime runtime) => Runtime = runtime;
+    readonly Dictionary<Type, object> _services = new();
+
+    internal Scene(Runtime runtime, Scheduler scheduler)
+    {
+        Runtime = runtime;
+        Scheduler = scheduler;
+    }
 
     public Runtime Runtime { get; }
 
+    /// <summary>Runs the routines the scene's components start.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Offers <paramref name="service"/> to the scene's components; the game does this once, as it is put together.</summary>
+    public void AddService<T>(T service) where T : class => _services.Add(typeof(T), service);
+
+    /// <summary>What the scene's components need of their game beyond the scene: its physics, sound, input, screen.</summary>
+    public T Service<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var service) ? (T)service
+            : throw new InvalidOperationException($"This scene's game offers no {typeof(T).Name}.");
+
     /// <summary>The sky behind the 3D scene; none draws a plain background.</summary>
-    public Rendering.SkyMaterial? Sky { get; set; }
+    public SkyMaterial? Sky { get; set; }
 
     /// <summary>Live objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -213,7 +231,7 @@ public sealed class Scene
         foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
         foreach (var c in obj.Components)
         {
-            Runtime.Scheduler.StopAll(c);
+            Scheduler.StopAll(c);
             if (c.IsActivated)
             {
                 c.IsActivated = false;

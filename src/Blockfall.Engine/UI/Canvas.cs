@@ -18,7 +18,7 @@ public sealed class Canvas : Component
 
     protected override void OnCreate()
     {
-        if (LayoutSize == Vector2.Zero) LayoutSize = new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        if (LayoutSize == Vector2.Zero) LayoutSize = Scene.Service<ScreenSize>().Pixels;
     }
 
     /// <summary>Screen pixels per layout pixel on the screen as it is now.</summary>
@@ -27,7 +27,8 @@ public sealed class Canvas : Component
         get
         {
             if (LayoutSize.X <= 0f || LayoutSize.Y <= 0f) return 1f;
-            return MathF.Min(Runtime.ScreenWidth / LayoutSize.X, Runtime.ScreenHeight / LayoutSize.Y);
+            var screen = Scene.Service<ScreenSize>().Pixels;
+            return MathF.Min(screen.X / LayoutSize.X, screen.Y / LayoutSize.Y);
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class KeyboardMenu : Component
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
-    protected override void OnFrame() => Handle(Runtime.Input);
+    protected override void OnFrame() => Handle(Scene.Service<IInput>());
 
     /// <summary>One frame of menu keys; also called by a pause, which stops every component's frame.</summary>
     public void Handle(IInput input)

@@ -70,7 +70,8 @@ public sealed class RectTransform : Component
     {
         for (var p = SceneObject.Parent; p is not null; p = p.Parent)
             if (p.GetComponent<RectTransform>() is { } parent) return parent.LayoutRect(scale);
-        return new PixelRect(0, 0, Runtime.ScreenWidth / scale, Runtime.ScreenHeight / scale);
+        var screen = Scene.Service<ScreenSize>().Pixels;
+        return new PixelRect(0, 0, screen.X / scale, screen.Y / scale);
     }
 
     /// <summary>Fills the parent: anchors at its corners, no extra size, no offset.</summary>

@@ -1,4 +1,4 @@
-using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Levels;
 

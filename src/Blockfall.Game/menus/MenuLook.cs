@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts;
-using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;

@@ -1,5 +1,8 @@
+using System.Numerics;
+using Blockfall.Engine.Audio;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Hosting;
@@ -53,5 +56,22 @@ public class CurrentGameTests
         watcher.Throw = true;
         Assert.Throws<InvalidOperationException>(() => a.RunFrame());
         Assert.Same(b.Runtime, Runtime.Current);
+    }
+
+    [Fact]
+    public void Components_of_an_older_game_reach_its_sound_and_screen_while_a_newer_one_is_current()
+    {
+        var older = TestHost.Create(width: 300, height: 500);
+        var newer = TestHost.Create(width: 800, height: 600);
+        var scene = older.Runtime.Scene;
+
+        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var tone = new AudioClip("tone", 1, Enumerable.Repeat(0.5f, AudioClip.SampleRate).ToArray());
+        scene.CreateObject("Sound").AddComponent(new AudioSource { Clip = tone }).Play();
+
+        Assert.Same(newer.Runtime, Runtime.Current);
+        Assert.Equal(new Vector2(300, 500), canvas.LayoutSize);
+        Assert.Contains(older.Runtime.Audio.RenderSeconds(0.05), sample => sample != 0f);
+        Assert.DoesNotContain(newer.Runtime.Audio.RenderSeconds(0.05), sample => sample != 0f);
     }
 }
