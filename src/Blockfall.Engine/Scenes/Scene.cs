@@ -22,13 +22,9 @@ public sealed class Scene
 
     readonly Dictionary<Type, object> _services = new();
 
-    internal Scene(Runtime runtime, Scheduler scheduler)
-    {
-        Runtime = runtime;
-        Scheduler = scheduler;
-    }
+    internal Scene(Scheduler scheduler) => Scheduler = scheduler;
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => Service<Runtime>();
 
     /// <summary>Runs the routines the scene's components start.</summary>
     public Scheduler Scheduler { get; }
