@@ -15,7 +15,7 @@ namespace Blockfall.Game.Aiming;
 /// </summary>
 public sealed class GunController : Component
 {
-    const float KeyAimDegreesPerSecond = 50f;
+    public const float KeyAimDegreesPerSecond = 50f;
 
     /// <summary>Real milliseconds a held fire key waits before it repeats, as a held key types again.</summary>
     public const double FireRepeatDelayMilliseconds = 350;

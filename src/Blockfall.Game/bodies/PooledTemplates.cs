@@ -51,7 +51,7 @@ public static class PooledTemplates
         obj.AddComponent(new Rigidbody { Mass = BlockMass });
         obj.AddComponent(new BoxCollider { Size = Vector3.One, Friction = BlockFriction });
         obj.AddComponent<BlockCollision>();
+        // No BlockFreezer: every level stands without one, and a hold kept a tower's top frozen in mid-air after its base was shot away.
         obj.AddComponent<BlockDamper>();
-        obj.AddComponent<BlockFreezer>();
     });
 }

@@ -99,14 +99,15 @@ public static class FairnessCommand
     static Table Table(IEnumerable<FairnessResult> results)
     {
         var table = new Table();
-        foreach (var h in new[] { "level", "plan", "bullets of supply", "neighbours won of run", "rate" }) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var h in new[] { "level", "plan", "bullets of supply", "neighbours won of run", "rate", "lost: red down / green short" }) table.AddColumn(new TableColumn(h).RightAligned());
         foreach (var r in results.OrderBy(r => r.LevelId))
             table.AddRow(
                 r.LevelId.ToString(CultureInfo.InvariantCulture),
                 Markup.Escape(Shown(r.Plan) + (r.PlanRun.Won ? "" : " (does not win)")),
                 $"{r.Plan.Count} of {r.Supply}",
                 $"{r.Rate.Won} of {r.Rate.Run}",
-                r.Rate.Share.ToString("P0", CultureInfo.InvariantCulture));
+                r.Rate.Share.ToString("P0", CultureInfo.InvariantCulture),
+                $"{r.Losses.RedDown} / {r.Losses.GreenShort}");
         return table;
     }
 

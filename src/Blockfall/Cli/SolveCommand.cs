@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
+using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 using Blockfall.Tools;
 using Spectre.Console;
@@ -21,7 +22,8 @@ public static class SolveCommand
         var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
         var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write };
+        var robust = new Option<bool>("--robust") { Description = "From the stored plan where it still wins, else from the plan found, climb to the plan whose neighbours win most often (ties: fewer bullets, then less game time); as long again as --time-limit" };
+        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -52,12 +54,12 @@ public static class SolveCommand
                     return 2;
                 }
             string? file = null;
-            if (result.GetValue(write))
+            if (result.GetValue(write) || result.GetValue(robust))
             {
                 var repository = SolutionsFile.FindRepository(Directory.GetCurrentDirectory());
                 if (repository is null)
                 {
-                    error.WriteLine("--write: no folder holding Blockfall.slnx above the current directory; run inside the repository.");
+                    error.WriteLine("--write and --robust: no folder holding Blockfall.slnx above the current directory; run inside the repository.");
                     return 2;
                 }
                 file = SolutionsFile.PathIn(repository);
@@ -69,8 +71,9 @@ public static class SolveCommand
                 DirectionStep = result.GetValue(directionStep),
                 ElevationStep = result.GetValue(elevationStep),
             };
-            var outcomes = Solve(ids, settings, result.GetValue(jobs), result.InvocationConfiguration.Output);
-            if (file is not null) Store(file, outcomes, result.InvocationConfiguration.Output);
+            var stored = result.GetValue(robust) ? SolutionsFile.Read(file!) : null;
+            var outcomes = Solve(ids, settings, stored, result.GetValue(jobs), result.InvocationConfiguration.Output);
+            if (result.GetValue(write)) Store(file!, outcomes, result.InvocationConfiguration.Output);
             return outcomes.All(o => o.Solved) ? 0 : 1;
         });
         return command;
@@ -91,7 +94,8 @@ public static class SolveCommand
         return ids.Distinct().Order().ToList();
     }
 
-    static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, int jobs, TextWriter output)
+    /// <summary>Searches each level; given stored plans, climbs from each that still wins, or from the plan found, towards the most forgiving.</summary>
+    static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, IReadOnlyDictionary<int, IReadOnlyList<Shot>>? stored, int jobs, TextWriter output)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, jobs).ConcurrentScheduler;
@@ -110,7 +114,14 @@ public static class SolveCommand
                         bar.Description = $"level {id,2}: shot {p.Depth}/{p.Supply}, {p.Evaluated} runs";
                         bar.Value = Math.Min(p.BestShare, 0.99);
                     });
-                    return new LevelSearch(world, level, settings, workers).RunAsync(progress).ContinueWith(t =>
+                    var search = stored is null
+                        ? new LevelSearch(world, level, settings, workers).RunAsync(progress)
+                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, workers, progress, r =>
+                        {
+                            bar.Description = $"level {id,2}: climbing, {r.Rate} neighbours won";
+                            bar.Value = Math.Min(r.Rate.Share, 0.99);
+                        });
+                    return search.ContinueWith(t =>
                     {
                         bar.Description = t.Result.Solved ? $"level {id,2}: solved" : $"level {id,2}: not solved";
                         bar.Value = 1;
@@ -124,10 +135,30 @@ public static class SolveCommand
         return outcomes;
     }
 
+    static async Task<SearchOutcome> RobustAsync(int id, IReadOnlyList<Shot>? stored, SearchSettings settings, TaskScheduler workers,
+        IProgress<SearchProgress> progress, Action<FairnessResult> stepped)
+    {
+        var (world, level) = LevelNumbers.WorldAndLevel(id);
+        var climb = new RobustClimb(id, workers);
+        var clock = Stopwatch.StartNew();
+        var start = stored is null ? null : await climb.ScoreAsync(PersonPace.Paced(stored));
+        SearchOutcome? searched = null;
+        if (start is not { PlanRun.Won: true })
+        {
+            searched = await new LevelSearch(world, level, settings, workers).RunAsync(progress);
+            if (searched.Solution is not { } found) return searched;
+            start = await climb.ScoreAsync(found.ShotsFired);
+            if (!start.PlanRun.Won) return searched;
+        }
+        stepped(start);
+        var best = await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped);
+        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched?.Closest, (searched?.Evaluated ?? 0) + climb.Runs, clock.Elapsed, best.Rate);
+    }
+
     static Table Summary(IEnumerable<SearchOutcome> outcomes)
     {
         var table = new Table();
-        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "neighbours won", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
         foreach (var o in outcomes.OrderBy(o => o.LevelId))
         {
             var shots = o.Solution?.ShotsFired ?? o.Closest?.Shots ?? [];
@@ -137,6 +168,7 @@ public static class SolveCommand
                 $"{shots.Count} of {o.Supply}",
                 Markup.Escape(string.Join(";", shots)),
                 o.Solution is { } s ? s.GameTime.ToString("0.0", CultureInfo.InvariantCulture) : "-",
+                o.Rate?.ToString() ?? "-",
                 o.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
                 Markup.Escape(result));
         }
@@ -148,7 +180,7 @@ public static class SolveCommand
     {
         var solutions = SolutionsFile.ReadPlans(file);
         foreach (var o in outcomes)
-            if (o.Solution is { } s) solutions[o.LevelId] = new StoredPlan(s.ShotsFired);
+            if (o.Solution is { } s) solutions[o.LevelId] = new StoredPlan(s.ShotsFired, o.Rate);
         SolutionsFile.Write(file, solutions);
         output.WriteLine($"Stored {solutions.Count} solutions in {file}.");
     }

@@ -37,6 +37,7 @@ public sealed class LevelRun
 {
     public const float DefaultSpeed = 3f;
     public const float DefaultSeconds = 120f;
+    public const string OmitFallenReason = "omit blocks fallen";
 
     readonly GameSession _session;
     readonly GameController _controller;
@@ -97,22 +98,25 @@ public sealed class LevelRun
                 transitions.Add(new Transition(t, _controller.State));
                 if (stopWhenDecided && transitions.Count > 1 && _controller.State != GameState.LevelRunning) break;
             }
+            bool firing = false;
             while (pending.TryPeek(out var shot) && shot.Time <= t + 1e-4f)
             {
                 pending.Dequeue();
                 if (!_gun.IsGunActive() || _gun.NumberOfBulletsLeft <= 0) continue;
                 _gun.AimAndFire(shot.Direction, shot.Elevation);
                 fired.Add(shot);
+                firing = true;
             }
             if (t >= seconds) break;
-            if (stopWhenSettled && pending.Count == 0 && !_level.IsLevelCompleted() && Settled()) break;
+            // A bullet fired this frame joins the physics only in the next step: the level is not settled yet.
+            if (stopWhenSettled && !firing && pending.Count == 0 && !_level.IsLevelCompleted() && Settled()) break;
         }
 
         var tally = _level.Tally;
         return new LevelRunResult(
             World, Level, LevelAccess.GetLevelId(World, Level), Speed,
             _controller.State,
-            _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : "omit blocks fallen",
+            _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : OmitFallenReason,
             _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),
             tally.HitCounter, tally.OmitCounter, _gun.NumberOfBulletsLeft,
             Host.Runtime.Clock.Time - start, transitions, fired, _recorder.End());

@@ -43,7 +43,7 @@ public sealed class FolderGraph
         foreach (var type in _folders.Keys.ToArray())
         {
             var from = _folders[type];
-            foreach (var used in UsedTypes(type))
+            foreach (var used in TypesUsedBy(type))
                 if (_folders.TryGetValue(used, out var to) && to != from) Add(from, to, type, used);
         }
     }
@@ -54,6 +54,9 @@ public sealed class FolderGraph
     /// <summary>For each edge, one use that makes it: "Type → used type".</summary>
     public Dictionary<(string From, string To), string> Witness { get; } = new();
 
+    /// <summary>For each edge, every type of the target folder that the source folder names.</summary>
+    public Dictionary<(string From, string To), SortedSet<string>> UsedTypes { get; } = new();
+
     public IEnumerable<string> Folders => _folders.Values.Distinct().Order(StringComparer.Ordinal);
 
     public string Describe() =>
@@ -62,7 +65,12 @@ public sealed class FolderGraph
     void Add(string from, string to, Type type, Type used)
     {
         if (!Edges.TryGetValue(from, out var targets)) Edges[from] = targets = new SortedSet<string>(StringComparer.Ordinal);
-        if (targets.Add(to)) Witness[(from, to)] = $"{type.FullName} uses {used.FullName}";
+        if (targets.Add(to))
+        {
+            Witness[(from, to)] = $"{type.FullName} uses {used.FullName}";
+            UsedTypes[(from, to)] = new SortedSet<string>(StringComparer.Ordinal);
+        }
+        UsedTypes[(from, to)].Add(used.FullName!);
     }
 
     string FolderOf(string file)
@@ -105,7 +113,7 @@ public sealed class FolderGraph
         return result;
     }
 
-    IEnumerable<Type> UsedTypes(Type type)
+    IEnumerable<Type> TypesUsedBy(Type type)
     {
         var found = new HashSet<Type>();
         void Note(Type? t)

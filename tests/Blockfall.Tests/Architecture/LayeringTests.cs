@@ -15,15 +15,20 @@ public class LayeringTests
     static readonly Assembly Game = typeof(GameScreens).Assembly;
     static readonly Assembly Tools = typeof(LevelRun).Assembly;
 
-    // Lowest first. The engine's upper folders are still one knot: every component reaches its
-    // runtime, which lives in hosting and names them all; the folders below it are layered.
+    // Lowest first.
     static readonly Layer[] EngineLayers =
     [
-        new("timing", "input"),
-        new("platform"),
+        new("timing", "input", "platform"),
         new("storage"),
-        Layer.Knot("scenes", "physics", "audio", "ui", "rendering", "hosting"),
+        new("scenes"),
+        new("physics", "audio", "ui"),
+        new("rendering"),
+        new("hosting"),
     ];
+
+    // Game code reaches its game through Component.Runtime, so scenes still names the Runtime;
+    // every engine service the scene's components use comes through the scene instead.
+    static readonly BackEdge[] EngineBackEdges = [new("scenes", "hosting", "Blockfall.Engine.Hosting.Runtime")];
 
     static readonly Layer[] GameLayers =
     [
@@ -45,13 +50,11 @@ public class LayeringTests
         new("."),
     ];
 
-    /// <summary>Folders that may use the folders of lower layers; those of a knot may also use each other.</summary>
-    internal sealed record Layer(bool IsKnot, string[] Folders)
-    {
-        public Layer(params string[] folders) : this(false, folders) { }
+    /// <summary>Folders that may use the folders of lower layers.</summary>
+    internal sealed record Layer(params string[] Folders);
 
-        public static Layer Knot(params string[] folders) => new(true, folders);
-    }
+    /// <summary>A known use against the order: <see cref="From"/> may name these types of <see cref="To"/>, and no others.</summary>
+    internal sealed record BackEdge(string From, string To, params string[] Types);
 
     public static TheoryData<string> Projects => new() { "engine", "game", "tools" };
 
@@ -59,14 +62,14 @@ public class LayeringTests
     [MemberData(nameof(Projects))]
     public void Folders_use_only_folders_of_lower_layers(string project)
     {
-        var (assembly, layers) = project switch
+        var (assembly, layers, backEdges) = project switch
         {
-            "engine" => (Engine, EngineLayers),
-            "game" => (Game, GameLayers),
-            _ => (Tools, ToolLayers),
+            "engine" => (Engine, EngineLayers, EngineBackEdges),
+            "game" => (Game, GameLayers, []),
+            _ => (Tools, ToolLayers, []),
         };
 
-        var problems = Violations(new FolderGraph(assembly), layers);
+        var problems = Violations(new FolderGraph(assembly), layers, backEdges);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -81,7 +84,7 @@ public class LayeringTests
     }
 
     /// <summary>Every import that is not downwards, and every folder that has no layer, each with the use that shows it.</summary>
-    internal static List<string> Violations(FolderGraph graph, Layer[] layers)
+    internal static List<string> Violations(FolderGraph graph, Layer[] layers, BackEdge[] backEdges)
     {
         var layerOf = new Dictionary<string, int>();
         for (int i = 0; i < layers.Length; i++)
@@ -91,8 +94,11 @@ public class LayeringTests
             foreach (var to in targets)
             {
                 if (!layerOf.TryGetValue(from, out int a) || !layerOf.TryGetValue(to, out int b)) continue;
-                if (b < a || (a == b && layers[a].IsKnot)) continue;
-                problems.Add($"{from} uses {to}: {graph.Witness[(from, to)]}");
+                if (b < a) continue;
+                var known = backEdges.Where(e => e.From == from && e.To == to).SelectMany(e => e.Types).ToHashSet();
+                var others = graph.UsedTypes[(from, to)].Where(t => !known.Contains(t)).ToArray();
+                if (others.Length == 0) continue;
+                problems.Add(known.Count == 0 ? $"{from} uses {to}: {graph.Witness[(from, to)]}" : $"{from} uses {to} beyond {string.Join(", ", known)}: {string.Join(", ", others)}");
             }
         return problems;
     }

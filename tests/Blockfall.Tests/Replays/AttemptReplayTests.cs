@@ -37,7 +37,7 @@ public class AttemptReplayTests
     [Fact]
     public void An_attempt_after_others_in_the_same_game_replays_in_a_new_game_to_the_same_state()
     {
-        // Level 9 restarted early (its blocks still partly held), after level 2 has spent the holds of the blocks it used.
+        // Level 9 restarted early, its blocks handed out again by the pool after level 2 and a first try used them.
         var game = new FlowGame(1, 2);
         var recorder = game.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>();
         game.Gun.AimAndFire(58, 8);
@@ -46,7 +46,6 @@ public class AttemptReplayTests
         game.Gun.AimAndFire(82, 16);
         game.RunRealSeconds(0.1);
         game.Level.CreateLevel(1, 9);
-        var holdsAtStart = AttemptRecorder.Holds();
         foreach (var (d, e) in new[] { (82, 16), (67, 16), (36, 16) })
         {
             game.Gun.AimAndFire(d, e);
@@ -55,9 +54,6 @@ public class AttemptReplayTests
 
         var record = recorder.End()!;
 
-        Assert.Equal(holdsAtStart, record.Holds);
-        Assert.Contains(record.Holds, h => h == 0);
-        Assert.Contains(record.Holds, h => h > 0);
         Assert.Equal(3, record.Shots.Count);
         Assert.Equal(record.Hash, ReplayRun.FinalHash(record));
     }

@@ -127,7 +127,8 @@ public class ReplayViewerTests
 
         f.Click(viewer.ShowMeButtonId);
         Assert.True(viewer.IsShowing);
-        Assert.Equal([new RecordedShot(48, 18, 25)], viewer.Player!.Record.Shots);
+        var stored = f.Controller.SceneObject.GetRequiredComponent<SolutionOffer>().Solutions[1];
+        Assert.Equal(stored.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)), viewer.Player!.Record.Shots);
         f.Host.RunRealSeconds(2);
         f.Click(ButtonId_Exit);
         Assert.False(viewer.IsShowing);

@@ -19,7 +19,7 @@ public class SolutionReplayTests(ITestOutputHelper output)
     static readonly float[] Speeds = [3f, 2f, 1f];
 
     [Fact]
-    public void Every_level_has_a_stored_solution_that_completes_it_within_its_supply_alike_at_every_speed()
+    public void Every_level_has_a_stored_solution_a_person_can_fire_that_completes_it_within_its_supply_alike_at_every_speed()
     {
         var repository = SolutionsFile.FindRepository(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("the tests run outside the repository");
@@ -45,6 +45,8 @@ public class SolutionReplayTests(ITestOutputHelper output)
                 problems.Add($"level {id}: {result.FinalState} ({result.FailureReason}) at {result.GameTime:0.0}, hit {result.HitFallen + result.HitTopFallen}/{result.HitBlocks}, omit {result.OmitFallen}/{result.OmitBlocks}");
             else if (result.ShotsFired.Count != shots.Count)
                 problems.Add($"level {id}: only {result.ShotsFired.Count} of {shots.Count} shots left the gun");
+            if (!PersonPace.Allows(shots))
+                problems.Add($"level {id}: the first shot {shots[0]} comes before a person could aim it, at {PersonPace.EarliestShot(shots[0].Direction, shots[0].Elevation):0.00} s");
             foreach (float speed in Speeds.Skip(1))
                 if (Outcome(results[(id, speed)]) != Outcome(result))
                     problems.Add($"level {id}: at speed {speed} {Outcome(results[(id, speed)])}, at speed {Speeds[0]} {Outcome(result)}");

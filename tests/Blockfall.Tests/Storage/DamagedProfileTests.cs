@@ -67,7 +67,8 @@ public class DamagedProfileTests
         var gun = scene.FindObjectOfType<GunController>()!;
         int bullets = gun.NumberOfBulletsLeft;
         long steps = host.Runtime.Clock.FixedStepCount;
-        gun.AimAndFire(45, 10);
+        // Wide of every tower: the shot proves the gun fires, the counters below decide the outcome.
+        gun.AimAndFire(0, 45);
         host.RunRealSeconds(1);
         Assert.Equal(bullets - 1, gun.NumberOfBulletsLeft);
         Assert.True(host.Runtime.Clock.FixedStepCount > steps, $"{name}: no physics step ran");

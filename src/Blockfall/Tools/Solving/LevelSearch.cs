@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
+using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tools.Solving;
 
@@ -9,7 +10,7 @@ namespace Blockfall.Tools.Solving;
 public readonly record struct SearchProgress(int Depth, int Supply, int Evaluated, float BestShare);
 
 /// <summary>The search's answer for one level: a confirmed solution, or the closest sequence it saw.</summary>
-public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply, LevelRunResult? Solution, Candidate? Closest, int Evaluated, TimeSpan Elapsed)
+public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply, LevelRunResult? Solution, Candidate? Closest, int Evaluated, TimeSpan Elapsed, NeighbourRate? Rate = null)
 {
     public bool Solved => Solution is not null;
 }
@@ -171,7 +172,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>Runs the moves after <paramref name="parent"/>; those still queued when the level's time is spent are left out.</summary>
     async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves)
     {
-        var runs = await Task.WhenAll(moves.ToList().Select(move => OnWorker(() =>
+        // A first shot waits until a person could have aimed it.
+        var paced = moves.Select(move => parent.Shots.Count == 0 ? PersonPace.Paced(move) : move).ToList();
+        var runs = await Task.WhenAll(paced.Select(move => OnWorker(() =>
             Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1, spendsLast: move.Count >= parent.Outcome.BulletsLeft) : null)));
         return runs.OfType<Candidate>().ToList();
     }

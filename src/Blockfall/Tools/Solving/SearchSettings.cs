@@ -3,8 +3,8 @@ namespace Blockfall.Tools.Solving;
 /// <summary>How widely and how long the search looks at each shot.</summary>
 public sealed record SearchSettings
 {
-    /// <summary>Game time of the first shot: the gun is ready once the level has been built.</summary>
-    public float FirstShotTime { get; init; } = 0.5f;
+    /// <summary>Game time of the first shot at the soonest; each first shot then waits until a person could have aimed it.</summary>
+    public float FirstShotTime { get; init; } = PersonPace.AimingSeconds;
 
     /// <summary>Game seconds between shots, long enough for the previous shot's blocks to come down.</summary>
     public float ShotGap { get; init; } = 4f;

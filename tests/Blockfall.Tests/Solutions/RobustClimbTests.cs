@@ -1,0 +1,42 @@
+using Blockfall.Game.Replays;
+using Blockfall.Tools;
+using Blockfall.Tools.Fairness;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tests.Solutions;
+
+public class RobustClimbTests
+{
+    static FairnessResult Result(int bullets, int won, int run, float gameTime) =>
+        new(1, [], new LevelRunResult(1, 1, 1, 3, Game.Flow.GameState.LevelCompleted, "none", 0, 0, 0, 1, 0, 0, gameTime, [],
+            Enumerable.Range(0, bullets).Select(i => new Shot(45, 10, i)).ToList()), new NeighbourRate(won, run));
+
+    [Theory]
+    [InlineData(3, 9, 10, 30f, 1, 8, 10, 10f)] // a higher rate beats fewer bullets and less time
+    [InlineData(1, 8, 10, 30f, 2, 8, 10, 10f)] // same rate: fewer bullets
+    [InlineData(2, 16, 20, 10f, 2, 8, 10, 30f)] // same share: less game time
+    public void The_preferred_plan_has_the_higher_rate_then_fewer_bullets_then_less_game_time(
+        int bulletsA, int wonA, int runA, float timeA, int bulletsB, int wonB, int runB, float timeB)
+    {
+        var preferred = Result(bulletsA, wonA, runA, timeA);
+        var other = Result(bulletsB, wonB, runB, timeB);
+
+        Assert.True(RobustClimb.Preference.Compare(preferred, other) < 0);
+        Assert.True(RobustClimb.Preference.Compare(other, preferred) > 0);
+    }
+
+    [Fact]
+    public async Task A_climb_from_a_plan_whose_neighbours_often_lose_ends_on_a_paced_winning_plan_whose_neighbours_win_more()
+    {
+        var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Environment.ProcessorCount).ConcurrentScheduler;
+        var climb = new RobustClimb(6, workers);
+        var start = await climb.ScoreAsync(Shot.ParseList("41,12@1.7"));
+
+        var best = await climb.ClimbAsync(start.Plan, TimeSpan.FromMinutes(2));
+
+        Assert.True(start.PlanRun.Won);
+        Assert.True(best.PlanRun.Won);
+        Assert.True(PersonPace.Allows(best.Plan));
+        Assert.True(best.Rate.Share > start.Rate.Share, $"from {start.Rate} to {best.Rate}");
+    }
+}
