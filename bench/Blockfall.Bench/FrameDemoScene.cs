@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -103,7 +104,7 @@ static class FrameDemoScene
     }
 
     /// <summary>Moves a block as a collapse would, so that every frame redraws 512 moving blocks.</summary>
-    sealed class Tumble(int seed) : Component
+    sealed class Tumble(int seed) : GameComponent
     {
         Vector3 _velocity;
         Vector3 _spinAxis;

@@ -32,7 +32,8 @@ public sealed class Runtime
         _screen = new ScreenSize { Width = options.Width, Height = options.Height };
         Scheduler = new Scheduler(Clock);
         VideoAds = options.VideoAds?.Invoke(realClock);
-        Scene = new Scene(this, Scheduler);
+        Scene = new Scene(Scheduler);
+        Scene.AddService(this);
         Scene.AddService(Physics);
         Scene.AddService(Audio);
         Scene.AddService(input);

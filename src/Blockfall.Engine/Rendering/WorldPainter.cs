@@ -28,7 +28,7 @@ sealed unsafe class WorldPainter : IDisposable
     Matrix4x4 _lightViewProjection;
 
     /// <summary>One batch of this frame with its merged mesh.</summary>
-    readonly record struct DrawBatch(MeshBatch Batch, Mesh Mesh, RlMaterial DrawnWith);
+    readonly record struct DrawBatch(MeshBatch Batch, MergedMesh Merged, RlMaterial DrawnWith);
 
     public WorldPainter()
     {
@@ -82,9 +82,9 @@ sealed unsafe class WorldPainter : IDisposable
         foreach (var batch in _batcher.Collect(scene))
         {
             var (shape, local) = _shapes[batch.Shape];
-            if (!_merged.TryGetValue(batch, out var merged)) _merged[batch] = merged = new MergedMesh();
-            merged.Fill(shape, batch.Transforms, local);
-            _frame.Add(new DrawBatch(batch, merged.Mesh, SurfaceOf(batch.Material)));
+            if (!_merged.TryGetValue(batch, out var merged)) _merged[batch] = merged = new MergedMesh(shape);
+            merged.Fill(batch.Transforms, local);
+            _frame.Add(new DrawBatch(batch, merged, SurfaceOf(batch.Material)));
         }
         _strips.Clear();
         _strips.AddRange(scene.FindObjectsOfType<LineStrip>().Where(s => s.IsActiveAndEnabled && s.Points.Count > 1));
@@ -95,7 +95,7 @@ sealed unsafe class WorldPainter : IDisposable
         if (!Shadows.ShouldRedraw(lightViewProjection, _frame.Select(b => b.Batch))) return;
         _lightDirection = direction;
         _lightViewProjection = lightViewProjection;
-        _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).Select(b => b.Mesh));
+        _shadows.Render(_lightViewProjection, _frame.Where(b => b.Batch.Material.CastsShadow).SelectMany(b => b.Merged.Meshes));
     }
 
     public void Paint(Vector3 viewPosition, float farClip, SkyMaterial? sky)
@@ -127,8 +127,11 @@ sealed unsafe class WorldPainter : IDisposable
             Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "pattern"),
                 (int)draw.Batch.Material.Pattern, ShaderUniformDataType.Int);
         }
-        Raylib.DrawMesh(draw.Mesh, material, Matrix4x4.Identity);
-        DrawCalls++;
+        foreach (var mesh in draw.Merged.Meshes)
+        {
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
     }
 
     /// <summary>The scene's paths and flashes, over the solid scene.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Timing;
 
 namespace Blockfall.Engine.Scenes;
@@ -17,7 +16,6 @@ public abstract class Component
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;
-    public Runtime Runtime => SceneObject.Scene.Runtime;
 
     internal long Order { get; private set; }
     internal bool IsCreated { get; set; }

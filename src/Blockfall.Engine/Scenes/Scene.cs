@@ -1,5 +1,4 @@
 using System.Numerics;
-using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Timing;
 
 namespace Blockfall.Engine.Scenes;
@@ -22,13 +21,7 @@ public sealed class Scene
 
     readonly Dictionary<Type, object> _services = new();
 
-    internal Scene(Runtime runtime, Scheduler scheduler)
-    {
-        Runtime = runtime;
-        Scheduler = scheduler;
-    }
-
-    public Runtime Runtime { get; }
+    internal Scene(Scheduler scheduler) => Scheduler = scheduler;
 
     /// <summary>Runs the routines the scene's components start.</summary>
     public Scheduler Scheduler { get; }
@@ -36,7 +29,7 @@ public sealed class Scene
     /// <summary>Offers <paramref name="service"/> to the scene's components; the game does this once, as it is put together.</summary>
     public void AddService<T>(T service) where T : class => _services.Add(typeof(T), service);
 
-    /// <summary>What the scene's components need of their game beyond the scene: its physics, sound, input, screen.</summary>
+    /// <summary>What the scene's components need of their game beyond the scene: its physics, sound, input, screen, or the whole game.</summary>
     public T Service<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var service) ? (T)service
             : throw new InvalidOperationException($"This scene's game offers no {typeof(T).Name}.");

@@ -1,3 +1,4 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 
@@ -8,7 +9,7 @@ namespace Blockfall.Game.Ads;
 /// its listeners how the video ended. The first main view's runner initialises the service for the
 /// whole run; later runners find it ready.
 /// </summary>
-public sealed class AdRunnerVideo : Component, IVideoAdInitializationListener, IVideoAdLoadListener, IVideoAdShowListener
+public sealed class AdRunnerVideo : GameComponent, IVideoAdInitializationListener, IVideoAdLoadListener, IVideoAdShowListener
 {
     /// <summary>Called, in the order added, when a rewarded video has ended or could not be shown.</summary>
     public event Action<AdShowResult>? VideoAdFinished;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -11,7 +12,7 @@ namespace Blockfall.Game.Aiming;
 /// Shows where the next shot goes: the bullet's arc from the muzzle for its first units, and the gun
 /// drawn see-through while it stands between the camera and the arc's end.
 /// </summary>
-public sealed class AimPreview : Component
+public sealed class AimPreview : GameComponent
 {
     public const float Length = 40f;
 

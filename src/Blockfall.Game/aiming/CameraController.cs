@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Aiming;
@@ -8,7 +9,7 @@ namespace Blockfall.Game.Aiming;
 /// Circles the camera round a point 10 units above the origin and looks at it: the aim pad's drag
 /// turns it, a pinch or the mouse wheel moves it nearer or farther, a double tap brings back the start view.
 /// </summary>
-public sealed class CameraController : Component
+public sealed class CameraController : GameComponent
 {
     internal SimpleTouchPad? _touchPad;
     float _directionAngle;

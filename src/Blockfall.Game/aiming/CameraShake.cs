@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
@@ -10,7 +11,7 @@ namespace Blockfall.Game.Aiming;
 /// A collapse is felt as well as heard: the drawn view trembles with the long crash's loudness and
 /// settles as it fades. Only the picture moves; the camera's place, its turn and the gun stay put.
 /// </summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : GameComponent
 {
     /// <summary>The widest tremble, in world units, at the long crash's top level.</summary>
     public const float MaxOffset = 0.5f;

@@ -13,7 +13,7 @@ namespace Blockfall.Game.Aiming;
 /// The gun: a turret that turns in direction and elevation within a quarter circle and fires pooled
 /// bullets along its barrel while its supply lasts.
 /// </summary>
-public sealed class GunController : Component
+public sealed class GunController : GameComponent
 {
     public const float KeyAimDegreesPerSecond = 50f;
 

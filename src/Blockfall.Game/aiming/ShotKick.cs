@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -6,7 +7,7 @@ using Blockfall.Engine.UI;
 namespace Blockfall.Game.Aiming;
 
 /// <summary>Every shot is seen at the gun: a flash at the muzzle and the barrel kicking back, then easing home, in real time.</summary>
-public sealed class ShotKick : Component
+public sealed class ShotKick : GameComponent
 {
     const float FlashSeconds = 0.09f, KickSeconds = 0.22f, KickDistance = 0.9f;
     /// <summary>The muzzle's distance ahead of where bullets start, along the barrel (before the gun's 1.5 scale).</summary>

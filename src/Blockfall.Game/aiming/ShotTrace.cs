@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
@@ -11,7 +12,7 @@ namespace Blockfall.Game.Aiming;
 /// The last shot's path, drawn faintly until the next shot, and a short flash where its bullet first
 /// struck something: the first step in which its velocity is not what gravity alone would make it.
 /// </summary>
-public sealed class ShotTrace : Component
+public sealed class ShotTrace : GameComponent
 {
     const float TracedSeconds = 4f;
     const float FlashSeconds = 0.25f;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
@@ -12,7 +13,7 @@ namespace Blockfall.Game.Aiming;
 /// a game second while a pointer rests, and answers the gun and the camera once per physics step.
 /// Each rotating drag is handed to both readers once, to take when they next step.
 /// </summary>
-public sealed class SimpleTouchPad : Component, IPointerHandler
+public sealed class SimpleTouchPad : GameComponent, IPointerHandler
 {
     public enum TouchState { Nothing = 0, Rotating = 1, Zooming = 2, SingleStepAiming = 3 }
 

@@ -9,7 +9,7 @@ namespace Blockfall.Game.Audio;
 /// Background music: one piece at a time by music id, going on across screen loads and never
 /// restarted by a request for the id already playing. Player i plays music id i + 1.
 /// </summary>
-public sealed class MusicManager : Component
+public sealed class MusicManager : GameComponent
 {
     sealed class State : ClassWideState<State>
     {

@@ -12,7 +12,7 @@ namespace Blockfall.Game.Audio;
 /// while crash requests come faster and is lowered by self-renewing timer routines, bullet impacts
 /// and the shot. One instance serves the whole run; its state is class-wide.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : GameComponent
 {
     public const float lowPitchRange = 0.75f;
     public const float highPitchRange = 1.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -10,7 +11,7 @@ namespace Blockfall.Game.Bodies;
 /// set of puffs is made up front and a strike while all are in the air makes none, so a collapse
 /// of hundreds of blocks costs no more than a few.
 /// </summary>
-public sealed class DustPuffs : Component
+public sealed class DustPuffs : GameComponent
 {
     public const int MaxLive = 24;
     /// <summary>Slower landings, such as a level settling at its start, raise no dust.</summary>

@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
 using Blockfall.Game.Ads;
@@ -15,7 +16,7 @@ namespace Blockfall.Game.Flow;
 /// One visit to the game screen: starts the stored level, polls its outcome every frame, confirms
 /// outcomes after their waits and moves through its states on events, buttons and timers.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : GameComponent
 {
     public const int ButtonId_Exit = 0;
     public const int ButtonId_ReplayLevel = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
@@ -14,7 +15,7 @@ public delegate void BackButtonClickDelegate();
 /// The game screen's head-up display: four score labels, two message lines, seven buttons made
 /// from a template, a button-click event with the button's id and a back-key event.
 /// </summary>
-public sealed class GameGuiManager : Component
+public sealed class GameGuiManager : GameComponent
 {
     public const string CanvasTag = "GameViewCanvas";
 

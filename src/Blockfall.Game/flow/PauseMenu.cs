@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -10,7 +11,7 @@ namespace Blockfall.Game.Flow;
 /// The game screen's pause: the pause key or the window losing the focus stops the game behind an
 /// overlay with Continue and Main menu; the pause key or the back key also continues.
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : GameComponent
 {
     public const string CanvasTag = "PauseCanvas";
 

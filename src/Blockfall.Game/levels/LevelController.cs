@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
@@ -14,7 +15,7 @@ namespace Blockfall.Game.Levels;
 /// constants and sky, runs the level's definition, folds the buildings' tallies and sizes the fall
 /// counters; then judges the level by the counts.
 /// </summary>
-public sealed class LevelController : Component
+public sealed class LevelController : GameComponent
 {
     public const float PEDESTALHEIGHT = 23.0f;
     const float FailFactor = 0.3f;

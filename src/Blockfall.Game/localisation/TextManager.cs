@@ -8,7 +8,7 @@ namespace Blockfall.Game.Localisation;
 /// Every text the player reads, looked up by key in the chosen language's file (key=value lines,
 /// keys case-insensitive). One instance serves the whole run; later ones remove themselves.
 /// </summary>
-public sealed class TextManager : Component
+public sealed class TextManager : GameComponent
 {
     sealed class State : ClassWideState<State>
     {

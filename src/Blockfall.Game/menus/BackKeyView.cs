@@ -1,10 +1,11 @@
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Menus;
 
 /// <summary>A menu screen's manager that leads back when the back key goes down.</summary>
-public abstract class BackKeyView : Component
+public abstract class BackKeyView : GameComponent
 {
     protected override void OnFrame()
     {

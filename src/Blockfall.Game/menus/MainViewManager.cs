@@ -9,7 +9,7 @@ using Blockfall.Game.Storage;
 namespace Blockfall.Game.Menus;
 
 /// <summary>The hub of the menus: lays out its five buttons, opens the default levels, and turns clicks into screen changes.</summary>
-public sealed class MainViewManager : Component
+public sealed class MainViewManager : GameComponent
 {
     public const string CanvasTag = "MainViewCanvas";
 

@@ -1,9 +1,10 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Menus;
 
 /// <summary>Records the screen size when its screen starts and sizes its object from it, once.</summary>
-public abstract class ScreenSizeScaler : Component
+public abstract class ScreenSizeScaler : GameComponent
 {
     int _width;
     int _height;

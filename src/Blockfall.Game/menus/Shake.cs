@@ -1,10 +1,11 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Menus;
 
 /// <summary>Shakes its element sideways for a moment, as a "no", then puts it back where it was.</summary>
-public sealed class Shake : Component
+public sealed class Shake : GameComponent
 {
     public const double DurationMilliseconds = 350;
     const float Amplitude = 8f, Swings = 4f;

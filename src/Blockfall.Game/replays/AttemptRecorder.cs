@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
@@ -12,7 +13,7 @@ namespace Blockfall.Game.Replays;
 /// Records every attempt on the game screen: it begins when a level is built, notes each shot with
 /// the physics step it left in, and ends when the level is decided, with the state of every body.
 /// </summary>
-public sealed class AttemptRecorder : Component
+public sealed class AttemptRecorder : GameComponent
 {
     internal LevelController _levelController = null!;
     internal GunController _gun = null!;

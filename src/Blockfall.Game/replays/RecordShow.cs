@@ -1,3 +1,4 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Replays;
@@ -6,7 +7,7 @@ namespace Blockfall.Game.Replays;
 /// Shows one record in the replay viewer as soon as the game screen is up, and closes the game when
 /// the viewer is closed: a shared attempt opened from a file has nothing to go back to.
 /// </summary>
-public sealed class RecordShow : Component
+public sealed class RecordShow : GameComponent
 {
     public AttemptRecord Record { get; set; } = null!;
     bool _shown;

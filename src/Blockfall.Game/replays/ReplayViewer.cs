@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
@@ -17,7 +18,7 @@ namespace Blockfall.Game.Replays;
 /// it strikes. Keys 1, 2 and 4 set the pace, End skips ahead; any press or the back key ends it and
 /// brings back the end-of-level buttons. While it runs it takes the game's presses and back key.
 /// </summary>
-public sealed class ReplayViewer : Component, IScreenOverlay
+public sealed class ReplayViewer : GameComponent, IScreenOverlay
 {
     /// <summary>The replay's pace at 1: half the game speed.</summary>
     public const float BasePace = 0.5f;

@@ -1,3 +1,4 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
@@ -8,7 +9,7 @@ namespace Blockfall.Game.Replays;
 /// Offers a level's stored solution once the level has failed three times in a row, and remembers
 /// whose solution was watched until that level's next completion.
 /// </summary>
-public sealed class SolutionOffer : Component
+public sealed class SolutionOffer : GameComponent
 {
     public const int FailuresBeforeOffer = 3;
 

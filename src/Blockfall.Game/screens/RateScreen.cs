@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Menus;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
@@ -99,7 +100,7 @@ public class TouchPadTests
         Assert.Equal(side, pad.Rect.Width, 3);
     }
 
-    sealed class FireReader : Component
+    sealed class FireReader : GameComponent
     {
         public FireTouchPad? Pad;
         public readonly List<long> ShotSteps = new();

@@ -54,9 +54,6 @@ public sealed class FolderGraph
     /// <summary>For each edge, one use that makes it: "Type → used type".</summary>
     public Dictionary<(string From, string To), string> Witness { get; } = new();
 
-    /// <summary>For each edge, every type of the target folder that the source folder names.</summary>
-    public Dictionary<(string From, string To), SortedSet<string>> UsedTypes { get; } = new();
-
     public IEnumerable<string> Folders => _folders.Values.Distinct().Order(StringComparer.Ordinal);
 
     public string Describe() =>
@@ -65,12 +62,7 @@ public sealed class FolderGraph
     void Add(string from, string to, Type type, Type used)
     {
         if (!Edges.TryGetValue(from, out var targets)) Edges[from] = targets = new SortedSet<string>(StringComparer.Ordinal);
-        if (targets.Add(to))
-        {
-            Witness[(from, to)] = $"{type.FullName} uses {used.FullName}";
-            UsedTypes[(from, to)] = new SortedSet<string>(StringComparer.Ordinal);
-        }
-        UsedTypes[(from, to)].Add(used.FullName!);
+        if (targets.Add(to)) Witness[(from, to)] = $"{type.FullName} uses {used.FullName}";
     }
 
     string FolderOf(string file)

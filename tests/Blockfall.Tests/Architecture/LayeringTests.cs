@@ -26,10 +26,6 @@ public class LayeringTests
         new("hosting"),
     ];
 
-    // Game code reaches its game through Component.Runtime, so scenes still names the Runtime;
-    // every engine service the scene's components use comes through the scene instead.
-    static readonly BackEdge[] EngineBackEdges = [new("scenes", "hosting", "Blockfall.Engine.Hosting.Runtime")];
-
     static readonly Layer[] GameLayers =
     [
         new("."),
@@ -53,23 +49,20 @@ public class LayeringTests
     /// <summary>Folders that may use the folders of lower layers.</summary>
     internal sealed record Layer(params string[] Folders);
 
-    /// <summary>A known use against the order: <see cref="From"/> may name these types of <see cref="To"/>, and no others.</summary>
-    internal sealed record BackEdge(string From, string To, params string[] Types);
-
     public static TheoryData<string> Projects => new() { "engine", "game", "tools" };
 
     [Theory]
     [MemberData(nameof(Projects))]
     public void Folders_use_only_folders_of_lower_layers(string project)
     {
-        var (assembly, layers, backEdges) = project switch
+        var (assembly, layers) = project switch
         {
-            "engine" => (Engine, EngineLayers, EngineBackEdges),
-            "game" => (Game, GameLayers, []),
-            _ => (Tools, ToolLayers, []),
+            "engine" => (Engine, EngineLayers),
+            "game" => (Game, GameLayers),
+            _ => (Tools, ToolLayers),
         };
 
-        var problems = Violations(new FolderGraph(assembly), layers, backEdges);
+        var problems = Violations(new FolderGraph(assembly), layers);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -84,7 +77,7 @@ public class LayeringTests
     }
 
     /// <summary>Every import that is not downwards, and every folder that has no layer, each with the use that shows it.</summary>
-    internal static List<string> Violations(FolderGraph graph, Layer[] layers, BackEdge[] backEdges)
+    internal static List<string> Violations(FolderGraph graph, Layer[] layers)
     {
         var layerOf = new Dictionary<string, int>();
         for (int i = 0; i < layers.Length; i++)
@@ -95,10 +88,7 @@ public class LayeringTests
             {
                 if (!layerOf.TryGetValue(from, out int a) || !layerOf.TryGetValue(to, out int b)) continue;
                 if (b < a) continue;
-                var known = backEdges.Where(e => e.From == from && e.To == to).SelectMany(e => e.Types).ToHashSet();
-                var others = graph.UsedTypes[(from, to)].Where(t => !known.Contains(t)).ToArray();
-                if (others.Length == 0) continue;
-                problems.Add(known.Count == 0 ? $"{from} uses {to}: {graph.Witness[(from, to)]}" : $"{from} uses {to} beyond {string.Join(", ", known)}: {string.Join(", ", others)}");
+                problems.Add($"{from} uses {to}: {graph.Witness[(from, to)]}");
             }
         return problems;
     }

@@ -21,6 +21,8 @@ public class CurrentGameTests
         }
     }
 
+    sealed class Player : GameComponent;
+
     static (HeadlessHost Host, CurrentWatcher Watcher) Game()
     {
         var host = TestHost.Create();
@@ -73,5 +75,17 @@ public class CurrentGameTests
         Assert.Equal(new Vector2(300, 500), canvas.LayoutSize);
         Assert.Contains(older.Runtime.Audio.RenderSeconds(0.05), sample => sample != 0f);
         Assert.DoesNotContain(newer.Runtime.Audio.RenderSeconds(0.05), sample => sample != 0f);
+    }
+
+    [Fact]
+    public void Game_components_and_scenes_of_an_older_game_reach_its_runtime_while_a_newer_one_is_current()
+    {
+        var older = TestHost.Create();
+        var newer = TestHost.Create();
+        var player = older.Runtime.Scene.CreateObject("Player").AddComponent<Player>();
+
+        Assert.Same(newer.Runtime, Runtime.Current);
+        Assert.Same(older.Runtime, player.Runtime);
+        Assert.Same(older.Runtime, player.Scene.Runtime);
     }
 }

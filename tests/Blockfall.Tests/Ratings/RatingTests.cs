@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
 using Blockfall.Tests.Support;
@@ -96,7 +97,7 @@ public class LifecycleTests
         Assert.Equal(16, host.Runtime.Clock.FixedStepCount);
     }
 
-    sealed class Waiter : Component
+    sealed class Waiter : GameComponent
     {
         public double? ResumedAtRealMs;
         public RoutineHandle? Handle;

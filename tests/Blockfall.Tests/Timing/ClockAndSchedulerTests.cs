@@ -1,4 +1,5 @@
 using System.Collections;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
 using Blockfall.Tests.Support;
@@ -21,7 +22,7 @@ public class ClockAndSchedulerTests
         Assert.Equal(fixedSteps, host.Runtime.Clock.FixedStepCount);
     }
 
-    sealed class FrameJournal : Component
+    sealed class FrameJournal : GameComponent
     {
         public readonly List<long> Stretches = new();
         public Func<FrameJournal, IEnumerator>? StartInFirstFrame;
