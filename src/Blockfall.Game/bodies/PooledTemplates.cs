@@ -23,7 +23,8 @@ public static class PooledTemplates
     public static readonly Material BlockHitMaterial = new(PooledObjectType.BlockHit.Tag(), 70, 170, 60, Pattern: SurfacePattern.Cross);
     public static readonly Material BlockHitTopMaterial = new(PooledObjectType.BlockHitTop.Tag(), 140, 215, 110, Pattern: SurfacePattern.Dots);
     public static readonly Material BlockOmitMaterial = new(PooledObjectType.BlockOmit.Tag(), 200, 50, 45, Pattern: SurfacePattern.Hatch);
-    public static readonly Material BulletMaterial = new(PooledObjectType.Bullet.Tag(), 60, 62, 70, 0.8f);
+    // No shadow: a bullet is small, and one rolling on would keep the shadow map redrawing long after the blocks settle.
+    public static readonly Material BulletMaterial = new(PooledObjectType.Bullet.Tag(), 60, 62, 70, 0.8f) { CastsShadow = false };
     public static readonly Material WallMaterial = new(PooledObjectType.Wall.Tag(), 150, 150, 145, 0.05f);
 
     public static ObjectTemplate BlockHit { get; } = Block(PooledObjectType.BlockHit, BlockHitMaterial);

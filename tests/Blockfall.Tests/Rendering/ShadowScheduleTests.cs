@@ -47,6 +47,8 @@ public class ShadowScheduleTests
         _game.RunRealSeconds(3);
         Frames(1, Light);
         _game.Gun.AimAndFire(45, 2);
+        // Bullets cast no shadow: the map follows the blocks once the shot has struck them.
+        _game.RunRealSeconds(0.5);
 
         Assert.Equal(30, Frames(60, Light));
 
