@@ -39,7 +39,8 @@ public static class BenchTable
         rows.Add(("CreateLevel from a warm pool, median over the 40 levels (slowest)", $"{Ms(builds.Median)} ({Ms(builds.Slowest)})", "< 2 ms"));
         rows.Add(("CreateLevel allocation per rebuild, median over the levels (most)", $"{Kb(builds.MedianBytes)} ({Kb(builds.MostBytes)})", ""));
 
-        var rebuild = GameFigures.Rebuild32();
+        // In a process of its own: live memory here would carry what the figures above left behind.
+        var rebuild = GameFigures.RebuildFigures.Parse(ProcessProbes.RunChildText(ProcessProbes.Rebuild32Argument));
         rows.Add(("level 32 rebuilt 200 times: bodies before -> after", $"{rebuild.BodiesBefore} -> {rebuild.BodiesAfter}", "no new bodies"));
         rows.Add(("level 32 rebuilt 200 times: live memory growth", Kb(rebuild.GrowthBytes), "flat"));
         rows.Add(("level 32 rebuild and first step: allocated per rebuild", Kb(rebuild.AllocatedPerRebuild), ""));

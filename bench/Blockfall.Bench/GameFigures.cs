@@ -41,7 +41,16 @@ public static class GameFigures
         return result.GameTime / Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
-    public sealed record RebuildFigures(long GrowthBytes, long AllocatedPerRebuild, int BodiesBefore, int BodiesAfter);
+    public sealed record RebuildFigures(long GrowthBytes, long AllocatedPerRebuild, int BodiesBefore, int BodiesAfter)
+    {
+        public override string ToString() => FormattableString.Invariant($"{GrowthBytes} {AllocatedPerRebuild} {BodiesBefore} {BodiesAfter}");
+
+        public static RebuildFigures Parse(string text)
+        {
+            var n = text.Split(' ').Select(v => long.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return new RebuildFigures(n[0], n[1], (int)n[2], (int)n[3]);
+        }
+    }
 
     /// <summary>Level 32 rebuilt again and again with a step between: live memory and bodies before and after.</summary>
     public static RebuildFigures Rebuild32()

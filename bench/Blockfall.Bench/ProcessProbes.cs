@@ -15,12 +15,13 @@ namespace Blockfall.Bench;
 
 /// <summary>
 /// Figures that need a process of their own: start-up counts from the process's start, and peak
-/// memory must not carry what other figures left behind. The table runs them as child processes.
+/// and live memory must not carry what other figures left behind. The table runs them as child processes.
 /// </summary>
 public static class ProcessProbes
 {
     public const string StartupArgument = "probe-startup";
     public const string ReplayAllArgument = "probe-replay-all";
+    public const string Rebuild32Argument = "probe-rebuild-32";
 
     /// <summary>Milliseconds from the process's start to the end of the main view's first frame, headless.</summary>
     public static int Startup(TextWriter output)
@@ -57,6 +58,13 @@ public static class ProcessProbes
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         output.WriteLine(self.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>Level 32 rebuilt again and again; prints its figures on one line.</summary>
+    public static int Rebuild32(TextWriter output)
+    {
+        output.WriteLine(GameFigures.Rebuild32());
         return 0;
     }
 

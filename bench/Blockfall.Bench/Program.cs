@@ -12,5 +12,6 @@ if (args is [PgoComparison.Argument]) return PgoComparison.Run();
 if (args is [PgoComparison.ProbeArgument]) return PgoComparison.Probe(Console.Out);
 if (args is [ProcessProbes.StartupArgument]) return ProcessProbes.Startup(Console.Out);
 if (args is [ProcessProbes.ReplayAllArgument]) return ProcessProbes.ReplayAll(Console.Out, Console.Error);
+if (args is [ProcessProbes.Rebuild32Argument]) return ProcessProbes.Rebuild32(Console.Out);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
