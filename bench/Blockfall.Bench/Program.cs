@@ -9,6 +9,7 @@ if (args is ["physics-steps"])
 }
 if (args is [BenchTable.Argument]) return BenchTable.Run();
 if (args is [PgoComparison.Argument]) return PgoComparison.Run();
+if (args is [PhysicsSetComparison.Argument]) return PhysicsSetComparison.Run();
 if (args is [PgoComparison.ProbeArgument]) return PgoComparison.Probe(Console.Out);
 if (args is [ProcessProbes.StartupArgument]) return ProcessProbes.Startup(Console.Out);
 if (args is [ProcessProbes.ReplayAllArgument]) return ProcessProbes.ReplayAll(Console.Out, Console.Error);

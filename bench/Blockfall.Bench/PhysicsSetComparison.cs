@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Blockfall.Engine.Physics;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+using Blockfall.Tools;
+using Spectre.Console;
+
+namespace Blockfall.Bench;
+
+/// <summary>
+/// Substeps and solver iterations side by side in one run: for each set, single physics steps of the
+/// level-32 collapse (single-threaded, the sets taken in turns so machine noise falls on all), how
+/// much of the collapse is counted at its end, and how many of the 40 levels stand by themselves.
+/// </summary>
+public static class PhysicsSetComparison
+{
+    public const string Argument = "physics-sets";
+    const int Rounds = 2;
+    const int StepsPerCollapse = 900;
+
+    public readonly record struct PhysicsSet(int Substeps, int Solver, int Relaxation)
+    {
+        public void ApplyTo(PhysicsWorld physics)
+        {
+            physics.Substeps = Substeps;
+            physics.SolverIterations = (Solver, Relaxation);
+        }
+
+        public override string ToString() => $"{Substeps} × ({Solver}, {Relaxation})";
+    }
+
+    static readonly PhysicsSet[] Candidates =
+    [
+        new(2, 8, 4), new(2, 6, 2), new(2, 5, 2), new(2, 4, 3), new(2, 4, 2), new(2, 3, 2), new(2, 4, 1), new(1, 8, 4),
+    ];
+
+    public static int Run()
+    {
+        var defaults = new PhysicsWorld();
+        var game = new PhysicsSet(defaults.Substeps, defaults.SolverIterations.Solver, defaults.SolverIterations.Relaxation);
+        var sets = Candidates.Contains(game) ? Candidates : [game, .. Candidates];
+        var times = sets.ToDictionary(s => s, _ => new StepTimes());
+        var counted = sets.ToDictionary(s => s, _ => new List<int>());
+        for (int round = 0; round < Rounds; round++)
+            foreach (var set in sets)
+            {
+                var fixture = new PhysicsLevelFixture(multithreaded: false);
+                set.ApplyTo(fixture.Host.Runtime.Physics);
+                var collapse = fixture.TimeCollapses(1, StepsPerCollapse);
+                times[set].Milliseconds.AddRange(collapse.Milliseconds);
+                counted[set].Add(fixture.Level.GetCrashedBlockCountHit());
+            }
+
+        var table = new Table().AddColumn("substeps × (solver, relaxation)")
+            .AddColumn(new TableColumn("collapse step median / p95 ms").RightAligned())
+            .AddColumn(new TableColumn("of 512 counted at the end").RightAligned())
+            .AddColumn(new TableColumn("levels standing 60 s and woken").RightAligned())
+            .AddColumn("levels that move");
+        foreach (var set in sets)
+        {
+            var steps = times[set].Sorted();
+            var moving = Unstable(set);
+            table.AddRow(
+                set == game ? $"{set} (the game's)" : set.ToString(),
+                string.Create(CultureInfo.InvariantCulture, $"{steps.Median:0.000} / {steps.P95:0.000}"),
+                string.Join(", ", counted[set]),
+                $"{LevelNumbers.Count - moving.Count} of {LevelNumbers.Count}",
+                moving.Count == 0 ? "-" : string.Join(" ", moving));
+        }
+        AnsiConsole.Write(table);
+        AnsiConsole.WriteLine($"{Rounds} collapses of {StepsPerCollapse} steps per set, single-threaded, sets in turns.");
+        return 0;
+    }
+
+    static List<int> Unstable(PhysicsSet set)
+    {
+        var moving = new ConcurrentBag<int>();
+        Parallel.ForEach(LevelNumbers.AllIds, id =>
+        {
+            var session = new GameSession(new GameSessionOptions { GameSpeed = 1f });
+            set.ApplyTo(session.Runtime.Physics);
+            if (LevelStanding.Check(session, id) is not null) moving.Add(id);
+        });
+        return moving.Order().ToList();
+    }
+}
