@@ -11,12 +11,12 @@ namespace Blockfall.Bench;
 /// <summary>
 /// Substeps and solver iterations side by side in one run: for each set, single physics steps of the
 /// level-32 collapse (single-threaded, the sets taken in turns so machine noise falls on all), how
-/// much of the collapse is counted at its end, and how many of the 40 levels stand by themselves.
+/// much of the collapse is counted at its end (the same in every round, or the set is not deterministic), and how many of the 40 levels stand by themselves.
 /// </summary>
 public static class PhysicsSetComparison
 {
     public const string Argument = "physics-sets";
-    const int Rounds = 2;
+    const int Rounds = 3;
     const int StepsPerCollapse = 900;
 
     public readonly record struct PhysicsSet(int Substeps, int Solver, int Relaxation)
@@ -42,6 +42,8 @@ public static class PhysicsSetComparison
         var sets = Candidates.Contains(game) ? Candidates : [game, .. Candidates];
         var times = sets.ToDictionary(s => s, _ => new StepTimes());
         var counted = sets.ToDictionary(s => s, _ => new List<int>());
+        // Untimed: the first collapse of a process also pays for compiling the step.
+        new PhysicsLevelFixture(multithreaded: false).TimeCollapses(1, StepsPerCollapse);
         for (int round = 0; round < Rounds; round++)
             foreach (var set in sets)
             {
