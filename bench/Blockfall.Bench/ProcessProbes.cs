@@ -74,7 +74,10 @@ public static class ProcessProbes
     /// <summary>Runs this program again with <paramref name="argument"/>, and the environment variables given, and returns what it printed.</summary>
     public static string RunChildText(string argument, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, argument) { RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+        // Started as "dotnet Blockfall.Bench.dll", the host needs the program's path before the argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(ProcessProbes).Assembly.Location);
+        start.ArgumentList.Add(argument);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var child = Process.Start(start)!;
         string text = child.StandardOutput.ReadToEnd();
