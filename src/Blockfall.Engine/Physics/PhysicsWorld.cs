@@ -35,6 +35,7 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
+        // Fewer iterations step faster and still stand down to (4, 2), but the levels re-solved under them kept less margin for a shot a degree off (bench physics-sets).
         Configure(_world, substeps: 2, iterations: (8, 4));
         _noteContact = NoteContact;
     }
