@@ -51,11 +51,13 @@ public static class PhysicsSetComparison
                 set.ApplyTo(fixture.Host.Runtime.Physics);
                 var collapse = fixture.TimeCollapses(1, StepsPerCollapse);
                 times[set].Milliseconds.AddRange(collapse.Milliseconds);
+                times[set].JitterSteps += collapse.JitterSteps;
                 counted[set].Add(fixture.Level.GetCrashedBlockCountHit());
             }
 
         var table = new Table().AddColumn("substeps × (solver, relaxation)")
             .AddColumn(new TableColumn("collapse step median / p95 ms").RightAligned())
+            .AddColumn(new TableColumn("steps timed / by Jitter's count").RightAligned())
             .AddColumn(new TableColumn("of 512 counted at the end").RightAligned())
             .AddColumn(new TableColumn("levels standing 60 s and woken").RightAligned())
             .AddColumn("levels that move");
@@ -66,6 +68,7 @@ public static class PhysicsSetComparison
             table.AddRow(
                 set == game ? $"{set} (the game's)" : set.ToString(),
                 string.Create(CultureInfo.InvariantCulture, $"{steps.Median:0.000} / {steps.P95:0.000}"),
+                $"{steps.Milliseconds.Count} / {steps.JitterSteps}",
                 string.Join(", ", counted[set]),
                 $"{LevelNumbers.Count - moving.Count} of {LevelNumbers.Count}",
                 moving.Count == 0 ? "-" : string.Join(" ", moving));
