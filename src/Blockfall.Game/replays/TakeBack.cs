@@ -33,6 +33,8 @@ public sealed class TakeBack : GameComponent
     readonly HeldButton _key = new();
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
+    // Read once, as every HUD label is: the buttons keep the language the screen started in.
+    string _tryAgainText = "";
     int _supply;
     RecordedShot _takenBack;
     bool _waiting;
@@ -63,7 +65,8 @@ public sealed class TakeBack : GameComponent
         var replay = layout[GameController.ButtonId_PermanentReplay];
         _buttonId = _gui.AddButton(T("Message_buttontakeback"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 4, 0));
         int rowBelow = layout[GameController.ButtonId_Exit].Y - buttonHeight * 4 / 3;
-        _tryAgainId = _gui.AddButton("", new Vector3(layout[GameController.ButtonId_NextLevel].X, rowBelow, 0));
+        _tryAgainText = T("Message_buttontryagainfrom");
+        _tryAgainId = _gui.AddButton(TryAgainText(1), new Vector3(layout[GameController.ButtonId_NextLevel].X, rowBelow, 0));
         _gui.RegisterButtonClickCallback(OnButton);
         _controller.EndOfLevelButtonsShown += OfferTryAgain;
         _level.LevelBuilt += NewAttempt;
@@ -132,9 +135,11 @@ public sealed class TakeBack : GameComponent
     {
         if (_controller.State != GameState.LevelFailed || ShotToTakeBack() is not { } attempt) return;
         if (_gui.Buttons[_tryAgainId].GetComponent<Button>()?.Label is { } label)
-            label.Text = T("Message_buttontryagainfrom").Replace("{0}", attempt.Shots.Count.ToString());
+            label.Text = TryAgainText(attempt.Shots.Count);
         _gui.ButtonSetActive(_tryAgainId, true);
     }
+
+    string TryAgainText(int shot) => _tryAgainText.Replace("{0}", shot.ToString());
 
     /// <summary>The attempt whose last shot a take-back would undo: the one in progress, or the one the level failed with.</summary>
     AttemptRecord? ShotToTakeBack()
