@@ -40,7 +40,6 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
-    float _secondRealTime;
 
     public GameState State => _gameState;
     public int World => _world;
@@ -77,7 +76,6 @@ public sealed partial class GameController : GameComponent
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
         var (world, level) = PlayableChoice.WorldAndLevel();
-        _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 

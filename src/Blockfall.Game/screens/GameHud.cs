@@ -81,6 +81,7 @@ public static class GameHud
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         controllerObject.AddComponent<QuickRetry>();
+        controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         return game;
     }
