@@ -1,0 +1,23 @@
+using Blockfall.Game.Audio;
+
+namespace Blockfall.Game.Levels.Files;
+
+/// <summary>One level as a file holds it: what the player reads, what the gun gets, and the placements in order.</summary>
+public sealed record LevelData(
+    string Name,
+    string Author,
+    LevelSky Sky,
+    int Bullets,
+    TowerCrashType CrashSound,
+    LevelHint? Hint,
+    IReadOnlyList<Placement> Placements)
+{
+    /// <summary>The blocks the placements put in the scene, pooled or not.</summary>
+    public int BlocksPlaced => Placements.Sum(p => p.BlocksPlaced);
+}
+
+/// <summary>The hint shown when the level starts, in both languages of the game.</summary>
+public sealed record LevelHint(string English, string German)
+{
+    public string In(string language) => language == Assets.Scripts.Definitions.GermanName ? German : English;
+}
