@@ -101,7 +101,7 @@ public sealed class LevelController : GameComponent
             SetBullets(definition.Bullets);
             var placements = new LevelPlacements(this);
             foreach (var placement in definition.Placements) placement.PlaceOn(placements);
-            if (definition.Hint is { } hint) _hint = hint.In(TextManager.Language);
+            if (definition.Hint is { } hint) _hint = hint.In(TextManager.Language, Persistence.GetColourBlindPalette());
         }
         else
         {

@@ -1,3 +1,4 @@
+using Blockfall.Game.Localisation;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Blockfall.Engine.Rendering;

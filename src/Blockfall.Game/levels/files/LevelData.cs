@@ -16,8 +16,13 @@ public sealed record LevelData(
     public int BlocksPlaced => Placements.Sum(p => p.BlocksPlaced);
 }
 
-/// <summary>The hint shown when the level starts, in both languages of the game.</summary>
-public sealed record LevelHint(string English, string German)
+/// <summary>
+/// The hint shown when the level starts, in both languages of the game; a hint that names the
+/// blocks' colours has a twin that names the colour-blind palette's instead.
+/// </summary>
+public sealed record LevelHint(string English, string German, LevelHint? ColourBlind = null)
 {
-    public string In(string language) => language == Assets.Scripts.Definitions.GermanName ? German : English;
+    public string In(string language, bool colourBlind) =>
+        colourBlind && ColourBlind is { } twin ? twin.In(language, false)
+        : language == Assets.Scripts.Definitions.GermanName ? German : English;
 }

@@ -9,7 +9,8 @@ namespace Blockfall.Game.Levels.Files;
 internal static class LevelReader
 {
     static readonly string[] LevelKeys = ["format", "name", "author", "sky", "bullets", "crash", "hint", "placements"];
-    static readonly string[] HintKeys = ["en", "de"];
+    static readonly string[] HintKeys = ["en", "de", "colour-blind"];
+    static readonly string[] TwinKeys = ["en", "de"];
     static readonly string[] BuildingKeys = ["type", "at", "rows", "width", "length", "kind"];
     static readonly string[] BarKeys = ["type", "at", "rows", "kind"];
     static readonly string[] DominoKeys = ["type", "at", "kind"];
@@ -74,7 +75,8 @@ internal static class LevelReader
         return level;
     }
 
-    static LevelHint Hint(JsonFields f) => new(f.Text("en", MaxHintLength, lines: true), f.Text("de", MaxHintLength, lines: true));
+    static LevelHint Hint(JsonFields f) => new(f.Text("en", MaxHintLength, lines: true), f.Text("de", MaxHintLength, lines: true),
+        f.Has("colour-blind") ? Hint(f.Object("colour-blind", TwinKeys)) : null);
 
     static Placement[] Placements(JsonFields level)
     {

@@ -21,17 +21,23 @@ internal static class LevelWriter
             Field("bullets", w => w.WriteNumberValue(level.Bullets)),
             Field("crash", w => w.WriteStringValue(LevelWords.Crashes[level.CrashSound])),
         };
-        if (level.Hint is { } hint)
-            fields.Add(Field("hint", w =>
-            {
-                w.WriteStartObject();
-                w.WriteString("en", hint.English);
-                w.WriteString("de", hint.German);
-                w.WriteEndObject();
-            }));
+        if (level.Hint is { } hint) fields.Add(Field("hint", w => Hint(w, hint)));
         var lines = level.Placements.Select(p => "    " + Json(w => Placement(w, p)));
         fields.Add(level.Placements.Count == 0 ? "  \"placements\": []" : "  \"placements\": [\n" + string.Join(",\n", lines) + "\n  ]");
         return "{\n" + string.Join(",\n", fields) + "\n}\n";
+    }
+
+    static void Hint(Utf8JsonWriter w, LevelHint hint)
+    {
+        w.WriteStartObject();
+        w.WriteString("en", hint.English);
+        w.WriteString("de", hint.German);
+        if (hint.ColourBlind is { } twin)
+        {
+            w.WritePropertyName("colour-blind");
+            Hint(w, twin);
+        }
+        w.WriteEndObject();
     }
 
     static string Field(string key, Action<Utf8JsonWriter> value) => $"  \"{key}\": {Json(value)}";

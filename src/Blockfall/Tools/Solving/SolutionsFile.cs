@@ -1,4 +1,5 @@
 using System.Text;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Replays;
 using Blockfall.Tools.Fairness;
 
@@ -31,22 +32,37 @@ public static class SolutionsFile
     public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path) =>
         new(ReadPlans(path).ToDictionary(p => p.Key, p => p.Value.Shots));
 
-    /// <summary>Each level's stored plan, with its neighbour rate where the row gives one (a third cell "won/run"; older rows have two cells, or "-").</summary>
+    /// <summary>Each level's stored plan (a bad row gives a <see cref="DamagedFileException"/> naming it), with its neighbour rate where the row gives one (a third cell "won/run"; older rows have two cells, or "-").</summary>
     public static SortedDictionary<int, StoredPlan> ReadPlans(string path)
     {
         var plans = new SortedDictionary<int, StoredPlan>();
         if (!File.Exists(path)) return plans;
-        foreach (var (line, number) in File.ReadLines(path).Select((l, i) => (l, i + 1)).Skip(1))
+        var lines = SafeFile.ReadAllText(path).Split('\n');
+        foreach (var (line, number) in lines.Select((l, i) => (l.TrimEnd('\r'), i + 1)).Skip(1))
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
-            var cells = line.Split('\t');
-            NeighbourRate rate = default;
-            if (cells.Length is not (2 or 3) || !int.TryParse(cells[0], out int id)
-                || (cells.Length == 3 && cells[2] != NotMeasured && !NeighbourRate.TryParse(cells[2], out rate)))
-                throw new FormatException($"{path}:{number}: '{line}' is not 'id<TAB>shots<TAB>neighbours won/run'");
-            plans[id] = new StoredPlan(Shot.ParseList(cells[1]), cells.Length == 3 && cells[2] != NotMeasured ? rate : null);
+            try
+            {
+                var (id, plan) = ParseRow(line);
+                plans[id] = plan;
+            }
+            catch (FormatException e)
+            {
+                throw new DamagedFileException($"{path}:{number}: '{line}' is not 'id<TAB>shots<TAB>neighbours won/run' ({e.Message})");
+            }
         }
         return plans;
+    }
+
+    static (int Id, StoredPlan Plan) ParseRow(string line)
+    {
+        var cells = line.Split('\t');
+        if (cells.Length is not (2 or 3)) throw new FormatException($"{cells.Length} cells");
+        if (!int.TryParse(cells[0], out int id)) throw new FormatException("the id is not a whole number");
+        NeighbourRate rate = default;
+        bool measured = cells.Length == 3 && cells[2] != NotMeasured;
+        if (measured && !NeighbourRate.TryParse(cells[2], out rate)) throw new FormatException("the neighbours are not 'won/run'");
+        return (id, new StoredPlan(Shot.ParseList(cells[1]), measured ? rate : null));
     }
 
     /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
@@ -63,3 +79,6 @@ public static class SolutionsFile
 
 /// <summary>A level's stored shots and, once measured, how many of their neighbours still win.</summary>
 public sealed record StoredPlan(IReadOnlyList<Shot> Shots, NeighbourRate? Rate = null);
+
+/// <summary>A file a tool reads that it cannot take: the message names the file and the place.</summary>
+public sealed class DamagedFileException(string message) : Exception(message);
