@@ -386,6 +386,8 @@ public sealed partial class GameController : GameComponent
 
     public bool ShowRateScreen()
     {
+        // A build without a store page has nothing to rate on; the counter waits as it does offline.
+        if (!BuildSettings.HasStorePage) return false;
         if (Persistence.GetIsRated()) return false;
         if (!IsNeworkAvailable()) return false;
         int counter = Persistence.GetRateTestedCounter() + 1;

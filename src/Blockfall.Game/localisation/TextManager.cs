@@ -26,9 +26,15 @@ public sealed class TextManager : GameComponent
         if (SingleInstance.Claim(ref State.Current.Instance, this)) SetDefaultLanguage();
     }
 
+    /// <summary>Ends the key of a text's twin that names the colour-blind palette's colours instead of green and red.</summary>
+    public const string ColourBlindSuffix = "_colourblind";
+
     public string GetText(string key)
     {
-        if (State.Current.TextTable.TryGetValue(key.ToLowerInvariant(), out var text)) return text;
+        var table = State.Current.TextTable;
+        var lowered = key.ToLowerInvariant();
+        if (Persistence.GetColourBlindPalette() && table.TryGetValue(lowered + ColourBlindSuffix, out var named)) return named;
+        if (table.TryGetValue(lowered, out var text)) return text;
         Runtime.Log.Warning($"Couldn't find key '{key}' in dictionary.");
         return "";
     }

@@ -1,3 +1,4 @@
+using Blockfall.Game.Localisation;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Blockfall.Engine.Rendering;
@@ -96,7 +97,9 @@ public class WorldSideTests
         var english = TextResources.FromAssembly(typeof(GameScreens).Assembly).Load("english")!;
         var naming = english.Split('\n')
             .Where(l => l.StartsWith("LevelHint") && Regex.IsMatch(l, @"\b(left|right)\b", RegexOptions.IgnoreCase))
-            .Select(l => l[..l.IndexOf('=')]);
+            .Select(l => l[..l.IndexOf('=')])
+            // A colour-blind twin names the same sides as the hint it stands for.
+            .Where(key => !key.EndsWith(TextManager.ColourBlindSuffix));
 
         Assert.Equal(naming.Order(), SideHints.Select(row => (string)row[0]).Order());
     }

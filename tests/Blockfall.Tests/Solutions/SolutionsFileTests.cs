@@ -65,12 +65,14 @@ public sealed class SolutionsFileTests : IDisposable
     [InlineData("id\tshots\tneighbours\tperson\ttake-backs\n7\t45,15@1\t1/2\t3/40\tmany\n")]
     [InlineData("id\tshots\tneighbours\tperson\ttake-backs\n7\t45,15@1\t1/2\t3/40\t-1.0\n")]
     [InlineData("id\tshots\tneighbours\tperson\ttake-backs\n7\t45,15@1\t1/2\t3/40\t1.0\textra\n")]
-    public void A_malformed_row_is_refused_rather_than_skipped(string text)
+    public void A_malformed_row_is_refused_by_its_place_rather_than_skipped(string text)
     {
         string path = Path.Combine(_folder, "solutions.tsv");
         File.WriteAllText(path, text);
 
-        Assert.Throws<FormatException>(() => SolutionsFile.Read(path));
+        var e = Assert.Throws<DamagedFileException>(() => SolutionsFile.Read(path));
+        Assert.StartsWith($"{path}:2: '", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
