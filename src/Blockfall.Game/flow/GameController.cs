@@ -128,7 +128,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -236,7 +236,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
