@@ -132,6 +132,12 @@ public sealed class GameGuiManager : GameComponent
         for (int i = 0; i < _extraButtons.Count; i++) ButtonSetActive(7 + i, _extraButtonsEnabled[i]);
     }
 
+    /// <summary>Tells every subscriber the button was clicked, as a click on it does: a key that stands for a button.</summary>
+    public void RaiseButtonClick(int buttonId)
+    {
+        foreach (var handler in _buttonHandler.ToArray()) handler(buttonId);
+    }
+
     public void RegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Add(clickDelegate);
     public void UnRegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Remove(clickDelegate);
     public void RegisterBackButtonClickCallback(BackButtonClickDelegate clickDelegate) => _backButtonHandler.Add(clickDelegate);
@@ -178,10 +184,7 @@ public sealed class GameGuiManager : GameComponent
     {
         var copy = Scene.Instantiate(_textButton);
         copy.Transform.Position = position;
-        copy.GetRequiredComponent<Button>().OnClick.AddListener(() =>
-        {
-            foreach (var handler in _buttonHandler.ToArray()) handler(callbackParameter);
-        });
+        copy.GetRequiredComponent<Button>().OnClick.AddListener(() => RaiseButtonClick(callbackParameter));
         if (copy.GetRequiredComponent<Button>().Label is { } label) label.Text = buttonText;
         var canvas = Scene.FindWithTag(CanvasTag);
         copy.Transform.SetParent(canvas?.Transform);
