@@ -40,7 +40,6 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
-    float _secondRealTime;
 
     public GameState State => _gameState;
     public int World => _world;
@@ -77,7 +76,6 @@ public sealed partial class GameController : GameComponent
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
         var (world, level) = PlayableChoice.WorldAndLevel();
-        _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
@@ -130,7 +128,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -238,7 +236,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());

@@ -81,6 +81,8 @@ public static class GameHud
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
+        controllerObject.AddComponent<QuickRetry>();
+        controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
         return game;

@@ -68,6 +68,8 @@ public class KeyboardAimTests
     public void A_held_fire_key_repeats_at_the_fire_rate_only_after_the_repeat_delay()
     {
         var f = new GameScreenFixture(gameSpeed: 3);
+        // Wide of the tower, whose collapse would slow the pace.
+        f.Gun.AimAt(10, 20);
         f.Host.Input.SetButton("Fire1", true);
 
         f.Host.RunRealSeconds(GunController.FireRepeatDelayMilliseconds / 1000 - 0.02);
