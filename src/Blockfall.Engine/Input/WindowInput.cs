@@ -8,7 +8,7 @@ namespace Blockfall.Engine.Input;
 /// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
 /// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
 /// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
-/// right stick look round, Home or a press of the right stick brings the view back.
+/// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
 /// </summary>
 public sealed class WindowInput : IInput
 {
@@ -140,6 +140,7 @@ public sealed class WindowInput : IInput
         "ReplayPace2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
         "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
         "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
+        "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
         _ => false,
     };
 

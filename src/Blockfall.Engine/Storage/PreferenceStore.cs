@@ -15,6 +15,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>Far more than every key the game stores; a larger file is not one the game wrote.</summary>
+    public const long MaxBytes = 1 << 20;
+
     enum Kind { Int, Float, String }
 
     readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
@@ -77,7 +80,7 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(_path)) return;
-            text = File.ReadAllText(_path!);
+            text = SafeFile.ReadAllText(_path!, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

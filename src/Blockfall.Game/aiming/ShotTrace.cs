@@ -11,6 +11,7 @@ namespace Blockfall.Game.Aiming;
 /// <summary>
 /// The last shot's path, drawn faintly until the next shot, and a short flash where its bullet first
 /// struck something: the first step in which its velocity is not what gravity alone would make it.
+/// The path belongs to one attempt: building a level, for a retry, the next level or a replay, wipes it.
 /// </summary>
 public sealed class ShotTrace : GameComponent
 {
@@ -30,9 +31,23 @@ public sealed class ShotTrace : GameComponent
     /// <summary>Where the traced bullet first struck something, if it has.</summary>
     public Vector3? Strike { get; private set; }
 
+    /// <summary>The traced path's points, oldest first.</summary>
+    public IReadOnlyList<Vector3> Path => _path.Points;
+
+    /// <summary>
+    /// Wipes the path and the flash, when a level is built. The pool may hand the last attempt's bullet
+    /// out again, so a new shot is told by a bullet in flight that is not the one traced.
+    /// </summary>
+    public void Forget()
+    {
+        Begin(null);
+        _flashAge = float.PositiveInfinity;
+        _flash.Color = Rgba.Transparent;
+    }
+
     protected override void OnFixedStep()
     {
-        if (_gun.LastBullet != _bullet) Begin(_gun.LastBullet);
+        if (_gun.LastBullet != _bullet && _gun.LastBullet is { ActiveSelf: true } fresh) Begin(fresh);
         if (_bullet is null || !_bullet.ActiveSelf || _tracedFor >= TracedSeconds) return;
         _tracedFor += GameClock.FixedStep;
         _path.Points.Add(_bullet.Transform.Position);

@@ -41,7 +41,6 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
-    float _secondRealTime;
     KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
@@ -79,7 +78,6 @@ public sealed partial class GameController : GameComponent
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
         var (world, level) = PlayableChoice.WorldAndLevel();
-        _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
@@ -132,7 +130,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -242,7 +240,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
@@ -392,6 +390,8 @@ public sealed partial class GameController : GameComponent
 
     public bool ShowRateScreen()
     {
+        // A build without a store page has nothing to rate on; the counter waits as it does offline.
+        if (!BuildSettings.HasStorePage) return false;
         if (Persistence.GetIsRated()) return false;
         if (!IsNeworkAvailable()) return false;
         int counter = Persistence.GetRateTestedCounter() + 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;
@@ -48,10 +49,15 @@ public static class ReplayFile
     /// <summary>Reads a replay file; a file that is not one gives a <see cref="FormatException"/> saying why in one line.</summary>
     public static (AttemptRecord Record, string Program) Load(string path)
     {
-        using var stream = File.OpenRead(path);
-        if (stream.Length > MaxBytes) throw new FormatException($"the file has {stream.Length} bytes; a replay has at most {MaxBytes}");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
+        byte[] bytes;
+        try
+        {
+            bytes = SafeFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new FormatException($"the file has {e.Length} bytes; a replay has at most {MaxBytes}");
+        }
         string text;
         try
         {

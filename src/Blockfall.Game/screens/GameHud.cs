@@ -80,6 +80,8 @@ public static class GameHud
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
+        controllerObject.AddComponent<QuickRetry>();
+        controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         return game;
     }

@@ -38,8 +38,9 @@ public static class GameScreen
         var hitTop = BuildCounter(scene, "HitTopCollideCounter");
         var omit = BuildCounter(scene, "OmitCollideCounter");
         var rig = AimingLayout.Build(scene);
-        var gun = BuildGun(scene, rig);
+        var (gun, trace) = BuildGun(scene, rig);
         var level = BuildLevel(scene, gun, hit, hitTop, omit);
+        level.LevelBuilt += trace.Forget;
         GameHud.Build(scene, level, gun);
     }
 
@@ -72,7 +73,7 @@ public static class GameScreen
         return obj.AddComponent(new CollideCounter());
     }
 
-    static GunController BuildGun(Scene scene, AimingRig rig)
+    static (GunController Gun, ShotTrace Trace) BuildGun(Scene scene, AimingRig rig)
     {
         var parts = GunModel.Build(scene);
         var gunObject = scene.CreateObject("Gun");
@@ -85,9 +86,9 @@ public static class GameScreen
             useTouch = true,
         });
         gunObject.AddComponent(new AimPreview { _gun = gun, _arc = AimPreview.CreateArc(scene), _gunParts = parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray() });
-        ShotTrace.Create(scene, gun);
+        var trace = ShotTrace.Create(scene, gun);
         ShotKick.Create(scene, gunObject, gun, parts.Barrel);
-        return gun;
+        return (gun, trace);
     }
 
     static LevelController BuildLevel(Scene scene, GunController gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Cli;
 
@@ -20,7 +21,7 @@ public static class BlockfallCli
         {
             return parsed.Invoke(config);
         }
-        catch (RefusalException e)
+        catch (Exception e) when (e is RefusalException or DamagedFileException)
         {
             error.WriteLine(e.Message);
             return RefusalException.ExitCode;

@@ -72,6 +72,8 @@ public class KeyboardAimTests
     public void A_held_fire_key_repeats_four_times_a_real_second_after_the_delay_at_every_speed(float speed, int fps)
     {
         var f = new GameScreenFixture(gameSpeed: speed);
+        // Wide of the tower, whose collapse would slow the pace.
+        f.Gun.AimAt(10, 20);
         f.Host.Input.SetButton("Fire1", true);
 
         f.Host.RunRealSeconds(GunController.FireRepeatDelayMilliseconds / 1000 - 0.02, 1.0 / fps);

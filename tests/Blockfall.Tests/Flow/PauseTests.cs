@@ -19,9 +19,10 @@ public class PauseTests
     (double Time, long Steps, Vector3 Bullet) Snapshot(SceneObject bullet) =>
         (_f.Host.Runtime.Clock.FrameTimeExact, _f.Host.Runtime.Clock.FixedStepCount, bullet.Transform.Position);
 
+    // Wide of the tower: a collapse would bring its slow motion, and these tests read the pace.
     SceneObject FireOne()
     {
-        _f.Gun.AimAndFire(45, 20);
+        _f.Gun.AimAndFire(10, 20);
         return ObjectPool.Objects(PooledObjectType.Bullet).Single(b => b.ActiveSelf);
     }
 

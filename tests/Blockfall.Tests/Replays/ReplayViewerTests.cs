@@ -141,4 +141,27 @@ public class ReplayViewerTests
         FailOnce(f);
         Assert.DoesNotContain(viewer.ShowMeButtonId, Shown(f));
     }
+
+    [Fact]
+    public void After_a_completion_capped_by_watching_the_next_completion_without_watching_earns_its_full_stars()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        var judge = f.Controller.SceneObject.GetRequiredComponent<AttemptJudge>();
+        for (int failure = 1; failure <= SolutionOffer.FailuresBeforeOffer; failure++)
+        {
+            FailOnce(f);
+            if (failure < SolutionOffer.FailuresBeforeOffer) f.Click(ButtonId_ReplayLevel);
+        }
+        f.Click(viewer.ShowMeButtonId);
+        RunToEnd(f, viewer);
+        f.PressBack();
+
+        f.Click(ButtonId_ReplayLevel);
+        CompleteLevel1(f);
+        Assert.Equal(new LevelRating(LevelRating.StarsAfterWatching, LevelRating.StarsAfterWatching), judge.LastRating);
+        f.Click(ButtonId_ReplayLevel);
+        CompleteLevel1(f);
+        Assert.Equal(new LevelRating(StarRating.Most, StarRating.Most), judge.LastRating);
+    }
 }

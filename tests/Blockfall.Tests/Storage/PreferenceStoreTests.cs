@@ -164,4 +164,32 @@ public class PreferenceStoreTests
         Assert.Equal(3, store.GetInt("Level"));
         Assert.Contains(log.Texts(LogLevel.Error), t => t.StartsWith("Cannot save the preferences"));
     }
+
+    public static TheoryData<string> NotRegularFiles => new() { "fifo", "/dev/zero", "/dev/urandom", "2 MB" };
+
+    /// <summary>A FIFO hung the start and the devices ran out of memory: each is now refused at once, like an unreadable file.</summary>
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    [SupportedOSPlatform("linux")]
+    public void Preferences_that_are_not_a_regular_file_of_sensible_size_are_refused_without_hanging(string kind)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "2 MB": File.WriteAllText(path, "{\"Level\": {\"int\": 3}, \"Pad\": {\"string\": \"" + new string('x', 2 << 20) + "\"}}"); break;
+            default: File.CreateSymbolicLink(path, kind); break;
+        }
+        var log = new LogCapture();
+
+        var open = Task.Run(() => PreferenceStore.Open(dir.Path, log.Log));
+        Assert.True(((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), $"{kind}: the start hung");
+        var store = open.Result;
+        store.SetInt("Level", 4);
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Single(log.Texts(LogLevel.Error), t => t.StartsWith("Cannot read the preferences"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+    }
 }

@@ -1,0 +1,96 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace Blockfall.Engine.Storage;
+
+/// <summary>
+/// Reads a file the game did not write itself: only a regular file (a link to one is fine), and only
+/// up to a size cap. A FIFO would hang the read, and /dev/zero or a folder would never end; each of
+/// these, like a file over the cap, gives an <see cref="IOException"/> naming the path, the same as
+/// a file that cannot be read. A missing file gives <see cref="FileNotFoundException"/>.
+/// </summary>
+public static partial class SafeFile
+{
+    /// <summary>Enough for any text or replay the game writes, and far below what would cost memory.</summary>
+    public const long DefaultMaxBytes = 16 << 20;
+
+    public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
+    {
+        using var stream = OpenRead(path, maxBytes);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>UTF-8 text (a byte-order mark is skipped).</summary>
+    public static string ReadAllText(string path, long maxBytes = DefaultMaxBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytes(path, maxBytes)), Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>A stream over the whole file, its length already checked against the cap.</summary>
+    public static FileStream OpenRead(string path, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder, not a file.");
+        if (!File.Exists(path)) throw new FileNotFoundException($"Could not find the file '{path}'.", path);
+        var stream = OperatingSystem.IsLinux()
+            ? new FileStream(OpenRegularLinux(path), FileAccess.Read)
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = stream.Length;
+        if (length > maxBytes)
+        {
+            stream.Dispose();
+            throw new FileTooLargeException(path, length, maxBytes);
+        }
+        return stream;
+    }
+
+    const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    const int EmptyPath = 0x1000, TypeMask = 0xF000, Regular = 0x8000;
+    const uint StatxType = 1;
+
+    /// <summary>
+    /// Opened without blocking, so a FIFO returns at once, then kept only when the opened file is
+    /// regular: checking after opening leaves no gap for the name to be swapped.
+    /// </summary>
+    static SafeFileHandle OpenRegularLinux(string path)
+    {
+        int fd = Open(path, ReadOnly | NonBlocking | CloseOnExec);
+        if (fd < 0) throw new IOException($"Cannot open '{path}': {Marshal.GetLastPInvokeErrorMessage()}");
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        ushort mode;
+        unsafe
+        {
+            // struct statx has the same layout on every Linux architecture; stx_mode sits at byte 28.
+            byte* buffer = stackalloc byte[256];
+            if (Statx(fd, "", EmptyPath, StatxType, buffer) != 0)
+            {
+                handle.Dispose();
+                throw new IOException($"Cannot examine '{path}': {Marshal.GetLastPInvokeErrorMessage()}");
+            }
+            mode = *(ushort*)(buffer + 28);
+        }
+        if ((mode & TypeMask) != Regular)
+        {
+            handle.Dispose();
+            throw new IOException($"'{path}' is not a regular file.");
+        }
+        return handle;
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+}
+
+/// <summary>A file over the reader's cap: its length is given, so the reader can say what it expects.</summary>
+public sealed class FileTooLargeException(string path, long length, long maxBytes)
+    : IOException($"'{path}' has {length} bytes; at most {maxBytes} are read.")
+{
+    public long Length { get; } = length;
+}
