@@ -150,6 +150,8 @@ public sealed class GameGuiManager : GameComponent
         int d = w - 3 * bw;
         int gap = d / 4;
         int top = bh + h / 2;
+        // Yes and No stand as a pair centred under the question, a column's gap apart.
+        int pairLeft = (w - 2 * bw - gap) / 2;
         return new[]
         {
             (gap, top),
@@ -157,8 +159,8 @@ public sealed class GameGuiManager : GameComponent
             (3 * gap + 2 * bw, top),
             (3 * gap + 2 * bw, top),
             (w - bw - d / 8, h - d / 8),
-            (gap, top),
-            (2 * gap + bw, top),
+            (pairLeft, top),
+            (pairLeft + bw + gap, top),
         };
     }
 
@@ -186,6 +188,9 @@ public sealed class GameGuiManager : GameComponent
         if (copy.GetRequiredComponent<Button>().Label is { } label) label.Text = buttonText;
         var canvas = Scene.FindWithTag(CanvasTag);
         copy.Transform.SetParent(canvas?.Transform);
+        // When the window changes size the permanent Replay keeps to its corner, the others to the middle they stand over.
+        var anchor = callbackParameter == 4 ? Vector2.One : new Vector2(0.5f, 0.5f);
+        copy.GetRequiredComponent<RectTransform>().AnchorWhereItIs(anchor, anchor);
         return copy;
     }
 }
