@@ -48,6 +48,25 @@ public static class FrameLoop
         return true;
     }
 
+    /// <summary>
+    /// One physics step at once, with the components' fixed steps, as the frame's own would run it:
+    /// for catching a rebuilt level up without drawing. Game time stands still meanwhile.
+    /// </summary>
+    public static void RunCatchUpStep(Runtime rt)
+    {
+        rt.Clock.BeginCatchUpStep();
+        try
+        {
+            rt.Scene.RunPendingStarts();
+            rt.Scene.RunFixedSteps();
+            rt.Physics.Step(Timing.GameClock.FixedStep);
+        }
+        finally
+        {
+            rt.Clock.EndFixedStep();
+        }
+    }
+
     // Only what the pause itself needs: its keys, its elements coming and going, a screen load.
     static void RunPausedFrame(Runtime rt)
     {

@@ -5,8 +5,9 @@ namespace Blockfall.Engine.Input;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
-/// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
-/// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
+/// "Fire1" is Space or the pad's A, never a mouse button, so clicks on pads and buttons never fire
+/// by themselves, nor Ctrl, which goes down first in Ctrl+Z; "TakeBack" is Backspace, Ctrl+Z or the
+/// pad's Y; "FineAim" is either Shift or the pad's left shoulder; Escape or the
 /// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
 /// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
 /// </summary>
@@ -134,7 +135,9 @@ public sealed class WindowInput : IInput
 
     static bool RawButton(string name) => name switch
     {
-        "Fire1" => Held(KeyboardKey.Space, KeyboardKey.LeftControl) || PadHeld(GamepadButton.RightFaceDown),
+        "Fire1" => Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown),
+        "TakeBack" => Raylib.IsKeyDown(KeyboardKey.Backspace) || (Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Raylib.IsKeyDown(KeyboardKey.Z))
+            || PadHeld(GamepadButton.RightFaceUp),
         "FineAim" => Held(KeyboardKey.LeftShift, KeyboardKey.RightShift) || PadHeld(GamepadButton.LeftTrigger1),
         "ReplayPace1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
         "ReplayPace2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),

@@ -247,6 +247,22 @@ public sealed partial class GameController : GameComponent
         _gameState = GameState.LevelRunning;
     }
 
+    /// <summary>
+    /// A shot was taken back: the level, running or failed, runs again from the step that shot left
+    /// in, and the waits of what it did are forgotten.
+    /// </summary>
+    public void ResumeAfterTakeBack()
+    {
+        if (_gameState is not (GameState.LevelRunning or GameState.LevelFailed)) return;
+        StopTimer_OutOfBullets();
+        StopTimer_LevelComplete();
+        StopTimer_LevelFailDelay();
+        _gameState = GameState.LevelRunning;
+        HideMiddleButtonsShowPermanentReplayButton();
+        _guiManager.ClearMessages();
+        _gun.ActivateGun();
+    }
+
     public void ButtonClickHandler(int id)
     {
         HideMiddleButtonsShowPermanentReplayButton();
