@@ -1,4 +1,5 @@
 using Blockfall.Engine.Rendering;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Bodies;
 
@@ -22,6 +23,15 @@ public static class BlockPalette
         (PooledObjectType.BlockOmit, true) => Orange,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only blocks have a palette colour."),
     };
+
+    /// <summary>Flat colours that stand for the kinds on screen elements, and a warning that stays apart from both.</summary>
+    public readonly record struct FlatColours(Rgba Hit, Rgba Omit, Rgba Warning);
+
+    static readonly FlatColours Usual = new(new Rgba(70, 180, 60), new Rgba(200, 55, 45), new Rgba(255, 176, 0));
+    // The warning turns pale yellow, which stays apart from orange by its lightness.
+    static readonly FlatColours ColourBlind = new(new Rgba(45, 115, 225), new Rgba(245, 145, 25), new Rgba(255, 240, 120));
+
+    public static FlatColours Flat(bool colourBlind) => colourBlind ? ColourBlind : Usual;
 
     /// <summary>Gives every pooled block the colour of its kind.</summary>
     public static void Apply(bool colourBlind)

@@ -1,5 +1,7 @@
 using Blockfall.Engine.Scenes;
+using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 
@@ -17,8 +19,6 @@ public sealed class OutcomeHud : Component
     internal HudBar _redBar = null!;
     internal Label _countdown = null!;
 
-    static readonly Rgba GreenFill = new(70, 180, 60), RedFill = new(200, 55, 45), WarningFill = new(255, 176, 0);
-
     protected override void OnFrame()
     {
         bool running = _game.State == GameState.LevelRunning;
@@ -35,9 +35,10 @@ public sealed class OutcomeHud : Component
 
     void ShowBars(OutcomeReading r)
     {
+        var colours = BlockPalette.Flat(Persistence.GetColourBlindPalette());
         float greenShare = r.GreenTotal > 0 ? (float)r.GreenDown / r.GreenTotal : 0f;
         float neededShare = r.GreenTotal > 0 ? (float)r.GreenNeeded / r.GreenTotal : 1f;
-        _greenBar.Show(Counted("Message_greendown", r.GreenDown, r.GreenNeeded), greenShare, neededShare, GreenFill);
+        _greenBar.Show(Counted("Message_greendown", r.GreenDown, r.GreenNeeded), greenShare, neededShare, colours.Hit);
         if (!r.HasRed)
         {
             _redBar.Hide();
@@ -46,7 +47,7 @@ public sealed class OutcomeHud : Component
         // The bar runs up to the red block that would fail the level.
         float redShare = (float)r.RedDown / (r.RedAllowed + 1);
         string key = r.OneMoreRedFails ? "Message_onemorefails" : "Message_reddown";
-        _redBar.Show(Counted(key, r.RedDown, r.RedAllowed), redShare, null, r.OneMoreRedFails || r.RedFailed ? WarningFill : RedFill);
+        _redBar.Show(Counted(key, r.RedDown, r.RedAllowed), redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
     }
 
     static string Counted(string key, int down, int of) => T(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());

@@ -14,7 +14,11 @@ public sealed class TextManager : GameComponent
     {
         public readonly Dictionary<string, string> TextTable = new(StringComparer.Ordinal);
         public TextManager? Instance;
+        public string Language = Definitions.DefaultLanguage;
     }
+
+    /// <summary>The language whose file the table holds.</summary>
+    public static string Language => State.Current.Language;
 
     /// <summary>The texts by lower-cased key.</summary>
     public static IReadOnlyDictionary<string, string> TextTable => State.Current.TextTable;
@@ -26,9 +30,15 @@ public sealed class TextManager : GameComponent
         if (SingleInstance.Claim(ref State.Current.Instance, this)) SetDefaultLanguage();
     }
 
+    /// <summary>Ends the key of a text's twin that names the colour-blind palette's colours instead of green and red.</summary>
+    public const string ColourBlindSuffix = "_colourblind";
+
     public string GetText(string key)
     {
-        if (State.Current.TextTable.TryGetValue(key.ToLowerInvariant(), out var text)) return text;
+        var table = State.Current.TextTable;
+        var lowered = key.ToLowerInvariant();
+        if (Persistence.GetColourBlindPalette() && table.TryGetValue(lowered + ColourBlindSuffix, out var named)) return named;
+        if (table.TryGetValue(lowered, out var text)) return text;
         Runtime.Log.Warning($"Couldn't find key '{key}' in dictionary.");
         return "";
     }
@@ -68,6 +78,7 @@ public sealed class TextManager : GameComponent
         var table = State.Current.TextTable;
         var log = Runtime.Current.Log;
         table.Clear();
+        State.Current.Language = name;
         int number = 0;
         foreach (var line in SplitLines(text))
         {

@@ -19,5 +19,8 @@ public sealed class AboutViewManager : MainViewChild
         LocalisedText.Show(RevisionLabel, "Label_Revision");
     }
 
-    public void OpenLink() => Runtime.Device.OpenLink(BuildSettings.WebPageLink);
+    public void OpenLink()
+    {
+        if (BuildSettings.HasWebPage) Runtime.Device.OpenLink(BuildSettings.WebPageLink);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Blockfall.Game;
+using Blockfall.Tests.Support;
 
 [assembly: AssemblyMetadata("BuildSettingsTests.Https", "https://blockfall.example.net/about")]
 [assembly: AssemblyMetadata("BuildSettingsTests.Http", "http://blockfall.example.net/")]
@@ -14,12 +15,14 @@ public class BuildSettingsTests
     const string Fallback = "https://fallback.example.org/";
 
     [Fact]
-    public void This_build_uses_the_default_game_id_and_https_links()
+    public void This_build_uses_the_default_game_id_and_names_no_pages()
     {
+        TestHost.Create();
+
         Assert.Equal("0000000", BuildSettings.AndroidGameId);
-        Assert.Equal(BuildSettings.DefaultWebPageLink, BuildSettings.WebPageLink);
-        Assert.Equal(BuildSettings.DefaultStorePageLink, BuildSettings.StorePageLink);
-        Assert.All(new[] { BuildSettings.WebPageLink, BuildSettings.StorePageLink }, link => Assert.StartsWith("https://", link));
+        Assert.Equal(("", ""), (BuildSettings.WebPageLink, BuildSettings.StorePageLink));
+        Assert.False(BuildSettings.HasWebPage);
+        Assert.False(BuildSettings.HasStorePage);
     }
 
     [Theory]

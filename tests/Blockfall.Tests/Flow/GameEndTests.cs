@@ -1,3 +1,4 @@
+using Blockfall.Game;
 using Assets.Scripts;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
@@ -63,7 +64,11 @@ public class GameEndTests
     [InlineData(1, Definitions.SceneRate)]
     public void The_last_level_closes_the_game_with_its_message_and_no_buttons_then_leaves_ten_real_seconds_later(int earlierExits, int screen)
     {
-        var f = new FlowGame(2, 20, beforeStart: () => Persistence.SetRateTestedCounter(earlierExits));
+        var f = new FlowGame(2, 20, beforeStart: () =>
+        {
+            BuildSettings.UseLinks("", "https://store.example.net/blockfall");
+            Persistence.SetRateTestedCounter(earlierExits);
+        });
         f.Quiet();
         f.Complete();
         f.RunFrame();

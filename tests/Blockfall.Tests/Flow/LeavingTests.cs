@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
@@ -8,6 +9,10 @@ namespace Blockfall.Tests.Flow;
 /// <summary>Leaving the game screen: the pool taken back, and the main view or the rating prompt by the rating schedule.</summary>
 public class LeavingTests
 {
+    const string StorePage = "https://store.example.net/blockfall";
+
+    static void WithStorePage() => BuildSettings.UseLinks("", StorePage);
+
     static void FailAndExit(FlowGame f)
     {
         f.Quiet();
@@ -20,7 +25,7 @@ public class LeavingTests
     [Fact]
     public void Online_and_unrated_the_second_exit_opens_the_rating_prompt_and_the_first_and_third_the_main_view()
     {
-        var f = new FlowGame();
+        var f = new FlowGame(beforeStart: WithStorePage);
         var screens = new List<int>();
         for (int visit = 1; visit <= 3; visit++)
         {
@@ -41,9 +46,22 @@ public class LeavingTests
     [InlineData(21, false)]
     public void Later_prompts_follow_the_schedule(int exit, bool prompt)
     {
-        var f = new FlowGame(beforeStart: () => Persistence.SetRateTestedCounter(exit - 1));
+        var f = new FlowGame(beforeStart: () =>
+        {
+            WithStorePage();
+            Persistence.SetRateTestedCounter(exit - 1);
+        });
         FailAndExit(f);
         Assert.Equal(prompt ? Definitions.SceneRate : Definitions.SceneMain, f.LoadedScreen);
+    }
+
+    [Fact]
+    public void A_build_without_a_store_page_never_prompts_and_the_counter_stands()
+    {
+        var f = new FlowGame(beforeStart: () => Persistence.SetRateTestedCounter(1));
+        FailAndExit(f);
+        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(1, Persistence.GetRateTestedCounter());
     }
 
     [Theory]
@@ -53,6 +71,7 @@ public class LeavingTests
     {
         var f = new FlowGame(device: new FakeDevice { IsNetworkReachable = online }, beforeStart: () =>
         {
+            WithStorePage();
             Persistence.SetRateTestedCounter(1);
             Persistence.SetIsRated(rated);
         });

@@ -9,10 +9,19 @@ namespace Blockfall.Tests.Menus;
 
 public class SmallViewsTests
 {
+    const string WebPage = "https://www.example.net/blockfall";
+    const string StorePage = "https://store.example.net/blockfall";
+
+    static MenuFixture WithPages(MenuFixture f)
+    {
+        BuildSettings.UseLinks(WebPage, StorePage);
+        return f;
+    }
+
     [Fact]
     public void The_about_screen_shows_the_version_unchanged_and_its_texts()
     {
-        var f = new MenuFixture(device: new FakeDevice { Version = "2.10.3" }).Start(Definitions.SceneAbout);
+        var f = WithPages(new MenuFixture(device: new FakeDevice { Version = "2.10.3" })).Start(Definitions.SceneAbout);
         var about = f.Find<AboutViewManager>();
 
         Assert.Equal(
@@ -23,18 +32,28 @@ public class SmallViewsTests
     [Fact]
     public void The_about_link_button_opens_the_web_page_and_stays()
     {
-        var f = new MenuFixture().Start(Definitions.SceneAbout);
+        var f = WithPages(new MenuFixture()).Start(Definitions.SceneAbout);
 
         f.Click("Visit the website");
 
-        Assert.Equal(new[] { BuildSettings.WebPageLink }, f.Device.OpenedLinks);
+        Assert.Equal(new[] { WebPage }, f.Device.OpenedLinks);
         Assert.Equal(Definitions.SceneAbout, f.Screen);
+    }
+
+    [Fact]
+    public void A_build_without_a_web_page_shows_no_link_and_opens_nothing()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneAbout);
+
+        Assert.Equal(new[] { "Back" }, f.Buttons.Select(b => b.Label!.Text));
+        f.Find<AboutViewManager>().OpenLink();
+        Assert.Empty(f.Device.OpenedLinks);
     }
 
     [Fact]
     public void The_rate_button_opens_the_store_page_marks_the_game_rated_and_returns()
     {
-        var f = new MenuFixture().Start(Definitions.SceneRate);
+        var f = WithPages(new MenuFixture()).Start(Definitions.SceneRate);
         var rate = f.Find<RateViewManager>();
         Assert.Equal(
             new[] { "Enjoying Blockfall?", "Thank you for playing!", "Rate now", "Maybe later" },
@@ -42,7 +61,7 @@ public class SmallViewsTests
 
         f.Click("Rate now");
 
-        Assert.Equal(new[] { BuildSettings.StorePageLink }, f.Device.OpenedLinks);
+        Assert.Equal(new[] { StorePage }, f.Device.OpenedLinks);
         Assert.True(Persistence.GetIsRated());
         Assert.Equal(Definitions.SceneMain, f.Screen);
     }
@@ -50,7 +69,7 @@ public class SmallViewsTests
     [Fact]
     public void A_store_page_that_does_not_open_is_not_counted_and_the_player_is_told()
     {
-        var f = new MenuFixture(device: new FakeDevice { LinksOpen = false }).Start(Definitions.SceneRate);
+        var f = WithPages(new MenuFixture(device: new FakeDevice { LinksOpen = false })).Start(Definitions.SceneRate);
 
         f.Click("Rate now");
 

@@ -5,6 +5,11 @@ namespace Blockfall.Tools.Fairness;
 /// <summary>How many of a plan's neighbours still complete the level, of those run; written "won/run".</summary>
 public readonly record struct NeighbourRate(int Won, int Run)
 {
+    public int Won { get; } = Won >= 0 && Won <= Run ? Won
+        : throw new ArgumentOutOfRangeException(nameof(Won), Won, $"{Won} won of {Run} run: a rate counts 0 to {Math.Max(Run, 0)} wins.");
+
+    public int Run { get; } = Run;
+
     public double Share => Run == 0 ? 0 : (double)Won / Run;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Won}/{Run}");
