@@ -29,12 +29,18 @@ public sealed record LevelRating(int Stars, int BestStars)
     public const int StarsAfterWatching = 1;
 
     /// <summary>Rates a completion and stores its stars when they beat the level's best. The fewest bullets are kept by <see cref="Flow.LevelResult"/>.</summary>
-    public static LevelRating Record(int levelId, int bulletsUsed, int solutionBullets, bool watchedSolution)
+    public static LevelRating Record(int levelId, int bulletsUsed, int solutionBullets, bool watchedSolution) =>
+        Record(Persistence.GetBestStars(levelId), stars => Persistence.SetBestStars(levelId, stars), bulletsUsed, solutionBullets, watchedSolution);
+
+    /// <summary>The same for a level from a file, whose best is kept under its content hash.</summary>
+    public static LevelRating RecordCustom(string content, int bulletsUsed, int solutionBullets, bool watchedSolution) =>
+        Record(Persistence.GetCustomBestStars(content), stars => Persistence.SetCustomBestStars(content, stars), bulletsUsed, solutionBullets, watchedSolution);
+
+    static LevelRating Record(int bestStars, Action<int> keep, int bulletsUsed, int solutionBullets, bool watchedSolution)
     {
         int stars = StarRating.For(bulletsUsed, solutionBullets);
         if (watchedSolution) stars = Math.Min(stars, StarsAfterWatching);
-        int bestStars = Persistence.GetBestStars(levelId);
-        if (stars > bestStars) Persistence.SetBestStars(levelId, bestStars = stars);
+        if (stars > bestStars) keep(bestStars = stars);
         return new LevelRating(stars, bestStars);
     }
 }
