@@ -28,7 +28,7 @@ sealed class UiPainter(FontLibrary fonts)
             {
                 if (!component.IsActiveAndEnabled) continue;
                 if (component is Image image) PaintImage(image, rect);
-                else if (component is Label label) PaintLabel(label, rect, transform.LayoutScale);
+                else if (component is Label label) PaintLabel(label, rect);
             }
             if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
         }
@@ -62,7 +62,10 @@ sealed class UiPainter(FontLibrary fonts)
             else Raylib.DrawRectangleRec(ToScreen(rect), fill);
         }
         if (image.Picture is { } picture)
-            foreach (var shape in picture.Shapes) PaintShape(shape, rect, image);
+        {
+            var place = image.PictureRect(rect);
+            foreach (var shape in picture.Shapes) PaintShape(shape, place, image);
+        }
     }
 
     void PaintShape(PictureShape shape, PixelRect rect, Graphic owner)
@@ -111,16 +114,15 @@ sealed class UiPainter(FontLibrary fonts)
         foreach (var offset in OutlineOffsets) Raylib.DrawTextEx(font, line, at + offset * width, pixels, spacing, color);
     }
 
-    void PaintLabel(Label label, PixelRect rect, float layoutScale)
+    void PaintLabel(Label label, PixelRect rect)
     {
         if (label.Text.Length == 0) return;
-        float size = MathF.Max(1f, label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * layoutScale);
-        int pixels = Math.Max(1, (int)MathF.Round(size));
+        var text = FittedText.Of(label, fonts);
+        int pixels = text.Pixels;
         var font = fonts.Get(pixels);
         float spacing = fonts.Spacing(pixels);
         var color = RaylibColors.From(Shade(label, label.Color));
-        var lines = label.Text.Split('\n');
-        float blockHeight = lines.Length * pixels;
+        float blockHeight = text.Lines.Count * pixels;
         float top = label.VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.Y + rect.Height,
@@ -128,9 +130,9 @@ sealed class UiPainter(FontLibrary fonts)
             _ => rect.Y + (rect.Height + blockHeight) / 2f,
         };
         float y = _screenHeight - top;
-        foreach (var line in lines)
+        foreach (var line in text.Lines)
         {
-            float width = Raylib.MeasureTextEx(font, line, pixels, spacing).X;
+            float width = fonts.Width(line, pixels);
             float x = label.HorizontalAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,

@@ -78,9 +78,13 @@ public static class GameHud
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
         var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _starsLabel = StarsLabel(scene, panel, font) });
+        var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
+        controllerObject.AddComponent<QuickRetry>();
+        controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
+        controllerObject.AddComponent(takeBack);
         return game;
     }
 
