@@ -2,6 +2,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
@@ -40,6 +41,7 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
+    KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
     public int World => _world;
@@ -194,6 +196,8 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _quitDialogKeys?.SceneObject.Destroy();
+                _quitDialogKeys = null;
                 Runtime.Pause.Resume();
                 _guiManager.ClearMessages();
                 _guiManager.RestoreButtonState();
@@ -385,10 +389,12 @@ public sealed partial class GameController : GameComponent
         _guiManager.ButtonSetActive(ButtonId_Yes, true);
         _guiManager.ButtonSetActive(ButtonId_No, true);
         _gun.DeactivateGun();
-        // The level waits for the answer; the back key again means No.
+        // The level waits for the answer; the back key again means No, Tab, the arrows and the press keys answer by focus.
+        _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
             if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            else _quitDialogKeys?.Handle(input);
         });
     }
 
