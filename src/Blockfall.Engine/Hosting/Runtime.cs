@@ -39,6 +39,7 @@ public sealed class Runtime
         Scene.AddService(input);
         Scene.AddService(_screen);
         Screens = new ScreenManager(Scene, Log);
+        Pause.Resumed += input.IgnoreHeldUntilReleased;
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
         // A new game is current where it was made, so whoever made it can set it up straight away.
         s_current.Value = this;
