@@ -56,7 +56,9 @@ public static class Definitions
     public static readonly int DefaultWidth = 600;
     public static readonly int DefaultFontSize = 16;
 
-    public static readonly IReadOnlyList<string> WorldNames = Array.AsReadOnly(new[] { "World1_key", "World2_key" });
-    public static readonly IReadOnlyList<int> NumberImplementedLevelsInWorld = Array.AsReadOnly(new[] { 20, 20 });
+    /// <summary>The caption key of each world, read from the world table.</summary>
+    public static readonly IReadOnlyList<string> WorldNames = Worlds.All.Select(w => w.NameKey).ToArray();
+    /// <summary>The level count of each world, read from the world table.</summary>
+    public static readonly IReadOnlyList<int> NumberImplementedLevelsInWorld = Worlds.All.Select(w => w.Levels).ToArray();
     public static readonly IReadOnlyList<int> ShowRateAfterGames = Array.AsReadOnly(new[] { 2, 4, 5, 8, 9, 10, 20 });
 }

@@ -1,3 +1,4 @@
+using Blockfall.Engine.UI;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Rendering;
@@ -6,7 +7,7 @@ namespace Blockfall.Engine.Rendering;
 /// Fonts by pixel size, loaded on first use with the Latin-1 glyphs (umlauts, "ß", "°"), from the
 /// system's TrueType font, else raylib's built-in font. Needs the window's GL context.
 /// </summary>
-sealed class FontLibrary : IDisposable
+sealed class FontLibrary : ITextMeasure, IDisposable
 {
     const int FirstCodepoint = 32;
     const int LastCodepoint = 255;
@@ -38,6 +39,8 @@ sealed class FontLibrary : IDisposable
 
     /// <summary>Raylib's built-in font wants a gap of a tenth of the size; TrueType glyphs carry their own.</summary>
     public float Spacing(float pixelSize) => _file is null ? pixelSize / 10f : 0f;
+
+    public float Width(string line, int pixels) => Raylib.MeasureTextEx(Get(pixels), line, pixels, Spacing(pixels)).X;
 
     public void Dispose()
     {

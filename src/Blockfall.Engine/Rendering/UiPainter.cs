@@ -7,8 +7,10 @@ using Image = Blockfall.Engine.UI.Image;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
-sealed class UiPainter(FontLibrary fonts)
+sealed class UiPainter(FontLibrary fonts) : IDisposable
 {
+    readonly PhotoTextures _photos = new();
+
     static readonly Color FocusRing = new(255, 255, 255, 230);
 
     int _screenHeight;
@@ -28,11 +30,14 @@ sealed class UiPainter(FontLibrary fonts)
             {
                 if (!component.IsActiveAndEnabled) continue;
                 if (component is Image image) PaintImage(image, rect);
-                else if (component is Label label) PaintLabel(label, rect, transform.LayoutScale);
+                else if (component is Label label) PaintLabel(label, rect);
             }
             if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
         }
+        _photos.EndFrame();
     }
+
+    public void Dispose() => _photos.Dispose();
 
     Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
 
@@ -61,8 +66,17 @@ sealed class UiPainter(FontLibrary fonts)
             if (image.Roundness > 0f) Raylib.DrawRectangleRounded(ToScreen(rect), image.Roundness, 8, fill);
             else Raylib.DrawRectangleRec(ToScreen(rect), fill);
         }
+        if (image.Photo is { } photo)
+        {
+            var texture = _photos.Get(photo);
+            var tint = RaylibColors.From(Shade(image, Rgba.White));
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, photo.Width, photo.Height), ToScreen(image.PhotoRect(rect)), Vector2.Zero, 0f, tint);
+        }
         if (image.Picture is { } picture)
-            foreach (var shape in picture.Shapes) PaintShape(shape, rect, image);
+        {
+            var place = image.PictureRect(rect);
+            foreach (var shape in picture.Shapes) PaintShape(shape, place, image);
+        }
     }
 
     void PaintShape(PictureShape shape, PixelRect rect, Graphic owner)
@@ -111,16 +125,15 @@ sealed class UiPainter(FontLibrary fonts)
         foreach (var offset in OutlineOffsets) Raylib.DrawTextEx(font, line, at + offset * width, pixels, spacing, color);
     }
 
-    void PaintLabel(Label label, PixelRect rect, float layoutScale)
+    void PaintLabel(Label label, PixelRect rect)
     {
         if (label.Text.Length == 0) return;
-        float size = MathF.Max(1f, label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * layoutScale);
-        int pixels = Math.Max(1, (int)MathF.Round(size));
+        var text = FittedText.Of(label, fonts);
+        int pixels = text.Pixels;
         var font = fonts.Get(pixels);
         float spacing = fonts.Spacing(pixels);
         var color = RaylibColors.From(Shade(label, label.Color));
-        var lines = label.Text.Split('\n');
-        float blockHeight = lines.Length * pixels;
+        float blockHeight = text.Lines.Count * pixels;
         float top = label.VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.Y + rect.Height,
@@ -128,9 +141,9 @@ sealed class UiPainter(FontLibrary fonts)
             _ => rect.Y + (rect.Height + blockHeight) / 2f,
         };
         float y = _screenHeight - top;
-        foreach (var line in lines)
+        foreach (var line in text.Lines)
         {
-            float width = Raylib.MeasureTextEx(font, line, pixels, spacing).X;
+            float width = fonts.Width(line, pixels);
             float x = label.HorizontalAlignment switch
             {
                 HorizontalAlignment.Left => rect.X,

@@ -39,6 +39,9 @@ public sealed class GameClock
     /// <summary>Real seconds that <see cref="DeltaTime"/> stands for; 0 while game time stands still.</summary>
     public float RealDeltaTime => TimeScale > 0f ? DeltaTime / TimeScale : 0f;
 
+    /// <summary>Real seconds of the frames run since the host started; a paused frame adds none.</summary>
+    public double RealTimeExact { get; private set; }
+
     public double FrameDelta { get; private set; }
     public double UnscaledFrameDelta { get; private set; }
     public long FrameCount { get; private set; }
@@ -50,6 +53,7 @@ public sealed class GameClock
     {
         if (!(realSeconds >= 0)) realSeconds = 0;
         UnscaledFrameDelta = realSeconds;
+        RealTimeExact += realSeconds;
         double game = Math.Min(realSeconds * _timeScale, MaxFrameGameSeconds);
         FrameDelta = game;
         FrameTimeExact += game;
@@ -68,6 +72,9 @@ public sealed class GameClock
         InFixedStep = true;
         return true;
     }
+
+    /// <summary>Inside a step that no time pays for: fixed steps read their usual step length, and the clocks stay where they are.</summary>
+    internal void BeginCatchUpStep() => InFixedStep = true;
 
     internal void EndFixedStep() => InFixedStep = false;
 }

@@ -8,6 +8,15 @@ public sealed class WaitGameSeconds(float seconds)
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>
+/// Yielded by a timer routine: resume once this many real seconds have passed in running frames, however
+/// the time scale changes meanwhile (a pause stops this clock as it stops game time).
+/// </summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
 /// <summary>Held by the starter of a timer routine; stopping it ends that routine.</summary>
 public sealed class RoutineHandle
 {
@@ -20,13 +29,14 @@ public sealed class RoutineHandle
     internal object Owner { get; }
     internal IEnumerator Body { get; }
     internal double ResumeAt { get; set; }
+    internal bool WaitsInRealTime { get; set; }
     internal long ResumeFrame { get; set; }
     public bool IsRunning { get; internal set; } = true;
 }
 
 /// <summary>
-/// Timer routines: enumerators that yield <see cref="WaitGameSeconds"/> (or null for the next
-/// frame). The first stretch runs at once; later ones resume between frames on the main thread.
+/// Timer routines: enumerators that yield <see cref="WaitGameSeconds"/>, <see cref="WaitRealSeconds"/>
+/// (or null for the next frame). The first stretch runs at once; later ones resume between frames on the main thread.
 /// </summary>
 public sealed class Scheduler
 {
@@ -41,7 +51,7 @@ public sealed class Scheduler
     {
         var handle = new RoutineHandle(owner, body);
         _routines.Add(handle);
-        Advance(handle, _clock.FrameTimeExact);
+        Advance(handle);
         return handle;
     }
 
@@ -62,20 +72,21 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Resumes, in start order, every routine whose wait has run out by the frame's game time.</summary>
+    /// <summary>Resumes, in start order, every routine whose wait has run out by the frame's game (or real) time.</summary>
     internal void ResumeDue()
     {
-        double now = _clock.FrameTimeExact;
         foreach (var handle in _routines.ToArray())
         {
             // Tolerance: waits are floats (0.1f is 1.5e-9 above 0.1) and frame lengths decimal;
             // neither rounding may cost a frame.
-            if (handle.IsRunning && _clock.FrameCount >= handle.ResumeFrame && now + 1e-6 >= handle.ResumeAt)
-                Advance(handle, now);
+            if (handle.IsRunning && _clock.FrameCount >= handle.ResumeFrame && Now(handle.WaitsInRealTime) + 1e-6 >= handle.ResumeAt)
+                Advance(handle);
         }
     }
 
-    void Advance(RoutineHandle handle, double now)
+    double Now(bool real) => real ? _clock.RealTimeExact : _clock.FrameTimeExact;
+
+    void Advance(RoutineHandle handle)
     {
         if (!handle.Body.MoveNext())
         {
@@ -83,11 +94,13 @@ public sealed class Scheduler
             return;
         }
         handle.ResumeFrame = _clock.FrameCount + 1;
-        handle.ResumeAt = handle.Body.Current switch
+        (handle.WaitsInRealTime, float seconds) = handle.Body.Current switch
         {
-            WaitGameSeconds w => now + w.Seconds,
-            null => now,
-            var other => throw new InvalidOperationException($"A timer routine yielded {other.GetType().Name}; only WaitGameSeconds or null are understood."),
+            WaitGameSeconds w => (false, w.Seconds),
+            WaitRealSeconds w => (true, w.Seconds),
+            null => (false, 0f),
+            var other => throw new InvalidOperationException($"A timer routine yielded {other.GetType().Name}; only WaitGameSeconds, WaitRealSeconds or null are understood."),
         };
+        handle.ResumeAt = Now(handle.WaitsInRealTime) + seconds;
     }
 }

@@ -17,6 +17,9 @@ public sealed class Label : Graphic
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Center;
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
+    /// <summary>What happens to a text too large for the rectangle.</summary>
+    public TextFitting Fitting { get; set; } = TextFitting.None;
+
     /// <summary>A rim drawn round every glyph, so text stays readable over any background; none when null.</summary>
     public Rgba? Outline { get; set; }
 }

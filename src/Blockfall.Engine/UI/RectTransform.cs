@@ -74,6 +74,22 @@ public sealed class RectTransform : Component
         return new PixelRect(0, 0, screen.X / scale, screen.Y / scale);
     }
 
+    /// <summary>
+    /// Anchors the element at one point of its parent and pivots it at one point of itself, where it
+    /// stands now: when the parent changes size the element then keeps to that point, a corner or the middle.
+    /// </summary>
+    public void AnchorWhereItIs(Vector2 anchor, Vector2 pivot)
+    {
+        float layoutScale = LayoutScale;
+        var now = LayoutRect(layoutScale);
+        var parent = ParentLayoutRect(layoutScale);
+        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        Size = now.Size / scale;
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot;
+        AnchoredPosition = now.PointAt(pivot) - parent.PointAt(anchor);
+    }
+
     /// <summary>Fills the parent: anchors at its corners, no extra size, no offset.</summary>
     public void Stretch()
     {

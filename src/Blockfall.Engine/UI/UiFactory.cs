@@ -49,6 +49,6 @@ public static class UiFactory
             rect.Size = size;
             obj.AddComponent(new Image { Color = background, Roundness = 0.3f });
             obj.AddComponent<Button>();
-            CreateFillingLabel(obj.Scene, obj, name, fontSize, textColor);
+            CreateFillingLabel(obj.Scene, obj, name, fontSize, textColor).Fitting = TextFitting.Wrap;
         });
 }

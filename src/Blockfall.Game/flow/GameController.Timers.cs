@@ -126,13 +126,13 @@ public sealed partial class GameController
 
     IEnumerator CompletedGame()
     {
-        yield return new WaitGameSeconds(RealSecondsOfMessages * _secondRealTime);
+        yield return new WaitRealSeconds(RealSecondsOfMessages);
         ProcessGameEvent(GameEvent.ExitGame, -1, -1);
     }
 
     IEnumerator HintDelay()
     {
-        yield return new WaitGameSeconds(RealSecondsOfMessages * _secondRealTime);
+        yield return new WaitRealSeconds(RealSecondsOfMessages);
         _hintTimerCalled = false;
         if (_gameState == GameState.LevelRunning) _guiManager.ClearMessages();
     }

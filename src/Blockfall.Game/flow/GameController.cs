@@ -2,6 +2,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
@@ -40,7 +41,7 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
-    float _secondRealTime;
+    KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
     public int World => _world;
@@ -77,7 +78,6 @@ public sealed partial class GameController : GameComponent
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
         var (world, level) = PlayableChoice.WorldAndLevel();
-        _secondRealTime = Runtime.Clock.TimeScale;
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
@@ -130,7 +130,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -196,6 +196,8 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _quitDialogKeys?.SceneObject.Destroy();
+                _quitDialogKeys = null;
                 Runtime.Pause.Resume();
                 _guiManager.ClearMessages();
                 _guiManager.RestoreButtonState();
@@ -238,11 +240,27 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_level));
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
         _gameState = GameState.LevelRunning;
+    }
+
+    /// <summary>
+    /// A shot was taken back: the level, running or failed, runs again from the step that shot left
+    /// in, and the waits of what it did are forgotten.
+    /// </summary>
+    public void ResumeAfterTakeBack()
+    {
+        if (_gameState is not (GameState.LevelRunning or GameState.LevelFailed)) return;
+        StopTimer_OutOfBullets();
+        StopTimer_LevelComplete();
+        StopTimer_LevelFailDelay();
+        _gameState = GameState.LevelRunning;
+        HideMiddleButtonsShowPermanentReplayButton();
+        _guiManager.ClearMessages();
+        _gun.ActivateGun();
     }
 
     public void ButtonClickHandler(int id)
@@ -371,10 +389,12 @@ public sealed partial class GameController : GameComponent
         _guiManager.ButtonSetActive(ButtonId_Yes, true);
         _guiManager.ButtonSetActive(ButtonId_No, true);
         _gun.DeactivateGun();
-        // The level waits for the answer; the back key again means No.
+        // The level waits for the answer; the back key again means No, Tab, the arrows and the press keys answer by focus.
+        _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
             if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            else _quitDialogKeys?.Handle(input);
         });
     }
 
@@ -424,8 +444,11 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) =>
-        $"{T("Message_direction")}: {(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
+    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+
+    /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
+    internal static string DirectionWording(float directionAngle) =>
+        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

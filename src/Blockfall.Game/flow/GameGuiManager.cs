@@ -132,6 +132,12 @@ public sealed class GameGuiManager : GameComponent
         for (int i = 0; i < _extraButtons.Count; i++) ButtonSetActive(7 + i, _extraButtonsEnabled[i]);
     }
 
+    /// <summary>Tells every subscriber the button was clicked, as a click on it does: a key that stands for a button.</summary>
+    public void RaiseButtonClick(int buttonId)
+    {
+        foreach (var handler in _buttonHandler.ToArray()) handler(buttonId);
+    }
+
     public void RegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Add(clickDelegate);
     public void UnRegisterButtonClickCallback(ButtonClickDelegate clickDelegate) => _buttonHandler.Remove(clickDelegate);
     public void RegisterBackButtonClickCallback(BackButtonClickDelegate clickDelegate) => _backButtonHandler.Add(clickDelegate);
@@ -144,6 +150,8 @@ public sealed class GameGuiManager : GameComponent
         int d = w - 3 * bw;
         int gap = d / 4;
         int top = bh + h / 2;
+        // Yes and No stand as a pair centred under the question, a column's gap apart.
+        int pairLeft = (w - 2 * bw - gap) / 2;
         return new[]
         {
             (gap, top),
@@ -151,8 +159,8 @@ public sealed class GameGuiManager : GameComponent
             (3 * gap + 2 * bw, top),
             (3 * gap + 2 * bw, top),
             (w - bw - d / 8, h - d / 8),
-            (gap, top),
-            (2 * gap + bw, top),
+            (pairLeft, top),
+            (pairLeft + bw + gap, top),
         };
     }
 
@@ -176,13 +184,13 @@ public sealed class GameGuiManager : GameComponent
     {
         var copy = Scene.Instantiate(_textButton);
         copy.Transform.Position = position;
-        copy.GetRequiredComponent<Button>().OnClick.AddListener(() =>
-        {
-            foreach (var handler in _buttonHandler.ToArray()) handler(callbackParameter);
-        });
+        copy.GetRequiredComponent<Button>().OnClick.AddListener(() => RaiseButtonClick(callbackParameter));
         if (copy.GetRequiredComponent<Button>().Label is { } label) label.Text = buttonText;
         var canvas = Scene.FindWithTag(CanvasTag);
         copy.Transform.SetParent(canvas?.Transform);
+        // When the window changes size the permanent Replay keeps to its corner, the others to the middle they stand over.
+        var anchor = callbackParameter == 4 ? Vector2.One : new Vector2(0.5f, 0.5f);
+        copy.GetRequiredComponent<RectTransform>().AnchorWhereItIs(anchor, anchor);
         return copy;
     }
 }

@@ -7,7 +7,7 @@ namespace Blockfall.Game.Levels;
 /// <summary>A row of twenty upright domino pieces, copied from templates rather than taken from the pool.</summary>
 public sealed class DominoController : Component
 {
-    const int Pieces = 20;
+    public const int Pieces = 20;
     const int CountedBlocks = 100;
     static readonly Vector3 PieceScale = new(1, 10, 2);
 
@@ -34,10 +34,11 @@ public sealed class DominoController : Component
         return HitOmitCounter.ForBuilding(buildingType, CountedBlocks, 0);
     }
 
-    /// <summary>Destroys every piece made so far; the list keeps them.</summary>
+    /// <summary>Destroys every piece made so far; the next level starts without them.</summary>
     public void RemoveBuildings()
     {
         foreach (var piece in _blocks) piece.Destroy();
+        _blocks.Clear();
     }
 
     public void SetParameter(int rows, int tower_width, int tower_length) { }

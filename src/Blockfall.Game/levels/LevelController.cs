@@ -5,6 +5,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
 
@@ -67,8 +68,21 @@ public sealed class LevelController : GameComponent
     {
         _level = level;
         _world = world;
-        int id = LevelAccess.GetLevelId(world, level);
+        Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
+    }
+
+    /// <summary>Builds a level that is not one of the worlds' own, as if it were level 1 of none.</summary>
+    public void CreateLevel(LevelData level)
+    {
+        _level = 1;
+        _world = 0;
+        Build(level, level.Sky);
+    }
+
+    void Build(LevelData? definition, LevelSky sky)
+    {
         ObjectPool.Instance?.RecycleObjects();
+        _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
         Runtime.Physics.Restart();
         if (_hitCollideCounter is { } hit) hit.CrashedBlockCount = 0;
@@ -76,17 +90,18 @@ public sealed class LevelController : GameComponent
         if (_hitTopCollideCounter is { } hitTop) hitTop.CrashedBlockCount = 0;
         _hitOmitCounter = new HitOmitCounter();
         _hint = "";
-        SetSkybox();
+        if (_skySelector is { } skies) Scene.Sky = skies.Select((int)sky);
         Globals.BulletSpeed = Definitions.BulletSpeedNormal;
         Globals.BlockLength = Definitions.BlockLengthDefault;
         Globals.BlockWidth = Definitions.BlockWidthDefault;
 
-        if (LevelCatalogue.Find(id) is { } definition)
+        if (definition is not null)
         {
             SoundManager.instance?.SetMainTower(definition.CrashSound);
             SetBullets(definition.Bullets);
-            definition.Place(new LevelPlacements(this));
-            if (definition.HintKey is { } key) _hint = TextManager.instance?.GetText(key) ?? "";
+            var placements = new LevelPlacements(this);
+            foreach (var placement in definition.Placements) placement.PlaceOn(placements);
+            if (definition.Hint is { } hint) _hint = hint.In(TextManager.Language, Persistence.GetColourBlindPalette());
         }
         else
         {
@@ -151,17 +166,6 @@ public sealed class LevelController : GameComponent
         _hitTopCollideCounter?.SetColliderHeight(HitTopTriggerHeight);
     }
 
-    void SetSkybox()
-    {
-        if (_skySelector is not { } skies) return;
-        Scene.Sky = _world switch
-        {
-            3 => skies.Sky2,
-            2 => skies.Sky1,
-            _ => skies.Sky0,
-        };
-    }
-
     /// <summary>The placements a level definition is made of; each building folds into the tally right after it is placed.</summary>
     internal sealed class LevelPlacements(LevelController level)
     {
@@ -169,6 +173,8 @@ public sealed class LevelController : GameComponent
         TowerLightController TowerLight => level._towerLight ?? throw Missing(nameof(TowerLightController));
         PyramidController Pyramids => level._pyramid ?? throw Missing(nameof(PyramidController));
         WallBuilder Walls => level._wallBuilder ?? throw Missing(nameof(WallBuilder));
+        BarController Bars => level._bar ?? throw Missing(nameof(BarController));
+        DominoController Domino => level._domino ?? throw Missing(nameof(DominoController));
 
         static InvalidOperationException Missing(string what) => new($"The level object has no {what}.");
 
@@ -192,6 +198,10 @@ public sealed class LevelController : GameComponent
         /// <summary>A pyramid standing on the building below it: its rows pile onto the heights.</summary>
         public void PyramidOnTop(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
             level._hitOmitCounter = level._hitOmitCounter.AddOnTop(Pyramids.CreateBuilding(origin, rows, width, length, kind));
+
+        public void Bar(Vector3 origin, int rows, PooledObjectType kind) => Add(Bars.CreateBuilding(origin, rows, kind));
+
+        public void Dominoes(Vector3 origin, PooledObjectType kind) => Add(Domino.CreateBuilding(origin, 0, 0, 0, kind));
 
         public void Wall(Vector3 middle, Quaternion rotation, float length, float height) => Walls.SetWall(middle, rotation, length, height);
 

@@ -8,7 +8,10 @@ namespace Blockfall.Game.Levels;
 public sealed class PyramidController : BuildingGenerator
 {
     /// <summary>Rows built on one footprint before it shrinks.</summary>
-    public int NumberBlocksStraight { get; set; } = 4;
+    public int NumberBlocksStraight { get; set; } = DefaultBlocksStraight;
+
+    /// <summary>The rows per footprint that level tallies assume.</summary>
+    public const int DefaultBlocksStraight = 4;
 
     public HitOmitCounter CreateBuilding(Vector3 originPos, int rows, int width, int length, PooledObjectType buildingType)
     {

@@ -14,7 +14,11 @@ public sealed class TextManager : GameComponent
     {
         public readonly Dictionary<string, string> TextTable = new(StringComparer.Ordinal);
         public TextManager? Instance;
+        public string Language = Definitions.DefaultLanguage;
     }
+
+    /// <summary>The language whose file the table holds.</summary>
+    public static string Language => State.Current.Language;
 
     /// <summary>The texts by lower-cased key.</summary>
     public static IReadOnlyDictionary<string, string> TextTable => State.Current.TextTable;
@@ -74,6 +78,7 @@ public sealed class TextManager : GameComponent
         var table = State.Current.TextTable;
         var log = Runtime.Current.Log;
         table.Clear();
+        State.Current.Language = name;
         int number = 0;
         foreach (var line in SplitLines(text))
         {

@@ -62,6 +62,18 @@ public static class MenuLook
     public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 min, Vector2 max, Picture picture) =>
         Area(scene, parent, name, min, max).AddComponent(new Image { Color = Rgba.Transparent, Picture = picture, RaycastTarget = false });
 
+    /// <summary>
+    /// A picture over a share of the screen, drawn for that share of the reference screen: on a
+    /// screen of another shape it keeps its proportions rather than stretching.
+    /// </summary>
+    public static Image ScreenPicture(Scene scene, SceneObject canvas, string name, Vector2 min, Vector2 max, Picture picture)
+    {
+        var image = Picture(scene, canvas, name, min, max, picture);
+        var share = max - min;
+        image.PictureAspect = share.X * Definitions.DefaultWidth / (share.Y * Definitions.DefaultHeight);
+        return image;
+    }
+
     /// <summary>A title across the top of the screen, <paramref name="height"/> pixels high.</summary>
     public static Label Title(Scene scene, SceneObject canvas, float height, string text = "")
     {
@@ -88,6 +100,8 @@ public static class MenuLook
         var rt = scene.Runtime;
         var topLeft = new Vector3(rt.ScreenWidth * centreShare.X - width / 2f, rt.ScreenHeight * centreShare.Y + height / 2f, 0f);
         var button = MenuButtons.Create(scene, template, topLeft, "", onClick, canvasTag);
+        // A screen that is not built again for a new window size, such as the game's pause, keeps it there.
+        button.SceneObject.GetRequiredComponent<RectTransform>().AnchorWhereItIs(centreShare, new Vector2(0.5f, 0.5f));
         if (key is not null) button.Label!.SceneObject.AddComponent(new LocalisedText { key = key });
         return button;
     }

@@ -33,11 +33,15 @@ public sealed class WorldSelectionViewManager : BackKeyView
         }
     }
 
+    /// <summary>The world's picture from the world table; a number past the table shows the first.</summary>
     public Picture? GetButtonBackground(int world, bool enable) =>
         !enable ? ButtonBackgroundLocked
-        : world == 3 ? ButtonBackground3
-        : world == 2 ? ButtonBackground2
-        : ButtonBackground1;
+        : Worlds.Of(world)?.Picture switch
+        {
+            WorldPicture.Starlit => ButtonBackground3,
+            WorldPicture.Sunset => ButtonBackground2,
+            _ => ButtonBackground1,
+        };
 
     public void CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable, Picture? buttonBackground)
     {

@@ -14,6 +14,7 @@ public sealed class AttemptJudge : Component
 {
     internal AttemptRecorder _recorder = null!;
     internal SolutionOffer _offer = null!;
+    internal TakeBack? _takeBack;
     internal Label? _starsLabel;
     GameController? _controller;
 
@@ -41,7 +42,7 @@ public sealed class AttemptJudge : Component
         if (_controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
         bool watched = _offer.TakeWatched(attempt.LevelId);
         if (_offer.Solutions.TryGetValue(attempt.LevelId, out var solution))
-            LastRating = LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched);
+            LastRating = LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched, tookBack: _takeBack?.Count > 0);
     }
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";

@@ -16,7 +16,7 @@ public static class AboutScreen
         var manager = scene.CreateObject("About").AddComponent<AboutViewManager>();
         manager.AboutTitleLabel = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
 
-        MenuLook.Picture(scene, canvas, "Picture", new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.84f), MenuPictures.Title);
+        MenuLook.ScreenPicture(scene, canvas, "Picture", new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.84f), MenuPictures.Title);
 
         manager.RevisionLabel = MenuLook.Text(scene, canvas, new Vector2(0f, 0.42f), new Vector2(1f, 0.47f), MenuLook.BodyFontSize);
         manager.RevisionNumberLabel = MenuLook.Text(scene, canvas, new Vector2(0f, 0.37f), new Vector2(1f, 0.42f), MenuLook.BodyFontSize);

@@ -92,6 +92,12 @@ public sealed class GameSession
         using (Enter()) Level.CreateLevel(world, level);
     }
 
+    /// <summary>Builds a level from its file over the current one.</summary>
+    public void BuildLevel(Levels.Files.LevelData level)
+    {
+        using (Enter()) Level.CreateLevel(level);
+    }
+
     /// <summary>Every body the pool handed out since the last recycle, in the order it did.</summary>
     public IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> Bodies
     {

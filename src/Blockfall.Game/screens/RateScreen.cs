@@ -15,7 +15,7 @@ public static class RateScreen
         var canvas = MenuLook.Screen(scene, CanvasTag);
         var manager = scene.CreateObject("Rate").AddComponent<RateViewManager>();
         manager.RateTitleLabel = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
-        MenuLook.Picture(scene, canvas, "Stars", new Vector2(0.15f, 0.66f), new Vector2(0.85f, 0.80f), MenuPictures.Stars);
+        MenuLook.ScreenPicture(scene, canvas, "Stars", new Vector2(0.15f, 0.66f), new Vector2(0.85f, 0.80f), MenuPictures.Stars);
         manager.RateLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.50f), new Vector2(0.95f, 0.63f), MenuLook.BodyFontSize);
         manager.ThanksLabel = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.41f), new Vector2(0.95f, 0.47f), MenuLook.BodyFontSize);
         var buttonSize = new Vector2(200, 50);

@@ -70,7 +70,7 @@ public static class LevelCommands
 
     static string[] Cells(LevelRow r) =>
     [
-        Text(r.Id), Text(r.World), Text(r.Level), Text(r.Bullets), r.CrashSound.ToString(), r.HintKey ?? "",
+        Text(r.Id), Text(r.World), Text(r.Level), Text(r.Bullets), r.CrashSound.ToString(), r.HasHint ? "yes" : "",
         Text(r.HitCounter), Text(r.OmitCounter), Text(r.HitHeight), Text(r.OmitHeight),
         Text(r.HitTrigger), Text(r.OmitTrigger), Text(r.HitTopTrigger), Text(r.BlocksPlaced),
         Text(r.CompleteAt), r.FailAt is { } fail ? Text(fail) : "none",
@@ -98,7 +98,7 @@ public static class LevelCommands
 
 /// <summary>One level of the catalogue as built: its settings, tally, trigger heights, blocks and thresholds.</summary>
 public sealed record LevelRow(
-    int Id, int World, int Level, int Bullets, Game.Audio.TowerCrashType CrashSound, string? HintKey,
+    int Id, int World, int Level, int Bullets, Game.Audio.TowerCrashType CrashSound, bool HasHint,
     int HitCounter, int OmitCounter, int HitHeight, int OmitHeight,
     float HitTrigger, float OmitTrigger, float HitTopTrigger, int BlocksPlaced, int CompleteAt, int? FailAt);
 
@@ -113,10 +113,10 @@ public sealed class HeadlessLevels
     LevelRow Describe(int id)
     {
         var (world, level) = Build(id);
-        var facts = LevelFacts.Of(id);
+        var facts = BuiltInLevels.Find(id);
         var tally = _session.Level.Tally;
         return new LevelRow(
-            id, world, level, _session.Gun.NumberOfBulletsLeft, facts?.CrashSound ?? default, facts?.HintKey,
+            id, world, level, _session.Gun.NumberOfBulletsLeft, facts?.CrashSound ?? default, facts?.Hint is not null,
             tally.HitCounter, tally.OmitCounter, tally.HitHeight, tally.OmitHeight,
             _session.HitCounter.Height, _session.OmitCounter.Height, _session.HitTopCounter.Height,
             _session.Bodies.Count(p => p.Kind.IsBlock()),

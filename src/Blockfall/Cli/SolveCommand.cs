@@ -22,7 +22,7 @@ public static class SolveCommand
         var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
         var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var robust = new Option<bool>("--robust") { Description = "From the stored plan where it still wins, else from the plan found, climb to the plan whose neighbours win most often (ties: fewer bullets, then less game time); as long again as --time-limit" };
+        var robust = new Option<bool>("--robust") { Description = "From the stored plan where it still wins, else from the plan found, climb to the plan a simulated person (every shot a little off at once) wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); as long again as --time-limit" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
         command.SetAction(result =>
         {
@@ -94,7 +94,7 @@ public static class SolveCommand
         return ids.Distinct().Order().ToList();
     }
 
-    /// <summary>Searches each level; given stored plans, climbs from each that still wins, or from the plan found, towards the most forgiving.</summary>
+    /// <summary>Searches each level; given stored plans, climbs from each that still wins, or from the plan found, towards the most forgiving to a person.</summary>
     static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, IReadOnlyDictionary<int, IReadOnlyList<Shot>>? stored, int jobs, TextWriter output)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
@@ -118,8 +118,8 @@ public static class SolveCommand
                         ? new LevelSearch(world, level, settings, workers).RunAsync(progress)
                         : RobustAsync(id, stored.GetValueOrDefault(id), settings, workers, progress, r =>
                         {
-                            bar.Description = $"level {id,2}: climbing, {r.Rate} neighbours won";
-                            bar.Value = Math.Min(r.Rate.Share, 0.99);
+                            bar.Description = $"level {id,2}: climbing, person {r.Person?.Rate}, neighbours {r.Rate}";
+                            bar.Value = Math.Min(r.Person?.Rate.Share ?? 0, 0.99);
                         });
                     return search.ContinueWith(t =>
                     {
@@ -151,14 +151,14 @@ public static class SolveCommand
             if (!start.PlanRun.Won) return searched;
         }
         stepped(start);
-        var best = await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped);
-        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched?.Closest, (searched?.Evaluated ?? 0) + climb.Runs, clock.Elapsed, best.Rate);
+        var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped));
+        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched?.Closest, (searched?.Evaluated ?? 0) + climb.Runs, clock.Elapsed, best.Rate, best.Person);
     }
 
     static Table Summary(IEnumerable<SearchOutcome> outcomes)
     {
         var table = new Table();
-        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "neighbours won", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "person won", "take-backs needed", "neighbours won", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
         foreach (var o in outcomes.OrderBy(o => o.LevelId))
         {
             var shots = o.Solution?.ShotsFired ?? o.Closest?.Shots ?? [];
@@ -168,6 +168,8 @@ public static class SolveCommand
                 $"{shots.Count} of {o.Supply}",
                 Markup.Escape(string.Join(";", shots)),
                 o.Solution is { } s ? s.GameTime.ToString("0.0", CultureInfo.InvariantCulture) : "-",
+                o.Person?.Rate.ToString() ?? "-",
+                o.Person?.TakeBacksNeeded is { } needed ? TakeBacks.Format(needed) : "-",
                 o.Rate?.ToString() ?? "-",
                 o.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
                 Markup.Escape(result));
@@ -180,7 +182,7 @@ public static class SolveCommand
     {
         var solutions = SolutionsFile.ReadPlans(file);
         foreach (var o in outcomes)
-            if (o.Solution is { } s) solutions[o.LevelId] = new StoredPlan(s.ShotsFired, o.Rate);
+            if (o.Solution is { } s) solutions[o.LevelId] = new StoredPlan(s.ShotsFired, o.Rate, o.Person?.Rate, o.Person?.TakeBacksNeeded);
         SolutionsFile.Write(file, solutions);
         output.WriteLine($"Stored {solutions.Count} solutions in {file}.");
     }

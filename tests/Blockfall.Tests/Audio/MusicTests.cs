@@ -31,17 +31,17 @@ public class MusicTests
     [InlineData(15, 4)]
     [InlineData(16, 2)]
     [InlineData(20, 2)]
-    [InlineData(21, 3)]
-    [InlineData(25, 3)]
-    [InlineData(26, 4)]
-    [InlineData(40, 4)]
-    public void Each_level_has_its_piece(int level, int musicId) => Assert.Equal(musicId, new MusicSelector().GetMusicId(level));
+    public void Each_level_has_its_piece(int level, int musicId)
+    {
+        Assert.Equal(musicId, new MusicSelector().GetMusicId(1, level));
+        Assert.Equal(musicId, new MusicSelector().GetMusicId(2, level));
+    }
 
     [Fact]
     public void A_new_id_stops_the_old_piece_and_starts_its_own()
     {
-        _music.PlayMusic(new MusicSelector().GetMusicId(5));
-        _music.PlayMusic(new MusicSelector().GetMusicId(6));
+        _music.PlayMusic(new MusicSelector().GetMusicId(1, 5));
+        _music.PlayMusic(new MusicSelector().GetMusicId(1, 6));
 
         Assert.Equal(new[] { 3 }, Sounding);
         Assert.Equal(3, _music.Playing);
@@ -50,12 +50,12 @@ public class MusicTests
     [Fact]
     public void Asking_for_the_piece_already_playing_does_not_restart_it()
     {
-        _music.PlayMusic(new MusicSelector().GetMusicId(20));
+        _music.PlayMusic(new MusicSelector().GetMusicId(1, 20));
         _host.RunFrames(30);
         var voice = _players[1].Playing;
         double position = voice!.Position;
 
-        _music.PlayMusic(new MusicSelector().GetMusicId(1));
+        _music.PlayMusic(new MusicSelector().GetMusicId(1, 1));
 
         Assert.Same(voice, _players[1].Playing);
         Assert.Equal(position, voice.Position);

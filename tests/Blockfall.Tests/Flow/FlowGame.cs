@@ -74,6 +74,9 @@ public sealed class FlowGame
 
     public string Text(string key) => TextManager.instance!.GetText(key);
 
+    /// <summary>The English hint of built-in level <paramref name="id"/>.</summary>
+    public string Hint(int id) => Game.Levels.BuiltInLevels.Find(id)!.Hint!.English;
+
     /// <summary>The two message lines as the label shows them.</summary>
     public string Lines(string olderKey, string newestKey) => Text(olderKey) + "\n" + Text(newestKey);
 

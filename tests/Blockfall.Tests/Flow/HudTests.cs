@@ -49,12 +49,12 @@ public class HudTests
     }
 
     [Theory]
-    // 600×900: d = 150, gap = 37, top = 50 + 450.
-    [InlineData(600, 900, 150, 50, new[] { 37, 500, 224, 500, 411, 500, 411, 500, 432, 882, 37, 500, 224, 500 })]
+    // 600×900: d = 150, gap = 37, top = 50 + 450; Yes and No centred as a pair, (600 − 300 − 37) / 2 = 131.
+    [InlineData(600, 900, 150, 50, new[] { 37, 500, 224, 500, 411, 500, 411, 500, 432, 882, 131, 500, 318, 500 })]
     // 1080×1920: bw = ⌊1.8 × 150⌋ = 270, bh = ⌊2.1333 × 50⌋ = 106; d = 270, gap = 67, top = 106 + 960.
-    [InlineData(1080, 1920, 270, 106, new[] { 67, 1066, 404, 1066, 741, 1066, 741, 1066, 777, 1887, 67, 1066, 404, 1066 })]
+    [InlineData(1080, 1920, 270, 106, new[] { 67, 1066, 404, 1066, 741, 1066, 741, 1066, 777, 1887, 236, 1066, 573, 1066 })]
     // Narrower than three buttons: d = -50, gap = -12 and d / 8 = -6, both truncated toward zero.
-    [InlineData(400, 900, 150, 50, new[] { -12, 500, 126, 500, 264, 500, 264, 500, 256, 906, -12, 500, 126, 500 })]
+    [InlineData(400, 900, 150, 50, new[] { -12, 500, 126, 500, 264, 500, 264, 500, 256, 906, 56, 500, 194, 500 })]
     public void The_button_layout_follows_the_column_formulas(int width, int height, int bw, int bh, int[] corners)
     {
         var expected = corners.Chunk(2).Select(c => (c[0], c[1])).ToArray();
@@ -111,13 +111,13 @@ public class HudTests
     {
         var f = QuietGame();
         string[] keys = ["Message_buttonexit", "Message_buttonreplay", "Message_buttonnextlevel", "Message_buttonaddbullet", "Message_buttonreplay", "Message_buttonyes", "Message_buttonno",
-            "Message_buttonwatchagain", "Message_buttonshowme"];
-        string[] english = keys.Select(f.Text).ToArray();
+            "Message_buttonwatchagain", "Message_buttonshowme", "Message_buttontakeback", "Message_buttontryagainfrom"];
+        string[] english = keys.Select(k => f.Text(k).Replace("{0}", "1")).ToArray();
         string[] Labels() => f.Gui.Buttons.Select(b => b.GetRequiredComponent<Button>().Label!.Text).ToArray();
         Assert.Equal(english, Labels());
 
         TextManager.SetLanguage("german");
-        Assert.NotEqual(english, keys.Select(f.Text).ToArray());
+        Assert.NotEqual(english, keys.Select(k => f.Text(k).Replace("{0}", "1")).ToArray());
         Assert.Equal(english, Labels());
     }
 

@@ -26,7 +26,7 @@ public class OutcomeRaceTests
         _f.Complete();
         _f.Fail();
         _f.RunFrame();
-        Assert.Equal(Line("LevelHint4") + "\n" + Line("Message_redleveled"), _f.Message);
+        Assert.Equal(_f.Hint(4) + "\n" + Line("Message_redleveled"), _f.Message);
 
         _f.AssertTakes(FailWait, () => _f.State == GameState.LevelFailed);
         Assert.True(_f.Controller.LevelFailReasonRedFallen);
@@ -120,7 +120,7 @@ public class OutcomeRaceTests
         _f.RunRealSeconds(5);
         _f.Controller.ButtonClickHandler(ButtonId_PermanentReplay);
         _f.Quiet();
-        Assert.Equal("\n" + Line("LevelHint4"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(4), _f.Message);
 
         _f.AssertTakes(5, () => _f.Message == "\n");
     }

@@ -19,9 +19,10 @@ public class PauseTests
     (double Time, long Steps, Vector3 Bullet) Snapshot(SceneObject bullet) =>
         (_f.Host.Runtime.Clock.FrameTimeExact, _f.Host.Runtime.Clock.FixedStepCount, bullet.Transform.Position);
 
+    // Wide of the tower: a collapse would bring its slow motion, and these tests read the pace.
     SceneObject FireOne()
     {
-        _f.Gun.AimAndFire(45, 20);
+        _f.Gun.AimAndFire(10, 20);
         return ObjectPool.Objects(PooledObjectType.Bullet).Single(b => b.ActiveSelf);
     }
 
@@ -78,7 +79,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_menu_keys_focus_the_overlay_buttons_and_press_main_menu()
+    public void The_menu_keys_focus_the_overlay_buttons_and_main_menu_asks_first()
     {
         _f.Host.Input.PressPause();
         _f.RunFrame();
@@ -95,7 +96,8 @@ public class PauseTests
         _f.Host.Input.PressMenu();
         _f.RunFrame();
         _f.RunFrame();
-        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+        Assert.Equal(GameState.ShowQuitDialog, _f.State);
+        Assert.Equal(Definitions.SceneGame, _f.LoadedScreen);
     }
 
     [Fact]
@@ -112,13 +114,16 @@ public class PauseTests
     }
 
     [Fact]
-    public void Main_menu_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
+    public void Main_menu_asks_and_yes_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
     {
         _f.Host.Input.PressPause();
         _f.RunFrame();
         _f.RunFrame();
 
         ClickButton("Main menu");
+        Assert.Equal("\n" + _f.Text("Message_reallyquit"), _f.Message);
+        _f.Click(ButtonId_Yes);
+        _f.RunFrame();
 
         Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
         Assert.False(_f.Host.Runtime.Pause.IsPaused);

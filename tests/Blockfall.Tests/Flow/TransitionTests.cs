@@ -45,7 +45,7 @@ public class TransitionTests
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(6, _f.Gun.NumberOfBulletsLeft);
         Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
-        Assert.Equal("\n" + _f.Text("LevelHint3"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(3), _f.Message);
         Assert.Equal(Definitions.MusicIdGameWasteland, MusicManager.instance!.Playing);
         Assert.True(_f.Controller.IsHintPending);
     }
@@ -62,7 +62,7 @@ public class TransitionTests
     {
         _f.Complete();
         _f.RunFrame();
-        Assert.Equal(_f.Text("LevelHint3") + "\n" + _f.Text("Message_greenleveled"), _f.Message);
+        Assert.Equal(_f.Hint(3) + "\n" + _f.Text("Message_greenleveled"), _f.Message);
         Assert.False(_f.Controller.IsHintPending);
 
         _f.AssertTakes(CompletionWait, () => _f.State == GameState.LevelCompleted);
@@ -80,7 +80,7 @@ public class TransitionTests
     {
         _f.Fail();
         _f.RunFrame();
-        Assert.Equal(_f.Text("LevelHint3") + "\n" + _f.Text("Message_redleveled"), _f.Message);
+        Assert.Equal(_f.Hint(3) + "\n" + _f.Text("Message_redleveled"), _f.Message);
 
         _f.AssertTakes(FailWait, () => _f.State == GameState.LevelFailed);
         Assert.False(_f.Gun.IsGunActive());
@@ -121,7 +121,7 @@ public class TransitionTests
         Assert.Equal(GameState.LevelRunning, _f.State);
         Assert.Equal(6, _f.Gun.NumberOfBulletsLeft);
         Assert.Equal(0, _f.Level.GetCrashedBlockCountHit());
-        Assert.Equal("\n" + _f.Text("LevelHint3"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(3), _f.Message);
         Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(Definitions.MusicIdSilent, MusicManager.instance.Playing);
@@ -142,7 +142,7 @@ public class TransitionTests
         Assert.Equal((1, 3), _f.Level.Current);
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(Definitions.MusicIdGameWasteland, MusicManager.instance.Playing);
-        Assert.Equal("\n" + _f.Text("LevelHint3"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(3), _f.Message);
         Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
     }
 
@@ -155,7 +155,7 @@ public class TransitionTests
         Assert.Equal(GameState.LevelRunning, _f.State);
         Assert.Equal((1, 4), (_f.Controller.World, _f.Controller.Level));
         Assert.Equal((1, 4), _f.Level.Current);
-        Assert.Equal("\n" + _f.Text("LevelHint4"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(4), _f.Message);
         Assert.True(_f.Gun.IsGunActive());
     }
 
@@ -170,7 +170,7 @@ public class TransitionTests
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(6, _f.Gun.NumberOfBulletsLeft);
         Assert.Equal(Definitions.MusicIdSilent, MusicManager.instance.Playing);
-        Assert.Equal("\n" + _f.Text("LevelHint3"), _f.Message);
+        Assert.Equal("\n" + _f.Hint(3), _f.Message);
     }
 
     [Theory]

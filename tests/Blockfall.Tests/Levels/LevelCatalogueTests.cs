@@ -74,7 +74,7 @@ public class LevelCatalogueTests
     public void The_levels_table_names_world_level_crash_sound_and_hint_of_each_id()
     {
         var rows = RunLevelsTsv();
-        Assert.Equal(["1", "1", "1", "99", "BigAndMediumTower", "LevelHint1"], rows[1][..6]);
+        Assert.Equal(["1", "1", "1", "99", "BigAndMediumTower", "yes"], rows[1][..6]);
         Assert.Equal(["6", "1", "6", "5", "BigAndMediumTower", ""], rows[6][..6]);
         Assert.Equal(["21", "2", "1", "15", "BigAndMediumTower", ""], rows[21][..6]);
         Assert.Equal(["22", "2", "2", "3", "SmallTower", ""], rows[22][..6]);

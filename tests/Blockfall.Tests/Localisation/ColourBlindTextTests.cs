@@ -4,6 +4,8 @@ using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Screens;
 using Blockfall.Tests.Flow;
@@ -43,6 +45,23 @@ public class ColourBlindTextTests
         // A twin of nothing would never be shown.
         Assert.All(texts.Keys.Where(k => k.EndsWith(TextManager.ColourBlindSuffix)),
             k => Assert.Contains(k[..^TextManager.ColourBlindSuffix.Length], texts.Keys));
+    }
+
+    [Theory]
+    [InlineData("english")]
+    [InlineData("german")]
+    public void Every_level_hint_that_names_green_or_red_has_a_twin_that_names_blue_and_orange_instead(string language)
+    {
+        var (usual, colourBlind) = ColourWords[language];
+        var hints = Enumerable.Range(1, BuiltInLevels.Count).Select(id => BuiltInLevels.Find(id)!.Hint).OfType<LevelHint>().ToList();
+        var naming = hints.Where(h => Regex.IsMatch(h.In(language, false), usual, RegexOptions.IgnoreCase)).ToList();
+
+        Assert.NotEmpty(naming);
+        Assert.All(naming, h =>
+        {
+            Assert.DoesNotMatch(new Regex(usual, RegexOptions.IgnoreCase), h.In(language, true));
+            Assert.Matches(new Regex(colourBlind, RegexOptions.IgnoreCase), h.In(language, true));
+        });
     }
 
     [Theory]

@@ -68,25 +68,24 @@ public class WorldSideTests
         Assert.Equal(depth, clip.Z / clip.W, 3);
     }
 
-    /// <summary>Every level hint that names a side, and the towers it says stand there: (hint key, level id, tower drawn left, tower drawn right).</summary>
-    public static TheoryData<string, int, PooledObjectType, PooledObjectType> SideHints => new()
+    /// <summary>Every level hint that names a side, and the towers it says stand there: (level id, tower drawn left, tower drawn right).</summary>
+    public static TheoryData<int, PooledObjectType, PooledObjectType> SideHints => new()
     {
         // "Knock down the green tower on the left and keep clear of the red one."
-        { "LevelHint4", 4, PooledObjectType.BlockHit, PooledObjectType.BlockOmit },
+        { 4, PooledObjectType.BlockHit, PooledObjectType.BlockOmit },
         // "Aim at the left side of the green tower so it falls away from the red": red stands on its right.
-        { "LevelHint5", 5, PooledObjectType.BlockHit, PooledObjectType.BlockOmit },
+        { 5, PooledObjectType.BlockHit, PooledObjectType.BlockOmit },
     };
 
     [Theory]
     [MemberData(nameof(SideHints))]
-    public void A_hint_that_names_a_side_matches_where_its_towers_are_drawn(string hintKey, int level, PooledObjectType left, PooledObjectType right)
+    public void A_hint_that_names_a_side_matches_where_its_towers_are_drawn(int level, PooledObjectType left, PooledObjectType right)
     {
         var f = new GameScreenFixture();
         f.Build(level);
         var projection = CameraOf(f.Scene);
         float Centre(PooledObjectType kind) => f.Active(kind).Average(o => PictureX(projection, o.Transform.Position));
 
-        Assert.Equal(hintKey, LevelCatalogue.Find(level)!.HintKey);
         Assert.True(Centre(left) < Centre(right), $"level {level}: the {left} tower should be drawn left of the {right} one");
         Assert.True(Centre(left) < Width / 2f, $"level {level}: the {left} tower should be on the left of the picture");
     }
@@ -94,13 +93,9 @@ public class WorldSideTests
     [Fact]
     public void Every_hint_that_names_a_side_is_checked_against_the_picture()
     {
-        var english = TextResources.FromAssembly(typeof(GameScreens).Assembly).Load("english")!;
-        var naming = english.Split('\n')
-            .Where(l => l.StartsWith("LevelHint") && Regex.IsMatch(l, @"\b(left|right)\b", RegexOptions.IgnoreCase))
-            .Select(l => l[..l.IndexOf('=')])
-            // A colour-blind twin names the same sides as the hint it stands for.
-            .Where(key => !key.EndsWith(TextManager.ColourBlindSuffix));
+        var naming = Enumerable.Range(1, BuiltInLevels.Count)
+            .Where(id => BuiltInLevels.Find(id)!.Hint is { } hint && Regex.IsMatch(hint.English, @"\b(left|right)\b", RegexOptions.IgnoreCase));
 
-        Assert.Equal(naming.Order(), SideHints.Select(row => (string)row[0]).Order());
+        Assert.Equal(naming, SideHints.Select(row => (int)row[0]).Order());
     }
 }

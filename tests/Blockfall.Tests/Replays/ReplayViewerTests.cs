@@ -164,4 +164,38 @@ public class ReplayViewerTests
         CompleteLevel1(f);
         Assert.Equal(new LevelRating(StarRating.Most, StarRating.Most), judge.LastRating);
     }
+
+    [Fact]
+    public void Watch_again_hurries_through_the_aiming_and_the_settled_wait_and_ends_in_the_recorded_state()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        // Fifteen game seconds of aiming before the shot, then the collapse and the completion's wait.
+        f.Host.RunGameSeconds(15);
+        f.Gun.AimAndFire(48, 18);
+        f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelCompleted, f.State);
+
+        f.Click(viewer.WatchAgainButtonId);
+        var record = viewer.Player!.Record;
+        double atPace = record.EndStep * 0.02 / (3f * ReplayViewer.BasePace);
+        double real = 0;
+        int skippingFrames = 0;
+        bool shotSeenAtPace = false;
+        while (!viewer.Player!.Finished && real < atPace)
+        {
+            int shotsBefore = viewer.Player.ShotsFired;
+            f.RunFrame();
+            real += FlowGame.Frame;
+            if (viewer.IsSkippingIdle) skippingFrames++;
+            if (viewer.Player.ShotsFired > shotsBefore) shotSeenAtPace = f.Host.Runtime.Clock.TimeScale == 3f * ReplayViewer.BasePace;
+        }
+        f.RunFrame();
+
+        Assert.True(viewer.LastMatched);
+        Assert.True(shotSeenAtPace);
+        Assert.True(skippingFrames > 0);
+        Assert.True(real < atPace / 2, $"The replay took {real:0.0} real s of the {atPace:0.0} its span lasts at its pace.");
+    }
 }

@@ -7,26 +7,38 @@ namespace Blockfall.Tests.Solutions;
 
 public class RobustClimbTests
 {
-    static FairnessResult Result(int bullets, int won, int run, float gameTime) =>
+    static FairnessResult Result(int bullets, int won, int run, float gameTime, int personWon = 0) =>
         new(1, [], new LevelRunResult(1, 1, 1, 3, Game.Flow.GameState.LevelCompleted, "none", 0, 0, 0, 1, 0, 0, gameTime, [],
-            Enumerable.Range(0, bullets).Select(i => new Shot(45, 10, i)).ToList()), new NeighbourRate(won, run));
+            Enumerable.Range(0, bullets).Select(i => new Shot(45, 10, i)).ToList()), new NeighbourRate(won, run), default,
+            new PersonResult(new PersonRate(personWon, 40)));
 
     [Theory]
     [InlineData(3, 9, 10, 30f, 1, 8, 10, 10f)] // a higher rate beats fewer bullets and less time
     [InlineData(1, 8, 10, 30f, 2, 8, 10, 10f)] // same rate: fewer bullets
     [InlineData(2, 16, 20, 10f, 2, 8, 10, 30f)] // same share: less game time
-    public void The_preferred_plan_has_the_higher_rate_then_fewer_bullets_then_less_game_time(
+    public void At_the_same_person_rate_the_preferred_plan_has_the_higher_neighbour_rate_then_fewer_bullets_then_less_game_time(
         int bulletsA, int wonA, int runA, float timeA, int bulletsB, int wonB, int runB, float timeB)
     {
-        var preferred = Result(bulletsA, wonA, runA, timeA);
-        var other = Result(bulletsB, wonB, runB, timeB);
+        var preferred = Result(bulletsA, wonA, runA, timeA, personWon: 20);
+        var other = Result(bulletsB, wonB, runB, timeB, personWon: 20);
 
         Assert.True(RobustClimb.Preference.Compare(preferred, other) < 0);
         Assert.True(RobustClimb.Preference.Compare(other, preferred) > 0);
     }
 
     [Fact]
-    public async Task A_climb_from_a_plan_whose_neighbours_often_lose_ends_on_a_paced_winning_plan_whose_neighbours_win_more()
+    public void The_person_rate_comes_before_the_neighbour_rate_bullets_and_game_time()
+    {
+        var personWinsMore = Result(3, 1, 10, 30f, personWon: 21);
+        var neighboursWinMore = Result(1, 10, 10, 10f, personWon: 20);
+
+        Assert.True(RobustClimb.Preference.Compare(personWinsMore, neighboursWinMore) < 0);
+        Assert.True(RobustClimb.Preference.Compare(neighboursWinMore, personWinsMore) > 0);
+        Assert.Equal([personWinsMore, neighboursWinMore], new[] { neighboursWinMore, personWinsMore }.Order(RobustClimb.Preference));
+    }
+
+    [Fact]
+    public async Task A_climb_from_a_plan_a_person_often_loses_ends_on_a_paced_winning_plan_that_is_preferred()
     {
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Environment.ProcessorCount).ConcurrentScheduler;
         var climb = new RobustClimb(6, workers);
@@ -37,6 +49,7 @@ public class RobustClimbTests
         Assert.True(start.PlanRun.Won);
         Assert.True(best.PlanRun.Won);
         Assert.True(PersonPace.Allows(best.Plan));
-        Assert.True(best.Rate.Share > start.Rate.Share, $"from {start.Rate} to {best.Rate}");
+        Assert.True(RobustClimb.Preference.Compare(best, start) < 0, $"from {start.Person?.Rate} ({start.Rate}) to {best.Person?.Rate} ({best.Rate})");
+        Assert.True(best.Person!.Rate.Share >= start.Person!.Rate.Share);
     }
 }

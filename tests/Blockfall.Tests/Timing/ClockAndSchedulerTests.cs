@@ -75,4 +75,28 @@ public class ClockAndSchedulerTests
         // Started in frame 1 at 0.05 s: 0.1f (a little above 0.1) is due at 0.15 s, frame 3.
         Assert.Equal(new long[] { 1, 3 }, journal.Stretches);
     }
+
+    static IEnumerator WaitOneRealSecond(FrameJournal journal)
+    {
+        journal.Note();
+        yield return new WaitRealSeconds(1f);
+        journal.Note();
+    }
+
+    [Fact]
+    public void A_real_time_wait_ends_after_its_real_seconds_while_the_time_scale_changes()
+    {
+        var host = TestHost.Create();
+        host.Runtime.Clock.TimeScale = 3f;
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = WaitOneRealSecond });
+
+        host.RunFrames(4, 0.1);
+        host.Runtime.Clock.TimeScale = 1f;
+        host.RunFrames(3, 0.1);
+        host.Runtime.Clock.TimeScale = 0.25f;
+        host.RunFrames(6, 0.1);
+
+        // Started in frame 1 at 0.1 real s, due at 1.1 real s: frame 11, though game time had run 1.75 s by then.
+        Assert.Equal(new long[] { 1, 11 }, journal.Stretches);
+    }
 }

@@ -15,7 +15,7 @@ public class RenderAudioCommandTests
         var path = Path.Combine(dir.Path, "run.wav");
         var output = new StringWriter();
 
-        int code = BlockfallCli.Run(["render-audio", "--world", "1", "--level", "1", "--shots", "45,15@0.5", "--seconds", "3", "--speed", speed, "--out", path], output, new StringWriter());
+        int code = BlockfallCli.Run(["render-audio", "--world", "1", "--level", "1", "--shots", "10,15@0.5", "--seconds", "3", "--speed", speed, "--out", path], output, new StringWriter());
 
         Assert.Equal(0, code);
         var bytes = File.ReadAllBytes(path);
@@ -23,7 +23,8 @@ public class RenderAudioCommandTests
         Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
         Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
         Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
-        // 3 game seconds at the speed: its real seconds of 16-bit stereo at 44.1 kHz, after a 44-byte header.
+        // 3 game seconds at the speed (the shot brings down nothing, so no slow motion): its real
+        // seconds of 16-bit stereo at 44.1 kHz, after a 44-byte header.
         int frames = (int)(realSeconds * 44_100);
         Assert.InRange((bytes.Length - 44) / 4, frames - 900, frames + 900);
         // Music and the shot: not silence.

@@ -71,7 +71,8 @@ public class ScreenScalingTests
         Assert.Equal(new Vector3(0f, 540f, 0f), rectangle.Transform.Position);
         Assert.Equal((1080, 1920), (rectangle.Width, rectangle.Height));
         Assert.Equal(new Vector3(540f, 540f, 0f), square.Transform.LocalScale);
-        Assert.Equal(new Vector3(1.8f, 1920f / 900f, 0f), mainImage.Transform.LocalScale);
+        // The smaller factor both ways, so the picture keeps its proportions.
+        Assert.Equal(new Vector3(1.8f, 1.8f, 0f), mainImage.Transform.LocalScale);
         Assert.Equal(99, rectangle.GetComponent<Label>()!.FontSize);
     }
 }

@@ -3,8 +3,8 @@ using Blockfall.Game.Storage;
 
 namespace Blockfall.Tools.Fairness;
 
-/// <summary>A plan and its neighbours played to their ends: whether the plan wins, with how many bullets of the supply, its neighbour rate, and how the others lost.</summary>
-public sealed record FairnessResult(int LevelId, IReadOnlyList<Shot> Plan, LevelRunResult PlanRun, NeighbourRate Rate, Losses Losses = default)
+/// <summary>A plan and its neighbours played to their ends: whether the plan wins, with how many bullets of the supply, its neighbour rate, how the others lost, and, where tried, how a simulated person fares.</summary>
+public sealed record FairnessResult(int LevelId, IReadOnlyList<Shot> Plan, LevelRunResult PlanRun, NeighbourRate Rate, Losses Losses = default, PersonResult? Person = null)
 {
     public int Supply => PlanRun.BulletsLeft + PlanRun.ShotsFired.Count;
 }

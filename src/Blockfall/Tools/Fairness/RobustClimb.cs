@@ -1,34 +1,31 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using Blockfall.Game.Replays;
-using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tools.Fairness;
 
 /// <summary>
-/// Climbs from a winning plan to a winning neighbour whose own neighbours win more often, while one
-/// does: the plan a person's slightly-off aim still wins with. Ties go to fewer bullets, then to less
-/// game time. Every run is kept: neighbouring plans share some of their neighbours, and those already
-/// played say which step to try first.
+/// Climbs from a winning plan to a winning neighbour that a simulated person wins more often, or as
+/// often with neighbours that win more often, while one does: the plan a person's slightly-off aim
+/// on every shot still wins with. Ties go to fewer bullets, then to less game time. Every run is
+/// kept: neighbouring plans share some of their neighbours, and those already played say which step
+/// to try first.
 /// </summary>
-public sealed class RobustClimb(int id, TaskScheduler workers)
+public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? person = null)
 {
-    readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
-    readonly (int World, int Level) _level = LevelNumbers.WorldAndLevel(id);
-    long _workTicks;
+    readonly LevelPlays _plays = new(id, workers);
+    readonly PersonModel _person = person ?? new PersonModel();
 
-    public int Runs => _runs.Count;
+    public int Runs => _plays.Runs;
 
     /// <summary>The machine's time the runs took, divided by the workers, as the search counts it.</summary>
-    public TimeSpan Spent => TimeSpan.FromTicks(Interlocked.Read(ref _workTicks) / Math.Max(1, workers.MaximumConcurrencyLevel));
+    public TimeSpan Spent => _plays.Spent;
 
     public async Task<FairnessResult> ClimbAsync(IReadOnlyList<Shot> start, TimeSpan budget, Action<FairnessResult>? stepped = null)
     {
         var limit = Spent + budget;
         var current = await ScoreAsync(PersonPace.Paced(start));
-        var visited = new HashSet<string> { Key(current.Plan) };
-        while (current.PlanRun.Won && current.Rate.Won < current.Rate.Run && Spent < limit)
+        var visited = new HashSet<string> { LevelPlays.Key(current.Plan) };
+        while (current.PlanRun.Won && !Flawless(current) && Spent < limit)
         {
             // Where no neighbour is better: a shot fired again, so that one shot off by a degree is made good by
             // its twin; then the first shot's aim jumping further, across a ridge of losing aims.
@@ -45,14 +42,13 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
     /// <summary>The first of the winning <paramref name="moves"/> not tried yet that is preferred to <paramref name="current"/>, those whose played neighbours won most tried first.</summary>
     async Task<FairnessResult?> BetterAmongAsync(FairnessResult current, IEnumerable<IReadOnlyList<Shot>> moves, HashSet<string> visited, TimeSpan limit)
     {
-        var paced = moves.Select(PersonPace.Paced).Where(m => visited.Add(Key(m))).ToList();
+        var paced = moves.Select(PersonPace.Paced).Where(m => visited.Add(LevelPlays.Key(m))).ToList();
         var runs = await Task.WhenAll(paced.Select(PlayAsync));
         var winning = paced.Zip(runs).Where(p => p.Second.Won).Select(p => p.First).ToList();
         foreach (var step in winning.OrderByDescending(KnownShare))
         {
             if (Spent >= limit) break;
-            var scored = await ScoreAsync(step);
-            if (Preference.Compare(scored, current) < 0) return scored;
+            if (await ScoreAsync(step, current) is { } scored && Preference.Compare(scored, current) < 0) return scored;
         }
         return null;
     }
@@ -84,38 +80,43 @@ public sealed class RobustClimb(int id, TaskScheduler workers)
     /// <summary>Game seconds before a repeated shot: the earlier shots' blocks have come down.</summary>
     const float RepeatGap = 4f;
 
-    /// <summary>Higher neighbour rate first, then fewer bullets, then less game time.</summary>
+    static bool Flawless(FairnessResult r) => r.Rate.Won == r.Rate.Run && r.Person is { } p && p.Rate.Won == p.Rate.Attempts;
+
+    /// <summary>Higher person rate first, then higher neighbour rate, then fewer bullets, then less game time.</summary>
     public static readonly Comparer<FairnessResult> Preference = Comparer<FairnessResult>.Create((a, b) =>
     {
+        int byPerson = (b.Person?.Rate.Share ?? -1).CompareTo(a.Person?.Rate.Share ?? -1);
+        if (byPerson != 0) return byPerson;
         int byRate = b.Rate.Share.CompareTo(a.Rate.Share);
         if (byRate != 0) return byRate;
         int byBullets = a.PlanRun.ShotsFired.Count.CompareTo(b.PlanRun.ShotsFired.Count);
         return byBullets != 0 ? byBullets : a.PlanRun.GameTime.CompareTo(b.PlanRun.GameTime);
     });
 
-    public async Task<FairnessResult> ScoreAsync(IReadOnlyList<Shot> plan)
+    /// <summary>The plan's run, its neighbour rate and the person's rate; the shots' tries are left to <see cref="WithTakeBacksAsync"/>.</summary>
+    public async Task<FairnessResult> ScoreAsync(IReadOnlyList<Shot> plan) => (await ScoreAsync(plan, null))!;
+
+    /// <summary>As <see cref="ScoreAsync(IReadOnlyList{Shot})"/>, or null once the person has lost more attempts than with <paramref name="rival"/>.</summary>
+    async Task<FairnessResult?> ScoreAsync(IReadOnlyList<Shot> plan, FairnessResult? rival)
     {
-        var run = await PlayAsync(plan);
+        var run = PlayAsync(plan);
+        int mostLost = rival?.Person is { } p ? p.Rate.Attempts - p.Rate.Won : _person.Attempts;
+        if (await PersonTest.RateUnlessLosingAsync(plan, _person, PlayAsync, mostLost, workers.MaximumConcurrencyLevel) is not { } person) return null;
         var neighbours = Neighbours.Of(plan);
         var results = await Task.WhenAll(neighbours.Select(PlayAsync));
-        return new FairnessResult(id, plan, run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results));
+        return new FairnessResult(id, plan, await run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results), new PersonResult(person));
     }
+
+    /// <summary>The scored plan with each shot's tries played too, for the take-backs a person needs.</summary>
+    public async Task<FairnessResult> WithTakeBacksAsync(FairnessResult scored) =>
+        scored with { Person = new PersonResult(scored.Person?.Rate ?? await PersonTest.RateAsync(scored.Plan, _person, PlayAsync), await PersonTest.ShotSharesAsync(scored.Plan, _person, PlayAsync)) };
 
     /// <summary>The share of a plan's neighbours already played that won; one with none played yet comes last.</summary>
     double KnownShare(IReadOnlyList<Shot> plan)
     {
-        var known = Neighbours.Of(plan).Select(n => _runs.TryGetValue(Key(n), out var run) && run.IsCompletedSuccessfully ? run.Result : null).OfType<LevelRunResult>().ToList();
+        var known = Neighbours.Of(plan).Select(_plays.Known).OfType<LevelRunResult>().ToList();
         return known.Count == 0 ? -1 : (double)known.Count(r => r.Won) / known.Count;
     }
 
-    Task<LevelRunResult> PlayAsync(IReadOnlyList<Shot> plan) =>
-        _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
-        {
-            long started = Stopwatch.GetTimestamp();
-            try { return new LevelRun(_level.World, _level.Level).Run(plan, stopWhenSettled: true); }
-            finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
-        }, CancellationToken.None, TaskCreationOptions.None, workers));
-
-    /// <summary>Plans that fire the same shots in the same physics steps are one run.</summary>
-    static string Key(IReadOnlyList<Shot> plan) => string.Join(";", plan.Select(s => $"{s.Direction},{s.Elevation}@{s.Step}"));
+    Task<LevelRunResult> PlayAsync(IReadOnlyList<Shot> plan) => _plays.PlayAsync(plan);
 }

@@ -10,7 +10,7 @@ namespace Blockfall.Tools.Solving;
 public readonly record struct SearchProgress(int Depth, int Supply, int Evaluated, float BestShare);
 
 /// <summary>The search's answer for one level: a confirmed solution, or the closest sequence it saw.</summary>
-public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply, LevelRunResult? Solution, Candidate? Closest, int Evaluated, TimeSpan Elapsed, NeighbourRate? Rate = null)
+public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply, LevelRunResult? Solution, Candidate? Closest, int Evaluated, TimeSpan Elapsed, NeighbourRate? Rate = null, PersonResult? Person = null)
 {
     public bool Solved => Solution is not null;
 }

@@ -7,13 +7,15 @@ namespace Blockfall.Tools.Solving;
 
 /// <summary>
 /// The stored solutions, src/Blockfall.Game/data/solutions.tsv: a header line, then per level id a tab,
-/// its shots in `play --shots` syntax, a tab and how many of the plan's neighbours win ("won/run",
-/// `fairness`), or "-" when they were not played.
+/// its shots in `play --shots` syntax, then tab-separated what `fairness` measured: how many of the
+/// plan's neighbours win ("won/run"), how many of a simulated person's attempts win ("won/attempts")
+/// and the take-backs that person needs ("2.5", or "∞"); "-" for a figure not measured. Older rows
+/// end after the shots or after the neighbours.
 /// </summary>
 public static class SolutionsFile
 {
-    public const string Header = "id\tshots\tneighbours";
-    /// <summary>The third cell of a plan whose neighbours were not played.</summary>
+    public const string Header = "id\tshots\tneighbours\tperson\ttake-backs";
+    /// <summary>The cell of a figure not measured.</summary>
     const string NotMeasured = "-";
     public static readonly string RelativePath = Path.Combine("src", "Blockfall.Game", "data", "solutions.tsv");
     const string SolutionMarker = "Blockfall.slnx";
@@ -32,7 +34,7 @@ public static class SolutionsFile
     public static SortedDictionary<int, IReadOnlyList<Shot>> Read(string path) =>
         new(ReadPlans(path).ToDictionary(p => p.Key, p => p.Value.Shots));
 
-    /// <summary>Each level's stored plan (a bad row gives a <see cref="DamagedFileException"/> naming it), with its neighbour rate where the row gives one (a third cell "won/run"; older rows have two cells, or "-").</summary>
+    /// <summary>Each level's stored plan (a bad row gives a <see cref="DamagedFileException"/> naming it), with the figures the row gives (a row may end after any of them, or give "-").</summary>
     public static SortedDictionary<int, StoredPlan> ReadPlans(string path)
     {
         var plans = new SortedDictionary<int, StoredPlan>();
@@ -48,7 +50,7 @@ public static class SolutionsFile
             }
             catch (FormatException e)
             {
-                throw new DamagedFileException($"{path}:{number}: '{line}' is not 'id<TAB>shots<TAB>neighbours won/run' ({e.Message})");
+                throw new DamagedFileException($"{path}:{number}: '{line}' is not 'id<TAB>shots<TAB>neighbours won/run<TAB>person won/attempts<TAB>take-backs' ({e.Message})");
             }
         }
         return plans;
@@ -57,12 +59,21 @@ public static class SolutionsFile
     static (int Id, StoredPlan Plan) ParseRow(string line)
     {
         var cells = line.Split('\t');
-        if (cells.Length is not (2 or 3)) throw new FormatException($"{cells.Length} cells");
+        if (cells.Length is < 2 or > 5) throw new FormatException($"{cells.Length} cells");
         if (!int.TryParse(cells[0], out int id)) throw new FormatException("the id is not a whole number");
-        NeighbourRate rate = default;
-        bool measured = cells.Length == 3 && cells[2] != NotMeasured;
-        if (measured && !NeighbourRate.TryParse(cells[2], out rate)) throw new FormatException("the neighbours are not 'won/run'");
-        return (id, new StoredPlan(Shot.ParseList(cells[1]), measured ? rate : null));
+        var rate = Figure(cells, 2, (string t, out NeighbourRate r) => NeighbourRate.TryParse(t, out r), "the neighbours are not 'won/run'");
+        var person = Figure(cells, 3, (string t, out PersonRate r) => PersonRate.TryParse(t, out r), "the person is not 'won/attempts'");
+        var takeBacks = Figure(cells, 4, (string t, out double r) => TakeBacks.TryParse(t, out r), $"the take-backs are neither a number nor {TakeBacks.Infinite}");
+        return (id, new StoredPlan(Shot.ParseList(cells[1]), rate, person, takeBacks));
+    }
+
+    delegate bool Parser<T>(string text, out T value);
+
+    /// <summary>The figure in cell <paramref name="index"/>, null when the row ends before it or gives "-".</summary>
+    static T? Figure<T>(string[] cells, int index, Parser<T> parse, string unreadable) where T : struct
+    {
+        if (index >= cells.Length || cells[index] == NotMeasured) return null;
+        return parse(cells[index], out var value) ? value : throw new FormatException(unreadable);
     }
 
     /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
@@ -70,15 +81,18 @@ public static class SolutionsFile
     {
         var text = new StringBuilder(Header).Append('\n');
         foreach (var (id, plan) in plans.OrderBy(p => p.Key))
-            text.Append(id).Append('\t').Append(string.Join(";", plan.Shots)).Append('\t').Append(plan.Rate?.ToString() ?? NotMeasured).Append('\n');
+            text.Append(id).Append('\t').Append(string.Join(";", plan.Shots))
+                .Append('\t').Append(plan.Rate?.ToString() ?? NotMeasured)
+                .Append('\t').Append(plan.Person?.ToString() ?? NotMeasured)
+                .Append('\t').Append(plan.TakeBacks is { } needed ? TakeBacks.Format(needed) : NotMeasured).Append('\n');
         string temporary = path + ".tmp";
         File.WriteAllText(temporary, text.ToString());
         File.Move(temporary, path, overwrite: true);
     }
 }
 
-/// <summary>A level's stored shots and, once measured, how many of their neighbours still win.</summary>
-public sealed record StoredPlan(IReadOnlyList<Shot> Shots, NeighbourRate? Rate = null);
+/// <summary>A level's stored shots and, once measured, how many of their neighbours and of a simulated person's attempts still win, and the take-backs that person needs.</summary>
+public sealed record StoredPlan(IReadOnlyList<Shot> Shots, NeighbourRate? Rate = null, PersonRate? Person = null, double? TakeBacks = null);
 
 /// <summary>A file a tool reads that it cannot take: the message names the file and the place.</summary>
 public sealed class DamagedFileException(string message) : Exception(message);

@@ -1,0 +1,31 @@
+namespace Blockfall.Game.Levels.Files;
+
+/// <summary>
+/// A level as text: load what anyone wrote (refusing what is out of bounds with one line that names
+/// the field), and save a level so that loading it places the same bodies.
+/// </summary>
+public static class LevelFile
+{
+    /// <exception cref="LevelFileException">The file is not a level this game can build.</exception>
+    public static LevelData Load(string text) => LevelReader.Read(text);
+
+    /// <exception cref="LevelFileException">The bytes are not a level this game can build.</exception>
+    public static LevelData Load(ReadOnlySpan<byte> bytes) => LevelReader.Read(bytes);
+
+    /// <summary>The level, or null with the one-line reason.</summary>
+    public static LevelData? TryLoad(string text, out string? error)
+    {
+        try
+        {
+            error = null;
+            return Load(text);
+        }
+        catch (LevelFileException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public static string Save(LevelData level) => LevelWriter.Write(level);
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using static Blockfall.Game.Levels.Files.LevelLimits;
+
+namespace Blockfall.Game.Levels.Files;
+
+/// <summary>Reads a level file as a stranger may have written it: every key known and once, every number in range.</summary>
+internal static class LevelReader
+{
+    static readonly string[] LevelKeys = ["format", "name", "author", "sky", "bullets", "crash", "hint", "placements"];
+    static readonly string[] HintKeys = ["en", "de", "colour-blind"];
+    static readonly string[] TwinKeys = ["en", "de"];
+    static readonly string[] BuildingKeys = ["type", "at", "rows", "width", "length", "kind"];
+    static readonly string[] BarKeys = ["type", "at", "rows", "kind"];
+    static readonly string[] DominoKeys = ["type", "at", "kind"];
+    static readonly string[] WallKeys = ["type", "at", "rotation", "length", "height"];
+    static readonly string[] TypeOnly = ["type"];
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 8,
+    };
+
+    public static LevelData Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > MaxFileBytes) throw new LevelFileException("(file)", $"is {bytes.Length} bytes long; at most {MaxFileBytes}");
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new LevelFileException("(file)", "is not UTF-8 text");
+        }
+        return Read(text);
+    }
+
+    public static LevelData Read(string text)
+    {
+        if (Encoding.UTF8.GetByteCount(text) > MaxFileBytes) throw new LevelFileException("(file)", $"is longer than {MaxFileBytes} bytes");
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text.TrimStart('\uFEFF'), Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException("(file)", $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+        }
+        using (document) return Level(document.RootElement);
+    }
+
+    static LevelData Level(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || root.EnumerateObject().FirstOrDefault() is not { Name: "format" })
+            throw new LevelFileException("format", "must be the first key");
+        var f = JsonFields.Of(root, "", LevelKeys);
+        if (f.String("format") is var format && format != LevelWords.Format)
+            throw new LevelFileException("format", $"\"{JsonFields.Printable(format)}\" is not \"{LevelWords.Format}\"");
+
+        var level = new LevelData(
+            f.Text("name", MaxNameLength),
+            f.Text("author", MaxNameLength),
+            f.Word("sky", LevelWords.Skies),
+            f.Int("bullets", MinBullets, MaxBullets),
+            f.Word("crash", LevelWords.Crashes),
+            f.Has("hint") ? Hint(f.Object("hint", HintKeys)) : null,
+            Placements(f));
+        if (level.Name.Length == 0) throw new LevelFileException("name", "is empty");
+        return level;
+    }
+
+    static LevelHint Hint(JsonFields f) => new(f.Text("en", MaxHintLength, lines: true), f.Text("de", MaxHintLength, lines: true),
+        f.Has("colour-blind") ? Hint(f.Object("colour-blind", TwinKeys)) : null);
+
+    static Placement[] Placements(JsonFields level)
+    {
+        var items = level.List("placements", MaxPlacements);
+        var placements = new Placement[items.Count];
+        int blocks = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            placements[i] = Placement(items[i], $"placements[{i}]");
+            blocks += placements[i].BlocksPlaced;
+            if (blocks > MaxBlocks) throw new LevelFileException($"placements[{i}]", $"brings the level to {blocks} blocks; at most {MaxBlocks}");
+        }
+        return placements;
+    }
+
+    static Placement Placement(JsonElement item, string path)
+    {
+        if (item.ValueKind != JsonValueKind.Object) throw new LevelFileException(path, "is not an object");
+        if (!item.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            throw new LevelFileException($"{path}.type", "is missing");
+        string type = typeElement.GetString()!;
+        if (LevelWords.Buildings.TryGet(type, out var shape))
+        {
+            var f = JsonFields.Of(item, path, BuildingKeys);
+            return new BuildingPlacement(shape, At(f), Rows(f), f.Int("width", 1, MaxGrid), f.Int("length", 1, MaxGrid), Kind(f));
+        }
+        if (LevelWords.Pedestals.TryGet(type, out var pedestal))
+        {
+            JsonFields.Of(item, path, TypeOnly);
+            return new PedestalPlacement(pedestal);
+        }
+        if (LevelWords.WorldChanges.TryGet(type, out var change))
+        {
+            JsonFields.Of(item, path, TypeOnly);
+            return new WorldChange(change);
+        }
+        switch (type)
+        {
+            case LevelWords.Bar:
+            {
+                var f = JsonFields.Of(item, path, BarKeys);
+                return new BarPlacement(At(f), Rows(f), Kind(f));
+            }
+            case LevelWords.Domino:
+            {
+                var f = JsonFields.Of(item, path, DominoKeys);
+                return new DominoPlacement(At(f), Kind(f));
+            }
+            case LevelWords.Wall:
+            {
+                var f = JsonFields.Of(item, path, WallKeys);
+                return new WallPlacement(At(f), f.Vector("rotation", new Vector3(-MaxDegrees), new Vector3(MaxDegrees)),
+                    f.Float("length", MinWallSize, MaxWallSize), f.Float("height", MinWallSize, MaxWallSize));
+            }
+            default:
+                throw new LevelFileException($"{path}.type", $"\"{JsonFields.Printable(type)}\" is not a placement");
+        }
+    }
+
+    static Vector3 At(JsonFields f) => f.Vector("at", ArenaMin, ArenaMax);
+    static int Rows(JsonFields f) => f.Int("rows", 1, MaxRows);
+    static Bodies.PooledObjectType Kind(JsonFields f) => f.Word("kind", LevelWords.Kinds);
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Blockfall.Game.Levels.Files;
+
+/// <summary>Writes a level as its file: the level's keys one to a line, each placement on a line of its own.</summary>
+internal static class LevelWriter
+{
+    static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Write(LevelData level)
+    {
+        var fields = new List<string>
+        {
+            Field("format", w => w.WriteStringValue(LevelWords.Format)),
+            Field("name", w => w.WriteStringValue(level.Name)),
+            Field("author", w => w.WriteStringValue(level.Author)),
+            Field("sky", w => w.WriteStringValue(LevelWords.Skies[level.Sky])),
+            Field("bullets", w => w.WriteNumberValue(level.Bullets)),
+            Field("crash", w => w.WriteStringValue(LevelWords.Crashes[level.CrashSound])),
+        };
+        if (level.Hint is { } hint) fields.Add(Field("hint", w => Hint(w, hint)));
+        var lines = level.Placements.Select(p => "    " + Json(w => Placement(w, p)));
+        fields.Add(level.Placements.Count == 0 ? "  \"placements\": []" : "  \"placements\": [\n" + string.Join(",\n", lines) + "\n  ]");
+        return "{\n" + string.Join(",\n", fields) + "\n}\n";
+    }
+
+    static void Hint(Utf8JsonWriter w, LevelHint hint)
+    {
+        w.WriteStartObject();
+        w.WriteString("en", hint.English);
+        w.WriteString("de", hint.German);
+        if (hint.ColourBlind is { } twin)
+        {
+            w.WritePropertyName("colour-blind");
+            Hint(w, twin);
+        }
+        w.WriteEndObject();
+    }
+
+    static string Field(string key, Action<Utf8JsonWriter> value) => $"  \"{key}\": {Json(value)}";
+
+    static string Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, Compact)) write(w);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void Placement(Utf8JsonWriter w, Placement placement)
+    {
+        w.WriteStartObject();
+        switch (placement)
+        {
+            case BuildingPlacement b:
+                w.WriteString("type", LevelWords.Buildings[b.Shape]);
+                Vector(w, "at", b.At);
+                w.WriteNumber("rows", b.Rows);
+                w.WriteNumber("width", b.Width);
+                w.WriteNumber("length", b.Length);
+                w.WriteString("kind", LevelWords.Kinds[b.Kind]);
+                break;
+            case BarPlacement b:
+                w.WriteString("type", LevelWords.Bar);
+                Vector(w, "at", b.At);
+                w.WriteNumber("rows", b.Rows);
+                w.WriteString("kind", LevelWords.Kinds[b.Kind]);
+                break;
+            case DominoPlacement d:
+                w.WriteString("type", LevelWords.Domino);
+                Vector(w, "at", d.At);
+                w.WriteString("kind", LevelWords.Kinds[d.Kind]);
+                break;
+            case WallPlacement wall:
+                w.WriteString("type", LevelWords.Wall);
+                Vector(w, "at", wall.At);
+                Vector(w, "rotation", wall.Rotation);
+                w.WriteNumber("length", wall.Length);
+                w.WriteNumber("height", wall.Height);
+                break;
+            case PedestalPlacement p:
+                w.WriteString("type", LevelWords.Pedestals[p.Shape]);
+                break;
+            case WorldChange c:
+                w.WriteString("type", LevelWords.WorldChanges[c.Constant]);
+                break;
+            default:
+                throw new InvalidOperationException($"No words for {placement.GetType().Name}.");
+        }
+        w.WriteEndObject();
+    }
+
+    static void Vector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(v.X);
+        w.WriteNumberValue(v.Y);
+        w.WriteNumberValue(v.Z);
+        w.WriteEndArray();
+    }
+}

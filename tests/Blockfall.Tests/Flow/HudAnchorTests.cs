@@ -1,0 +1,56 @@
+using System.Numerics;
+using Blockfall.Engine.UI;
+using static Blockfall.Game.Flow.GameController;
+
+namespace Blockfall.Tests.Flow;
+
+/// <summary>The HUD's buttons keep their places on any window: dialogs centred as a group, the permanent Replay in its corner.</summary>
+public class HudAnchorTests
+{
+    static PixelRect RectOf(FlowGame f, int id) => f.Gui.Buttons[id].GetRequiredComponent<RectTransform>().Rect;
+
+    static float CentreX(PixelRect r) => r.X + r.Width / 2f;
+
+    [Theory]
+    [InlineData(400, 700, null, null)]
+    [InlineData(600, 900, null, null)]
+    [InlineData(1200, 800, null, null)]
+    [InlineData(600, 900, 1200, 800)]
+    [InlineData(600, 900, 400, 700)]
+    public void The_quit_dialog_stands_centred_under_its_question(int width, int height, int? resizedWidth, int? resizedHeight)
+    {
+        var f = new FlowGame(width: width, height: height);
+        f.Quiet();
+        if (resizedWidth is { } w && resizedHeight is { } h) f.Host.Resize(w, h);
+        f.PressBack();
+
+        var yes = RectOf(f, ButtonId_Yes);
+        var no = RectOf(f, ButtonId_No);
+        var question = f.Gui.LabelMessage.RectTransform!.Rect;
+        float screenMiddle = (resizedWidth ?? width) / 2f;
+        Assert.Equal(screenMiddle, (yes.X + no.X + no.Width) / 2f, 1f);
+        Assert.Equal(screenMiddle, CentreX(question), 1f);
+        Assert.True(yes.X + yes.Width < no.X, "Yes stands left of No with a gap between");
+        Assert.Equal(yes.Y, no.Y);
+    }
+
+    [Theory]
+    [InlineData(1200, 800)]
+    [InlineData(400, 700)]
+    [InlineData(900, 900)]
+    public void After_a_resize_the_permanent_replay_keeps_to_the_top_right_corner(int width, int height)
+    {
+        var f = new FlowGame();
+        f.Quiet();
+        var before = RectOf(f, ButtonId_PermanentReplay);
+        float rightGap = 600 - (before.X + before.Width), topGap = 900 - (before.Y + before.Height);
+
+        f.Host.Resize(width, height);
+        f.RunFrame();
+        var after = RectOf(f, ButtonId_PermanentReplay);
+        float scale = after.Width / before.Width;
+
+        Assert.Equal(rightGap * scale, width - (after.X + after.Width), 1f);
+        Assert.Equal(topGap * scale, height - (after.Y + after.Height), 1f);
+    }
+}
