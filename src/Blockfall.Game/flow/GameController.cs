@@ -446,8 +446,11 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) =>
-        $"{T("Message_direction")}: {(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
+    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+
+    /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
+    internal static string DirectionWording(float directionAngle) =>
+        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

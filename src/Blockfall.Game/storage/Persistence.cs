@@ -23,6 +23,7 @@ public static class Persistence
 
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string AimPreviewOnKey = "AimPreviewOnKey";
+    public const string AimGuideFullKey = "AimGuideFullKey";
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
     public const string RatedKey = "RatedKey";
@@ -81,6 +82,10 @@ public static class Persistence
 
     public static bool GetAimPreviewOn() => !Store.HasKey(AimPreviewOnKey) || Store.GetInt(AimPreviewOnKey) == 1;
     public static void SetAimPreviewOn(bool enable) => SetBool(AimPreviewOnKey, enable);
+
+    /// <summary>The aim guide drawn the whole way to where the shot first touches, not only its first units; short unless chosen.</summary>
+    public static bool GetAimGuideFull() => Store.HasKey(AimGuideFullKey) && Store.GetInt(AimGuideFullKey) == 1;
+    public static void SetAimGuideFull(bool full) => SetBool(AimGuideFullKey, full);
 
     public static bool GetColourBlindPalette() => Store.HasKey(ColourBlindPaletteKey) && Store.GetInt(ColourBlindPaletteKey) == 1;
     public static void SetColourBlindPalette(bool enable) => SetBool(ColourBlindPaletteKey, enable);

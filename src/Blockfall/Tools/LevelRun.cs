@@ -85,6 +85,8 @@ public sealed class LevelRun
     /// </summary>
     public LevelRunResult Run(IReadOnlyList<Shot> shots, float seconds = DefaultSeconds, bool stopWhenDecided = true, bool stopWhenSettled = false)
     {
+        // Its own game, whichever was made last on this thread: the gun fires from the game's pool.
+        using var current = _session.Enter();
         var transitions = new List<Transition>();
         var fired = new List<Shot>();
         var pending = new Queue<Shot>(shots.OrderBy(s => s.Time));
