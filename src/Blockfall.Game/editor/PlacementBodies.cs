@@ -28,7 +28,7 @@ public static class PlacementBodies
         level.PlacementBuilt += Placed;
         try
         {
-            level.CreateLevel(data);
+            level.BuildPreview(data);
         }
         finally
         {

@@ -82,6 +82,13 @@ public sealed class LevelController : GameComponent
         CreateLevel(CustomLevel.World, 1);
     }
 
+    /// <summary>Builds a level from a file without choosing it for the game screen: the editor's view of it.</summary>
+    public void BuildPreview(LevelData level)
+    {
+        (_world, _level) = (CustomLevel.World, 1);
+        Build(level, level.Sky);
+    }
+
     void Build(LevelData? definition, LevelSky sky)
     {
         ObjectPool.Instance?.RecycleObjects();
