@@ -37,7 +37,15 @@ public static class FrameLoop
         rt.Scheduler.ResumeDue();
         rt.VideoAds?.Update();
         scene.FlushDestroyed();
-        rt.Screens.ApplyPendingLoad();
+        ApplyPendingLoad(rt);
+    }
+
+    // Nothing held on the screen left behind acts on the new one.
+    static bool ApplyPendingLoad(Runtime rt)
+    {
+        if (!rt.Screens.ApplyPendingLoad()) return false;
+        rt.Input.IgnoreHeldUntilReleased();
+        return true;
     }
 
     /// <summary>
@@ -66,7 +74,7 @@ public static class FrameLoop
         rt.Scene.RunPendingStarts();
         rt.Scene.FlushDestroyed();
         // A new screen starts unpaused.
-        if (rt.Screens.ApplyPendingLoad()) rt.Pause.Resume();
+        if (ApplyPendingLoad(rt)) rt.Pause.Resume();
     }
 
     static bool OverlayTookInput(Runtime rt)

@@ -7,7 +7,7 @@ namespace Blockfall.Engine.Input;
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
 /// "Fire1" is Space or the pad's A, never a mouse button, so clicks on pads and buttons never fire
 /// by themselves, nor Ctrl, which goes down first in Ctrl+Z; "TakeBack" is Backspace, Ctrl+Z or the
-/// pad's Y; "FineAim" is either Shift or the pad's left shoulder; Escape or the
+/// pad's Y; "LastTry" is R or the pad's X; "FineAim" is either Shift or the pad's left shoulder; Escape or the
 /// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
 /// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class WindowInput : IInput
     Vector2 _lastPointer;
     bool _pointerDown;
     bool _focused = true;
+    readonly ReleaseLatch _latch = new();
 
     public void BeginFrame()
     {
@@ -33,14 +34,14 @@ public sealed class WindowInput : IInput
         ViewResetPressed = wentDown.Contains(KeyboardKey.Home) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightThumb));
         LookDelta = Look();
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool next = (wentDown.Contains(KeyboardKey.Tab) && !shift) || wentDown.Contains(KeyboardKey.Down) || wentDown.Contains(KeyboardKey.Right)
-            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceDown) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceRight)));
-        bool previous = (wentDown.Contains(KeyboardKey.Tab) && shift) || wentDown.Contains(KeyboardKey.Up) || wentDown.Contains(KeyboardKey.Left)
-            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceUp) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceLeft)));
-        MenuStep = (next ? 1 : 0) - (previous ? 1 : 0);
+        bool tab = wentDown.Contains(KeyboardKey.Tab);
+        MenuStep = tab ? (shift ? -1 : 1) : 0;
+        MenuDirection = Arrow(wentDown, pad);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         MenuPressed = (!alt && (wentDown.Contains(KeyboardKey.Enter) || wentDown.Contains(KeyboardKey.KpEnter))) || wentDown.Contains(KeyboardKey.Space)
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
+        MenuPressHeld = Held(KeyboardKey.Enter, KeyboardKey.KpEnter) || Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown);
+        _latch.Update(IsHeld);
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
@@ -71,6 +72,17 @@ public sealed class WindowInput : IInput
         _lastPointer = position;
     }
 
+    static FocusDirection Arrow(HashSet<KeyboardKey> wentDown, bool pad)
+    {
+        bool Went(KeyboardKey key, KeyboardKey alternative, GamepadButton padButton) =>
+            wentDown.Contains(key) || wentDown.Contains(alternative) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, padButton));
+        if (Went(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) return FocusDirection.Up;
+        if (Went(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown)) return FocusDirection.Down;
+        if (Went(KeyboardKey.Left, KeyboardKey.A, GamepadButton.LeftFaceLeft)) return FocusDirection.Left;
+        if (Went(KeyboardKey.Right, KeyboardKey.D, GamepadButton.LeftFaceRight)) return FocusDirection.Right;
+        return FocusDirection.None;
+    }
+
     // The right button drags the view round; the mouse's y grows downwards, the look's upwards.
     static Vector2 Look()
     {
@@ -83,6 +95,7 @@ public sealed class WindowInput : IInput
     {
         KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home, KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
     };
 
     /// <summary>Pixels a fully pushed right stick looks per second.</summary>
@@ -100,7 +113,15 @@ public sealed class WindowInput : IInput
         return _wentDown;
     }
 
-    public float GetAxis(string name) => name switch
+    public float GetAxis(string name) => _latch.Hides(name) ? 0f : RawAxis(name);
+
+    public bool GetButton(string name) => !_latch.Hides(name) && RawButton(name);
+
+    public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
+
+    bool IsHeld(string name) => RawButton(name) || RawAxis(name) != 0f;
+
+    static float RawAxis(string name) => name switch
     {
         "Horizontal" => AxisReading.Combine(
             AxisReading.FromKeys(Held(KeyboardKey.Right, KeyboardKey.D), Held(KeyboardKey.Left, KeyboardKey.A)),
@@ -112,7 +133,7 @@ public sealed class WindowInput : IInput
         _ => 0f,
     };
 
-    public bool GetButton(string name) => name switch
+    static bool RawButton(string name) => name switch
     {
         "Fire1" => Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown),
         "TakeBack" => Raylib.IsKeyDown(KeyboardKey.Backspace) || (Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Raylib.IsKeyDown(KeyboardKey.Z))
@@ -123,6 +144,7 @@ public sealed class WindowInput : IInput
         "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
         "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
         "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
+        "LastTry" => Raylib.IsKeyDown(KeyboardKey.R) || PadHeld(GamepadButton.RightFaceLeft),
         _ => false,
     };
 
@@ -144,7 +166,11 @@ public sealed class WindowInput : IInput
 
     public int MenuStep { get; private set; }
 
+    public FocusDirection MenuDirection { get; private set; }
+
     public bool MenuPressed { get; private set; }
+
+    public bool MenuPressHeld { get; private set; }
 
     public bool ViewResetPressed { get; private set; }
 

@@ -2,6 +2,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
@@ -40,6 +41,7 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
+    KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
     public int World => _world;
@@ -75,7 +77,8 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        var (world, level) = PlayableChoice.WorldAndLevel();
+        // A level from a file leaves the stored choice of the worlds' levels as it was.
+        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
@@ -194,6 +197,8 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _quitDialogKeys?.SceneObject.Destroy();
+                _quitDialogKeys = null;
                 Runtime.Pause.Resume();
                 _guiManager.ClearMessages();
                 _guiManager.RestoreButtonState();
@@ -210,7 +215,8 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        LevelAccess.UnlockLevel(_world, _level + 1);
+        // A level from a file opens nothing: it is no level of a world.
+        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
         LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
@@ -385,10 +391,12 @@ public sealed partial class GameController : GameComponent
         _guiManager.ButtonSetActive(ButtonId_Yes, true);
         _guiManager.ButtonSetActive(ButtonId_No, true);
         _gun.DeactivateGun();
-        // The level waits for the answer; the back key again means No.
+        // The level waits for the answer; the back key again means No, Tab, the arrows and the press keys answer by focus.
+        _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
             if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            else _quitDialogKeys?.Handle(input);
         });
     }
 
@@ -438,8 +446,11 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) =>
-        $"{T("Message_direction")}: {(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
+    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+
+    /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
+    internal static string DirectionWording(float directionAngle) =>
+        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }
