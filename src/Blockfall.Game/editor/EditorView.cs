@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
@@ -25,12 +26,16 @@ public sealed class EditorView : GameComponent, IPointerHandler
     internal EditorCamera _camera = null!;
     internal EditorHighlights _highlights = null!;
     internal Label _status = null!;
+    /// <summary>The proving bar: its fill stretches over the share of the search's time spent.</summary>
+    internal SceneObject _progressBar = null!;
+    internal RectTransform _progressFill = null!;
 
     readonly EdgeKeys _keys = new();
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
     bool _pressed, _dragging, _pressedOnSelection;
     string? _notice;
+    EditorProving? _proving;
 
     static LevelEditor Editor => EditorSession.Editor;
 
@@ -45,11 +50,16 @@ public sealed class EditorView : GameComponent, IPointerHandler
         EditorSession.Returned();
         // Nothing falls while it is being built.
         Runtime.Clock.TimeScale = 0f;
+        if (LevelProvers.Current is { } prover) _proving = new EditorProving(prover);
         Editor.Changed += Rebuild;
         Rebuild();
     }
 
-    protected override void OnDestroyed() => Editor.Changed -= Rebuild;
+    protected override void OnDestroyed()
+    {
+        Editor.Changed -= Rebuild;
+        _proving?.Cancel();
+    }
 
     void Rebuild()
     {
@@ -95,7 +105,39 @@ public sealed class EditorView : GameComponent, IPointerHandler
         if (grow != 0) Editor.Grow(SizeHeld(input), grow);
         _camera.Look(input.LookDelta / Runtime.ScreenWidth);
         _camera.Frame(EditorSession.TopView);
+        TakeProof();
+        _progressBar.SetActive(_proving is { Running: true });
+        if (_proving is { Running: true } proving) _progressFill.AnchorMax = new Vector2(proving.Progress, 1f);
         _status.Text = StatusText();
+    }
+
+    /// <summary>Starts the search for a winning plan beside the editor.</summary>
+    public void Prove()
+    {
+        if (_proving is null) _notice = "Label_editorNoProver";
+        else if (Editor.Level.BlocksPlaced == 0) _notice = "Label_editorEmpty";
+        else if (Problem is not null) _notice = ProblemKey;
+        else
+        {
+            _proving.Start(Editor.Level);
+            _notice = "Label_editorProving";
+        }
+    }
+
+    void TakeProof()
+    {
+        if (_proving?.TakeOutcome() is not { } outcome) return;
+        if (outcome.Proven is { } proven && Editor.AcceptProof(proven))
+        {
+            Runtime.Log.Information($"The level was proven: {outcome.Reason}.");
+            Save();
+            _notice = "Label_editorProven";
+        }
+        else
+        {
+            Runtime.Log.Information($"The level was not proven: {outcome.Reason}.");
+            _notice = outcome.Proven is null ? "Label_editorNotProven" : "Label_editorChangedWhileProving";
+        }
     }
 
     static EditorSize SizeHeld(IInput input) =>
@@ -110,6 +152,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
             $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
             $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
         };
+        lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({level.Proof!.Bullets} {T("Label_editorBullets")})" : T("Label_editorUnproven"));
         if (_notice is { } notice) lines.Add(T(notice));
         else if (ProblemKey is { } key) lines.Add($"{T(key)} ({Problem + 1})");
         return string.Join("\n", lines);

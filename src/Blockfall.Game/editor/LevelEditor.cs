@@ -66,7 +66,8 @@ public sealed class LevelEditor
     /// <summary>Every change of the level, by an edit, undo or redo.</summary>
     public event Action? Changed;
 
-    public static float Snap(float value) => MathF.Round(value / Grid, MidpointRounding.ToEven) * Grid;
+    // Adding zero turns a rounded -0 into 0, so files never read "-0".
+    public static float Snap(float value) => MathF.Round(value / Grid, MidpointRounding.ToEven) * Grid + 0f;
 
     public void Select(int? index) => Selected = index is { } i && i >= 0 && i < Level.Placements.Count ? i : null;
 
@@ -192,6 +193,18 @@ public sealed class LevelEditor
         return Commit(Level with { Bullets = bullets }, Selected);
     }
 
+    /// <summary>
+    /// Takes the proof found for the level as it stood when proving began, if it still stands so; an
+    /// edit made meanwhile wins, and the proof is dropped.
+    /// </summary>
+    public bool AcceptProof(LevelData proven)
+    {
+        if (proven.Proof is not { } proof || !proof.Fits(Level)) return false;
+        Level = Level with { Proof = proof };
+        Changed?.Invoke();
+        return true;
+    }
+
     public bool Undo() => Step(_undo, _redo);
 
     public bool Redo() => Step(_redo, _undo);
@@ -228,6 +241,8 @@ public sealed class LevelEditor
     bool Commit(LevelData next, int? selected)
     {
         if (Problem(next) is { } problem) return Refuse(problem);
+        // A proof holds for the level it was found for, not for the one an edit makes.
+        next = next with { Proof = null };
         // A drag keeps the one snapshot its start pushed.
         if (!_dragging)
         {

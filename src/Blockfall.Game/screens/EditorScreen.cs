@@ -19,7 +19,7 @@ public static class EditorScreen
 {
     public const string CanvasTag = "EditorCanvas";
 
-    static readonly Vector2 ToolSize = new(140, 44), KindSize = new(110, 44), CommandSize = new(96, 44);
+    static readonly Vector2 ToolSize = new(140, 44), KindSize = new(110, 44), CommandSize = new(84, 44);
 
     public static void Build(Scene scene)
     {
@@ -45,7 +45,15 @@ public static class EditorScreen
         area.AddComponent(new Image { Color = Rgba.Transparent });
         var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.86f), new Vector2(0.98f, 0.99f), Definitions.FontSizeButton);
         status.Outline = new Rgba(0, 0, 0);
-        var view = area.AddComponent(new EditorView { _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status });
+        var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.84f), new Vector2(0.9f, 0.855f));
+        bar.AddComponent(new Image { Color = new Rgba(20, 24, 34, 200), RaycastTarget = false });
+        var fill = MenuLook.Area(scene, bar, "ProvingFill", Vector2.Zero, new Vector2(0f, 1f));
+        fill.AddComponent(new Image { Color = MenuLook.ButtonColor, RaycastTarget = false });
+        var view = area.AddComponent(new EditorView
+        {
+            _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status,
+            _progressBar = bar, _progressFill = fill.GetRequiredComponent<RectTransform>(),
+        });
 
         var editor = EditorSession.Editor;
         Row(scene, 0.215f, ToolSize,
@@ -63,7 +71,8 @@ public static class EditorScreen
         Row(scene, 0.05f, CommandSize,
             [("Label_editorUndo", () => editor.Undo()), ("Label_editorRedo", () => editor.Redo()),
              ("Label_editorView", () => EditorSession.TopView = !EditorSession.TopView),
-             ("Label_editorPlay", view.Play), ("Label_editorSave", view.Save), ("Label_BackButton", view.GoToMainView)]);
+             ("Label_editorPlay", view.Play), ("Label_editorProve", view.Prove), ("Label_editorSave", view.Save),
+             ("Label_BackButton", view.GoToMainView)]);
     }
 
     static (string Key, Action Click) Tool(string key, EditorTool tool) => (key, () => EditorSession.Editor.Tool = tool);

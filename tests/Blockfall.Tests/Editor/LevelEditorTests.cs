@@ -183,3 +183,63 @@ public class LevelEditorTests
         Assert.Null(PlacementOverlaps.FirstOverlapping(PlacementBodies.Build(f.Level, editor.Level)));
     }
 }
+
+public class EditorProvingTests
+{
+    /// <summary>A prover that answers with a proof of the level it was given, once let go.</summary>
+    sealed class FakeProver : ILevelProver
+    {
+        public readonly TaskCompletionSource Release = new();
+
+        public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
+        {
+            progress.Report(0.5f);
+            await Release.Task;
+            var proof = new LevelProof(level.ContentHash, 1, [new Game.Replays.Shot(45, 10, 2f)]);
+            return new ProofOutcome(level with { Proof = proof }, "found");
+        }
+    }
+
+    static ProofOutcome Finish(EditorProving proving, FakeProver prover)
+    {
+        prover.Release.SetResult();
+        SpinWait.SpinUntil(() => !proving.Running, TimeSpan.FromSeconds(10));
+        return proving.TakeOutcome()!;
+    }
+
+    [Fact]
+    public void A_proof_found_for_the_level_as_it_stands_is_kept_and_an_edit_clears_it()
+    {
+        var editor = new LevelEditor(LevelEditor.Blank("Test", "Tester"));
+        editor.Place(Vector2.Zero);
+        var prover = new FakeProver();
+        var proving = new EditorProving(prover);
+        proving.Start(editor.Level);
+        SpinWait.SpinUntil(() => proving.Progress > 0f, TimeSpan.FromSeconds(10));
+        Assert.Equal(0.5f, proving.Progress);
+        Assert.True(proving.Running);
+
+        Assert.True(editor.AcceptProof(Finish(proving, prover).Proven!));
+        Assert.True(editor.Level.HasFittingProof);
+
+        editor.Grow(EditorSize.Rows, 1);
+        Assert.Null(editor.Level.Proof);
+        Assert.True(editor.Undo());
+        Assert.True(editor.Level.HasFittingProof);
+    }
+
+    [Fact]
+    public void A_proof_for_a_level_edited_while_proving_is_dropped()
+    {
+        var editor = new LevelEditor(LevelEditor.Blank("Test", "Tester"));
+        editor.Place(Vector2.Zero);
+        var prover = new FakeProver();
+        var proving = new EditorProving(prover);
+        proving.Start(editor.Level);
+        editor.Grow(EditorSize.Rows, 1);
+
+        Assert.False(editor.AcceptProof(Finish(proving, prover).Proven!));
+        Assert.Null(editor.Level.Proof);
+        Assert.Null(proving.TakeOutcome());
+    }
+}
