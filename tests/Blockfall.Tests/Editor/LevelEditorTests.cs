@@ -97,7 +97,12 @@ public class LevelEditorTests
     [InlineData(0.26f, 0.5f)]
     [InlineData(-1.3f, -1.5f)]
     [InlineData(7.75f, 8f)]
-    public void Positions_snap_to_the_half_unit_grid(float value, float snapped) => Assert.Equal(snapped, LevelEditor.Snap(value));
+    [InlineData(-0.2f, 0f)]
+    public void Positions_snap_to_the_half_unit_grid(float value, float snapped)
+    {
+        Assert.Equal(snapped, LevelEditor.Snap(value));
+        Assert.Equal(float.IsNegative(snapped), float.IsNegative(LevelEditor.Snap(value)));
+    }
 
     [Fact]
     public void Q_and_E_turn_a_wall_by_fifteen_degrees_and_a_tower_through_the_builders_turns()
