@@ -30,6 +30,14 @@ public sealed class EditorProving
         _running = Task.Run(() => _prover.ProveAsync(level with { Proof = null }, progress, _cancel.Token));
     }
 
+    /// <summary>Checks a proof the level already holds, such as a test play's win.</summary>
+    public void Check(LevelData level)
+    {
+        if (Running) return;
+        Volatile.Write(ref _share, 0f);
+        _running = Task.Run(() => _prover.CheckAsync(level));
+    }
+
     public void Cancel() => _cancel?.Cancel();
 
     /// <summary>The outcome once the search is over, given once; null while it runs or when none ran.</summary>

@@ -4,6 +4,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Editor;
 
@@ -22,6 +23,7 @@ public static class EditorSession
         public string? SavedAs;
         public bool TestPlaying;
         public bool TopView = true;
+        public LevelData? Won;
     }
 
     /// <summary>The level in the making; a blank one the first time.</summary>
@@ -45,6 +47,21 @@ public static class EditorSession
         CustomLevel.Chosen = Editor.Level;
         State.Current.TestPlaying = true;
         Runtime.Current.Screens.Load(Definitions.SceneGame);
+    }
+
+    /// <summary>A test play was won with these shots: the level with them as its proof waits for the editor to check it.</summary>
+    public static void TestPlayWon(IReadOnlyList<Shot> shots)
+    {
+        var level = Editor.Level;
+        State.Current.Won = level with { Proof = new LevelProof(level.ContentHash, shots.Count, shots) };
+    }
+
+    /// <summary>The level as won in the last test play, given once; null when that play was not won.</summary>
+    public static LevelData? TakeWin()
+    {
+        var won = State.Current.Won;
+        State.Current.Won = null;
+        return won;
     }
 
     /// <summary>Called by the editor's screen when it starts: a test play, if any, is over.</summary>

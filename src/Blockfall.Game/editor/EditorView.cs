@@ -51,6 +51,12 @@ public sealed class EditorView : GameComponent, IPointerHandler
         // Nothing falls while it is being built.
         Runtime.Clock.TimeScale = 0f;
         if (LevelProvers.Current is { } prover) _proving = new EditorProving(prover);
+        // A test play that was won may prove the level, once a fresh game agrees.
+        if (EditorSession.TakeWin() is { } won && _proving is not null)
+        {
+            _proving.Check(won);
+            _notice = "Label_editorCheckingWin";
+        }
         Editor.Changed += Rebuild;
         Rebuild();
     }

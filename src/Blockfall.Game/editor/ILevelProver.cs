@@ -13,6 +13,9 @@ public interface ILevelProver
 {
     /// <param name="progress">The share of the search's time spent, 0 to 1.</param>
     Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel);
+
+    /// <summary>Whether the level's own proof, such as a test play's winning shots, wins it in a fresh game.</summary>
+    Task<ProofOutcome> CheckAsync(LevelData level);
 }
 
 /// <summary>The prover the program brought; none in a game without its tools.</summary>

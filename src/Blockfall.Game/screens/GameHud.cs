@@ -80,6 +80,7 @@ public static class GameHud
         var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
+        controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         controllerObject.AddComponent<QuickRetry>();

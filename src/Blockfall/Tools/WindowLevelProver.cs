@@ -13,6 +13,12 @@ public sealed class WindowLevelProver : ILevelProver
 {
     public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
 
+    public Task<ProofOutcome> CheckAsync(LevelData level)
+    {
+        var verdict = LevelProving.Verify(level);
+        return Task.FromResult(new ProofOutcome(verdict.Proven ? level : null, verdict.Reason));
+    }
+
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
     {
         if (LevelProving.Standing(level) is { } moved) return new ProofOutcome(null, $"the level does not stand by itself ({moved})");

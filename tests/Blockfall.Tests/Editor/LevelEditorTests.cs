@@ -203,6 +203,8 @@ public class EditorProvingTests
             var proof = new LevelProof(level.ContentHash, 1, [new Game.Replays.Shot(45, 10, 2f)]);
             return new ProofOutcome(level with { Proof = proof }, "found");
         }
+
+        public Task<ProofOutcome> CheckAsync(LevelData level) => Task.FromResult(new ProofOutcome(level, "checked"));
     }
 
     static ProofOutcome Finish(EditorProving proving, FakeProver prover)
@@ -246,5 +248,25 @@ public class EditorProvingTests
         Assert.False(editor.AcceptProof(Finish(proving, prover).Proven!));
         Assert.Null(editor.Level.Proof);
         Assert.Null(proving.TakeOutcome());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(90)]
+    [InlineData(437)]
+    [InlineData(12345)]
+    public void A_test_play_win_hands_back_its_shots_leaving_in_the_steps_they_left_in(int step)
+    {
+        var host = Support.TestHost.Create();
+        using (host.Runtime.MakeCurrent())
+        {
+            EditorSession.Editor.Place(Vector2.Zero);
+            EditorSession.TestPlayWon([Game.Replays.Shot.LeavingAfter(40, 12, step)]);
+            var won = EditorSession.TakeWin()!;
+            Assert.True(won.HasFittingProof);
+            Assert.Equal(step, won.Proof!.Shots.Single().Step);
+            Assert.Equal(step, Game.Replays.Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
+            Assert.Null(EditorSession.TakeWin());
+        }
     }
 }
