@@ -158,7 +158,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
             $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
             $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
         };
-        lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({level.Proof!.Bullets} {T("Label_editorBullets")})" : T("Label_editorUnproven"));
+        lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({T("Label_editorBullets")} {level.Proof!.Bullets})" : T("Label_editorUnproven"));
         if (_notice is { } notice) lines.Add(T(notice));
         else if (ProblemKey is { } key) lines.Add($"{T(key)} ({Problem + 1})");
         return string.Join("\n", lines);
