@@ -121,8 +121,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     public void Prove()
     {
         if (_proving is null) _notice = "Label_editorNoProver";
-        else if (Editor.Level.BlocksPlaced == 0) _notice = "Label_editorEmpty";
-        else if (Problem is not null) _notice = ProblemKey;
+        else if (NotPlayable() is { } reason) _notice = reason;
         else
         {
             _proving.Start(Editor.Level);
@@ -169,10 +168,16 @@ public sealed class EditorView : GameComponent, IPointerHandler
 
     public void Play()
     {
-        if (Editor.Level.BlocksPlaced == 0) _notice = "Label_editorEmpty";
-        else if (Problem is not null) _notice = ProblemKey;
-        else EditorSession.TestPlay();
+        _notice = NotPlayable();
+        if (_notice is null) EditorSession.TestPlay();
     }
+
+    /// <summary>The text key of why the level cannot be tried or proven yet; null when it can.</summary>
+    string? NotPlayable() =>
+        Editor.Level.BlocksPlaced == 0 ? "Label_editorEmpty"
+        : !Editor.Level.Placements.Any(p => LevelEditor.KindOf(p) is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop) ? "Label_editorNoGreen"
+        : Problem is not null ? ProblemKey
+        : null;
 
     public void Save()
     {

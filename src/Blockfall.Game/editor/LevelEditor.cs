@@ -220,6 +220,15 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>The block kind a placement builds with; null for walls, pedestals and world changes.</summary>
+    public static PooledObjectType? KindOf(Placement p) => p switch
+    {
+        BuildingPlacement b => b.Kind,
+        BarPlacement b => b.Kind,
+        DominoPlacement d => d.Kind,
+        _ => null,
+    };
+
     static Vector3? AtOf(Placement p) => p switch
     {
         BuildingPlacement b => b.At,

@@ -171,4 +171,15 @@ public sealed class EditorScreenTests : IDisposable
             Assert.Equal(0, EditorSession.Editor.Selected);
         }
     }
+
+    [Fact]
+    public void A_level_with_nothing_to_knock_down_cannot_be_tried()
+    {
+        var f = Editor();
+        Press(f, "EditorKind3");
+        Tap(f, Middle);
+        Press(f, "EditorPlay");
+        Assert.Equal(Definitions.SceneEditor, f.Screen);
+        Assert.Contains("Add blocks to knock down first", f.Find<EditorView>()._status.Text);
+    }
 }
