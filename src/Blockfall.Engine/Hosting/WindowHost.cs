@@ -58,6 +58,7 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        MouseButtonEvents.Install(Runtime.Log);
         Icon?.AsImage(Raylib.SetWindowIcon);
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try

@@ -9,15 +9,13 @@ namespace Blockfall.Engine.Rendering;
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
 sealed class UiPainter(FontLibrary fonts)
 {
-    static readonly Color FocusRing = new(255, 255, 255, 230);
-
     int _screenHeight;
     Vector2 _hover;
 
     public void Paint(Scene scene, int screenHeight)
     {
         _screenHeight = screenHeight;
-        var focused = scene.FindObjectOfType<KeyboardMenu>()?.Focused;
+        var focused = scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
         var mouse = Raylib.GetMousePosition();
         _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))
@@ -30,8 +28,18 @@ sealed class UiPainter(FontLibrary fonts)
                 if (component is Image image) PaintImage(image, rect);
                 else if (component is Label label) PaintLabel(label, rect);
             }
-            if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
+            if (focused.Contains(obj)) PaintFocusRing(obj, rect);
         }
+    }
+
+    // Raylib draws rounded lines outside the rectangle: the ring hugs the element, the band the ring.
+    void PaintFocusRing(SceneObject obj, PixelRect rect)
+    {
+        var (ring, band) = FocusRing.ColoursFor(obj.GetComponent<Image>()?.Color ?? FocusRing.NoFace);
+        float w = FocusRing.Width;
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, w, RaylibColors.From(ring));
+        var outer = new PixelRect(rect.X - w, rect.Y - w, rect.Width + 2 * w, rect.Height + 2 * w);
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(outer), 0.3f, 8, FocusRing.BandWidth, RaylibColors.From(band));
     }
 
     Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
