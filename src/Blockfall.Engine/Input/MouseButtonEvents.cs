@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Blockfall.Engine.Platform;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Input;
@@ -34,19 +33,14 @@ internal static unsafe class MouseButtonEvents
 
     public static bool Installed => s_slot is not null;
 
-    /// <summary>Hooks the open window's mouse button callback; false (and a warning) when the table is not where GLFW 3.4 keeps it.</summary>
-    public static bool Install(Log log)
+    /// <summary>Hooks the open window's mouse button callback; false when the table is not where GLFW 3.4 keeps it.</summary>
+    public static bool Install()
     {
         if (Installed) return true;
         nint window = (nint)Raylib.GetWindowHandle();
         nint code = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
         var table = FindCallbackTable((nint*)window, code);
-        if (table is null)
-        {
-            log.Warning("mouse: the window's callbacks were not found; clicks shorter than a frame may be lost");
-            return false;
-        }
-        log.Information($"mouse: presses taken from the window library's events (callback slot {(table - (nint*)window) + MouseButtonSlot})");
+        if (table is null) return false;
         s_slot = table + MouseButtonSlot;
         s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*s_slot;
         *s_slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
