@@ -7,8 +7,10 @@ using Image = Blockfall.Engine.UI.Image;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
-sealed class UiPainter(FontLibrary fonts)
+sealed class UiPainter(FontLibrary fonts) : IDisposable
 {
+    readonly PhotoTextures _photos = new();
+
     int _screenHeight;
     Vector2 _hover;
 
@@ -30,6 +32,7 @@ sealed class UiPainter(FontLibrary fonts)
             }
             if (focused.Contains(obj)) PaintFocusRing(obj, rect);
         }
+        _photos.EndFrame();
     }
 
     // Raylib draws rounded lines outside the rectangle: the ring hugs the element, the band the ring.
@@ -41,6 +44,8 @@ sealed class UiPainter(FontLibrary fonts)
         var outer = new PixelRect(rect.X - w, rect.Y - w, rect.Width + 2 * w, rect.Height + 2 * w);
         Raylib.DrawRectangleRoundedLinesEx(ToScreen(outer), 0.3f, 8, FocusRing.BandWidth, RaylibColors.From(band));
     }
+
+    public void Dispose() => _photos.Dispose();
 
     Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
 
@@ -68,6 +73,12 @@ sealed class UiPainter(FontLibrary fonts)
         {
             if (image.Roundness > 0f) Raylib.DrawRectangleRounded(ToScreen(rect), image.Roundness, 8, fill);
             else Raylib.DrawRectangleRec(ToScreen(rect), fill);
+        }
+        if (image.Photo is { } photo)
+        {
+            var texture = _photos.Get(photo);
+            var tint = RaylibColors.From(Shade(image, Rgba.White));
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, photo.Width, photo.Height), ToScreen(image.PhotoRect(rect)), Vector2.Zero, 0f, tint);
         }
         if (image.Picture is { } picture)
         {
