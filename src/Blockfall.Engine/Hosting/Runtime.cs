@@ -78,6 +78,9 @@ public sealed class Runtime
 
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
     public List<Rendering.IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>Takes pictures of scenes while a window is open; null without one.</summary>
+    public Rendering.IScenePhotographer? Photographer { get; set; }
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }
     public Log Log { get; }

@@ -66,6 +66,7 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new SceneRenderer(Runtime.Log);
+            Runtime.Photographer = renderer;
             SyncScreenSize();
             using var current = Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);

@@ -7,7 +7,7 @@ namespace Blockfall.Engine.Input;
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
 /// "Fire1" is Space or the pad's A, never a mouse button, so clicks on pads and buttons never fire
 /// by themselves, nor Ctrl, which goes down first in Ctrl+Z; "TakeBack" is Backspace, Ctrl+Z or the
-/// pad's Y; "FineAim" is either Shift or the pad's left shoulder; Escape or the
+/// pad's Y; "LastTry" is R or the pad's X; "FineAim" is either Shift or the pad's left shoulder; Escape or the
 /// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
 /// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
 /// </summary>
@@ -144,6 +144,7 @@ public sealed class WindowInput : IInput
         "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
         "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
         "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
+        "LastTry" => Raylib.IsKeyDown(KeyboardKey.R) || PadHeld(GamepadButton.RightFaceLeft),
         _ => false,
     };
 

@@ -7,8 +7,10 @@ using Image = Blockfall.Engine.UI.Image;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
-sealed class UiPainter(FontLibrary fonts)
+sealed class UiPainter(FontLibrary fonts) : IDisposable
 {
+    readonly PhotoTextures _photos = new();
+
     static readonly Color FocusRing = new(255, 255, 255, 230);
 
     int _screenHeight;
@@ -32,7 +34,10 @@ sealed class UiPainter(FontLibrary fonts)
             }
             if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
         }
+        _photos.EndFrame();
     }
+
+    public void Dispose() => _photos.Dispose();
 
     Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
 
@@ -60,6 +65,12 @@ sealed class UiPainter(FontLibrary fonts)
         {
             if (image.Roundness > 0f) Raylib.DrawRectangleRounded(ToScreen(rect), image.Roundness, 8, fill);
             else Raylib.DrawRectangleRec(ToScreen(rect), fill);
+        }
+        if (image.Photo is { } photo)
+        {
+            var texture = _photos.Get(photo);
+            var tint = RaylibColors.From(Shade(image, Rgba.White));
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, photo.Width, photo.Height), ToScreen(image.PhotoRect(rect)), Vector2.Zero, 0f, tint);
         }
         if (image.Picture is { } picture)
         {

@@ -224,12 +224,15 @@ public sealed class GunController : GameComponent
     }
 
     /// <summary>Puts an unrotated object where a bullet starts at the present aim, facing the way it flies.</summary>
-    internal void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet)
+    internal void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet) => PlaceAtMuzzle(t, initialPosBullet, DirectionAngle, HeightAngle);
+
+    /// <summary>The same for an aim the gun may not have.</summary>
+    internal static void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet, float direction, float elevation)
     {
         t.Position = initialPosBullet;
         var pivot = HomePositionGun with { Y = 0 };
-        t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
-        t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
+        t.RotateAround(pivot, Vector3.UnitX, -elevation);
+        t.RotateAround(pivot, Vector3.UnitY, direction);
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>

@@ -69,6 +69,7 @@ public static class GameHud
             LabelMessage = message,
             ScorePanel = scores.SceneObject,
         });
+        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!, redBar.GetComponent<RectTransform>()!] });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
@@ -85,6 +86,12 @@ public static class GameHud
         controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
+        var lastTry = UiFactory.CreateElement(scene, "LastTry", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.9f, font * 1.25f), new Vector2(8, barsTop - font * 2.8f));
+        controllerObject.AddComponent(new LastTry
+        {
+            _level = level, _gun = gun, _takeBack = takeBack, _preview = gun.SceneObject.GetComponent<AimPreview>(),
+            _line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
+        });
         return game;
     }
 

@@ -85,7 +85,7 @@ public static class GameScreen
             _touchPadFire = rig.FirePad,
             useTouch = true,
         });
-        gunObject.AddComponent(new AimPreview { _gun = gun, _arc = AimPreview.CreateArc(scene), _gunParts = parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray() });
+        AimPreview.Create(scene, gunObject, gun, parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray());
         var trace = ShotTrace.Create(scene, gun);
         ShotKick.Create(scene, gunObject, gun, parts.Barrel);
         return (gun, trace);

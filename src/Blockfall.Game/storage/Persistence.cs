@@ -23,6 +23,7 @@ public static class Persistence
 
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string AimPreviewOnKey = "AimPreviewOnKey";
+    public const string AimGuideFullKey = "AimGuideFullKey";
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
     public const string RatedKey = "RatedKey";
@@ -32,6 +33,12 @@ public static class Persistence
 
     /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
     public const string BestStarsKeyPrefix = "BestStars_";
+
+    /// <summary>Followed by a level file's content hash: the fewest bullets that level was ever completed with.</summary>
+    public const string CustomBestBulletsKeyPrefix = "CustomBestBullets_";
+
+    /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
+    public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -75,6 +82,10 @@ public static class Persistence
     public static bool GetAimPreviewOn() => GetBool(AimPreviewOnKey, true);
     public static void SetAimPreviewOn(bool enable) => SetBool(AimPreviewOnKey, enable);
 
+    /// <summary>The aim guide drawn the whole way to where the shot first touches, not only its first units; short unless chosen.</summary>
+    public static bool GetAimGuideFull() => GetBool(AimGuideFullKey, false);
+    public static void SetAimGuideFull(bool full) => SetBool(AimGuideFullKey, full);
+
     public static bool GetColourBlindPalette() => GetBool(ColourBlindPaletteKey, false);
     public static void SetColourBlindPalette(bool enable) => SetBool(ColourBlindPaletteKey, enable);
 
@@ -96,6 +107,12 @@ public static class Persistence
     /// <summary>0 until the level has been completed, and for anything but a positive whole number.</summary>
     public static int GetBestStars(int levelId) => Math.Max(0, Store.GetInt(BestStarsKeyPrefix + levelId, 0));
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
+
+    public static int? GetCustomBestBullets(string content) => Store.GetInt(CustomBestBulletsKeyPrefix + content, 0) is > 0 and var best ? best : null;
+    public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);
+
+    public static int GetCustomBestStars(string content) => Math.Max(0, Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
+    public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
 
     /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
     static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
