@@ -44,6 +44,9 @@ public sealed partial class GameController : GameComponent
     KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
+
+    /// <summary>While a replay plays, the level's outcome is not the player's: nothing is completed, failed or stored.</summary>
+    public bool Watching { get; set; }
     public int World => _world;
     public int Level => _level;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
@@ -77,14 +80,15 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        var (world, level) = PlayableChoice.WorldAndLevel();
+        // A level from a file leaves the stored choice of the worlds' levels as it was.
+        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
     protected override void OnFrame()
     {
         UpdateGui();
-        if (_gameState != GameState.LevelRunning) return;
+        if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
         {
@@ -214,7 +218,8 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        LevelAccess.UnlockLevel(_world, _level + 1);
+        // A level from a file opens nothing: it is no level of a world.
+        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
         LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
