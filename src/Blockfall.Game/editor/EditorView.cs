@@ -6,6 +6,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 
 namespace Blockfall.Game.Editor;
@@ -36,6 +37,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     bool _pressed, _dragging, _pressedOnSelection;
     string? _notice;
     EditorProving? _proving;
+    LevelData? _proved;
 
     static LevelEditor Editor => EditorSession.Editor;
 
@@ -124,7 +126,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         else if (NotPlayable() is { } reason) _notice = reason;
         else
         {
-            _proving.Start(Editor.Level);
+            _proving.Start(_proved = Editor.Level);
             _notice = "Label_editorProving";
         }
     }
@@ -142,6 +144,12 @@ public sealed class EditorView : GameComponent, IPointerHandler
         {
             Runtime.Log.Information($"The level was not proven: {outcome.Reason}.");
             _notice = outcome.Proven is null ? "Label_editorNotProven" : "Label_editorChangedWhileProving";
+            // Marked until the next edit, which builds and checks the level again.
+            if (outcome.FallingPlacement is { } fell && Editor.Level == _proved)
+            {
+                (Problem, ProblemKey, _notice) = (fell, "Label_editorFalls", null);
+                _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+            }
         }
     }
 

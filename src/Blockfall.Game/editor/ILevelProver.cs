@@ -2,8 +2,11 @@ using Blockfall.Game.Levels.Files;
 
 namespace Blockfall.Game.Editor;
 
-/// <summary>What proving a level came to: the level with its proof, or why there is none.</summary>
-public sealed record ProofOutcome(LevelData? Proven, string Reason);
+/// <summary>
+/// What proving a level came to: the level with its proof, or why there is none; for a level that
+/// does not stand by itself, the first placement whose blocks moved.
+/// </summary>
+public sealed record ProofOutcome(LevelData? Proven, string Reason, int? FallingPlacement = null);
 
 /// <summary>
 /// Proves a player's level in games of its own, away from the window's: that it stands by itself,

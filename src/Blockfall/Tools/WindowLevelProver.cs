@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tools;
@@ -13,6 +14,19 @@ public sealed class WindowLevelProver : ILevelProver
 {
     public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
 
+    /// <summary>Null when the level stands through the 60-s check; else what moved, and the first placement whose blocks did.</summary>
+    public static (string Moved, int? Placement)? Falls(LevelData level)
+    {
+        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        string? moved = null;
+        IReadOnlyList<IReadOnlyList<PlacedBody>> made;
+        using (session.Enter()) made = PlacementBodies.Track(session.Level, () => moved = LevelStanding.Check(session, level));
+        return moved is null ? null : (moved, PlacementBodies.FirstMoved(made, MovedDistance));
+    }
+
+    /// <summary>Farther than a block settling onto the one below it goes.</summary>
+    const float MovedDistance = 1f;
+
     public Task<ProofOutcome> CheckAsync(LevelData level)
     {
         var verdict = LevelProving.Verify(level);
@@ -21,7 +35,7 @@ public sealed class WindowLevelProver : ILevelProver
 
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
     {
-        if (LevelProving.Standing(level) is { } moved) return new ProofOutcome(null, $"the level does not stand by itself ({moved})");
+        if (Falls(level) is { } fell) return new ProofOutcome(null, $"the level does not stand by itself ({fell.Moved})", fell.Placement);
         cancel.ThrowIfCancellationRequested();
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
         var started = Stopwatch.StartNew();
