@@ -77,7 +77,7 @@ public static class GameHud
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        var panel = LevelEndPanel.Create(scene, canvas, game, w / 2 - 16, h / 2 + buttonHeight + 10, font);
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font) });
