@@ -21,7 +21,6 @@ public sealed class LevelEndPanel : GameComponent
     internal GameController _game = null!;
     internal Label _bullets = null!;
     internal Label _best = null!;
-    float _bottom;
     bool _shown;
     int _side;
     float _slid;
@@ -48,14 +47,16 @@ public sealed class LevelEndPanel : GameComponent
     /// <summary>The side the panel goes to: -1 left, 1 right, 0 while it is not shown.</summary>
     public int Side => _shown ? _side : 0;
 
-    // From the middle (0) to its edge (1): anchor and pivot move together, so it never leaves the screen.
+    // From the middle (0) to its edge (1), across only: anchor and pivot move together, so it never
+    // leaves the screen, and its height stays wherever the layout keeps it.
     void Slide(float share)
     {
         var rect = GetComponent<RectTransform>()!;
         float x = 0.5f + 0.5f * _side * share;
-        rect.Anchor = new Vector2(x, 0f);
-        rect.Pivot = new Vector2(x, 0f);
-        rect.AnchoredPosition = new Vector2(-_side * EdgeMargin * share, _bottom);
+        rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
+        rect.Pivot = new Vector2(x, rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(-_side * EdgeMargin * share, rect.AnchoredPosition.Y);
     }
 
     // The panel's own object keeps running so it can show itself again.
@@ -80,7 +81,6 @@ public sealed class LevelEndPanel : GameComponent
             _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White, Fitting = TextFitting.Shrink }),
             _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90), Fitting = TextFitting.Shrink }),
             StarsRow = stars,
-            _bottom = bottom,
         });
         panel.SetChildrenActive(false);
         return panel;
