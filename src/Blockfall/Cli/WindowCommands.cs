@@ -43,6 +43,10 @@ public static class WindowCommands
     public static string ProfileInUse(Profile profile) =>
         $"another Blockfall window is using the profile '{profile.Directory}': close it first, or pass another --profile";
 
+    /// <summary>A lock left by something else looks the same as a running game's: the player is told how to clear it.</summary>
+    public static string StaleLockHint(Profile profile) =>
+        $"if no Blockfall window is running, remove '{Path.Combine(profile.Directory, ProfileLock.FileName)}'";
+
     public static Command Screenshot(ProfileOption profile)
     {
         var screen = new Option<int>("--screen") { Description = "Screen number to show", DefaultValueFactory = _ => Definitions.SceneMain };
@@ -134,8 +138,9 @@ public static class WindowCommands
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
             Console.Error.WriteLine(ProfileInUse(profile));
+            Console.Error.WriteLine(StaleLockHint(profile));
             // A player who started the game from a menu has no terminal to read.
-            if (limits is null) NoticeWindow.Show(Title, ProfileInUse(profile).Split(": "));
+            if (limits is null) NoticeWindow.Show(Title, [.. ProfileInUse(profile).Split(": "), StaleLockHint(profile)]);
             return 2;
         }
         using var held = profileLock;

@@ -83,6 +83,26 @@ public class CommandLineTests
         }
     }
 
+    /// <summary>A folder at the lock's name let a second window run and overwrite the current level.</summary>
+    [Fact]
+    public void A_lock_that_cannot_be_taken_is_another_window_with_the_file_to_remove_and_loses_nothing()
+    {
+        using var profile = new Support.TempDirectory();
+        Directory.CreateDirectory(Path.Combine(profile.Path, ProfileLock.FileName));
+        var file = Path.Combine(profile.Path, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"Level\": {\"int\": 7}}");
+
+        Assert.False(ProfileLock.TryAcquire(profile.Path, out _));
+        var (code, stdout, stderr) = RunBlockfall(NoDisplay, "--profile", profile.Path);
+
+        Assert.Equal(2, code);
+        var held = new Profile(profile.Path);
+        Assert.Equal([WindowCommands.ProfileInUse(held), WindowCommands.StaleLockHint(held)], stderr.Trim().Split('\n'));
+        Assert.Contains(Path.Combine(profile.Path, ProfileLock.FileName), WindowCommands.StaleLockHint(held));
+        Assert.Equal("", stdout);
+        Assert.Equal("{\"Level\": {\"int\": 7}}", File.ReadAllText(file));
+    }
+
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
@@ -102,7 +122,7 @@ public class CommandLineTests
             var (code, stdout, stderr) = RunBlockfall(NoDisplay, "--profile", profile.Path);
 
             Assert.Equal(2, code);
-            Assert.Equal(WindowCommands.ProfileInUse(new Profile(profile.Path)), stderr.Trim());
+            Assert.Equal([WindowCommands.ProfileInUse(new Profile(profile.Path)), WindowCommands.StaleLockHint(new Profile(profile.Path))], stderr.Trim().Split('\n'));
             Assert.Equal("", stdout);
             Assert.Equal(saved, File.ReadAllText(file));
         }
