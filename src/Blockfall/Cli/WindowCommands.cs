@@ -28,9 +28,16 @@ public static class WindowCommands
             int pixels = result.GetValue(size);
             if (pixels is < 16 or > 512) throw new RefusalException($"--size: {pixels} is not from 16 to 512.");
             var path = result.GetValue(output)!.FullName;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!GameIcon.Draw(pixels).ExportPng(path)) throw new RefusalException($"cannot write the icon to {path}");
-            Console.WriteLine(path);
+            try
+            {
+                OutputFile.WriteAllBytes(path, GameIcon.Draw(pixels).ToPng() ?? throw new IOException("the picture could not be encoded"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result.InvocationConfiguration.Error.WriteLine($"--out: cannot write the icon to '{path}': {e.Message}");
+                return 1;
+            }
+            result.InvocationConfiguration.Output.WriteLine(path);
             return 0;
         });
         return command;
