@@ -35,6 +35,9 @@ public static class BenchTable
                     stored.TryGetValue(id, out var shots) ? F(GameFigures.ReplaySpeed(id, shots, threads)) : "no stored solution",
                     id == 32 ? (threads ? ">= 15" : ">= 3") : ">= 3"));
 
+        rows.Add(("take-back of level 32's last shot (13-shot plan), real s, median of 3 (single-threaded)",
+            stored.TryGetValue(32, out var plan32) ? $"{GameFigures.TakeBackSeconds(32, plan32):0.000} s" : "no stored solution", "< 1 s"));
+
         var builds = BuildFigures();
         rows.Add(("CreateLevel from a warm pool, median over the 40 levels (slowest)", $"{Ms(builds.Median)} ({Ms(builds.Slowest)})", "< 2 ms"));
         rows.Add(("CreateLevel allocation per rebuild, median over the levels (most)", $"{Kb(builds.MedianBytes)} ({Kb(builds.MostBytes)})", ""));

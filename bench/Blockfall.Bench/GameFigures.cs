@@ -3,6 +3,7 @@ using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
 using Blockfall.Tools;
+using Blockfall.Game.Screens;
 
 namespace Blockfall.Bench;
 
@@ -39,6 +40,38 @@ public static class GameFigures
         long start = Stopwatch.GetTimestamp();
         var result = run.Run(shots);
         return result.GameTime / Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>
+    /// Real seconds of a take-back of the plan's last shot, single-threaded, median of three fresh
+    /// games: the level rebuilt and its earlier shots played, undrawn, up to that shot's step.
+    /// </summary>
+    public static double TakeBackSeconds(int id, IReadOnlyList<Shot> shots)
+    {
+        var (world, level) = LevelNumbers.WorldAndLevel(id);
+        var times = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            var session = new GameSession(new GameSessionOptions { World = world, Level = level });
+            var scene = session.Runtime.Scene;
+            var recorder = scene.FindObjectOfType<AttemptRecorder>()!;
+            var takeBack = scene.FindObjectOfType<TakeBack>()!;
+            int Step() => recorder.InProgress!.EndStep;
+            foreach (var shot in shots)
+            {
+                while (Step() < shot.Step) session.Host.RunPhysicsStep();
+                using (session.Enter()) session.Gun.AimAndFire(shot.Direction, shot.Elevation);
+            }
+            while (Step() < shots[^1].Step + 25) session.Host.RunPhysicsStep();
+            using (session.Enter())
+            {
+                long start = Stopwatch.GetTimestamp();
+                takeBack.Take();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            }
+            if (!takeBack.IsWaiting || Step() != shots[^1].Step) throw new InvalidOperationException($"level {id}: the take-back did not come back to the last shot");
+        }
+        return times.Order().ElementAt(1);
     }
 
     public sealed record RebuildFigures(long GrowthBytes, long AllocatedPerRebuild, int BodiesBefore, int BodiesAfter)

@@ -18,8 +18,9 @@ public static class CrashGuard
         }
         catch (Exception e)
         {
-            log.Crash(e);
-            (error ?? Console.Error).WriteLine($"Blockfall stopped after an unexpected error ({e.GetType().Name}: {e.Message}); the details are in {logPath}");
+            string details = log.Crash(e) ? $"the details are in {logPath}" : "the log could not be written, so the details are above";
+            try { (error ?? Console.Error).WriteLine($"Blockfall stopped after an unexpected error ({e.GetType().Name}: {e.Message}); {details}"); }
+            catch (IOException) { }
             return ExitCode;
         }
     }

@@ -37,7 +37,34 @@ public static class FrameLoop
         rt.Scheduler.ResumeDue();
         rt.VideoAds?.Update();
         scene.FlushDestroyed();
-        rt.Screens.ApplyPendingLoad();
+        ApplyPendingLoad(rt);
+    }
+
+    // Nothing held on the screen left behind acts on the new one.
+    static bool ApplyPendingLoad(Runtime rt)
+    {
+        if (!rt.Screens.ApplyPendingLoad()) return false;
+        rt.Input.IgnoreHeldUntilReleased();
+        return true;
+    }
+
+    /// <summary>
+    /// One physics step at once, with the components' fixed steps, as the frame's own would run it:
+    /// for catching a rebuilt level up without drawing. Game time stands still meanwhile.
+    /// </summary>
+    public static void RunCatchUpStep(Runtime rt)
+    {
+        rt.Clock.BeginCatchUpStep();
+        try
+        {
+            rt.Scene.RunPendingStarts();
+            rt.Scene.RunFixedSteps();
+            rt.Physics.Step(Timing.GameClock.FixedStep);
+        }
+        finally
+        {
+            rt.Clock.EndFixedStep();
+        }
     }
 
     // Only what the pause itself needs: its keys, its elements coming and going, a screen load.
@@ -47,7 +74,7 @@ public static class FrameLoop
         rt.Scene.RunPendingStarts();
         rt.Scene.FlushDestroyed();
         // A new screen starts unpaused.
-        if (rt.Screens.ApplyPendingLoad()) rt.Pause.Resume();
+        if (ApplyPendingLoad(rt)) rt.Pause.Resume();
     }
 
     static bool OverlayTookInput(Runtime rt)

@@ -13,6 +13,9 @@ public sealed class PauseState
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Play goes on again: what was held for the pause's own keys must not act on the game.</summary>
+    public event Action? Resumed;
+
     /// <summary>Pauses; <paramref name="whilePaused"/> reads the input of every paused frame (to resume by a key, say).</summary>
     public void Pause(Action<IInput>? whilePaused = null)
     {
@@ -22,8 +25,10 @@ public sealed class PauseState
 
     public void Resume()
     {
+        bool was = IsPaused;
         IsPaused = false;
         _whilePaused = null;
+        if (was) Resumed?.Invoke();
     }
 
     internal void PausedFrame(IInput input) => _whilePaused?.Invoke(input);

@@ -39,6 +39,7 @@ public sealed class Runtime
         Scene.AddService(input);
         Scene.AddService(_screen);
         Screens = new ScreenManager(Scene, Log);
+        Pause.Resumed += input.IgnoreHeldUntilReleased;
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
         // A new game is current where it was made, so whoever made it can set it up straight away.
         s_current.Value = this;
@@ -77,6 +78,9 @@ public sealed class Runtime
 
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
     public List<Rendering.IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>Takes pictures of scenes while a window is open; null without one.</summary>
+    public Rendering.IScenePhotographer? Photographer { get; set; }
     public PreferenceStore Preferences { get; }
     public TextResources Resources { get; }
     public Log Log { get; }

@@ -15,8 +15,8 @@ public sealed record WindowRunLimits(int? Frames = null, string? ScreenshotPath 
 /// </summary>
 public readonly record struct FrameTiming(double UpdateMs, double DrawMs, int WorldDrawCalls, bool ShadowsRedrawn);
 
-/// <summary>Raised when no window can be opened on this machine.</summary>
-public sealed class NoDisplayException() : Exception("no display found; run it on a desktop, or under xvfb-run");
+/// <summary>Raised when no window can be opened on this machine; the message says what is missing.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
 
 /// <summary>The desktop host: a resizable raylib window running the frame loop in real time.</summary>
 public sealed class WindowHost
@@ -52,12 +52,14 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it is closed, Quit is asked, or the limits are reached.</summary>
     public void Run(int firstScreen, WindowRunLimits? limits = null)
     {
-        if (!DisplayProbe.DisplayAvailable) throw new NoDisplayException();
+        if (DisplayProbe.Problem is { } problem) throw new NoDisplayException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it took 22 ms frames of the 512-block scene up from 13.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
-        if (!Raylib.IsWindowReady()) throw new NoDisplayException();
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException(DisplayProbe.NoDisplay);
+        if (MouseButtonEvents.Install()) Runtime.Log.Information("mouse: presses taken from the window library's events");
+        else Runtime.Log.Warning("mouse: the window's callbacks were not found; clicks shorter than a frame may be lost");
         Icon?.AsImage(Raylib.SetWindowIcon);
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try
@@ -66,6 +68,7 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new SceneRenderer(Runtime.Log);
+            Runtime.Photographer = renderer;
             SyncScreenSize();
             using var current = Runtime.MakeCurrent();
             Runtime.Screens.Load(firstScreen);

@@ -27,11 +27,20 @@ public interface IInput
     /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
     bool ViewResetPressed { get; }
 
-    /// <summary>Menu focus moves this frame: +1 to the next element (Tab, down, right), -1 to the one before.</summary>
+    /// <summary>Menu focus moves this frame in list order: +1 to the next element (Tab), -1 to the one before (Shift+Tab).</summary>
     int MenuStep { get; }
+
+    /// <summary>Menu focus moves this frame on screen (the arrows, W/A/S/D, the pad's cross).</summary>
+    FocusDirection MenuDirection { get; }
 
     /// <summary>Whether the key that presses the focused menu element (Return, Space, the pad's A) went down in this frame.</summary>
     bool MenuPressed { get; }
+
+    /// <summary>Whether one of the keys that press a menu element is held now.</summary>
+    bool MenuPressHeld { get; }
+
+    /// <summary>The play buttons and axes held now read as released until they are let go of.</summary>
+    void IgnoreHeldUntilReleased();
 
     /// <summary>Whether the pause key went down in this frame.</summary>
     bool PausePressed { get; }

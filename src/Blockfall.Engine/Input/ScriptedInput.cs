@@ -12,7 +12,9 @@ public sealed class ScriptedInput : IInput
     bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued;
     Vector2 _lookQueued;
     int _menuStepQueued;
-    bool _menuPressQueued;
+    FocusDirection _menuDirectionQueued;
+    bool _menuPressQueued, _menuPressHeld;
+    readonly ReleaseLatch _latch = new();
     float _zoomQueued;
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
@@ -35,7 +37,17 @@ public sealed class ScriptedInput : IInput
 
     public void StepMenu(int step) => _menuStepQueued += step;
 
+    /// <summary>A menu press key tapped: down and up within the next frame.</summary>
     public void PressMenu() => _menuPressQueued = true;
+
+    /// <summary>A menu press key held down (it presses as it goes down) or let go of.</summary>
+    public void HoldMenuPress(bool held)
+    {
+        if (held && !_menuPressHeld) _menuPressQueued = true;
+        _menuPressHeld = held;
+    }
+
+    public void MoveMenu(FocusDirection direction) => _menuDirectionQueued = direction;
 
     public void LoseFocus() => _focusLossQueued = true;
 
@@ -49,9 +61,12 @@ public sealed class ScriptedInput : IInput
         BackPressed = _backQueued;
         PausePressed = _pauseQueued;
         FocusLost = _focusLossQueued;
+        _latch.Update(IsHeld);
         MenuStep = _menuStepQueued;
+        MenuDirection = _menuDirectionQueued;
         MenuPressed = _menuPressQueued;
         _menuStepQueued = 0;
+        _menuDirectionQueued = FocusDirection.None;
         _menuPressQueued = false;
         LookDelta = _lookQueued;
         ViewResetPressed = _viewResetQueued;
@@ -61,9 +76,13 @@ public sealed class ScriptedInput : IInput
         _zoomQueued = 0f;
     }
 
-    public float GetAxis(string name) => _axes.GetValueOrDefault(name);
+    public float GetAxis(string name) => _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
 
-    public bool GetButton(string name) => _buttons.Contains(name);
+    public bool GetButton(string name) => !_latch.Hides(name) && _buttons.Contains(name);
+
+    public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
+
+    bool IsHeld(string name) => _buttons.Contains(name) || _axes.GetValueOrDefault(name) != 0f;
 
     public void Swallow()
     {
@@ -81,7 +100,11 @@ public sealed class ScriptedInput : IInput
 
     public int MenuStep { get; private set; }
 
+    public FocusDirection MenuDirection { get; private set; }
+
     public bool MenuPressed { get; private set; }
+
+    public bool MenuPressHeld => _menuPressHeld;
 
     public bool ViewResetPressed { get; private set; }
 

@@ -5,8 +5,9 @@ namespace Blockfall.Engine.Input;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
-/// "Fire1" is Space, Left Ctrl or the pad's A, never a mouse button, so clicks on pads and buttons
-/// never fire by themselves; "FineAim" is either Shift or the pad's left shoulder; Escape or the
+/// "Fire1" is Space or the pad's A, never a mouse button, so clicks on pads and buttons never fire
+/// by themselves, nor Ctrl, which goes down first in Ctrl+Z; "TakeBack" is Backspace, Ctrl+Z or the
+/// pad's Y; "LastTry" is R or the pad's X; "FineAim" is either Shift or the pad's left shoulder; Escape or the
 /// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
 /// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class WindowInput : IInput
     Vector2 _lastPointer;
     bool _pointerDown;
     bool _focused = true;
+    readonly ReleaseLatch _latch = new();
 
     public void BeginFrame()
     {
@@ -32,14 +34,14 @@ public sealed class WindowInput : IInput
         ViewResetPressed = wentDown.Contains(KeyboardKey.Home) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightThumb));
         LookDelta = Look();
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool next = (wentDown.Contains(KeyboardKey.Tab) && !shift) || wentDown.Contains(KeyboardKey.Down) || wentDown.Contains(KeyboardKey.Right)
-            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceDown) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceRight)));
-        bool previous = (wentDown.Contains(KeyboardKey.Tab) && shift) || wentDown.Contains(KeyboardKey.Up) || wentDown.Contains(KeyboardKey.Left)
-            || (pad && (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceUp) || Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceLeft)));
-        MenuStep = (next ? 1 : 0) - (previous ? 1 : 0);
+        bool tab = wentDown.Contains(KeyboardKey.Tab);
+        MenuStep = tab ? (shift ? -1 : 1) : 0;
+        MenuDirection = Arrow(wentDown, pad);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         MenuPressed = (!alt && (wentDown.Contains(KeyboardKey.Enter) || wentDown.Contains(KeyboardKey.KpEnter))) || wentDown.Contains(KeyboardKey.Space)
             || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
+        MenuPressHeld = Held(KeyboardKey.Enter, KeyboardKey.KpEnter) || Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown);
+        _latch.Update(IsHeld);
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
@@ -49,25 +51,56 @@ public sealed class WindowInput : IInput
 
     void PollMouse()
     {
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        var position = Flip(Raylib.GetMousePosition());
+        if (MouseButtonEvents.Installed) TakeQueuedPresses();
+        else SamplePresses(position);
+        if (_pointerDown && position != _lastPointer) Move(position);
+    }
+
+    Vector2 Flip(Vector2 raylib) => new(raylib.X, Raylib.GetScreenHeight() - raylib.Y);
+
+    // Each press and release in the order they came, at the pointer's place then.
+    void TakeQueuedPresses()
+    {
+        while (MouseButtonEvents.TryTake(out var press))
+        {
+            if (press.Button != MouseButton.Left || press.Down == _pointerDown) continue;
+            var at = Flip(press.Position);
+            if (_pointerDown && at != _lastPointer) Move(at);
+            _pointerDown = press.Down;
+            _events.Add(new PointerEvent(0, press.Down ? PointerPhase.Down : PointerPhase.Up, at, Vector2.Zero));
+            _lastPointer = at;
+        }
+    }
+
+    // Without the window library's events: the state at the end of the frame, a press and release
+    // inside one frame lost.
+    void SamplePresses(Vector2 position)
+    {
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!_pointerDown && (held || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-        {
-            _pointerDown = true;
-            _events.Add(new PointerEvent(0, PointerPhase.Down, position, Vector2.Zero));
-        }
-        else if (_pointerDown && position != _lastPointer)
-        {
-            _events.Add(new PointerEvent(0, PointerPhase.Drag, position, position - _lastPointer));
-        }
-        // A click shorter than a frame still goes down and comes up.
-        if (_pointerDown && (!held || Raylib.IsMouseButtonReleased(MouseButton.Left)))
-        {
-            _pointerDown = false;
-            _events.Add(new PointerEvent(0, PointerPhase.Up, position, Vector2.Zero));
-        }
+        if (held == _pointerDown) return;
+        if (!held) Move(position);
+        _pointerDown = held;
+        _events.Add(new PointerEvent(0, held ? PointerPhase.Down : PointerPhase.Up, position, Vector2.Zero));
         _lastPointer = position;
+    }
+
+    void Move(Vector2 to)
+    {
+        if (to == _lastPointer) return;
+        _events.Add(new PointerEvent(0, PointerPhase.Drag, to, to - _lastPointer));
+        _lastPointer = to;
+    }
+
+    static FocusDirection Arrow(HashSet<KeyboardKey> wentDown, bool pad)
+    {
+        bool Went(KeyboardKey key, KeyboardKey alternative, GamepadButton padButton) =>
+            wentDown.Contains(key) || wentDown.Contains(alternative) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, padButton));
+        if (Went(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) return FocusDirection.Up;
+        if (Went(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown)) return FocusDirection.Down;
+        if (Went(KeyboardKey.Left, KeyboardKey.A, GamepadButton.LeftFaceLeft)) return FocusDirection.Left;
+        if (Went(KeyboardKey.Right, KeyboardKey.D, GamepadButton.LeftFaceRight)) return FocusDirection.Right;
+        return FocusDirection.None;
     }
 
     // The right button drags the view round; the mouse's y grows downwards, the look's upwards.
@@ -82,6 +115,7 @@ public sealed class WindowInput : IInput
     {
         KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home, KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
     };
 
     /// <summary>Pixels a fully pushed right stick looks per second.</summary>
@@ -99,7 +133,15 @@ public sealed class WindowInput : IInput
         return _wentDown;
     }
 
-    public float GetAxis(string name) => name switch
+    public float GetAxis(string name) => _latch.Hides(name) ? 0f : RawAxis(name);
+
+    public bool GetButton(string name) => !_latch.Hides(name) && RawButton(name);
+
+    public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
+
+    bool IsHeld(string name) => RawButton(name) || RawAxis(name) != 0f;
+
+    static float RawAxis(string name) => name switch
     {
         "Horizontal" => AxisReading.Combine(
             AxisReading.FromKeys(Held(KeyboardKey.Right, KeyboardKey.D), Held(KeyboardKey.Left, KeyboardKey.A)),
@@ -111,17 +153,46 @@ public sealed class WindowInput : IInput
         _ => 0f,
     };
 
-    public bool GetButton(string name) => name switch
+    static bool RawButton(string name) => name switch
     {
-        "Fire1" => Held(KeyboardKey.Space, KeyboardKey.LeftControl) || PadHeld(GamepadButton.RightFaceDown),
+        "Fire1" => Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown),
+        "TakeBack" => Raylib.IsKeyDown(KeyboardKey.Backspace) || (Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Raylib.IsKeyDown(KeyboardKey.Z))
+            || PadHeld(GamepadButton.RightFaceUp),
         "FineAim" => Held(KeyboardKey.LeftShift, KeyboardKey.RightShift) || PadHeld(GamepadButton.LeftTrigger1),
         "ReplayPace1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
         "ReplayPace2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
         "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
         "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
         "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
-        _ => false,
+        "LastTry" => Raylib.IsKeyDown(KeyboardKey.R) || PadHeld(GamepadButton.RightFaceLeft),
+        _ => EditorButton(name),
     };
+
+    // The level editor's keys; Ctrl goes with the undo, redo and save letters only.
+    static bool EditorButton(string name)
+    {
+        bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
+        bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        return name switch
+        {
+            "EditorTurnLeft" => Raylib.IsKeyDown(KeyboardKey.Q),
+            "EditorTurnRight" => Raylib.IsKeyDown(KeyboardKey.E),
+            "EditorGrow" => Held(KeyboardKey.Equal, KeyboardKey.KpAdd),
+            "EditorShrink" => Held(KeyboardKey.Minus, KeyboardKey.KpSubtract),
+            "EditorKind1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
+            "EditorKind2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
+            "EditorKind3" => Held(KeyboardKey.Three, KeyboardKey.Kp3),
+            "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
+            "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
+            "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
+            "EditorColumns" => shift && !ctrl,
+            "EditorDepth" => ctrl && !shift,
+            "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,
+            "Redo" => ctrl && (Raylib.IsKeyDown(KeyboardKey.Y) || (Raylib.IsKeyDown(KeyboardKey.Z) && shift)),
+            "Save" => ctrl && Raylib.IsKeyDown(KeyboardKey.S),
+            _ => false,
+        };
+    }
 
     static bool PadHeld(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
 
@@ -141,7 +212,11 @@ public sealed class WindowInput : IInput
 
     public int MenuStep { get; private set; }
 
+    public FocusDirection MenuDirection { get; private set; }
+
     public bool MenuPressed { get; private set; }
+
+    public bool MenuPressHeld { get; private set; }
 
     public bool ViewResetPressed { get; private set; }
 

@@ -27,6 +27,9 @@ internal sealed class PhysicsBody
 
     public SceneObject Owner { get; }
 
+    /// <summary>The owner's simulation order when the body took its place in the world's list.</summary>
+    public long Place { get; set; }
+
     /// <summary>The Jitter world the next body is made in; changed only while out of the world.</summary>
     public World World
     {

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
 
     World _world = new();
     readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
-    // Creation order: Jitter may reorder its own body list during a step.
+    // Simulation order: Jitter may reorder its own body list during a step.
     readonly List<PhysicsBody> _ordered = new();
     readonly List<SceneObject> _dirty = new();
     readonly HashSet<SceneObject> _dirtySet = new();
@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     readonly List<(PhysicsBody Self, PhysicsBody Other, float Speed)> _contacts = new();
     readonly List<Collider> _solids = new();
     readonly Action<PhysicsBody, Arbiter> _noteContact;
+    bool _treeOptimisation;
 
     public PhysicsWorld()
     {
@@ -42,6 +43,16 @@ public sealed class PhysicsWorld
 
     /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Jitter's upkeep of its tree in every step, reinserting some leaves to keep queries short. Off:
+    /// level 32's collapse steps faster and every stored plan ends the same (bench physics-sets).
+    /// </summary>
+    public bool TreeOptimisation
+    {
+        get => _treeOptimisation;
+        set => _world.DynamicTree.EnableAutomaticOptimization = _treeOptimisation = value;
+    }
 
     /// <summary>Off, every trigger volume is queried every step, reachable or not: for measuring the skip and checking it changes nothing.</summary>
     public bool SkipUnreachableTriggers { get => _triggers.SkipUnreachable; set => _triggers.SkipUnreachable = value; }
@@ -56,13 +67,14 @@ public sealed class PhysicsWorld
         world.SubstepCount = substeps;
         world.SolverIterations = iterations;
         world.CcdVelocityThreshold = SweepSpeed;
+        world.DynamicTree.EnableAutomaticOptimization = _treeOptimisation;
     }
 
     /// <summary>
     /// Starts the simulation over with the objects as they stand: a new Jitter world, every body made
-    /// afresh in scene order. Jitter's lists and tree keep the history of what came and went, and
-    /// that history changes the outcome; after a restart the same placements give the same steps as
-    /// in a world that never held anything else.
+    /// afresh in simulation order. Jitter's lists and tree keep the history of what came and went, and
+    /// that history changes the outcome; after a restart the same placements, in the same simulation
+    /// order, give the same steps as in a world that never held anything else.
     /// </summary>
     public void Restart()
     {
@@ -144,8 +156,8 @@ public sealed class PhysicsWorld
     {
         if (_dirty.Count == 0) return;
         var batch = _dirty.ToArray();
-        // Scene order, not the order of the calls, so a body's place in Jitter's lists never depends on how it got there.
-        Array.Sort(batch, (a, b) => a.Order.CompareTo(b.Order));
+        // The objects' own order, not the order of the calls, so a body's place in Jitter's lists never depends on how it got there.
+        Array.Sort(batch, CompareSimulationOrder);
         _dirty.Clear();
         _dirtySet.Clear();
         foreach (var obj in batch) Apply(obj, _reshape.Remove(obj));
@@ -180,13 +192,25 @@ public sealed class PhysicsWorld
             _bodies.Remove(obj);
             _ordered.Remove(body);
         }
+        else if (body.InWorld && body.Place != obj.SimulationOrder)
+        {
+            _ordered.Remove(body);
+            InsertInOrder(body);
+        }
     }
 
     void InsertInOrder(PhysicsBody body)
     {
+        body.Place = body.Owner.SimulationOrder;
         int i = _ordered.Count;
-        while (i > 0 && _ordered[i - 1].Owner.Order > body.Owner.Order) i--;
+        while (i > 0 && CompareSimulationOrder(_ordered[i - 1].Owner, body.Owner) > 0) i--;
         _ordered.Insert(i, body);
+    }
+
+    static int CompareSimulationOrder(SceneObject a, SceneObject b)
+    {
+        int byPlace = a.SimulationOrder.CompareTo(b.SimulationOrder);
+        return byPlace != 0 ? byPlace : a.Order.CompareTo(b.Order);
     }
 
     void NoteContact(PhysicsBody self, Arbiter arbiter)

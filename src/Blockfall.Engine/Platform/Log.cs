@@ -32,6 +32,9 @@ public sealed class Log : IDisposable
     string? _path;
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Standard error, unless a test listens.</summary>
+    public TextWriter ErrorOutput { get; init; } = Console.Error;
     public bool WriteToConsole { get; set; } = true;
 
     public event Action<LogLine>? Written;
@@ -45,12 +48,12 @@ public sealed class Log : IDisposable
             var file = Append(path);
             lock (_gate)
             {
-                _file?.Dispose();
+                CloseFile();
                 _file = file;
                 _path = path;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Warning($"Cannot write the log file '{path}': {e.Message}");
         }
@@ -63,8 +66,21 @@ public sealed class Log : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>An exception that ended the game, with its stack: in the file, never on the console, which gets one line of its own.</summary>
-    public void Crash(Exception e) => Write(LogLevel.Error, $"Unhandled exception: {e}", console: false);
+    /// <summary>
+    /// An exception that ended the game, with its stack: in the file, where the console's one line
+    /// points; without a file that takes it, on standard error. True when the file has it.
+    /// </summary>
+    public bool Crash(Exception e)
+    {
+        var text = $"Unhandled exception: {e}";
+        Write(LogLevel.Error, text, console: false);
+        lock (_gate)
+        {
+            if (_file is not null) return true;
+            TryWriteConsole(new LogLine(DateTime.Now, LogLevel.Error, text).ToString());
+            return false;
+        }
+    }
 
     public void Write(LogLevel level, string text) => Write(level, text, console: true);
 
@@ -77,7 +93,7 @@ public sealed class Log : IDisposable
             else
             {
                 _repeats[(level, text)] = 0;
-                if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
+                if (console && WriteToConsole && level >= ConsoleLevel) TryWriteConsole(line.ToString());
                 WriteToFile(line);
             }
         }
@@ -92,11 +108,27 @@ public sealed class Log : IDisposable
             _file.WriteLine(line.ToString());
             if (_file.BaseStream.Length >= MaxFileBytes) StartNewFile();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {
-            _file?.Dispose();
-            _file = null;
+            // A full disk or a file turned into a device: the game goes on, without its log.
+            CloseFile();
+            TryWriteConsole($"Cannot write the log file '{_path}' ({e.Message}); the log is off for the rest of this run.");
         }
+    }
+
+    /// <summary>A writer whose last write failed throws again from its own flush when closed.</summary>
+    void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException) { }
+    }
+
+    void TryWriteConsole(string text)
+    {
+        try { ErrorOutput.WriteLine(text); }
+        catch (IOException) { }
     }
 
     void StartNewFile()
@@ -115,8 +147,7 @@ public sealed class Log : IDisposable
             foreach (var ((level, text), repeats) in _repeats)
                 if (repeats > 0) WriteToFile(new LogLine(DateTime.Now, level, $"{text} (repeated {repeats} more times)"));
             _repeats.Clear();
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
     }
 }

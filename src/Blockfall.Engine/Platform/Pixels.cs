@@ -14,6 +14,31 @@ public sealed record Pixels(int Width, int Height, byte[] Rgba)
         }
     }
 
+    static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>The picture a PNG file's bytes hold, or null when they hold none.</summary>
+    public static unsafe Pixels? FromPng(byte[] png)
+    {
+        // Anything but a PNG is refused before the decoder sees it.
+        if (!png.AsSpan().StartsWith(PngSignature)) return null;
+        Image image;
+        fixed (byte* data = png)
+        fixed (byte* type = ".png"u8)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, png.Length);
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return new Pixels(image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Writes a PNG file; false when it cannot be written.</summary>
     public bool ExportPng(string path)
     {

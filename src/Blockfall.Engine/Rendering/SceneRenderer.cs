@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>Draws a scene into the window: sky, the 3D scene from the camera, then the canvases.</summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IScenePhotographer, IDisposable
 {
     readonly FontLibrary _fonts;
     readonly WorldPainter _world = new();
@@ -42,6 +42,53 @@ public sealed class SceneRenderer : IDisposable
         _ui.Paint(scene, h);
     }
 
+    WorldPainter? _photoWorld;
+
+    /// <summary>
+    /// The scene's sky and world drawn into a picture of its own, with a painter of its own so the
+    /// window's scene keeps its batches and shadows.
+    /// </summary>
+    public unsafe Pixels Photograph(Scene scene, int width, int height)
+    {
+        _photoWorld ??= new WorldPainter();
+        var view = scene.FindObjectOfType<CameraView>();
+        WorldProjection? projection = view is null ? null : WorldProjection.Of(view, (float)width / height);
+        if (projection is { } shadowed) _photoWorld.PrepareFrame(scene, shadowed.Forward);
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            SkyPainter.Paint(scene.Sky, projection, width, height);
+            if (projection is { } p)
+            {
+                Rlgl.SetClipPlanes(view!.NearClip, view.FarClip);
+                BeginWorld(p);
+                _photoWorld.Paint(p.Eye, view.FarClip, scene.Sky);
+                EndWorld();
+            }
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // A render texture holds its rows bottom first.
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var rgba = new byte[width * height * 4];
+                new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+                return new Pixels(width, height, rgba);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     const int CullFront = 0, CullBack = 1;
 
     // BeginMode3D keeps raylib's matrix stack and depth test in step; its own camera matrices are
@@ -63,6 +110,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _photoWorld?.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
     }
 }

@@ -7,9 +7,9 @@ using Image = Blockfall.Engine.UI.Image;
 namespace Blockfall.Engine.Rendering;
 
 /// <summary>Draws the canvases' elements in order over the 3D scene, turning bottom-left pixels into raylib's top-left ones.</summary>
-sealed class UiPainter(FontLibrary fonts)
+sealed class UiPainter(FontLibrary fonts) : IDisposable
 {
-    static readonly Color FocusRing = new(255, 255, 255, 230);
+    readonly PhotoTextures _photos = new();
 
     int _screenHeight;
     Vector2 _hover;
@@ -17,7 +17,7 @@ sealed class UiPainter(FontLibrary fonts)
     public void Paint(Scene scene, int screenHeight)
     {
         _screenHeight = screenHeight;
-        var focused = scene.FindObjectOfType<KeyboardMenu>()?.Focused;
+        var focused = scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
         var mouse = Raylib.GetMousePosition();
         _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))
@@ -30,9 +30,22 @@ sealed class UiPainter(FontLibrary fonts)
                 if (component is Image image) PaintImage(image, rect);
                 else if (component is Label label) PaintLabel(label, rect);
             }
-            if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
+            if (focused.Contains(obj)) PaintFocusRing(obj, rect);
         }
+        _photos.EndFrame();
     }
+
+    // Raylib draws rounded lines outside the rectangle: the ring hugs the element, the band the ring.
+    void PaintFocusRing(SceneObject obj, PixelRect rect)
+    {
+        var (ring, band) = FocusRing.ColoursFor(obj.GetComponent<Image>()?.Color ?? FocusRing.NoFace);
+        float w = FocusRing.Width;
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, w, RaylibColors.From(ring));
+        var outer = new PixelRect(rect.X - w, rect.Y - w, rect.Width + 2 * w, rect.Height + 2 * w);
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(outer), 0.3f, 8, FocusRing.BandWidth, RaylibColors.From(band));
+    }
+
+    public void Dispose() => _photos.Dispose();
 
     Rectangle ToScreen(PixelRect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
 
@@ -60,6 +73,12 @@ sealed class UiPainter(FontLibrary fonts)
         {
             if (image.Roundness > 0f) Raylib.DrawRectangleRounded(ToScreen(rect), image.Roundness, 8, fill);
             else Raylib.DrawRectangleRec(ToScreen(rect), fill);
+        }
+        if (image.Photo is { } photo)
+        {
+            var texture = _photos.Get(photo);
+            var tint = RaylibColors.From(Shade(image, Rgba.White));
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, photo.Width, photo.Height), ToScreen(image.PhotoRect(rect)), Vector2.Zero, 0f, tint);
         }
         if (image.Picture is { } picture)
         {

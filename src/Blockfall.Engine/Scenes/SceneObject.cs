@@ -11,6 +11,7 @@ public sealed class SceneObject
         Scene = scene;
         Name = name;
         Order = order;
+        SimulationOrder = order;
         Transform = new Transform(this);
     }
 
@@ -22,6 +23,13 @@ public sealed class SceneObject
     public SceneObject? Parent => Transform.Parent?.Owner;
 
     internal long Order { get; }
+
+    /// <summary>
+    /// Where the object's body stands among the physics world's bodies, lowest first: its creation
+    /// order unless set. An object used again and again can be given the place that the use alone decides.
+    /// </summary>
+    public long SimulationOrder { get; set; }
+
     internal bool IsCreated { get; set; }
 
     /// <summary>Kept when the next screen is loaded (only whole root objects survive).</summary>

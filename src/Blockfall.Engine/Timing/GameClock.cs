@@ -73,5 +73,8 @@ public sealed class GameClock
         return true;
     }
 
+    /// <summary>Inside a step that no time pays for: fixed steps read their usual step length, and the clocks stay where they are.</summary>
+    internal void BeginCatchUpStep() => InFixedStep = true;
+
     internal void EndFixedStep() => InFixedStep = false;
 }

@@ -4,11 +4,15 @@ using Blockfall.Engine.Scenes;
 namespace Blockfall.Engine.UI;
 
 /// <summary>
-/// Menus without a mouse: the menu keys move a visible focus over the buttons, toggles and
-/// dropdowns of the topmost canvas, in drawing order, and press the focused one.
+/// Menus without a mouse: Tab moves a visible focus over the buttons, toggles and dropdowns of the
+/// topmost canvas that has any, in drawing order, the arrows to the nearest one on screen, and the
+/// press keys press the focused one. A press key held when the menu came (it was firing, say)
+/// presses nothing until it has been let go of.
 /// </summary>
 public sealed class KeyboardMenu : Component
 {
+    bool _pressArmed;
+
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
@@ -17,23 +21,28 @@ public sealed class KeyboardMenu : Component
     /// <summary>One frame of menu keys; also called by a pause, which stops every component's frame.</summary>
     public void Handle(IInput input)
     {
+        bool press = input.MenuPressed && _pressArmed;
+        if (!input.MenuPressHeld) _pressArmed = true;
         int step = input.MenuStep;
-        bool press = input.MenuPressed;
-        if (step == 0 && !press) return;
+        var direction = input.MenuDirection;
+        if (step == 0 && direction == FocusDirection.None && !press) return;
         var elements = Pressable();
         if (elements.Count == 0) return;
         int at = Focused is null ? -1 : elements.IndexOf(Focused);
-        if (step != 0 || at < 0) Focused = elements[at < 0 ? (step < 0 ? elements.Count - 1 : 0) : ((at + step) % elements.Count + elements.Count) % elements.Count];
-        else if (press) Press(Focused!);
+        if (at < 0) Focused = elements[step < 0 ? elements.Count - 1 : 0];
+        else if (step != 0) Focused = elements[((at + step) % elements.Count + elements.Count) % elements.Count];
+        else if (direction != FocusDirection.None) Focused = elements[SpatialFocus.Next(elements.Select(RectOf).ToList(), at, direction)];
+        else Press(Focused!);
     }
+
+    static PixelRect RectOf(SceneObject o) => o.GetComponent<RectTransform>()?.Rect ?? default;
 
     List<SceneObject> Pressable()
     {
-        var order = UiTree.InDrawOrder(Scene);
-        var top = order.Select(o => CanvasOf(o)).Where(c => c is not null).MaxBy(c => c!.SortOrder);
-        return order.Where(o => CanvasOf(o) == top && IsPressable(o)).ToList();
+        var order = UiTree.InDrawOrder(Scene).Where(IsPressable).ToList();
+        var top = order.Select(CanvasOf).Where(c => c is not null).MaxBy(c => c!.SortOrder);
+        return order.Where(o => CanvasOf(o) == top).ToList();
     }
-
     static Canvas? CanvasOf(SceneObject o)
     {
         for (var p = o; p is not null; p = p.Parent)

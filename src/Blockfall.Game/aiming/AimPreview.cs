@@ -9,12 +9,17 @@ using Blockfall.Game.Bodies;
 namespace Blockfall.Game.Aiming;
 
 /// <summary>
-/// Shows where the next shot goes: the bullet's arc from the muzzle for its first units, and the gun
-/// drawn see-through while it stands between the camera and the arc's end.
+/// Shows where the next shot goes: the bullet's arc from the muzzle for its first units, or with the
+/// full guide all the way to where it first touches, with a marker there; faintly beside it the path
+/// of the last try at this shot, when there is one; and the gun drawn see-through while it stands
+/// between the camera and the arc's end. It only draws: no count or outcome depends on it.
 /// </summary>
 public sealed class AimPreview : GameComponent
 {
     public const float Length = 40f;
+
+    /// <summary>Far enough for any lob at the slow bullet's speed to come down.</summary>
+    public const float FullLength = 600f;
 
     /// <summary>Half the bullet's diameter of 3 units: its centre never comes lower over the ground.</summary>
     public const float BulletRadius = 1.5f;
@@ -26,16 +31,23 @@ public sealed class AimPreview : GameComponent
 
     internal GunController _gun = null!;
     internal LineStrip _arc = null!;
+    internal LineStrip _lastTryPath = null!;
+    internal Glow _landing = null!;
     internal MeshRenderer[] _gunParts = Array.Empty<MeshRenderer>();
     Material[] _solid = Array.Empty<Material>();
     Material[] _seeThrough = Array.Empty<Material>();
     SceneObject _probe = null!;
     CameraView? _view;
     bool _on;
+    bool _full;
+
+    /// <summary>The aim of the last try at the next shot, whose path is drawn faintly; null draws none.</summary>
+    public (int Direction, int Elevation)? LastTry { get; set; }
 
     protected override void OnStart()
     {
         _on = Persistence.GetAimPreviewOn();
+        _full = Persistence.GetAimGuideFull();
         _probe = Scene.CreateObject("MuzzleProbe");
         // The game screen keeps its camera for as long as it runs, resizes included.
         _view = Scene.FindObjectOfType<CameraView>();
@@ -46,11 +58,42 @@ public sealed class AimPreview : GameComponent
     protected override void OnFrame()
     {
         _arc.Points.Clear();
+        _lastTryPath.Points.Clear();
+        _landing.Color = Rgba.Transparent;
         // An empty gun has no next bullet to show.
         bool show = _on && _gun.IsGunActive() && _gun.NumberOfBulletsLeft > 0;
-        if (show) _arc.Points.AddRange(Arc());
+        if (show) ShowPaths();
         var eye = _view?.Transform.Position;
         SetGunSeeThrough(show && eye is { } e && Covers(e, _arc.Points[^1], GunCentre, GunRadius));
+    }
+
+    void ShowPaths()
+    {
+        var boxes = _full || LastTry is not null ? SolidBox.OfLevel() : [];
+        if (_full)
+        {
+            var (path, landing) = PathToContact(_gun.DirectionAngle, _gun.HeightAngle, boxes);
+            _arc.Points.AddRange(path);
+            _landing.Transform.Position = landing;
+            _landing.Color = LandingColour;
+        }
+        else
+        {
+            _arc.Points.AddRange(Arc());
+        }
+        if (LastTry is { } aim) _lastTryPath.Points.AddRange(PathToContact(aim.Direction, aim.Elevation, boxes).Path);
+    }
+
+    static readonly Rgba LandingColour = new(255, 120, 60, 230);
+
+    /// <summary>The path of a bullet fired at this aim, as the level stands, to where it first touches a block, a wall or the ground.</summary>
+    public (List<Vector3> Path, Vector3 Landing) PathToContact(float direction, float elevation, IReadOnlyList<SolidBox> boxes)
+    {
+        var t = _probe.Transform;
+        t.Rotation = Quaternion.Identity;
+        GunController.PlaceAtMuzzle(t, GunController.HomePositionBullet, direction, elevation);
+        var arc = BulletArc.Points(t.Position, t.Forward * Globals.BulletSpeed, FullLength, BulletRadius, Runtime.Physics.Substeps);
+        return ArcContact.Cut(arc, boxes, BulletRadius);
     }
 
     /// <summary>The next bullet's path at the gun's present aim, one point per physics step.</summary>
@@ -77,6 +120,13 @@ public sealed class AimPreview : GameComponent
         return Vector3.Distance(eye + sight * along, centre) < radius;
     }
 
-    public static LineStrip CreateArc(Scene scene) =>
-        scene.CreateObject("AimArc").AddComponent(new LineStrip { Color = new Rgba(255, 236, 120, 230), BeadEvery = 4, BeadRadius = 0.45f });
+    public static AimPreview Create(Scene scene, SceneObject gunObject, GunController gun, MeshRenderer[] gunParts) =>
+        gunObject.AddComponent(new AimPreview
+        {
+            _gun = gun,
+            _arc = scene.CreateObject("AimArc").AddComponent(new LineStrip { Color = new Rgba(255, 236, 120, 230), BeadEvery = 4, BeadRadius = 0.45f }),
+            _lastTryPath = scene.CreateObject("LastTryPath").AddComponent(new LineStrip { Color = new Rgba(170, 220, 255, 90) }),
+            _landing = scene.CreateObject("AimLanding").AddComponent(new Glow { Color = Rgba.Transparent, Radius = BulletRadius }),
+            _gunParts = gunParts,
+        });
 }

@@ -4,7 +4,10 @@ using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Aiming;
 
-/// <summary>The fire pad: remembers a press until the gun takes it; lifting the pointer first forgets it.</summary>
+/// <summary>
+/// The fire pad: remembers a press until the gun takes it, also when the pointer lifts first: a
+/// click shorter than a frame, or a laptop's tap, goes down and up before the gun steps.
+/// </summary>
 public sealed class FireTouchPad : Component, IPointerHandler
 {
     bool _firePressed;
@@ -30,11 +33,7 @@ public sealed class FireTouchPad : Component, IPointerHandler
 
     public void OnDrag(PointerEvent e) { }
 
-    public void OnPointerUp(PointerEvent e)
-    {
-        _firePressed = false;
-        Hold(false);
-    }
+    public void OnPointerUp(PointerEvent e) => Hold(false);
 
     void Hold(bool held)
     {

@@ -20,6 +20,9 @@ public sealed class GunController : GameComponent
     /// <summary>Real milliseconds a held fire key waits before it repeats, as a held key types again.</summary>
     public const double FireRepeatDelayMilliseconds = 350;
 
+    /// <summary>Real milliseconds between the repeats of a held fire key: four shots a second, a person's pace at every game speed.</summary>
+    public const double FireRepeatIntervalMilliseconds = 250;
+
     /// <summary>Where each level puts the gun's pivot and the bullet's start with the barrel level.</summary>
     public static readonly Vector3 HomePositionGun = new(initialPositionGunX, initialPositionGunY, initialPositionGunZ),
         HomePositionBullet = new(initialPositionBulletX, initialPositionBulletY, initialPositionBulletZ);
@@ -44,6 +47,7 @@ public sealed class GunController : GameComponent
     bool _invertVerticalAim;
     readonly KeyAim _keyAim = new();
     readonly HeldButton _fireKey = new();
+    double _nextRepeatAt;
 
     public int NumberOfBulletsLeft { get; set; }
 
@@ -87,8 +91,8 @@ public sealed class GunController : GameComponent
         _invertVerticalAim = Persistence.GetInvertVerticalAim();
     }
 
-    // One shot per press of the fire key; held, it repeats at the fire rate only after the delay,
-    // since at game speed 3 an ordinary press outlasts several fire intervals.
+    // One shot per press of the fire key; held, it repeats after the delay at a pace counted in real
+    // time: in game time, at speed 3, a held key emptied the gun.
     protected override void OnFrame()
     {
         if (!useKeyboard) return;
@@ -97,18 +101,24 @@ public sealed class GunController : GameComponent
         _fireKey.Update(Runtime.Input.GetButton("Fire1"), now);
         if (!_gunActive)
         {
+            // A key held from before (a level's end, a dialog) fires only when pressed anew.
             _keyAim.ForgetSteps();
+            _nextRepeatAt = double.PositiveInfinity;
             return;
         }
-        if (_fireKey.WentDown || _fireKey.HeldMilliseconds >= FireRepeatDelayMilliseconds) FireWhenDue();
+        if (_fireKey.WentDown) _nextRepeatAt = now + FireRepeatDelayMilliseconds;
+        else if (!_fireKey.Held || now < _nextRepeatAt) return;
+        else _nextRepeatAt = now + FireRepeatIntervalMilliseconds;
+        FireWhenDue();
     }
 
     protected override void OnFixedStep()
     {
         if (!_gunActive)
         {
-            // A drag on an idle gun is not kept for later.
+            // A drag or a click on an idle gun is not kept for later; a press still held fires once it is active.
             _touchPadDirection?.GunTurn.Take();
+            if (_touchPadFire is { IsHeld: false } pad) pad.GetFireButtonState();
             return;
         }
         if (useKeyboard)
@@ -120,7 +130,7 @@ public sealed class GunController : GameComponent
             UpdateGunRotation();
         }
         if (!useTouch || _touchPadDirection is null || _touchPadFire is null) return;
-        var touchStep = _touchPadDirection.GetSingleStep();
+        var touchStep = Inverted(_touchPadDirection.GetSingleStep());
         if (touchStep == SimpleTouchPad.TouchSingleStep.Non) AimByDrag(_touchPadDirection.GunTurn.Take());
         else StepOneDegree(touchStep);
         UpdateGunRotation();
@@ -136,9 +146,17 @@ public sealed class GunController : GameComponent
         FireBullet();
     }
 
+    SimpleTouchPad.TouchSingleStep Inverted(SimpleTouchPad.TouchSingleStep step) => !_invertVerticalAim ? step : step switch
+    {
+        SimpleTouchPad.TouchSingleStep.Up => SimpleTouchPad.TouchSingleStep.Down,
+        SimpleTouchPad.TouchSingleStep.Down => SimpleTouchPad.TouchSingleStep.Up,
+        _ => step,
+    };
+
     void AimByDrag(Vector2 d)
     {
         float s = _dragGain;
+        if (_invertVerticalAim) d.Y = -d.Y;
         // Only the dominant axis moves; equal magnitudes move the direction.
         if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
         else _directionAngle += d.X * s;
@@ -206,12 +224,15 @@ public sealed class GunController : GameComponent
     }
 
     /// <summary>Puts an unrotated object where a bullet starts at the present aim, facing the way it flies.</summary>
-    internal void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet)
+    internal void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet) => PlaceAtMuzzle(t, initialPosBullet, DirectionAngle, HeightAngle);
+
+    /// <summary>The same for an aim the gun may not have.</summary>
+    internal static void PlaceAtMuzzle(Transform t, Vector3 initialPosBullet, float direction, float elevation)
     {
         t.Position = initialPosBullet;
         var pivot = HomePositionGun with { Y = 0 };
-        t.RotateAround(pivot, Vector3.UnitX, -HeightAngle);
-        t.RotateAround(pivot, Vector3.UnitY, DirectionAngle);
+        t.RotateAround(pivot, Vector3.UnitX, -elevation);
+        t.RotateAround(pivot, Vector3.UnitY, direction);
     }
 
     /// <summary>For tests and tools: aims at whole degrees (each clamped to 0..90) and fires as the gun does, if bullets are left.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
@@ -10,7 +9,8 @@ namespace Blockfall.Game.Aiming;
 
 /// <summary>
 /// The aim pad: feeds its pointer events into a <see cref="TouchHandler"/>, ticks it every quarter of
-/// a game second while a pointer rests, and answers the gun and the camera once per physics step.
+/// a real second while a pointer rests (in game time, at speed 3, a press became single-step aiming
+/// before a person could start a drag), and answers the gun and the camera once per physics step.
 /// Each rotating drag is handed to both readers once, to take when they next step.
 /// </summary>
 public sealed class SimpleTouchPad : GameComponent, IPointerHandler
@@ -21,6 +21,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
 
     public enum TouchSingleStep { Non = 0, Up = 1, Down = 2, Left = 3, Right = 4 }
 
+    /// <summary>Real seconds between two slow-aim ticks.</summary>
     public const float AIM_SLOWLY_TIMER = 0.25f;
 
     /// <summary>
@@ -32,7 +33,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
     public const float DegreesPerScreenWidth = 100f / (60f * GameClock.FixedStep);
 
     TouchHandler _touchHandler = null!;
-    RoutineHandle? _timerAimSlowly;
+    double? _nextTickAt;
 
     public PendingTurn GunTurn { get; } = new();
     public PendingTurn CameraTurn { get; } = new();
@@ -79,16 +80,13 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
         _touchHandler.HandleEvent(touchEvent, e.PointerId, position, delta);
     }
 
-    void StartTimer_AimSlowly() => _timerAimSlowly = StartRoutine(AimSlowlyTimer());
+    void StartTimer_AimSlowly() => _nextTickAt = Runtime.RealClock.Milliseconds + AIM_SLOWLY_TIMER * 1000.0;
 
-    void StopTimer_AimSlowly()
-    {
-        if (_timerAimSlowly is not null) StopRoutine(_timerAimSlowly);
-    }
+    void StopTimer_AimSlowly() => _nextTickAt = null;
 
-    IEnumerator AimSlowlyTimer()
+    protected override void OnFrame()
     {
-        yield return new WaitGameSeconds(AIM_SLOWLY_TIMER);
+        if (_nextTickAt is not { } at || Runtime.RealClock.Milliseconds + 1e-6 < at) return;
         _touchHandler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         StartTimer_AimSlowly();
     }

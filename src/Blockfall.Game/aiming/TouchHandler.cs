@@ -11,7 +11,9 @@ namespace Blockfall.Game.Aiming;
 /// <summary>
 /// Turns the aim pad's pointer events into gestures: one pointer dragged rotates, two pointers pinch
 /// to zoom, a tap or a pointer held still on an edge cell of the aim zone steps by a degree, and a
-/// double tap resets the camera. Positions are screen pixels from the bottom-left corner.
+/// double tap resets the camera. A pointer held still and then moved past the tap distance drags
+/// after all: a mouse rests a moment before it moves. Positions are screen pixels from the
+/// bottom-left corner.
 /// </summary>
 public sealed class TouchHandler
 {
@@ -92,7 +94,7 @@ public sealed class TouchHandler
             TouchState.Nothing => InNothing(touchEvent, touchId, touchPosition),
             TouchState.Rotating => InRotating(touchEvent, touchId, touchPosition, touchDelta),
             TouchState.Zooming => InZooming(touchEvent, touchId, touchPosition, touchDelta),
-            _ => InSingleStepAiming(touchEvent),
+            _ => InSingleStepAiming(touchEvent, touchId, touchPosition),
         };
         if (record && _touchState != TouchState.SingleStepAiming)
         {
@@ -160,12 +162,18 @@ public sealed class TouchHandler
         return true;
     }
 
-    bool InSingleStepAiming(TouchEvent touchEvent)
+    bool InSingleStepAiming(TouchEvent touchEvent, int touchId, Vector2 touchPosition)
     {
         if (touchEvent == TouchEvent.PointerUp)
         {
             ResetPositions();
             return true;
+        }
+        if (touchEvent == TouchEvent.Drag && touchId == _pointerID_first && !IsTap(touchPosition))
+        {
+            // The moves within the tap distance were held back; the drag takes them along.
+            _touchState = TouchState.Rotating;
+            return InRotating(touchEvent, touchId, touchPosition, touchPosition - _position_first);
         }
         if (touchEvent == TouchEvent.AutoAimSlowly) HandleSingleStepAim(_lastTouchId, _lastTouchPosition);
         return false;
@@ -199,7 +207,7 @@ public sealed class TouchHandler
     {
         if (touchId != _pointerID_first) return;
         float x = touchPosition.X, y = touchPosition.Y;
-        if (!(MathF.Abs(_positionPrev_first.X - x) < _tapMaxMove && MathF.Abs(_positionPrev_first.Y - y) < _tapMaxMove)) return;
+        if (!IsTap(touchPosition)) return;
 
         float a = AimZoneSize;
         float t2 = a * 0.6666667f;
@@ -213,6 +221,10 @@ public sealed class TouchHandler
         else if (middleColumn && y < t1) _touchSingleStep = TouchSingleStep.Down;
         else if (middleColumn && y > t2) _touchSingleStep = TouchSingleStep.Up;
     }
+
+    /// <summary>Whether the first pointer is still within the tap distance of where it went down.</summary>
+    bool IsTap(Vector2 position) =>
+        MathF.Abs(_positionPrev_first.X - position.X) < _tapMaxMove && MathF.Abs(_positionPrev_first.Y - position.Y) < _tapMaxMove;
 
     void LogPointerUp(Vector2 delta, Vector2 position)
     {

@@ -47,6 +47,7 @@ public sealed class SoundManager : GameComponent
         public RoutineHandle? _timerLongCrashLowerer;
         public TowerCrashType _towerCrashType;
         public bool _soundOn;
+        public bool _hushed;
     }
 
     public AudioClip? crashSoft, crashHard, bulletHitTower, bulletHitWall, bulletFired;
@@ -57,6 +58,9 @@ public sealed class SoundManager : GameComponent
     public static int LongCrashVolume => State.Current._longCrashVolume;
 
     public static bool PlayingLongCrash => State.Current.playingLongCrash;
+
+    /// <summary>While set, no effect sounds: steps run to catch a level up would otherwise all sound at once afterwards.</summary>
+    public static bool Hushed { get => State.Current._hushed; set => State.Current._hushed = value; }
 
     // A later sound-manager object, brought by a new screen, restarts the shared crash state (and
     // rereads the sound setting) before it goes. A long crash the last screen left sounding ends
@@ -102,7 +106,7 @@ public sealed class SoundManager : GameComponent
     public void PlayCrashSound(int soundId, float speed)
     {
         var state = State.Current;
-        if (!state._soundOn || speed < minSpeed) return;
+        if (Silent(state) || speed < minSpeed) return;
         long now = StopwatchMilliseconds(state);
         if (now - state.lastTimeSound > CrashWindowMilliseconds)
         {
@@ -125,7 +129,7 @@ public sealed class SoundManager : GameComponent
     public void PlayBulletHitTower(float speed)
     {
         var state = State.Current;
-        if (!state._soundOn) return;
+        if (Silent(state)) return;
         SetGeneralPitch(lowPitchRange, highPitchRange);
         PlayOnce(state.bulletHitTowerStatic, ImpactLoudness(speed) * volumeBulletHitTower * volumeMaster);
     }
@@ -133,7 +137,7 @@ public sealed class SoundManager : GameComponent
     public void PlayBulletHitWall(float speed)
     {
         var state = State.Current;
-        if (!state._soundOn) return;
+        if (Silent(state)) return;
         SetGeneralPitch(lowPitchRange, highPitchRange);
         PlayOnce(state.bulletHitWallStatic, ImpactLoudness(speed) * volumeBulletHitWall * volumeMaster);
     }
@@ -141,7 +145,7 @@ public sealed class SoundManager : GameComponent
     public void PlayBulletFired()
     {
         var state = State.Current;
-        if (!state._soundOn) return;
+        if (Silent(state)) return;
         SetGeneralPitch(0.9f, 1.1f);
         PlayOnce(state.bulletFiredStatic, volumeBulletFired * volumeMaster);
     }
@@ -230,6 +234,8 @@ public sealed class SoundManager : GameComponent
     {
         if (clip is not null) State.Current._audioSourceGeneral?.PlayOneShot(clip, volume);
     }
+
+    static bool Silent(State state) => !state._soundOn || state._hushed;
 
     /// <summary>Full loudness from speed 50.</summary>
     static float ImpactLoudness(float speed) => Math.Clamp(speed * 0.02f, 0f, 1f);

@@ -15,6 +15,9 @@ public sealed class ObjectPool : Component
     public const int NUMBER_OBJECT_TYPES = 5;
     const int FillAmount = 20;
 
+    /// <summary>Pooled bodies come after the screen's own (the ground), as in a game just started, where the pool fills last.</summary>
+    const long FirstPooledPlace = 1L << 40;
+
     /// <summary>Where every reset or recycled body waits, out of sight.</summary>
     public static readonly Vector3 HidingPlace = new(0, 100, 0);
 
@@ -41,6 +44,10 @@ public sealed class ObjectPool : Component
     /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
     internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => State.Current.HandedOut;
 
+    /// <summary>The blocks of every kind handed out since the last recycle, in the order they were.</summary>
+    internal static IEnumerable<SceneObject> HandedOutBlocks =>
+        HandedOut.Where(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit).Select(p => p.Body);
+
     protected override void OnCreate() => SingleInstance.Claim(ref State.Current.Instance, this);
 
     protected override void OnStart()
@@ -61,19 +68,29 @@ public sealed class ObjectPool : Component
     public SceneObject GetPooledObject(PooledObjectType type)
     {
         var list = State.Current.PooledObjects[(int)type] ?? throw new InvalidOperationException("The pool has not filled yet.");
-        var obj = list.Find(static o => !o.ActiveSelf);
-        if (obj is null)
+        int index = list.FindIndex(static o => !o.ActiveSelf);
+        if (index < 0)
         {
-            obj = MakePooledObject(type);
-            list.Add(obj);
+            index = list.Count;
+            list.Add(MakePooledObject(type));
         }
         else
         {
-            ResetObject(obj);
+            ResetObject(list[index]);
         }
+        var obj = list[index];
+        obj.SimulationOrder = FirstPooledPlace + PlaceInFreshGame(type, index);
         State.Current.HandedOut.Add((type, obj));
         return obj;
     }
+
+    /// <summary>
+    /// The place in the physics world's lists that a game just started gives the body: the first fill
+    /// by kind and number, then the bodies made for the level in the order it asked for them. So a
+    /// level steps alike however much earlier levels made the pool grow.
+    /// </summary>
+    static long PlaceInFreshGame(PooledObjectType type, int index) =>
+        index < FillAmount ? (int)type * FillAmount + index : NUMBER_OBJECT_TYPES * FillAmount + State.Current.HandedOut.Count;
 
     /// <summary>Takes every body back: inactive, hidden, its tag without the fallen mark.</summary>
     public void RecycleObjects()

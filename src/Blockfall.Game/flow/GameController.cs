@@ -2,10 +2,12 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -40,8 +42,12 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     bool _worldComplete;
+    KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
+
+    /// <summary>While a replay plays, the level's outcome is not the player's: nothing is completed, failed or stored.</summary>
+    public bool Watching { get; set; }
     public int World => _world;
     public int Level => _level;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
@@ -75,14 +81,15 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        var (world, level) = PlayableChoice.WorldAndLevel();
+        // A level from a file leaves the stored choice of the worlds' levels as it was.
+        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
     protected override void OnFrame()
     {
         UpdateGui();
-        if (_gameState != GameState.LevelRunning) return;
+        if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
         {
@@ -194,6 +201,8 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _quitDialogKeys?.SceneObject.Destroy();
+                _quitDialogKeys = null;
                 Runtime.Pause.Resume();
                 _guiManager.ClearMessages();
                 _guiManager.RestoreButtonState();
@@ -210,7 +219,8 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        LevelAccess.UnlockLevel(_world, _level + 1);
+        // A level from a file opens nothing: it is no level of a world.
+        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
         LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
@@ -241,6 +251,22 @@ public sealed partial class GameController : GameComponent
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
         _gameState = GameState.LevelRunning;
+    }
+
+    /// <summary>
+    /// A shot was taken back: the level, running or failed, runs again from the step that shot left
+    /// in, and the waits of what it did are forgotten.
+    /// </summary>
+    public void ResumeAfterTakeBack()
+    {
+        if (_gameState is not (GameState.LevelRunning or GameState.LevelFailed)) return;
+        StopTimer_OutOfBullets();
+        StopTimer_LevelComplete();
+        StopTimer_LevelFailDelay();
+        _gameState = GameState.LevelRunning;
+        HideMiddleButtonsShowPermanentReplayButton();
+        _guiManager.ClearMessages();
+        _gun.ActivateGun();
     }
 
     public void ButtonClickHandler(int id)
@@ -280,7 +306,12 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    public void BackButtonClickHandler() => ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+    // A level tried out from the editor goes straight back to it.
+    public void BackButtonClickHandler()
+    {
+        if (EditorSession.TestPlaying) LoadMainView();
+        else ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+    }
 
     /// <summary>
     /// The video's result, whenever it comes: the player may have replayed, or opened the quit dialog,
@@ -369,17 +400,19 @@ public sealed partial class GameController : GameComponent
         _guiManager.ButtonSetActive(ButtonId_Yes, true);
         _guiManager.ButtonSetActive(ButtonId_No, true);
         _gun.DeactivateGun();
-        // The level waits for the answer; the back key again means No.
+        // The level waits for the answer; the back key again means No, Tab, the arrows and the press keys answer by focus.
+        _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
             if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            else _quitDialogKeys?.Handle(input);
         });
     }
 
     public void LoadMainView()
     {
         ObjectPool.Instance?.RecycleObjects();
-        Runtime.Screens.Load(ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
+        Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
     }
 
     public bool ShowRateScreen()
@@ -422,8 +455,11 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) =>
-        $"{T("Message_direction")}: {(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
+    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+
+    /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
+    internal static string DirectionWording(float directionAngle) =>
+        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

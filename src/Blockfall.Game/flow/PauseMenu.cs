@@ -9,7 +9,8 @@ namespace Blockfall.Game.Flow;
 
 /// <summary>
 /// The game screen's pause: the pause key or the window losing the focus stops the game behind an
-/// overlay with Continue and Main menu; the pause key or the back key also continues.
+/// overlay with Continue and Main menu; the pause key or the back key also continues. Main menu
+/// asks first, with the leave-level question.
 /// </summary>
 public sealed class PauseMenu : GameComponent
 {
@@ -52,11 +53,11 @@ public sealed class PauseMenu : GameComponent
         Runtime.Pause.Resume();
     }
 
-    // Still paused: the main view's load ends the pause.
     void ToMainMenu()
     {
         Close();
-        _gameController?.LoadMainView();
+        Runtime.Pause.Resume();
+        _gameController?.BackButtonClickHandler();
     }
 
     void ContinueByKey(IInput input)

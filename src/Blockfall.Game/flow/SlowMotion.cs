@@ -1,5 +1,4 @@
 using Blockfall.Engine.Hosting;
-using Blockfall.Engine.Physics;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 
@@ -19,8 +18,6 @@ public sealed class SlowMotion : GameComponent
     /// <summary>A collapse is big from this many blocks on the move, or a fifth of the level's if more.</summary>
     public const int BigCollapseBlocks = 30;
     const float BigCollapseShare = 0.2f;
-    /// <summary>World units per second above which a block counts as on the move.</summary>
-    const float MovingSpeed = 3f;
     /// <summary>Physics steps (0.2 game s) without a new highest count that make the highest the peak.</summary>
     const int PeakSteps = 10;
 
@@ -53,7 +50,7 @@ public sealed class SlowMotion : GameComponent
     {
         // A replay on screen sets its own pace.
         if (_spent || Runtime.Overlays.Any(o => o.IsShowing)) return;
-        var (moving, blocks) = MovingBlocks();
+        var (moving, blocks) = BodiesInMotion.Blocks();
         if (moving > _most)
         {
             _most = moving;
@@ -105,17 +102,5 @@ public sealed class SlowMotion : GameComponent
         if (_realSeconds is null) return;
         _realSeconds = null;
         if (Runtime.Clock.TimeScale == _setScale) Runtime.Clock.TimeScale = _baseScale;
-    }
-
-    static (int Moving, int Blocks) MovingBlocks()
-    {
-        int moving = 0, blocks = 0;
-        foreach (var (kind, body) in ObjectPool.HandedOut)
-        {
-            if (kind is not (PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit)) continue;
-            blocks++;
-            if (body.ActiveSelf && body.GetComponent<Rigidbody>() is { } rigidbody && rigidbody.Velocity.LengthSquared() > MovingSpeed * MovingSpeed) moving++;
-        }
-        return (moving, blocks);
     }
 }

@@ -48,6 +48,9 @@ public sealed class LevelController : GameComponent
     /// <summary>A level has just been built, before any physics step of it.</summary>
     public event Action? LevelBuilt;
 
+    /// <summary>After each placement of a level is built, with its index: the editor learns which bodies it made.</summary>
+    public event Action<int>? PlacementBuilt;
+
     /// <summary>The tally of the level being played.</summary>
     public HitOmitCounter Tally => _hitOmitCounter;
 
@@ -68,14 +71,21 @@ public sealed class LevelController : GameComponent
     {
         _level = level;
         _world = world;
-        Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
+        if (world == CustomLevel.World && CustomLevel.Chosen is { } custom) Build(custom, custom.Sky);
+        else Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
     }
 
-    /// <summary>Builds a level that is not one of the worlds' own, as if it were level 1 of none.</summary>
+    /// <summary>Chooses a level that is not one of the worlds' own and builds it.</summary>
     public void CreateLevel(LevelData level)
     {
-        _level = 1;
-        _world = 0;
+        CustomLevel.Chosen = level;
+        CreateLevel(CustomLevel.World, 1);
+    }
+
+    /// <summary>Builds a level from a file without choosing it for the game screen: the editor's view of it.</summary>
+    public void BuildPreview(LevelData level)
+    {
+        (_world, _level) = (CustomLevel.World, 1);
         Build(level, level.Sky);
     }
 
@@ -85,9 +95,9 @@ public sealed class LevelController : GameComponent
         _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
         Runtime.Physics.Restart();
-        if (_hitCollideCounter is { } hit) hit.CrashedBlockCount = 0;
-        if (_omitCollideCounter is { } omit) omit.CrashedBlockCount = 0;
-        if (_hitTopCollideCounter is { } hitTop) hitTop.CrashedBlockCount = 0;
+        _hitCollideCounter?.Reset();
+        _omitCollideCounter?.Reset();
+        _hitTopCollideCounter?.Reset();
         _hitOmitCounter = new HitOmitCounter();
         _hint = "";
         if (_skySelector is { } skies) Scene.Sky = skies.Select((int)sky);
@@ -100,7 +110,11 @@ public sealed class LevelController : GameComponent
             SoundManager.instance?.SetMainTower(definition.CrashSound);
             SetBullets(definition.Bullets);
             var placements = new LevelPlacements(this);
-            foreach (var placement in definition.Placements) placement.PlaceOn(placements);
+            for (int i = 0; i < definition.Placements.Count; i++)
+            {
+                definition.Placements[i].PlaceOn(placements);
+                PlacementBuilt?.Invoke(i);
+            }
             if (definition.Hint is { } hint) _hint = hint.In(TextManager.Language, Persistence.GetColourBlindPalette());
         }
         else
@@ -129,6 +143,10 @@ public sealed class LevelController : GameComponent
     public int GetCrashedBlockCountHit() => (_hitCollideCounter?.CrashedBlockCount ?? 0) + (_hitTopCollideCounter?.CrashedBlockCount ?? 0);
 
     public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
+
+    /// <summary>Green and red blocks counted in the level's first step: the lowest rows, inside the counters as built. They count towards the outcome.</summary>
+    public (int Green, int Red) CountedAtFirstStep =>
+        ((_hitCollideCounter?.CountedAtFirstStep ?? 0) + (_hitTopCollideCounter?.CountedAtFirstStep ?? 0), _omitCollideCounter?.CountedAtFirstStep ?? 0);
 
     /// <summary>The world and level last built.</summary>
     public (int World, int Level) Current => (_world, _level);

@@ -21,6 +21,7 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableAimPreview;
     public Label? LableColourBlind;
     public Label? LableScreenShake;
+    public Label? LableAimGuide;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -37,6 +38,9 @@ public sealed class SettingsViewManager : MainViewChild
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
+    Dropdown? _dropdownAimGuide;
+
+    static readonly string[] AimGuideKeys = ["Label_AimGuideShort", "Label_AimGuideFull"];
 
     protected override void OnStart()
     {
@@ -53,6 +57,7 @@ public sealed class SettingsViewManager : MainViewChild
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
         _dropdownMouseSensitivity = dropdowns.ElementAtOrDefault(2);
+        _dropdownAimGuide = dropdowns.ElementAtOrDefault(3);
 
         LocalisedText.Show(LableSettingsTitle, "Label_SettingsTitle");
         LocalisedText.Show(LableGameSpeed, "Label_GameSpeed");
@@ -65,6 +70,7 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableAimPreview, "Label_AimPreview");
         LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
         LocalisedText.Show(LableScreenShake, "Label_ScreenShake");
+        LocalisedText.Show(LableAimGuide, "Label_AimGuide");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
@@ -88,6 +94,12 @@ public sealed class SettingsViewManager : MainViewChild
             else _dropdownGameSpeed.ShowsNoChoice = true;
         }
         if (_dropdownMouseSensitivity is not null) _dropdownMouseSensitivity.Value = NearestSensitivityEntry(Persistence.GetMouseSensitivity());
+        if (_dropdownAimGuide is not null)
+        {
+            // Its entries are words, in the language the texts are in by now.
+            _dropdownAimGuide.SetOptions(AimGuideKeys.Select(k => TextManager.instance?.GetText(k) ?? "").ToArray());
+            _dropdownAimGuide.Value = Persistence.GetAimGuideFull() ? 1 : 0;
+        }
     }
 
     static int NearestSensitivityEntry(float sensitivity) =>
@@ -107,6 +119,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleScreenShakeChanged() => Persistence.SetScreenShake(_toggleScreenShake?.IsOn ?? true);
 
     public void ToggleAimPreviewChanged() => Persistence.SetAimPreviewOn(_toggleAimPreview?.IsOn ?? true);
+
+    public void AimGuideChanged() => Persistence.SetAimGuideFull(_dropdownAimGuide?.Value == 1);
 
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 

@@ -14,6 +14,7 @@ public sealed class AttemptJudge : Component
 {
     internal AttemptRecorder _recorder = null!;
     internal SolutionOffer _offer = null!;
+    internal TakeBack? _takeBack;
     internal Label? _starsLabel;
     GameController? _controller;
 
@@ -40,8 +41,12 @@ public sealed class AttemptJudge : Component
     {
         if (_controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
         bool watched = _offer.TakeWatched(attempt.LevelId);
-        if (_offer.Solutions.TryGetValue(attempt.LevelId, out var solution))
-            LastRating = LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched);
+        if (_offer.SolutionFor(attempt.LevelId) is not { } solution) return;
+        bool tookBack = _takeBack?.Count > 0;
+        // A level from a file keeps its stars under its content, against the bullets of its proof.
+        LastRating = _controller.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom
+            ? LevelRating.RecordCustom(custom.ContentHash, attempt.Shots.Count, custom.Proof!.Bullets, watched, tookBack)
+            : LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched, tookBack);
     }
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";

@@ -67,6 +67,17 @@ public sealed class AttemptRecorder : GameComponent
         return record;
     }
 
+    /// <summary>The attempt in progress as it stands, not ended; null while none is.</summary>
+    public AttemptRecord? InProgress =>
+        _attempt is { } a ? new AttemptRecord(a.LevelId, a.GameSpeed, a.Shots.ToArray(), a.Holds, StepsSince(a.FirstStep), "") : null;
+
+    /// <summary>Goes on with <paramref name="attempt"/> as the attempt in progress, the level having just been brought to its last step.</summary>
+    public void Continue(AttemptRecord attempt)
+    {
+        _attempt = new Attempt(attempt.LevelId, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds);
+        _attempt.Shots.AddRange(attempt.Shots);
+    }
+
     void Begin()
     {
         if (Paused) return;

@@ -15,8 +15,10 @@ namespace Blockfall.Game.Replays;
 /// <summary>
 /// "Watch again" and "Show me" at the end of a level: the attempt (or the level's stored solution)
 /// played again in a rebuilt level at half speed, the camera riding behind each shot's bullet until
-/// it strikes. Keys 1, 2 and 4 set the pace, End skips ahead; any press or the back key ends it and
-/// brings back the end-of-level buttons. While it runs it takes the game's presses and back key.
+/// it strikes. Keys 1, 2 and 4 set the pace, End skips ahead; the idle stretches between a shot's
+/// settling and the next shot's aim go by at the skipping pace by themselves. Any press or the back
+/// key ends it and brings back the end-of-level buttons. While it runs it takes the game's presses
+/// and back key.
 /// </summary>
 public sealed class ReplayViewer : GameComponent, IScreenOverlay
 {
@@ -37,6 +39,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     int _watchAgainId, _showMeId;
     IReadOnlyList<int> _buttonsBefore = [];
     ShotPlayer? _player;
+    IdleStretches _idle = new();
     bool _over;
     SceneObject? _followed;
     float _followShare;
@@ -50,6 +53,9 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     /// <summary>How many times the base pace the replay runs.</summary>
     public float Pace { get; private set; } = 1f;
+
+    /// <summary>Whether the replay is hurrying through an idle stretch.</summary>
+    public bool IsSkippingIdle => _player is not null && !_over && _idle.Idle;
 
     /// <summary>Whether the last replay that ran to its end came out as recorded; null before one has.</summary>
     public bool? LastMatched { get; private set; }
@@ -110,6 +116,8 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
             return false;
         }
         _player = player;
+        _controller.Watching = true;
+        _idle = new IdleStretches();
         _over = false;
         SetPanelHidden(true);
         SetPace(1f);
@@ -123,7 +131,13 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         if (_player is not { } player || _over) return;
         if (player.FireDue()) Follow(ObjectPool.HandedOut.LastOrDefault(p => p.Kind == PooledObjectType.Bullet).Body);
-        if (player.Finished) Ended(player.Record);
+        if (player.Finished)
+        {
+            Ended(player.Record);
+            return;
+        }
+        bool wasIdle = _idle.Idle;
+        if (_idle.Update(player) != wasIdle) SetPace(Pace);
     }
 
     protected override void OnFrame()
@@ -159,6 +173,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         SetPanelHidden(false);
         _player = null;
+        _controller.Watching = false;
         _followed = null;
         _followShare = 0f;
         _camera?.Guide(_eye, _target, 0f);
@@ -174,10 +189,11 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         if (Scene.FindObjectOfType<LevelEndPanel>() is { } panel) panel.Hidden = hidden;
     }
 
+    // The time scale takes effect from the next frame; the lead-in before a shot outlasts the frame.
     void SetPace(float pace)
     {
         Pace = pace;
-        Runtime.Clock.TimeScale = Persistence.GetGameSpeed() * BasePace * pace;
+        Runtime.Clock.TimeScale = Persistence.GetGameSpeed() * BasePace * (IsSkippingIdle ? SkipPace : pace);
     }
 
     /// <summary>Rides with a bullet until it strikes; bullets fired meanwhile are not followed.</summary>

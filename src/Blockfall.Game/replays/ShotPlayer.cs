@@ -17,6 +17,9 @@ public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsW
     public int StepsDone => HasBegun ? (int)(physics.StepCount - _firstStep) : 0;
     public bool Finished => HasBegun && StepsDone >= record.EndStep;
 
+    /// <summary>The step the next shot leaves in; the record's end once all have.</summary>
+    public int NextStep => _next < record.Shots.Count ? record.Shots[_next].Step : record.EndStep;
+
     /// <summary>The last shot fired so far, and how many have been.</summary>
     public int ShotsFired => _next;
 

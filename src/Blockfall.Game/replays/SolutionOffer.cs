@@ -35,7 +35,13 @@ public sealed class SolutionOffer : GameComponent
     protected override void OnDestroyed() => _recorder.AttemptEnded -= Count;
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
-    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && Solutions.ContainsKey(levelId);
+    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
+
+    /// <summary>The stored solution of the level being played: a level from a file brings its own, in its proof.</summary>
+    public IReadOnlyList<Shot>? SolutionFor(int levelId) =>
+        _controller?.World == Levels.CustomLevel.World
+            ? Levels.CustomLevel.Chosen is { HasFittingProof: true } custom ? custom.Proof!.Shots : null
+            : Solutions.GetValueOrDefault(levelId);
 
     /// <summary>
     /// The level's solution as a record to play in the level just built: its blocks held as at their
@@ -43,7 +49,7 @@ public sealed class SolutionOffer : GameComponent
     /// </summary>
     public AttemptRecord? Watch(int levelId, float gameSpeed)
     {
-        if (!Solutions.TryGetValue(levelId, out var shots)) return null;
+        if (SolutionFor(levelId) is not { } shots) return null;
         _watched.Add(levelId);
         var recorded = shots.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)).ToArray();
         var holds = AttemptRecorder.Freezers().Select(f => f.CyclesFromHeight).ToArray();

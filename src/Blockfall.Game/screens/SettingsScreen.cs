@@ -8,8 +8,9 @@ namespace Blockfall.Game.Screens;
 
 /// <summary>
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
-/// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim and mouse
-/// sensitivity; the handlers are bound to the controls here.
+/// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim, mouse
+/// sensitivity, aim preview, palette, screen shake and aim guide; the handlers are bound to the
+/// controls here.
 /// </summary>
 public static class SettingsScreen
 {
@@ -23,7 +24,8 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    const float FirstRow = 0.83f, RowStep = 0.075f;
+    // Eleven rows above the back button.
+    const float FirstRow = 0.83f, RowStep = 0.064f;
 
     public static void Build(Scene scene)
     {
@@ -44,6 +46,7 @@ public static class SettingsScreen
         var aimPreview = AddToggle(scene, panel, Row(7, scene, panel, out manager.LableAimPreview));
         var palette = AddToggle(scene, panel, Row(8, scene, panel, out manager.LableColourBlind));
         var shake = AddToggle(scene, panel, Row(9, scene, panel, out manager.LableScreenShake));
+        var aimGuide = AddDropdown(scene, panel, Row(10, scene, panel, out manager.LableAimGuide), ["", ""], 0);
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -55,6 +58,7 @@ public static class SettingsScreen
         aimPreview.OnValueChanged.AddListener(manager.ToggleAimPreviewChanged);
         palette.OnValueChanged.AddListener(manager.ToggleColourBlindChanged);
         shake.OnValueChanged.AddListener(manager.ToggleScreenShakeChanged);
+        aimGuide.OnValueChanged.AddListener(manager.AimGuideChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }

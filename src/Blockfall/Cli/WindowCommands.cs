@@ -5,10 +5,12 @@ using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Editor;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
+using Blockfall.Tools;
 
 namespace Blockfall.Cli;
 
@@ -124,11 +126,12 @@ public static class WindowCommands
                 scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
             },
         };
-        return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens);
+        // Watching is not playing: the level chosen for the record, and anything the replay would store, stays in memory.
+        return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens, readOnly: true);
     }
 
     static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null,
-        IReadOnlyDictionary<int, ScreenBuilder>? screens = null)
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false)
     {
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
@@ -138,7 +141,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height, screens: screens);
+        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
@@ -148,6 +151,7 @@ public static class WindowCommands
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
+                LevelProvers.Current = new WindowLevelProver();
                 host.Run(screen, limits);
                 return 0;
             }

@@ -64,22 +64,24 @@ public class KeyboardAimTests
         Assert.Equal(3, Fired(f));
     }
 
-    [Fact]
-    public void A_held_fire_key_repeats_at_the_fire_rate_only_after_the_repeat_delay()
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(3f, 60)]
+    [InlineData(3f, 144)]
+    [InlineData(3f, 30)]
+    public void A_held_fire_key_repeats_four_times_a_real_second_after_the_delay_at_every_speed(float speed, int fps)
     {
-        var f = new GameScreenFixture(gameSpeed: 3);
+        var f = new GameScreenFixture(gameSpeed: speed);
         // Wide of the tower, whose collapse would slow the pace.
         f.Gun.AimAt(10, 20);
         f.Host.Input.SetButton("Fire1", true);
 
-        f.Host.RunRealSeconds(GunController.FireRepeatDelayMilliseconds / 1000 - 0.02);
+        f.Host.RunRealSeconds(GunController.FireRepeatDelayMilliseconds / 1000 - 0.02, 1.0 / fps);
         Assert.Equal(1, Fired(f));
 
-        // The rest of a one-second hold: at most one shot per 0.1 game s, the fire rate, and at
-        // 60 frames a second never fewer than one every third frame.
-        f.Host.RunRealSeconds(1 - GunController.FireRepeatDelayMilliseconds / 1000 + 0.02);
-        double repeating = 1 - GunController.FireRepeatDelayMilliseconds / 1000;
-        Assert.InRange(Fired(f) - 1, (int)(repeating * 60 / 3), (int)Math.Ceiling(repeating * 3 / 0.1));
+        // A 3-s hold: the press, then one shot per 250 real ms from 350 ms on: 12, never more than 13.
+        f.Host.RunRealSeconds(3 - GunController.FireRepeatDelayMilliseconds / 1000 + 0.02, 1.0 / fps);
+        Assert.InRange(Fired(f), 11, 13);
     }
 
     [Fact]

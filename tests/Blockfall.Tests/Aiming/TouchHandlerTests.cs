@@ -100,21 +100,41 @@ public class TouchHandlerTests
     }
 
     [Fact]
-    public void A_held_pointer_steps_on_every_tick_and_ignores_moves_until_lifted()
+    public void A_held_pointer_steps_on_every_tick_and_ignores_moves_within_the_tap_distance()
     {
         Handler.HandleEvent(TouchEvent.PointerDown, 0, new(100, 500), Vector2.Zero);
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         Assert.Equal(TouchState.SingleStepAiming, Handler.State);
         Assert.Equal(TouchSingleStep.Left, Handler.GetSingleStep());
 
-        Handler.HandleEvent(TouchEvent.Drag, 0, new(800, 500), new(700, 0));
+        // The tap distance on a 1920-pixel screen is 19 pixels.
+        Handler.HandleEvent(TouchEvent.Drag, 0, new(118, 482), new(18, -18));
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         Assert.Equal(TouchSingleStep.Left, Handler.GetSingleStep());
         Assert.Empty(_rotations);
 
-        Handler.HandleEvent(TouchEvent.PointerUp, 0, new(800, 500), Vector2.Zero);
+        Handler.HandleEvent(TouchEvent.PointerUp, 0, new(118, 482), Vector2.Zero);
         Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
         Assert.Equal(TouchState.Nothing, Handler.State);
+        Assert.Equal(TouchSingleStep.Non, Handler.GetSingleStep());
+    }
+
+    [Fact]
+    public void A_held_pointer_that_moves_past_the_tap_distance_drags_from_where_it_went_down()
+    {
+        Handler.HandleEvent(TouchEvent.PointerDown, 0, new(100, 500), Vector2.Zero);
+        Handler.HandleEvent(TouchEvent.AutoAimSlowly, 0, Vector2.Zero, Vector2.Zero);
+        Handler.GetSingleStep();
+        int stops = _stops;
+
+        Handler.HandleEvent(TouchEvent.Drag, 0, new(110, 500), new(10, 0));
+        Handler.HandleEvent(TouchEvent.Drag, 0, new(292, 500), new(182, 0));
+        Handler.HandleEvent(TouchEvent.Drag, 0, new(292, 596), new(0, 96));
+
+        Assert.Equal(TouchState.Rotating, Handler.State);
+        Assert.Equal(new[] { new Vector2(192, 0) * (1f / 1920), new Vector2(0, 96) * (1f / 1920) }, _rotations);
+        Assert.True(_stops > stops, "the slow-aim timer was not stopped");
+        Handler.HandleEvent(TouchEvent.PointerUp, 0, new(292, 596), Vector2.Zero);
         Assert.Equal(TouchSingleStep.Non, Handler.GetSingleStep());
     }
 

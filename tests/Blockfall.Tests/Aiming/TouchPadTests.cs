@@ -39,25 +39,25 @@ public class TouchPadTests
     [Theory]
     [InlineData(1.0, 250, 150, TouchSingleStep.Right)]
     [InlineData(3.0, 150, 50, TouchSingleStep.Down)]
-    public void A_pointer_held_on_an_edge_cell_steps_every_quarter_game_second(double gameSpeed, float x, float y, TouchSingleStep step)
+    public void A_pointer_held_on_an_edge_cell_steps_every_quarter_real_second_at_every_speed(double gameSpeed, float x, float y, TouchSingleStep step)
     {
         var f = new AimingFixture(gameSpeed: (float)gameSpeed);
         f.Host.Runtime.Clock.TimeScale = (float)gameSpeed;
         // The timer starts as the pointer goes down, before that frame's time passes.
-        double start = f.Host.Runtime.Clock.FrameTimeExact;
+        double start = f.Host.RealClock.Milliseconds / 1000;
         f.Down(0, x, y).Frame();
         var seen = new List<(double time, TouchSingleStep step)>();
-        while (f.Host.Runtime.Clock.FrameTimeExact - start < 1.1)
+        while (f.Host.RealClock.Milliseconds / 1000 - start < 1.1)
         {
             f.Frame(0.01);
-            if (f.AimPad.GetSingleStep() is var s && s != TouchSingleStep.Non) seen.Add((f.Host.Runtime.Clock.FrameTimeExact - start, s));
+            if (f.AimPad.GetSingleStep() is var s && s != TouchSingleStep.Non) seen.Add((f.Host.RealClock.Milliseconds / 1000 - start, s));
         }
         f.Up(0, x, y).Frame();
         f.Host.RunGameSeconds(1.0);
 
         Assert.All(seen, s => Assert.Equal(step, s.step));
         Assert.Equal(4, seen.Count);
-        Assert.InRange(seen[0].time, 0.25 - 1e-9, 0.25 + 0.01 * gameSpeed + 1e-9);
+        Assert.InRange(seen[0].time, 0.25 - 1e-9, 0.27 + 1e-9);
         Assert.Equal(TouchSingleStep.Non, f.AimPad.GetSingleStep());
     }
 
@@ -126,11 +126,12 @@ public class TouchPadTests
     }
 
     [Fact]
-    public void A_fire_press_released_before_it_is_taken_is_forgotten()
+    public void A_fire_press_released_before_it_is_taken_is_kept_for_the_gun()
     {
         var f = new AimingFixture();
         f.Down(0, 550, 50).Up(0, 550, 50).Frame();
 
+        Assert.True(f.Rig.FirePad.GetFireButtonState());
         Assert.False(f.Rig.FirePad.GetFireButtonState());
     }
 

@@ -51,6 +51,38 @@ public class CommandLineTests
         Assert.Equal("", stdout);
     }
 
+    /// <summary>A server that takes the connection and never answers: the start gives up after the probe's timeout.</summary>
+    [Fact]
+    public void A_display_that_never_answers_is_no_display()
+    {
+        using var profile = new Support.TempDirectory();
+        // X display N listens on TCP port 6000 + N; the first free one is taken and never answered.
+        var (listener, display) = Enumerable.Range(150, 50).Select(TryListen).First(l => l.Listener is not null);
+        using var held = listener!;
+        var (code, stdout, stderr) = RunBlockfall(
+            new Dictionary<string, string?> { ["DISPLAY"] = $"127.0.0.1:{display}", ["WAYLAND_DISPLAY"] = null },
+            "--profile", profile.Path);
+        Assert.Equal(2, code);
+        Assert.Equal($"no display found; run it on a desktop, or under xvfb-run (the display '127.0.0.1:{display}' did not answer within 5 s)", stderr.Trim());
+        Assert.Equal("", stdout);
+    }
+
+    static (System.Net.Sockets.Socket? Listener, int Display) TryListen(int display)
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 6000 + display));
+            socket.Listen(8);
+            return (socket, display);
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            socket.Dispose();
+            return (null, display);
+        }
+    }
+
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]

@@ -79,7 +79,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_menu_keys_focus_the_overlay_buttons_and_press_main_menu()
+    public void The_menu_keys_focus_the_overlay_buttons_and_main_menu_asks_first()
     {
         _f.Host.Input.PressPause();
         _f.RunFrame();
@@ -96,7 +96,8 @@ public class PauseTests
         _f.Host.Input.PressMenu();
         _f.RunFrame();
         _f.RunFrame();
-        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+        Assert.Equal(GameState.ShowQuitDialog, _f.State);
+        Assert.Equal(Definitions.SceneGame, _f.LoadedScreen);
     }
 
     [Fact]
@@ -113,13 +114,16 @@ public class PauseTests
     }
 
     [Fact]
-    public void Main_menu_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
+    public void Main_menu_asks_and_yes_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
     {
         _f.Host.Input.PressPause();
         _f.RunFrame();
         _f.RunFrame();
 
         ClickButton("Main menu");
+        Assert.Equal("\n" + _f.Text("Message_reallyquit"), _f.Message);
+        _f.Click(ButtonId_Yes);
+        _f.RunFrame();
 
         Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
         Assert.False(_f.Host.Runtime.Pause.IsPaused);

@@ -45,4 +45,25 @@ public class CrashGuardTests
         Assert.Contains($"{nameof(FailsOnItsThirdFrame)}.OnFrame()", written);
         Assert.Contains($"{nameof(FrameLoop)}.{nameof(FrameLoop.RunFrame)}", written);
     }
+
+    [Fact]
+    public void A_crash_with_a_log_that_cannot_be_written_puts_its_stack_on_standard_error()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var profile = new TempDirectory();
+        var logPath = Path.Combine(profile.Path, "blockfall.log");
+        File.CreateSymbolicLink(logPath, "/dev/full");
+        var terminal = new StringWriter();
+        var log = new Log { ErrorOutput = terminal, ConsoleLevel = LogLevel.Error };
+        log.OpenFile(logPath);
+
+        int code = CrashGuard.Run(log, logPath, () => throw new InvalidOperationException("the game went wrong"), terminal);
+        log.Dispose();
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        var lines = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("error Unhandled exception: System.InvalidOperationException: the game went wrong"));
+        Assert.Contains(lines, l => l.Contains(nameof(A_crash_with_a_log_that_cannot_be_written_puts_its_stack_on_standard_error)));
+        Assert.EndsWith("the log could not be written, so the details are above", lines[^1].TrimEnd('\r'));
+    }
 }

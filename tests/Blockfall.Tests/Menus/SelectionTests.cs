@@ -178,3 +178,45 @@ public class SelectionTests
         Assert.Equal(4, Pressable(f).Count(p => p));
     }
 }
+
+public class LevelSelectionMarksTests
+{
+    static MenuFixture LevelSelection(string access, int world, Action? before = null)
+    {
+        var f = new MenuFixture();
+        LevelAccess.LevelAccessString = access;
+        Persistence.SetCurrentWorld(world);
+        before?.Invoke();
+        return f.Start(Definitions.SceneLevelSelection);
+    }
+
+    static bool[] Marked(MenuFixture f, string mark) => f.Buttons.Where(b => b.Label!.Text.StartsWith("Level "))
+        .Select(b => b.SceneObject.Transform.Children.Any(c => c.Owner.Name == mark)).ToArray();
+
+    [Theory]
+    [InlineData("7, 1", 1, 7)]
+    [InlineData("7, 1", 2, 1)]
+    [InlineData("21, 21", 2, 20)]
+    public void Closed_levels_carry_a_padlock_and_open_ones_none(string access, int world, int open)
+    {
+        var f = LevelSelection(access, world);
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(l => l > open), Marked(f, "Locked"));
+    }
+
+    [Theory]
+    [InlineData(1, "★ 6 of 60 stars")]
+    [InlineData(2, "★ 2 of 60 stars")]
+    public void The_world_s_star_total_adds_up_the_best_stars_of_its_levels(int world, string total)
+    {
+        var f = LevelSelection("21, 3", world, () =>
+        {
+            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 1), 3);
+            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 2), 1);
+            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 20), 2);
+            Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 2);
+        });
+
+        Assert.Equal(total, f.Find<LevelSelectionViewManager>().StarTotalLabel!.Text);
+    }
+}

@@ -36,7 +36,7 @@ public class SettingsTests
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
         Assert.Equal(new[] { true, true, false, false, true, false, true }, Toggles(f).Select(t => t.IsOn));
-        Assert.Equal(new[] { 2, languageEntry, 3 }, Dropdowns(f).Select(d => d.Value));
+        Assert.Equal(new[] { 2, languageEntry, 3, 0 }, Dropdowns(f).Select(d => d.Value));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Back" }, texts);
     }
 
     [Theory]
@@ -177,8 +177,9 @@ public class SettingsTests
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
         Assert.Equal(new[] { false, true, true, true, false, true, false }, Toggles(second).Select(t => t.IsOn));
-        Assert.Equal(new[] { 0, 1, 7 }, Dropdowns(second).Select(d => d.Value));
-        Assert.Equal((1.0f, "german", 4f), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity()));
+        Assert.Equal(new[] { 0, 1, 7, 1 }, Dropdowns(second).Select(d => d.Value));
+        Assert.Equal((1.0f, "german", 4f, true), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity(), Persistence.GetAimGuideFull()));
+        Assert.Equal(["kurz", "ganz"], Dropdowns(second)[3].Options);
 
         static void ChangeEverything(MenuFixture f)
         {
@@ -190,6 +191,7 @@ public class SettingsTests
             f.Click(Toggles(f)[6]);
             Choose(f, Dropdowns(f)[0], 0);
             Choose(f, Dropdowns(f)[2], 7);
+            Choose(f, Dropdowns(f)[3], 1);
             Choose(f, Dropdowns(f)[1], 1);
             f.Click("Back");
             Assert.Equal(Definitions.SceneMain, f.Screen);

@@ -55,4 +55,29 @@ public class LogTests
         Assert.InRange(new FileInfo(path + Log.OlderCopySuffix).Length, Log.MaxFileBytes, Log.MaxFileBytes + 200);
         Assert.EndsWith($"line {lines - 1} {padding}", File.ReadLines(path).Last());
     }
+
+    /// <summary>/dev/full fails every write as a full disk does: once said, the log goes on without its file.</summary>
+    [Fact]
+    public void A_log_file_that_cannot_be_written_turns_the_file_off_with_one_line_and_never_throws()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "blockfall.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var terminal = new StringWriter();
+        var log = new Log { ErrorOutput = terminal, ConsoleLevel = LogLevel.Error };
+        int heard = 0;
+        log.Written += _ => heard++;
+        log.OpenFile(path);
+
+        for (int i = 0; i < 100; i++) log.Information($"line {i}");
+        log.Warning("said twice");
+        log.Warning("said twice");
+        log.Dispose();
+
+        Assert.Equal(102, heard);
+        var line = Assert.Single(terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Cannot write the log file '{path}'", line);
+        Assert.EndsWith("the log is off for the rest of this run.", line);
+    }
 }

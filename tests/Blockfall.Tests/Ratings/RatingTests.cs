@@ -56,6 +56,19 @@ public class RatingTests
         Assert.Equal(0, Persistence.GetBestStars(id + 1));
     }
 
+    [Theory]
+    [InlineData(2, false, false, 3)]
+    [InlineData(2, true, false, 2)]
+    [InlineData(3, true, false, 2)]
+    [InlineData(5, true, false, 1)]
+    [InlineData(2, true, true, 1)]
+    [InlineData(2, false, true, 1)]
+    public void Taking_shots_back_caps_a_completion_at_two_stars_and_watching_at_one(int used, bool tookBack, bool watched, int stars)
+    {
+        TestHost.Create();
+        Assert.Equal(stars, LevelRating.Record(12, used, 2, watched, tookBack).Stars);
+    }
+
     [Fact]
     public void A_completion_in_the_game_shows_its_stars_and_the_best_above_the_buttons_and_stores_them()
     {

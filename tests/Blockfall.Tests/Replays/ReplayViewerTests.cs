@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Platform;
 using Blockfall.Game.Bodies;
@@ -96,6 +97,43 @@ public class ReplayViewerTests
         Assert.True(device.QuitRequested);
     }
 
+    /// <summary>A record shown on a fresh game once stored a best of 0 bullets and 3 stars and unlocked level 2.</summary>
+    [Fact]
+    public void Watching_a_record_from_a_file_and_watching_again_store_no_progress()
+    {
+        var played = new FlowGame(1, 1);
+        CompleteLevel1(played);
+        var record = played.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>().LastAttempt!;
+
+        var f = new FlowGame(1, 1);
+        var store = f.Host.Runtime.Preferences;
+        (bool, bool, string, int) Progress() =>
+            (store.HasKey(Persistence.BestBulletsKeyPrefix + 1), store.HasKey(Persistence.BestStarsKeyPrefix + 1), Persistence.GetAvailableWorldsLevels(), Persistence.GetCurrentLevel());
+        var before = Progress();
+        f.Scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
+        f.RunFrame();
+        f.RunFrame();
+        var viewer = Viewer(f);
+        RunToEnd(f, viewer);
+        f.Host.RunRealSeconds(5);
+        Assert.True(viewer.LastMatched);
+        Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.Equal(before, Progress());
+
+
+        // Watching the completion again stores nothing either, not even a best the stored one would lose to.
+        var stored = played.Host.Runtime.Preferences;
+        stored.SetInt(Persistence.BestBulletsKeyPrefix + 1, 7);
+        (int, int, string, int) Kept() => (stored.GetInt(Persistence.BestBulletsKeyPrefix + 1), stored.GetInt(Persistence.BestStarsKeyPrefix + 1),
+            stored.GetString(Persistence.AvailableWorldsLevelsKey), stored.GetInt(Persistence.LevelKey));
+        var completed = Kept();
+        played.Click(Viewer(played).WatchAgainButtonId);
+        RunToEnd(played, Viewer(played));
+        played.Host.RunRealSeconds(5);
+        played.PressBack();
+        Assert.Equal(completed, Kept());
+    }
+
     [Fact]
     public void A_replay_that_ends_elsewhere_than_the_attempt_logs_an_error()
     {
@@ -163,5 +201,39 @@ public class ReplayViewerTests
         f.Click(ButtonId_ReplayLevel);
         CompleteLevel1(f);
         Assert.Equal(new LevelRating(StarRating.Most, StarRating.Most), judge.LastRating);
+    }
+
+    [Fact]
+    public void Watch_again_hurries_through_the_aiming_and_the_settled_wait_and_ends_in_the_recorded_state()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        // Fifteen game seconds of aiming before the shot, then the collapse and the completion's wait.
+        f.Host.RunGameSeconds(15);
+        f.Gun.AimAndFire(48, 18);
+        f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelCompleted, f.State);
+
+        f.Click(viewer.WatchAgainButtonId);
+        var record = viewer.Player!.Record;
+        double atPace = record.EndStep * 0.02 / (3f * ReplayViewer.BasePace);
+        double real = 0;
+        int skippingFrames = 0;
+        bool shotSeenAtPace = false;
+        while (!viewer.Player!.Finished && real < atPace)
+        {
+            int shotsBefore = viewer.Player.ShotsFired;
+            f.RunFrame();
+            real += FlowGame.Frame;
+            if (viewer.IsSkippingIdle) skippingFrames++;
+            if (viewer.Player.ShotsFired > shotsBefore) shotSeenAtPace = f.Host.Runtime.Clock.TimeScale == 3f * ReplayViewer.BasePace;
+        }
+        f.RunFrame();
+
+        Assert.True(viewer.LastMatched);
+        Assert.True(shotSeenAtPace);
+        Assert.True(skippingFrames > 0);
+        Assert.True(real < atPace / 2, $"The replay took {real:0.0} real s of the {atPace:0.0} its span lasts at its pace.");
     }
 }

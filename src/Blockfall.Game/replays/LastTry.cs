@@ -1,0 +1,73 @@
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Input;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>
+/// Remembers how each shot of the level was last aimed, in any attempt, a taken-back shot included,
+/// and offers it for the next shot: a HUD line, the key "LastTry" that turns the gun back to it, and
+/// its path drawn faintly by the aim preview. A new level forgets.
+/// </summary>
+public sealed class LastTry : GameComponent
+{
+    internal LevelController _level = null!;
+    internal GunController _gun = null!;
+    internal TakeBack _takeBack = null!;
+    internal AimPreview? _preview;
+    internal Label _line = null!;
+    GameController _controller = null!;
+    readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
+    readonly HeldButton _key = new();
+    int _levelId;
+
+    /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
+    public (int Direction, int Elevation)? ForNextShot =>
+        _controller.State == GameState.LevelRunning && _gun.IsGunActive() && _byShot.TryGetValue(_gun.ShotsFired, out var aim) ? aim : null;
+
+    protected override void OnCreate()
+    {
+        _level.LevelBuilt += ForgetOtherLevels;
+        _gun.Fired += Remember;
+        _takeBack.ShotTakenBack += RememberTakenBack;
+    }
+
+    protected override void OnStart() => _controller = GetComponent<GameController>()!;
+
+    protected override void OnDestroyed()
+    {
+        _level.LevelBuilt -= ForgetOtherLevels;
+        _gun.Fired -= Remember;
+        _takeBack.ShotTakenBack -= RememberTakenBack;
+    }
+
+    protected override void OnFrame()
+    {
+        _key.Update(Runtime.Input.GetButton("LastTry"), Runtime.RealClock.Milliseconds);
+        var aim = ForNextShot;
+        if (_key.WentDown && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
+        if (_preview is not null) _preview.LastTry = aim;
+        _line.Text = aim is { } shown
+            ? T("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
+            : "";
+    }
+
+    void ForgetOtherLevels()
+    {
+        int id = LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
+        if (id != _levelId) _byShot.Clear();
+        _levelId = id;
+    }
+
+    // The gun has counted the shot already.
+    void Remember(int direction, int elevation) => _byShot[_gun.ShotsFired - 1] = (direction, elevation);
+
+    void RememberTakenBack(int index, RecordedShot shot) => _byShot[index] = (shot.Direction, shot.Elevation);
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+}
