@@ -5,10 +5,12 @@ using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Editor;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
+using Blockfall.Tools;
 
 namespace Blockfall.Cli;
 
@@ -161,6 +163,7 @@ public static class WindowCommands
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
+                LevelProvers.Current = new WindowLevelProver();
                 host.Run(screen, limits);
                 return 0;
             }
