@@ -43,7 +43,8 @@ public class SafeFileTests
             _ => kind,
         };
 
-        var read = Task.Run(() => SafeFile.ReadAllText(path, maxBytes: 100));
+        // A thread of its own: a busy pool must not pass for a hanging read.
+        var read = Task.Factory.StartNew(() => SafeFile.ReadAllText(path, maxBytes: 100), TaskCreationOptions.LongRunning);
         Assert.True(((IAsyncResult)read).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), $"{kind}: the read hung");
         var e = Assert.IsAssignableFrom<IOException>(read.Exception?.InnerException);
         Assert.IsNotType<FileNotFoundException>(e);
