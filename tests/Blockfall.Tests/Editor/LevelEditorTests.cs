@@ -210,7 +210,8 @@ public class EditorProvingTests
     static ProofOutcome Finish(EditorProving proving, FakeProver prover)
     {
         prover.Release.SetResult();
-        SpinWait.SpinUntil(() => !proving.Running, TimeSpan.FromSeconds(10));
+        // Generous: on a loaded machine the pool may take a while to run the search's end.
+        Assert.True(SpinWait.SpinUntil(() => !proving.Running, TimeSpan.FromSeconds(60)), "the search never ended");
         return proving.TakeOutcome()!;
     }
 
@@ -222,7 +223,7 @@ public class EditorProvingTests
         var prover = new FakeProver();
         var proving = new EditorProving(prover);
         proving.Start(editor.Level);
-        SpinWait.SpinUntil(() => proving.Progress > 0f, TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => proving.Progress > 0f, TimeSpan.FromSeconds(60)), "the search never started");
         Assert.Equal(0.5f, proving.Progress);
         Assert.True(proving.Running);
 
