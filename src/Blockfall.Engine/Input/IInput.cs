@@ -27,6 +27,9 @@ public interface IInput
     /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
     bool ViewResetPressed { get; }
 
+    /// <summary>Paths of the files dropped on the window in this frame.</summary>
+    IReadOnlyList<string> DroppedFiles { get; }
+
     /// <summary>Menu focus moves this frame in list order: +1 to the next element (Tab), -1 to the one before (Shift+Tab).</summary>
     int MenuStep { get; }
 

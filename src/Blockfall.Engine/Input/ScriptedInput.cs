@@ -74,7 +74,16 @@ public sealed class ScriptedInput : IInput
         _backQueued = _pauseQueued = _focusLossQueued = _viewResetQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
+        DroppedFiles = _dropQueued.ToArray();
+        _dropQueued.Clear();
     }
+
+    readonly List<string> _dropQueued = new();
+
+    /// <summary>Files dropped on the window, seen in the next frame.</summary>
+    public void DropFiles(params string[] paths) => _dropQueued.AddRange(paths);
+
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
     public float GetAxis(string name) => _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
 

@@ -46,8 +46,11 @@ public sealed class WindowInput : IInput
         FocusLost = _focused && !focused;
         _focused = focused;
         ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
+        DroppedFiles = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
         PollMouse();
     }
+
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
     void PollMouse()
     {

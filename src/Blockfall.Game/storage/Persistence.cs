@@ -40,6 +40,9 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
     public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
 
+    /// <summary>Followed by a level file's content hash: the plan of its proof that was seen to win.</summary>
+    public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
+
     static PreferenceStore Store => Runtime.Current.Preferences;
 
     public static int GetCurrentLevel() => Store.HasKey(LevelKey) ? Store.GetInt(LevelKey) : 1;
@@ -116,6 +119,10 @@ public static class Persistence
     public static int GetCustomBestStars(string content) =>
         Store.HasKey(CustomBestStarsKeyPrefix + content) ? Store.GetInt(CustomBestStarsKeyPrefix + content) : 0;
     public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
+
+    public static string? GetCustomProvenPlan(string content) =>
+        Store.HasKey(CustomProvenPlanKeyPrefix + content) ? Store.GetString(CustomProvenPlanKeyPrefix + content) : null;
+    public static void SetCustomProvenPlan(string content, string plan) => Store.SetString(CustomProvenPlanKeyPrefix + content, plan);
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }
