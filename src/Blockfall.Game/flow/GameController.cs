@@ -44,6 +44,9 @@ public sealed partial class GameController : GameComponent
     KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
+
+    /// <summary>While a replay plays, the level's outcome is not the player's: nothing is completed, failed or stored.</summary>
+    public bool Watching { get; set; }
     public int World => _world;
     public int Level => _level;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
@@ -85,7 +88,7 @@ public sealed partial class GameController : GameComponent
     protected override void OnFrame()
     {
         UpdateGui();
-        if (_gameState != GameState.LevelRunning) return;
+        if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
         {

@@ -116,6 +116,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
             return false;
         }
         _player = player;
+        _controller.Watching = true;
         _idle = new IdleStretches();
         _over = false;
         SetPanelHidden(true);
@@ -172,6 +173,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         SetPanelHidden(false);
         _player = null;
+        _controller.Watching = false;
         _followed = null;
         _followShare = 0f;
         _camera?.Guide(_eye, _target, 0f);
