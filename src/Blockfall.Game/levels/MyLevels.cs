@@ -26,10 +26,11 @@ public static class MyLevels
         public Func<LevelData, bool>? ProofWins;
     }
 
-    /// <summary>The folder of this profile's levels; null where the game has no profile on disk.</summary>
+    /// <summary>The folder of this profile's levels, beside its preferences; null where the game keeps no profile on disk.</summary>
     public static string? Folder
     {
-        get => State.Current.Folder;
+        get => State.Current.Folder
+            ?? (Runtime.Current.Preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
         set => State.Current.Folder = value;
     }
 

@@ -16,6 +16,7 @@ public static class GameScreens
         [Definitions.SceneInfo] = InfoScreen.Build,
         [Definitions.SceneAbout] = AboutScreen.Build,
         [Definitions.SceneRate] = RateScreen.Build,
+        [Definitions.SceneEditor] = EditorScreen.Build,
         [Definitions.SceneMyLevels] = MyLevelsScreen.Build,
     };
 }
