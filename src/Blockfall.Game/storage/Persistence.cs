@@ -26,6 +26,7 @@ public static class Persistence
     public const string AimGuideFullKey = "AimGuideFullKey";
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
+    public const string ShowPadsAlwaysKey = "ShowPadsAlwaysKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -94,6 +95,10 @@ public static class Persistence
 
     public static bool GetScreenShake() => GetBool(ScreenShakeKey, true);
     public static void SetScreenShake(bool enable) => SetBool(ScreenShakeKey, enable);
+
+    /// <summary>Whether the touch pads stay on screen during play by keys or gamepad; off, they show while the mouse is used.</summary>
+    public static bool GetShowPadsAlways() => GetBool(ShowPadsAlwaysKey, false);
+    public static void SetShowPadsAlways(bool enable) => SetBool(ShowPadsAlwaysKey, enable);
 
     public static string GetLanguage() => Store.GetString(LanguageKey, "");
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);

@@ -27,6 +27,7 @@ public class StoredSettingKindsTests
         (Persistence.AimGuideFullKey, "int", false, _ => Persistence.GetAimGuideFull()),
         (Persistence.ColourBlindPaletteKey, "int", false, _ => Persistence.GetColourBlindPalette()),
         (Persistence.ScreenShakeKey, "int", true, _ => Persistence.GetScreenShake()),
+        (Persistence.ShowPadsAlwaysKey, "int", false, _ => Persistence.GetShowPadsAlways()),
         (Persistence.RatedKey, "int", false, _ => Persistence.GetIsRated()),
         (Persistence.RateTestedCounterKey, "int", 0, _ => Persistence.GetRateTestedCounter()),
         (Persistence.BestBulletsKeyPrefix + 1, "int", null, _ => Persistence.GetBestBullets(1)),
