@@ -439,7 +439,7 @@ public sealed partial class GameController : GameComponent
         if (_gameState == GameState.LevelRunning)
         {
             _guiManager.SetScoreLabels(
-                $"{T("Message_world")} {_world} · {T("Message_level")} {_level}",
+                _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}",
                 $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}",
                 $"{T("Message_slope")}: {(int)_gun.HeightAngle}°",
                 DirectionText(_gun.DirectionAngle));
