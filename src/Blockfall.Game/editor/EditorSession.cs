@@ -1,7 +1,6 @@
 using System.Text;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
-using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
@@ -14,9 +13,6 @@ namespace Blockfall.Game.Editor;
 /// </summary>
 public static class EditorSession
 {
-    /// <summary>The profile's folder of the player's own levels.</summary>
-    public const string LevelsFolder = "levels";
-
     sealed class State : ClassWideState<State>
     {
         public LevelEditor? Editor;
@@ -71,18 +67,14 @@ public static class EditorSession
         CustomLevel.Chosen = null;
     }
 
-    /// <summary>The profile's folder of levels; null for a game that keeps no profile.</summary>
-    public static string? Folder(PreferenceStore preferences) =>
-        preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, LevelsFolder) : null;
-
     /// <summary>
     /// Writes the level to the profile's folder, to the file it came from or a new one named after it,
     /// through a temporary file so a failed save leaves the old one whole. The path, or null with the reason.
     /// </summary>
-    public static string? Save(PreferenceStore preferences, out string? error)
+    public static string? Save(out string? error)
     {
         error = null;
-        if (Folder(preferences) is not { } folder)
+        if (MyLevels.Folder is not { } folder)
         {
             error = "no profile folder";
             return null;

@@ -189,7 +189,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
 
     public void Save()
     {
-        var path = EditorSession.Save(Runtime.Preferences, out var error);
+        var path = EditorSession.Save(out var error);
         if (path is null) Runtime.Log.Error($"The level could not be saved: {error}");
         else Runtime.Log.Information($"The level was saved to '{path}'.");
         _notice = path is null ? "Label_editorSaveFailed" : "Label_editorSaved";

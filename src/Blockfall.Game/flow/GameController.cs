@@ -412,6 +412,8 @@ public sealed partial class GameController : GameComponent
     public void LoadMainView()
     {
         ObjectPool.Instance?.RecycleObjects();
+        // A level from a file is played until the game screen is left; then the worlds' levels are played again.
+        if (!EditorSession.TestPlaying) CustomLevel.Chosen = null;
         Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
     }
 
