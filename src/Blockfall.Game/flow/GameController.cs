@@ -52,6 +52,9 @@ public sealed partial class GameController : GameComponent
     /// <summary>The last completed level's bullets and best; read while the level stands completed.</summary>
     public LevelResult? LastResult { get; private set; }
 
+    /// <summary>While set, the aim lines stay on the HUD out of play too: a replay on screen shows each shot's numbers.</summary>
+    public bool ShowsAimLines { get; set; }
+
     /// <summary>The end-of-level buttons have just been shown: other features show theirs beside them.</summary>
     public event Action? EndOfLevelButtonsShown;
 
@@ -425,18 +428,14 @@ public sealed partial class GameController : GameComponent
 
     void UpdateGui()
     {
+        string level = $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
+        string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
-        {
-            _guiManager.SetScoreLabels(
-                $"{T("Message_world")} {_world} · {T("Message_level")} {_level}",
-                $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}",
-                $"{T("Message_slope")}: {(int)_gun.HeightAngle}°",
-                DirectionText(_gun.DirectionAngle));
-        }
+            _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
+        else if (ShowsAimLines)
+            _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
-        {
             _guiManager.ClearScoreLabels();
-        }
         if (_guiManager.IsButtonEnabled(ButtonId_AdToAddBullet))
         {
             AddMessageLine("Message_addbullet1");

@@ -34,6 +34,9 @@ public static class Persistence
     /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
     public const string BestStarsKeyPrefix = "BestStars_";
 
+    /// <summary>Followed by the level id: 1 while the level's solution has been watched since its last completion.</summary>
+    public const string WatchedSolutionKeyPrefix = "WatchedSolution_";
+
     static PreferenceStore Store => Runtime.Current.Preferences;
 
     public static int GetCurrentLevel() => Store.HasKey(LevelKey) ? Store.GetInt(LevelKey) : 1;
@@ -102,6 +105,9 @@ public static class Persistence
     /// <summary>0 until the level has been completed.</summary>
     public static int GetBestStars(int levelId) => Store.HasKey(BestStarsKeyPrefix + levelId) ? Store.GetInt(BestStarsKeyPrefix + levelId) : 0;
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
+
+    public static bool GetWatchedSolution(int levelId) => Store.HasKey(WatchedSolutionKeyPrefix + levelId) && Store.GetInt(WatchedSolutionKeyPrefix + levelId) == 1;
+    public static void SetWatchedSolution(int levelId, bool watched) => SetBool(WatchedSolutionKeyPrefix + levelId, watched);
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }
