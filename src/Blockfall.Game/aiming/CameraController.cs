@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 
 namespace Blockfall.Game.Aiming;
@@ -8,6 +9,8 @@ namespace Blockfall.Game.Aiming;
 /// <summary>
 /// Circles the camera round a point 10 units above the origin and looks at it: the aim pad's drag
 /// turns it, a pinch or the mouse wheel moves it nearer or farther, a double tap brings back the start view.
+/// The start view stands back (and, past its farthest, looks higher) as far as a level's tower needs
+/// to stay clear of the HUD.
 /// </summary>
 public sealed class CameraController : GameComponent
 {
@@ -20,6 +23,16 @@ public sealed class CameraController : GameComponent
     float _maxDistance;
     float _dragGain;
     float _pendingWheelZoom;
+    float _startDistance = StartDistance;
+    float _startHeight = StartHeight;
+
+    const float StartDirection = 45f, StartHeightAngle = 5f, StartDistance = 100f, StartHeight = 10f;
+    const float NearestDistance = 50f, FarthestDistance = 200f;
+    /// <summary>The farthest a start view stands back: the zoom's own limit, so the player can always come back to it.</summary>
+    public const float FarthestStartDistance = FarthestDistance;
+    const float FramingStep = 1f;
+    /// <summary>How much higher than its usual point the start view may look, when standing back is not enough.</summary>
+    const float MostLookRaise = 30f;
 
     public float DirectionAngle => _directionAngle;
     public float HeightAngle => _heightAngle;
@@ -82,21 +95,60 @@ public sealed class CameraController : GameComponent
 
     void ResetCameraPosition()
     {
-        _directionAngle = 45f;
-        _heightAngle = 5f;
-        _distance = 100f;
-        _cameraHeight = 10f;
-        _minDistance = 50f;
-        _maxDistance = 200f;
-        SetCameraPos(45f, 5f, 100f);
+        _directionAngle = StartDirection;
+        _heightAngle = StartHeightAngle;
+        _distance = _startDistance;
+        _cameraHeight = _startHeight;
+        _minDistance = NearestDistance;
+        _maxDistance = FarthestDistance;
+        SetCameraPos(_directionAngle, _heightAngle, _distance);
+    }
+
+    /// <summary>Whether the view is the start view, untouched since.</summary>
+    public bool IsAtStartView =>
+        _directionAngle == StartDirection && _heightAngle == StartHeightAngle && _distance == _startDistance && _cameraHeight == _startHeight;
+
+    /// <summary>
+    /// Chooses the start view for a level: the nearest from 100 out to 200 in which every point lies
+    /// below the window row <paramref name="clearRow"/> (pixels from the top), then, if even 200 is
+    /// too near, one looking higher. A view still at the old start moves to the new one.
+    /// </summary>
+    public void FrameStart(IReadOnlyList<Vector3> points, float clearRow, int width, int height)
+    {
+        bool atStart = IsAtStartView;
+        var view = GetComponent<CameraView>();
+        float distance = StartDistance, look = StartHeight;
+        if (view is not null && points.Count > 0)
+        {
+            while (distance < FarthestStartDistance && !AllBelow(view, points, clearRow, width, height, distance, look)) distance += FramingStep;
+            while (look < StartHeight + MostLookRaise && !AllBelow(view, points, clearRow, width, height, distance, look)) look += FramingStep;
+        }
+        _startDistance = distance;
+        _startHeight = look;
+        if (atStart) ResetCameraPosition();
+    }
+
+    static bool AllBelow(CameraView view, IReadOnlyList<Vector3> points, float clearRow, int width, int height, float distance, float look)
+    {
+        var (position, rotation) = Pose(StartDirection, StartHeightAngle, distance, look);
+        var projection = WorldProjection.Perspective(position, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+            view.FieldOfView, width / (float)height, view.NearClip, view.FarClip);
+        foreach (var point in points)
+            if (projection.ToWindow(point, width, height) is not { } pixel || pixel.Y <= clearRow) return false;
+        return true;
     }
 
     void SetCameraPos(float directionAngle, float heightAngle, float distance)
     {
+        var (position, rotation) = Pose(directionAngle, heightAngle, distance, _cameraHeight);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    static (Vector3 Position, Quaternion Rotation) Pose(float directionAngle, float heightAngle, float distance, float targetHeight)
+    {
         // Euler angles (h, d, 0) turn the forward axis onto the line of sight, with no roll.
         var rotation = Rotation.Euler(heightAngle, directionAngle, 0f);
         var sight = Vector3.Transform(Vector3.UnitZ, rotation);
-        var target = new Vector3(0f, _cameraHeight, 0f);
-        Transform.SetPositionAndRotation(target - sight * distance, rotation);
+        return (new Vector3(0f, targetHeight, 0f) - sight * distance, rotation);
     }
 }

@@ -12,11 +12,10 @@ public static class BodiesInMotion
     public static (int Moving, int Blocks) Blocks()
     {
         int moving = 0, blocks = 0;
-        foreach (var (kind, body) in ObjectPool.HandedOut)
+        foreach (var block in ObjectPool.HandedOutBlocks)
         {
-            if (!IsBlock(kind)) continue;
             blocks++;
-            if (Moves(body)) moving++;
+            if (Moves(block)) moving++;
         }
         return (moving, blocks);
     }
@@ -24,8 +23,6 @@ public static class BodiesInMotion
     /// <summary>Whether a bullet is still on its way, not having struck anything yet.</summary>
     public static bool BulletInFlight() =>
         ObjectPool.HandedOut.Any(p => p.Kind == PooledObjectType.Bullet && p.Body.ActiveSelf && p.Body.GetComponent<BulletCollision>() is { HasStruck: false });
-
-    static bool IsBlock(PooledObjectType kind) => kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit;
 
     static bool Moves(Engine.Scenes.SceneObject body) =>
         body.ActiveSelf && body.GetComponent<Rigidbody>() is { } rigidbody && rigidbody.Velocity.LengthSquared() > Speed * Speed;

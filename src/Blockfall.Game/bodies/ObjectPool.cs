@@ -44,6 +44,10 @@ public sealed class ObjectPool : Component
     /// <summary>Every body handed out since the last recycle, in the order it was asked for: the level's placement order.</summary>
     internal static IReadOnlyList<(PooledObjectType Kind, SceneObject Body)> HandedOut => State.Current.HandedOut;
 
+    /// <summary>The blocks of every kind handed out since the last recycle, in the order they were.</summary>
+    internal static IEnumerable<SceneObject> HandedOutBlocks =>
+        HandedOut.Where(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit).Select(p => p.Body);
+
     protected override void OnCreate() => SingleInstance.Claim(ref State.Current.Instance, this);
 
     protected override void OnStart()

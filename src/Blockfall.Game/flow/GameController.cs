@@ -80,7 +80,8 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        var (world, level) = PlayableChoice.WorldAndLevel();
+        // A level from a file leaves the stored choice of the worlds' levels as it was.
+        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
@@ -217,7 +218,8 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        LevelAccess.UnlockLevel(_world, _level + 1);
+        // A level from a file opens nothing: it is no level of a world.
+        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
         LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();

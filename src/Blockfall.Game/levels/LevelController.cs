@@ -68,15 +68,15 @@ public sealed class LevelController : GameComponent
     {
         _level = level;
         _world = world;
-        Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
+        if (world == CustomLevel.World && CustomLevel.Chosen is { } custom) Build(custom, custom.Sky);
+        else Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
     }
 
-    /// <summary>Builds a level that is not one of the worlds' own, as if it were level 1 of none.</summary>
+    /// <summary>Chooses a level that is not one of the worlds' own and builds it.</summary>
     public void CreateLevel(LevelData level)
     {
-        _level = 1;
-        _world = 0;
-        Build(level, level.Sky);
+        CustomLevel.Chosen = level;
+        CreateLevel(CustomLevel.World, 1);
     }
 
     void Build(LevelData? definition, LevelSky sky)

@@ -44,7 +44,13 @@ public sealed class SolutionOffer : GameComponent
     }
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
-    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && Solutions.ContainsKey(levelId);
+    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
+
+    /// <summary>The stored solution of the level being played: a level from a file brings its own, in its proof.</summary>
+    public IReadOnlyList<Shot>? SolutionFor(int levelId) =>
+        _controller?.World == Levels.CustomLevel.World
+            ? Levels.CustomLevel.Chosen is { HasFittingProof: true } custom ? custom.Proof!.Shots : null
+            : Solutions.GetValueOrDefault(levelId);
 
     /// <summary>
     /// The level's solution as a record to play in the level just built: its blocks held as at their
@@ -52,8 +58,8 @@ public sealed class SolutionOffer : GameComponent
     /// </summary>
     public AttemptRecord? Watch(int levelId, float gameSpeed)
     {
-        if (!Solutions.TryGetValue(levelId, out var shots)) return null;
-        Persistence.SetWatchedSolution(levelId, true);
+        if (SolutionFor(levelId) is not { } shots) return null;
+        Persistence.SetWatchedSolution(WatchedKey(levelId), true);
         var recorded = shots.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)).ToArray();
         var holds = AttemptRecorder.Freezers().Select(f => f.CyclesFromHeight).ToArray();
         int end = (recorded.Length == 0 ? 0 : recorded[^1].Step) + StepsAfterLastShot;
@@ -64,12 +70,16 @@ public sealed class SolutionOffer : GameComponent
     public bool TakeWatched(int levelId)
     {
         if (!HasWatched(levelId)) return false;
-        Persistence.SetWatchedSolution(levelId, false);
+        Persistence.SetWatchedSolution(WatchedKey(levelId), false);
         return true;
     }
 
     /// <summary>Whether the level's solution was watched since its last completion.</summary>
-    public bool HasWatched(int levelId) => Persistence.GetWatchedSolution(levelId);
+    public bool HasWatched(int levelId) => Persistence.GetWatchedSolution(WatchedKey(levelId));
+
+    // A level from a file is known by its content: the id it plays under is a built-in level's.
+    string WatchedKey(int levelId) =>
+        _controller?.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom ? "Custom" + custom.ContentHash : levelId.ToString();
 
     void Count(AttemptRecord attempt)
     {

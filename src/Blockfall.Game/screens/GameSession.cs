@@ -16,6 +16,8 @@ namespace Blockfall.Game.Screens;
 public sealed record GameSessionOptions
 {
     public int World { get; init; } = 1;
+    /// <summary>A level from a file to play instead of the world's: the session plays it as world 0.</summary>
+    public Levels.Files.LevelData? CustomLevel { get; init; }
     public int Level { get; init; } = 1;
     public float GameSpeed { get; init; } = Definitions.DefaultGameSpeed;
     public Log Log { get; init; } = new() { WriteToConsole = false };
@@ -59,6 +61,7 @@ public sealed class GameSession
         Host.Runtime.Physics.Multithreaded = options.MultithreadedPhysics;
         using (Enter())
         {
+            Levels.CustomLevel.Chosen = options.CustomLevel;
             Persistence.SetCurrentWorld(options.World);
             Persistence.SetCurrentLevel(options.Level);
             Persistence.SetGameSpeed(options.GameSpeed);

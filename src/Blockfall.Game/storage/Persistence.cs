@@ -34,8 +34,14 @@ public static class Persistence
     /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
     public const string BestStarsKeyPrefix = "BestStars_";
 
-    /// <summary>Followed by the level id: 1 while the level's solution has been watched since its last completion.</summary>
+    /// <summary>Followed by the level id, or "Custom" and a level file's content hash: 1 while the level's solution has been watched since its last completion.</summary>
     public const string WatchedSolutionKeyPrefix = "WatchedSolution_";
+
+    /// <summary>Followed by a level file's content hash: the fewest bullets that level was ever completed with.</summary>
+    public const string CustomBestBulletsKeyPrefix = "CustomBestBullets_";
+
+    /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
+    public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -106,8 +112,16 @@ public static class Persistence
     public static int GetBestStars(int levelId) => Store.HasKey(BestStarsKeyPrefix + levelId) ? Store.GetInt(BestStarsKeyPrefix + levelId) : 0;
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
 
-    public static bool GetWatchedSolution(int levelId) => Store.HasKey(WatchedSolutionKeyPrefix + levelId) && Store.GetInt(WatchedSolutionKeyPrefix + levelId) == 1;
-    public static void SetWatchedSolution(int levelId, bool watched) => SetBool(WatchedSolutionKeyPrefix + levelId, watched);
+    public static bool GetWatchedSolution(string level) => Store.HasKey(WatchedSolutionKeyPrefix + level) && Store.GetInt(WatchedSolutionKeyPrefix + level) == 1;
+    public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
+
+    public static int? GetCustomBestBullets(string content) =>
+        Store.HasKey(CustomBestBulletsKeyPrefix + content) ? Store.GetInt(CustomBestBulletsKeyPrefix + content) : null;
+    public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);
+
+    public static int GetCustomBestStars(string content) =>
+        Store.HasKey(CustomBestStarsKeyPrefix + content) ? Store.GetInt(CustomBestStarsKeyPrefix + content) : 0;
+    public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

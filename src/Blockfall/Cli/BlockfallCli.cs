@@ -56,6 +56,7 @@ public static class BlockfallCli
         root.Subcommands.Add(ReplayCommand.Create(profile));
         root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(CheckLevelCommand.Create());
         root.Subcommands.Add(FairnessCommand.Create());
         return root;
     }

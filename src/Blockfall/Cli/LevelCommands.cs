@@ -22,6 +22,24 @@ public static class LevelCommands
     {
         yield return Levels();
         yield return DumpLevel();
+        yield return ExportLevel();
+    }
+
+    static Command ExportLevel()
+    {
+        var id = new Argument<int>("ID") { Description = "Level id (1 to 40)" };
+        var command = new Command("export-level", "The level file of built-in level ID, as the game holds it") { id };
+        command.SetAction(result =>
+        {
+            if (result.GetValue(id) is var asked && (asked < 1 || asked > BuiltInLevels.Count))
+            {
+                result.InvocationConfiguration.Error.WriteLine($"ID: {asked} is not a level id from 1 to {BuiltInLevels.Count}.");
+                return 2;
+            }
+            result.InvocationConfiguration.Output.Write(BuiltInLevels.Text(asked));
+            return 0;
+        });
+        return command;
     }
 
     static Command Levels()

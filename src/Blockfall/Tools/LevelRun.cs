@@ -45,7 +45,8 @@ public sealed class LevelRun
     readonly GunController _gun;
     readonly AttemptRecorder _recorder;
 
-    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false)
+    /// <param name="custom">A level from a file, played in place of the world's (world and level are then <see cref="CustomLevel.World"/> and 1).</param>
+    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Game.Levels.Files.LevelData? custom = null)
     {
         World = world;
         Level = level;
@@ -59,12 +60,17 @@ public sealed class LevelRun
             Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
             MultithreadedPhysics = multithreadedPhysics,
             RunStartSteps = false,
+            CustomLevel = custom,
         });
         _controller = _session.Controller;
         _level = _session.Level;
         _gun = _session.Gun;
         _recorder = _session.Runtime.Scene.FindObjectOfType<AttemptRecorder>()!;
     }
+
+    /// <summary>A run of a level from a file.</summary>
+    public static LevelRun Of(Game.Levels.Files.LevelData custom, float speed = DefaultSpeed) =>
+        new(CustomLevel.World, 1, speed, custom: custom);
 
     public int World { get; }
     public int Level { get; }

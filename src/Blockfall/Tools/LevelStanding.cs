@@ -16,6 +16,18 @@ public static class LevelStanding
     {
         var (world, level) = LevelNumbers.WorldAndLevel(id);
         session.BuildLevel(world, level);
+        return Watch(session, $"id {id}");
+    }
+
+    /// <summary>The same for a level from a file.</summary>
+    public static string? Check(GameSession session, Game.Levels.Files.LevelData custom)
+    {
+        session.BuildLevel(custom);
+        return Watch(session, $"\"{custom.Name}\"");
+    }
+
+    static string? Watch(GameSession session, string what)
+    {
         Steps(session, 1);
         var first = Counts(session);
         Steps(session, 60 * StepsPerSecond);
@@ -23,7 +35,7 @@ public static class LevelStanding
         session.Runtime.Physics.WakeAll();
         Steps(session, 10 * StepsPerSecond);
         var woken = Counts(session);
-        return first == settled && first == woken ? null : $"id {id}: first step {first}, after 60 s {settled}, after waking {woken}";
+        return first == settled && first == woken ? null : $"{what}: first step {first}, after 60 s {settled}, after waking {woken}";
     }
 
     static (int Hit, int HitTop, int Omit) Counts(GameSession s) =>

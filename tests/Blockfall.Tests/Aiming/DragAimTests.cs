@@ -94,7 +94,9 @@ public class FreeLookTests
         f.Host.Input.PressViewReset();
         f.Host.RunFrame();
 
-        Assert.Equal((45f, 5f, 100f), (camera.DirectionAngle, camera.HeightAngle, camera.Distance));
+        // The level's start view: at 45 and 5, as far back as its tower needs.
+        Assert.True(camera.IsAtStartView);
+        Assert.Equal((45f, 5f), (camera.DirectionAngle, camera.HeightAngle));
         Assert.Equal((45f, 45f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
     }
 }

@@ -61,7 +61,7 @@ public class ShowMeTeachesTests
         var viewer = Part<ReplayViewer>();
         var aimLikeThis = Part<AimLikeThis>();
         FailThreeTimes();
-        Assert.False(Persistence.GetWatchedSolution(2));
+        Assert.False(Persistence.GetWatchedSolution("2"));
 
         _f.Click(viewer.ShowMeButtonId);
         _f.RunRealSeconds(3);
@@ -70,7 +70,7 @@ public class ShowMeTeachesTests
         Assert.Equal("Direction: 13°(right)", _f.Gui.LabelDirection.Text);
         Assert.Equal("", _f.Gui.LabelBullets.Text);
         _f.PressBack();
-        Assert.True(Persistence.GetWatchedSolution(2));
+        Assert.True(Persistence.GetWatchedSolution("2"));
         Assert.Equal("", _f.Gui.LabelSlope.Text);
 
         _f.Click(ButtonId_ReplayLevel);
@@ -95,7 +95,7 @@ public class ShowMeTeachesTests
     [Fact]
     public void A_take_back_of_the_shot_off_the_plan_brings_aim_like_this_back()
     {
-        Persistence.SetWatchedSolution(2, true);
+        Persistence.SetWatchedSolution("2", true);
         var aimLikeThis = Part<AimLikeThis>();
         _f.Gun.AimAndFire(58, 8);
         _f.RunFrame();
@@ -139,7 +139,7 @@ public class WatchedStateTests
         var judge = f.Controller.SceneObject.GetRequiredComponent<AttemptJudge>();
         Assert.Equal(LevelRating.StarsAfterWatching, judge.LastRating!.Stars);
         Assert.Equal(f.Text("Message_starcapwatched"), Note(f));
-        Assert.False(Persistence.GetWatchedSolution(1));
+        Assert.False(Persistence.GetWatchedSolution("1"));
 
         f.Click(ButtonId_ReplayLevel);
         CompleteLevel1(f);

@@ -10,8 +10,15 @@ public sealed record LevelData(
     int Bullets,
     TowerCrashType CrashSound,
     LevelHint? Hint,
-    IReadOnlyList<Placement> Placements)
+    IReadOnlyList<Placement> Placements,
+    LevelProof? Proof = null)
 {
+    /// <summary>The hash of everything but the proof: a renamed file keeps it, an edited one does not.</summary>
+    public string ContentHash => LevelProof.ContentOf(this);
+
+    /// <summary>Holds a proof made for this very content; whether its plan still wins is for a replay to say.</summary>
+    public bool HasFittingProof => Proof?.Fits(this) == true;
+
     /// <summary>The blocks the placements put in the scene, pooled or not.</summary>
     public int BlocksPlaced => Placements.Sum(p => p.BlocksPlaced);
 }

@@ -1,3 +1,5 @@
+using Blockfall.Engine.Storage;
+
 namespace Blockfall.Game.Levels.Files;
 
 /// <summary>
@@ -28,4 +30,19 @@ public static class LevelFile
     }
 
     public static string Save(LevelData level) => LevelWriter.Write(level);
+
+    /// <summary>Reads a file from disk, only a regular one and only up to the size cap.</summary>
+    /// <exception cref="LevelFileException">The file is too large or not a level.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static LevelData Read(string path)
+    {
+        try
+        {
+            return Load(SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes));
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new LevelFileException("(file)", $"is {e.Length} bytes long; at most {LevelLimits.MaxFileBytes}");
+        }
+    }
 }

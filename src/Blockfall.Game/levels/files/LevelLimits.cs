@@ -10,6 +10,7 @@ public static class LevelLimits
     public const int MaxPlacements = 1000;
     public const int MaxNameLength = 60;
     public const int MaxHintLength = 400;
+    public const int MaxShotsLength = 4000;
     public const int MinBullets = 1;
     public const int MaxBullets = 99;
     public const int MaxRows = 100;

@@ -8,7 +8,8 @@ namespace Blockfall.Game.Levels.Files;
 /// <summary>Reads a level file as a stranger may have written it: every key known and once, every number in range.</summary>
 internal static class LevelReader
 {
-    static readonly string[] LevelKeys = ["format", "name", "author", "sky", "bullets", "crash", "hint", "placements"];
+    static readonly string[] LevelKeys = ["format", "name", "author", "sky", "bullets", "crash", "hint", "placements", "proof"];
+    static readonly string[] ProofKeys = ["content", "bullets", "shots", "neighbour-rate"];
     static readonly string[] HintKeys = ["en", "de", "colour-blind"];
     static readonly string[] TwinKeys = ["en", "de"];
     static readonly string[] BuildingKeys = ["type", "at", "rows", "width", "length", "kind"];
@@ -72,11 +73,34 @@ internal static class LevelReader
             f.Has("hint") ? Hint(f.Object("hint", HintKeys)) : null,
             Placements(f));
         if (level.Name.Length == 0) throw new LevelFileException("name", "is empty");
-        return level;
+        return f.Has("proof") ? level with { Proof = Proof(f.Object("proof", ProofKeys), level.Bullets) } : level;
     }
 
     static LevelHint Hint(JsonFields f) => new(f.Text("en", MaxHintLength, lines: true), f.Text("de", MaxHintLength, lines: true),
         f.Has("colour-blind") ? Hint(f.Object("colour-blind", TwinKeys)) : null);
+
+    static LevelProof Proof(JsonFields f, int bullets)
+    {
+        var content = f.String("content");
+        if (content.Length != 64 || !content.All(Uri.IsHexDigit))
+            throw new LevelFileException(f.PathOf("content"), "is not a content hash (64 hex digits)");
+        int fired = f.Int("bullets", 1, bullets);
+        IReadOnlyList<Replays.Shot> shots;
+        try
+        {
+            shots = Replays.Shot.ParseList(f.Text("shots", MaxShotsLength));
+        }
+        catch (FormatException e)
+        {
+            throw new LevelFileException(f.PathOf("shots"), JsonFields.Printable(e.Message));
+        }
+        if (shots.Count == 0 || shots.Count > bullets)
+            throw new LevelFileException(f.PathOf("shots"), $"holds {shots.Count} shots; the level has {bullets} bullets");
+        string? rate = f.Has("neighbour-rate") ? f.Text("neighbour-rate", MaxNameLength) : null;
+        if (rate is not null && !System.Text.RegularExpressions.Regex.IsMatch(rate, @"^\d{1,6}/\d{1,6}$"))
+            throw new LevelFileException(f.PathOf("neighbour-rate"), "is not \"won/run\"");
+        return new LevelProof(content.ToLowerInvariant(), fired, shots, rate);
+    }
 
     static Placement[] Placements(JsonFields level)
     {

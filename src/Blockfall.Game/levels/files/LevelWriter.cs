@@ -24,6 +24,7 @@ internal static class LevelWriter
         if (level.Hint is { } hint) fields.Add(Field("hint", w => Hint(w, hint)));
         var lines = level.Placements.Select(p => "    " + Json(w => Placement(w, p)));
         fields.Add(level.Placements.Count == 0 ? "  \"placements\": []" : "  \"placements\": [\n" + string.Join(",\n", lines) + "\n  ]");
+        if (level.Proof is { } proof) fields.Add(Field("proof", w => Proof(w, proof)));
         return "{\n" + string.Join(",\n", fields) + "\n}\n";
     }
 
@@ -37,6 +38,16 @@ internal static class LevelWriter
             w.WritePropertyName("colour-blind");
             Hint(w, twin);
         }
+        w.WriteEndObject();
+    }
+
+    static void Proof(Utf8JsonWriter w, LevelProof proof)
+    {
+        w.WriteStartObject();
+        w.WriteString("content", proof.Content);
+        w.WriteNumber("bullets", proof.Bullets);
+        w.WriteString("shots", string.Join(";", proof.Shots));
+        if (proof.NeighbourRate is { } rate) w.WriteString("neighbour-rate", rate);
         w.WriteEndObject();
     }
 

@@ -20,7 +20,8 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 /// sequence, refined around the best, each judged over a short window by replaying its whole prefix
 /// in a fresh game, so every figure is what `play` would show.
 /// </summary>
-public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers)
+/// <param name="custom">A level from a file, searched in place of the world's.</param>
+public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers, Game.Levels.Files.LevelData? custom = null)
 {
     int _evaluated;
     long _workTicks;
@@ -195,14 +196,14 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)
     {
-        var run = new LevelRun(world, level);
+        var run = new LevelRun(world, level, custom: custom);
         var outcome = run.Run(shots, seconds);
         return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin, settings.LobMargin));
     }
 
     /// <summary>Run on from where the candidate was judged, so a long judging window still leaves the game time for its wait.</summary>
     LevelRunResult Confirm(Candidate candidate) =>
-        new LevelRun(world, level).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
+        new LevelRun(world, level, custom: custom).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
 
     Task<T> OnWorker<T>(Func<T> work) =>
         Task.Factory.StartNew(() =>

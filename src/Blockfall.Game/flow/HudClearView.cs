@@ -1,0 +1,54 @@
+using System.Numerics;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels;
+
+namespace Blockfall.Game.Flow;
+
+/// <summary>
+/// Keeps the HUD off the towers: when a level is built, the camera's start view is chosen so that
+/// every corner of every block stands below the lowest edge of the HUD's top rows.
+/// </summary>
+public sealed class HudClearView : GameComponent
+{
+    /// <summary>Pixels kept free between the HUD and the highest block.</summary>
+    public const float Margin = 6f;
+
+    internal LevelController _level = null!;
+    /// <summary>The HUD's elements along the top of the screen while a level runs, but the HUD's Replay button.</summary>
+    internal IReadOnlyList<RectTransform> _topRows = [];
+    CameraController? _camera;
+
+    protected override void OnCreate() => _level.LevelBuilt += Frame;
+
+    protected override void OnDestroyed() => _level.LevelBuilt -= Frame;
+
+    /// <summary>The window row, in pixels from the top, of the HUD's lowest edge.</summary>
+    public float LowestHudRow => TopRows().Max(r => Runtime.ScreenHeight - r.Rect.Y);
+
+    IEnumerable<RectTransform> TopRows()
+    {
+        foreach (var row in _topRows) yield return row;
+        if (GetComponent<GameGuiManager>()?.Buttons[GameController.ButtonId_PermanentReplay].GetComponent<RectTransform>() is { } replay) yield return replay;
+    }
+
+    void Frame()
+    {
+        _camera ??= Scene.FindObjectOfType<CameraController>();
+        _camera?.FrameStart(BlockCorners(), LowestHudRow + Margin, Runtime.ScreenWidth, Runtime.ScreenHeight);
+    }
+
+    /// <summary>The eight corners of every block of the level, as placed.</summary>
+    public static IReadOnlyList<Vector3> BlockCorners()
+    {
+        var corners = new List<Vector3>();
+        foreach (var block in ObjectPool.HandedOutBlocks)
+        {
+            for (int i = 0; i < 8; i++)
+                corners.Add(block.Transform.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)));
+        }
+        return corners;
+    }
+}

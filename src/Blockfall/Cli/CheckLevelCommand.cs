@@ -1,0 +1,72 @@
+using System.CommandLine;
+using System.Globalization;
+using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Ratings;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Cli;
+
+/// <summary>Checks a level file headless: valid, and proven by a plan that wins in a fresh game; or finds that plan.</summary>
+public static class CheckLevelCommand
+{
+    public const int Proven = 0;
+    public const int Unproven = 1;
+    public const int BadFile = 2;
+
+    public static Command Create()
+    {
+        var file = new Argument<string>("FILE") { Description = "A level file" };
+        var prove = new Option<bool>("--prove") { Description = "Search for a winning plan and store it in FILE" };
+        var minutes = new Option<double>("--minutes") { Description = "How long the search may take, in minutes of the machine's time", DefaultValueFactory = _ => 0.25 };
+        var jobs = new Option<int>("--jobs") { Description = "Runs at once", DefaultValueFactory = _ => 1 };
+        var command = new Command("check-level", "Validate a level file and replay its proof: exit 0 proven, 1 valid but unproven, 2 a bad file") { file, prove, minutes, jobs };
+        command.SetAction(result =>
+        {
+            var output = result.InvocationConfiguration.Output;
+            var error = result.InvocationConfiguration.Error;
+            string path = result.GetValue(file)!;
+            LevelData level;
+            try
+            {
+                level = LevelFile.Read(path);
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"{path}: {e.Message}");
+                return BadFile;
+            }
+            var verdict = LevelProving.Verify(level);
+            if (!verdict.Proven && result.GetValue(prove))
+            {
+                if (LevelProving.Standing(level) is { } moved)
+                {
+                    output.WriteLine($"{path}: unproven: the level does not stand by itself ({moved})");
+                    return Unproven;
+                }
+                var settings = new SearchSettings { TimeLimit = TimeSpan.FromMinutes(result.GetValue(minutes)) };
+                var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, result.GetValue(jobs))).ConcurrentScheduler;
+                var (proven, outcome) = LevelProving.ProveAsync(level, settings, workers).GetAwaiter().GetResult();
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: searched {outcome.Evaluated} runs in {outcome.Elapsed.TotalSeconds:0.0} s"));
+                if (proven is not null)
+                {
+                    var text = LevelFile.Save(proven);
+                    File.WriteAllText(path, text);
+                    // Judged as read back, so the proof is the one the file now holds.
+                    level = LevelFile.Load(text);
+                    verdict = LevelProving.Verify(level);
+                }
+            }
+            if (!verdict.Proven)
+            {
+                output.WriteLine($"{path}: valid, unproven: {verdict.Reason}");
+                return Unproven;
+            }
+            int bullets = level.Proof!.Bullets;
+            output.WriteLine($"{path}: proven: {verdict.Reason}; {StarRating.Text(StarRating.Most)} at {bullets}, " +
+                $"{StarRating.Text(2)} at {2 * bullets}, {StarRating.Text(1)} above");
+            return Proven;
+        });
+        return command;
+    }
+}

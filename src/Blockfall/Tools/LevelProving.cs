@@ -1,0 +1,38 @@
+using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Screens;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tools;
+
+/// <summary>What a level file's proof says once played: proven, or why not.</summary>
+public sealed record ProofVerdict(bool Proven, string Reason, LevelRunResult? Run = null);
+
+/// <summary>Plays a level file's proof in a fresh game, and searches for one with the solver.</summary>
+public static class LevelProving
+{
+    /// <summary>Proven only by a proof made for this content whose plan wins in a game of its own.</summary>
+    public static ProofVerdict Verify(LevelData level)
+    {
+        if (level.Proof is not { } proof) return new(false, "it holds no proof");
+        if (!proof.Fits(level)) return new(false, "its proof was made for another version of the level");
+        var run = LevelRun.Of(level).Run(proof.Shots);
+        if (!run.Won) return new(false, $"its plan does not win ({run.FinalState}, {run.FailureReason})", run);
+        if (run.ShotsFired.Count != proof.Bullets) return new(false, $"its plan fires {run.ShotsFired.Count} bullets, not the {proof.Bullets} it names", run);
+        return new(true, $"its plan wins with {proof.Bullets} bullets", run);
+    }
+
+    /// <summary>Null when the level stands through the 60-s check, else what moved.</summary>
+    public static string? Standing(LevelData level) =>
+        LevelStanding.Check(new GameSession(new GameSessionOptions { CustomLevel = level }), level);
+
+    /// <summary>The level with a proof the solver found, or null with the search's outcome when it found none.</summary>
+    public static async Task<(LevelData? Proven, SearchOutcome Outcome)> ProveAsync(LevelData level, SearchSettings settings, TaskScheduler workers,
+        IProgress<SearchProgress>? progress = null)
+    {
+        var outcome = await new LevelSearch(Game.Levels.CustomLevel.World, 1, settings, workers, level).RunAsync(progress);
+        if (outcome.Solution is not { } found) return (null, outcome);
+        var proof = new LevelProof(level.ContentHash, found.ShotsFired.Count, found.ShotsFired, outcome.Rate?.ToString());
+        return (level with { Proof = proof }, outcome);
+    }
+}

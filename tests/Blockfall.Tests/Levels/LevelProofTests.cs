@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Assets.Scripts;
+using Blockfall.Cli;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+using Blockfall.Tools;
+
+namespace Blockfall.Tests.Levels;
+
+public class LevelProofTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("level-proof-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Built-in level 3 as a file of its own, proven by the plan stored for it.</summary>
+    static LevelData ProvenLevel3()
+    {
+        var level = BuiltInLevels.Find(3)! with { Name = "My copy of level 3", Author = "Test" };
+        var plan = StoredSolutions.BuiltIn(TextResources.FromAssembly(typeof(GameScreens).Assembly))[3];
+        return level with { Proof = new LevelProof(level.ContentHash, plan.Count, plan) };
+    }
+
+    string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    static (int Exit, string Output) CheckInNewProcess(string path)
+    {
+        var cli = typeof(BlockfallCli).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet", [cli, "check-level", path]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+
+    [Fact]
+    public void A_proven_file_replays_to_a_win_in_a_new_process_and_an_edited_one_loses_its_proof()
+    {
+        var text = LevelFile.Save(ProvenLevel3());
+        var proven = CheckInNewProcess(Write("three.json", text));
+        var edited = CheckInNewProcess(Write("edited.json", text.Replace("\"at\":[0,0,0]", "\"at\":[0,0,0.5]")));
+
+        Assert.True(proven.Exit == CheckLevelCommand.Proven, proven.Output);
+        Assert.Contains("proven: its plan wins with 2 bullets", proven.Output);
+        Assert.True(edited.Exit == CheckLevelCommand.Unproven, edited.Output);
+        Assert.Contains("another version of the level", edited.Output);
+    }
+
+    [Fact]
+    public void The_content_hash_leaves_out_the_proof_and_follows_every_edit()
+    {
+        var level = ProvenLevel3();
+        var moved = level with { Placements = [.. level.Placements.Take(1), ((BuildingPlacement)level.Placements[1]) with { Rows = 14 }] };
+
+        Assert.Equal(level.ContentHash, (level with { Proof = null }).ContentHash);
+        Assert.Equal(level.ContentHash, LevelFile.Load(LevelFile.Save(level)).ContentHash);
+        Assert.NotEqual(level.ContentHash, moved.ContentHash);
+        Assert.NotEqual(level.ContentHash, (level with { Bullets = 5 }).ContentHash);
+        Assert.True(level.HasFittingProof);
+        Assert.False((moved with { Proof = level.Proof }).HasFittingProof);
+    }
+
+    [Fact]
+    public void A_plan_that_does_not_win_proves_nothing()
+    {
+        var level = ProvenLevel3();
+        var miss = level with { Proof = level.Proof! with { Shots = [new Shot(0, 0, 1.8f), new Shot(0, 0, 5.8f)] } };
+
+        Assert.True(LevelProving.Verify(level).Proven);
+        var verdict = LevelProving.Verify(miss);
+        Assert.False(verdict.Proven);
+        Assert.Contains("does not win", verdict.Reason);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "{\"format\": \"blockfall-level 1\", \"name\": \"x\"}", "author: is missing" },
+        { LevelFile.Save(BuiltInLevels.Find(1)!).Replace("\"bullets\": 99", "\"bullets\": 1000"), "bullets: 1000 is out of range" },
+        { LevelFile.Save(ProvenLevel3()).Replace("\"bullets\":2", "\"bullets\":7"), "proof.bullets: 7 is out of range (1 to 6)" },
+        { LevelFile.Save(ProvenLevel3()).Replace("47,9@1.8", "47,99@1.8"), "proof.shots: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_exits_2_naming_its_field(string text, string message)
+    {
+        var error = new StringWriter();
+        Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", Write("bad.json", text)], new StringWriter(), error));
+        Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void A_file_that_is_not_there_or_not_a_regular_file_exits_2()
+    {
+        Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", Path.Combine(_folder, "none.json")], new StringWriter(), new StringWriter()));
+        Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", _folder], new StringWriter(), new StringWriter()));
+    }
+
+    [Fact]
+    public void A_win_of_a_level_from_a_file_keeps_its_bests_under_its_content_and_touches_no_built_in_level()
+    {
+        var level = ProvenLevel3();
+        var run = LevelRun.Of(level);
+        var result = run.Run(level.Proof!.Shots);
+        run.Host.RunFrame(1);
+
+        Assert.True(result.Won);
+        using (run.Session.Enter())
+        {
+            Assert.Equal(2, Persistence.GetCustomBestBullets(level.ContentHash));
+            Assert.Equal(3, Persistence.GetCustomBestStars(level.ContentHash));
+            Assert.Null(Persistence.GetCustomBestBullets((level with { Bullets = 5 }).ContentHash));
+            Assert.All(LevelNumbers.AllIds, id => Assert.Null(Persistence.GetBestBullets(id)));
+            Assert.All(LevelNumbers.AllIds, id => Assert.Equal(0, Persistence.GetBestStars(id)));
+            Assert.Equal("1", Persistence.GetAvailableWorldsLevels());
+        }
+    }
+}
