@@ -9,12 +9,11 @@ public readonly record struct WindowGeometry(int X, int Y, int Width, int Height
     public const string WindowWidthKey = "WindowWidthKey", WindowHeightKey = "WindowHeightKey";
     public const string WindowFullscreenKey = "WindowFullscreenKey";
 
-    /// <summary>The stored geometry, or null when none was stored.</summary>
+    /// <summary>The stored geometry, or null when no whole-number size was stored.</summary>
     public static WindowGeometry? Load(PreferenceStore store)
     {
-        if (!store.HasKey(WindowWidthKey) || !store.HasKey(WindowHeightKey)) return null;
-        return new WindowGeometry(store.GetInt(WindowXKey), store.GetInt(WindowYKey), store.GetInt(WindowWidthKey),
-            store.GetInt(WindowHeightKey), store.GetInt(WindowFullscreenKey) == 1);
+        if (!store.TryGetInt(WindowWidthKey, out int width) || !store.TryGetInt(WindowHeightKey, out int height)) return null;
+        return new WindowGeometry(store.GetInt(WindowXKey), store.GetInt(WindowYKey), width, height, store.GetInt(WindowFullscreenKey) == 1);
     }
 
     public void Save(PreferenceStore store)

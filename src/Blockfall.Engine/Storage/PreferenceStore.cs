@@ -37,10 +37,13 @@ public sealed class PreferenceStore
     /// <summary>A store that keeps nothing beyond the process (tests, tools).</summary>
     public static PreferenceStore InMemory(Log log) => new(null, log);
 
-    /// <summary>The store of a profile directory; never throws for a bad or unreadable file.</summary>
-    public static PreferenceStore Open(string profileDirectory, Log log)
+    /// <summary>
+    /// The store of a profile directory; never throws for a bad or unreadable file. A read-only one
+    /// keeps its changes in memory, for a run that must leave the profile as it found it.
+    /// </summary>
+    public static PreferenceStore Open(string profileDirectory, Log log, bool readOnly = false)
     {
-        var store = new PreferenceStore(Path.Combine(profileDirectory, FileName), log);
+        var store = new PreferenceStore(Path.Combine(profileDirectory, FileName), log) { _writable = !readOnly };
         store.Load();
         return store;
     }
@@ -48,6 +51,14 @@ public sealed class PreferenceStore
     public string? FilePath => _path;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>False when the key is missing or holds another kind.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+        value = found ? e.Int : 0;
+        return found;
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -98,7 +109,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            MoveAside(e.Message);
+            if (_writable) MoveAside(e.Message);
+            else _log.Warning($"The preferences '{_path}' were unreadable ({e.Message}); started from defaults and left the file as it is.");
         }
     }
 

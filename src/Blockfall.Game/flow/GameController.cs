@@ -44,6 +44,12 @@ public sealed partial class GameController : GameComponent
     KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
+
+    /// <summary>
+    /// While a replay plays, the level's outcome is not the player's: nothing is completed, failed or
+    /// stored; the HUD's aim lines stay, so each shot's numbers can be read.
+    /// </summary>
+    public bool Watching { get; set; }
     public int World => _world;
     public int Level => _level;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
@@ -51,9 +57,6 @@ public sealed partial class GameController : GameComponent
 
     /// <summary>The last completed level's bullets and best; read while the level stands completed.</summary>
     public LevelResult? LastResult { get; private set; }
-
-    /// <summary>While set, the aim lines stay on the HUD out of play too: a replay on screen shows each shot's numbers.</summary>
-    public bool ShowsAimLines { get; set; }
 
     /// <summary>The end-of-level buttons have just been shown: other features show theirs beside them.</summary>
     public event Action? EndOfLevelButtonsShown;
@@ -88,7 +91,7 @@ public sealed partial class GameController : GameComponent
     protected override void OnFrame()
     {
         UpdateGui();
-        if (_gameState != GameState.LevelRunning) return;
+        if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
         {
@@ -434,7 +437,7 @@ public sealed partial class GameController : GameComponent
         string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
             _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
-        else if (ShowsAimLines)
+        else if (Watching)
             _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
             _guiManager.ClearScoreLabels();

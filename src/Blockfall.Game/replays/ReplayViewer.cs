@@ -116,8 +116,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
             return false;
         }
         _player = player;
-        // Each shot's numbers stay readable while it plays.
-        _controller.ShowsAimLines = true;
+        _controller.Watching = true;
         _idle = new IdleStretches();
         _over = false;
         SetPanelHidden(true);
@@ -174,7 +173,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         SetPanelHidden(false);
         _player = null;
-        _controller.ShowsAimLines = false;
+        _controller.Watching = false;
         _followed = null;
         _followShare = 0f;
         _camera?.Guide(_eye, _target, 0f);

@@ -40,7 +40,8 @@ public static class WorldSelectionScreen
         obj.AddComponent<Button>();
 
         MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
-            .AddComponent(new Image { Color = Rgba.Black, RaycastTarget = false, PictureAspect = 0.9f * ButtonSize.X / (0.8f * ButtonSize.Y) });
+            // Clear round the picture, where a window of another shape leaves room beside or above it.
+            .AddComponent(new Image { Color = Rgba.Transparent, RaycastTarget = false, PictureAspect = 0.9f * ButtonSize.X / (0.8f * ButtonSize.Y) });
 
         var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Definitions.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;

@@ -5,7 +5,7 @@ namespace Assets.Scripts;
 
 /// <summary>
 /// The game's only door to the preference store: one typed getter and setter per key. Getters never
-/// create a key; setters write at once. Booleans are stored as 1 and 0 and read by comparing with 1.
+/// create a key, and a value of the wrong kind reads as the key's default; setters write at once.
 /// </summary>
 public static class Persistence
 {
@@ -45,83 +45,83 @@ public static class Persistence
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
-    public static int GetCurrentLevel() => Store.HasKey(LevelKey) ? Store.GetInt(LevelKey) : 1;
+    public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
     public static void SetCurrentLevel(int level) => Store.SetInt(LevelKey, level);
 
-    public static int GetCurrentWorld() => Store.HasKey(WorldKey) ? Store.GetInt(WorldKey) : 1;
+    public static int GetCurrentWorld() => Store.GetInt(WorldKey, 1);
     public static void SetCurrentWorld(int world) => Store.SetInt(WorldKey, world);
 
-    public static int GetAvailableLevels() => Store.HasKey(AvailableLevelsKey) ? Store.GetInt(AvailableLevelsKey) : 0;
+    public static int GetAvailableLevels() => Store.GetInt(AvailableLevelsKey, 0);
     public static void SetAvailableLevels(int availableLevels) => Store.SetInt(AvailableLevelsKey, availableLevels);
 
-    public static string GetAvailableWorldsLevels() =>
-        Store.HasKey(AvailableWorldsLevelsKey) ? Store.GetString(AvailableWorldsLevelsKey) : "1";
+    public static string GetAvailableWorldsLevels() => Store.GetString(AvailableWorldsLevelsKey, "1");
     public static void SetAvailableWorldsLevels(string availableWorldsLevels) =>
         Store.SetString(AvailableWorldsLevelsKey, availableWorldsLevels);
 
-    public static float GetGameSpeed() => Store.HasKey(GameSpeedKey) ? Store.GetFloat(GameSpeedKey) : Definitions.DefaultGameSpeed;
+    public static float GetGameSpeed() => Store.GetFloat(GameSpeedKey, Definitions.DefaultGameSpeed);
     public static void SetGameSpeed(float gameSpeed) => Store.SetFloat(GameSpeedKey, gameSpeed);
 
-    public static bool GetMusicOn() => !Store.HasKey(MusicOnKey) || Store.GetInt(MusicOnKey) == 1;
+    public static bool GetMusicOn() => GetBool(MusicOnKey, true);
     public static void SetMusicOn(bool enable) => SetBool(MusicOnKey, enable);
 
-    public static bool GetSoundOn() => !Store.HasKey(SoundOnKey) || Store.GetInt(SoundOnKey) == 1;
+    public static bool GetSoundOn() => GetBool(SoundOnKey, true);
     public static void SetSoundOn(bool enable) => SetBool(SoundOnKey, enable);
 
-    public static bool GetAimFireSwapOn() => Store.HasKey(AimFireSwapOnKey) && Store.GetInt(AimFireSwapOnKey) == 1;
+    public static bool GetAimFireSwapOn() => GetBool(AimFireSwapOnKey, false);
     public static void SetAimFireSwapOn(bool enable) => SetBool(AimFireSwapOnKey, enable);
 
-    public static bool GetInvertVerticalAim() => Store.HasKey(InvertVerticalAimKey) && Store.GetInt(InvertVerticalAimKey) == 1;
+    public static bool GetInvertVerticalAim() => GetBool(InvertVerticalAimKey, false);
     public static void SetInvertVerticalAim(bool enable) => SetBool(InvertVerticalAimKey, enable);
 
     /// <summary>Factor on the drag's turn, within 0.25 to 4; 1 when nothing usable is stored.</summary>
     public static float GetMouseSensitivity()
     {
-        float stored = Store.HasKey(MouseSensitivityKey) ? Store.GetFloat(MouseSensitivityKey) : 1f;
+        float stored = Store.GetFloat(MouseSensitivityKey, 1f);
         return float.IsFinite(stored) ? Math.Clamp(stored, MinMouseSensitivity, MaxMouseSensitivity) : 1f;
     }
 
     public static void SetMouseSensitivity(float sensitivity) => Store.SetFloat(MouseSensitivityKey, sensitivity);
 
-    public static bool GetAimPreviewOn() => !Store.HasKey(AimPreviewOnKey) || Store.GetInt(AimPreviewOnKey) == 1;
+    public static bool GetAimPreviewOn() => GetBool(AimPreviewOnKey, true);
     public static void SetAimPreviewOn(bool enable) => SetBool(AimPreviewOnKey, enable);
 
     /// <summary>The aim guide drawn the whole way to where the shot first touches, not only its first units; short unless chosen.</summary>
-    public static bool GetAimGuideFull() => Store.HasKey(AimGuideFullKey) && Store.GetInt(AimGuideFullKey) == 1;
+    public static bool GetAimGuideFull() => GetBool(AimGuideFullKey, false);
     public static void SetAimGuideFull(bool full) => SetBool(AimGuideFullKey, full);
 
-    public static bool GetColourBlindPalette() => Store.HasKey(ColourBlindPaletteKey) && Store.GetInt(ColourBlindPaletteKey) == 1;
+    public static bool GetColourBlindPalette() => GetBool(ColourBlindPaletteKey, false);
     public static void SetColourBlindPalette(bool enable) => SetBool(ColourBlindPaletteKey, enable);
 
-    public static bool GetScreenShake() => !Store.HasKey(ScreenShakeKey) || Store.GetInt(ScreenShakeKey) == 1;
+    public static bool GetScreenShake() => GetBool(ScreenShakeKey, true);
     public static void SetScreenShake(bool enable) => SetBool(ScreenShakeKey, enable);
 
-    public static string GetLanguage() => Store.HasKey(LanguageKey) ? Store.GetString(LanguageKey) : "";
+    public static string GetLanguage() => Store.GetString(LanguageKey, "");
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
 
-    public static bool GetIsRated() => Store.HasKey(RatedKey) && Store.GetInt(RatedKey) == 1;
+    public static bool GetIsRated() => GetBool(RatedKey, false);
     public static void SetIsRated(bool rated) => SetBool(RatedKey, rated);
 
-    public static int GetRateTestedCounter() => Store.HasKey(RateTestedCounterKey) ? Store.GetInt(RateTestedCounterKey) : 0;
+    public static int GetRateTestedCounter() => Store.GetInt(RateTestedCounterKey, 0);
     public static void SetRateTestedCounter(int counter) => Store.SetInt(RateTestedCounterKey, counter);
-    public static int? GetBestBullets(int levelId) =>
-        Store.HasKey(BestBulletsKeyPrefix + levelId) ? Store.GetInt(BestBulletsKeyPrefix + levelId) : null;
+    /// <summary>Null until the level has been completed, and for anything but a positive whole number.</summary>
+    public static int? GetBestBullets(int levelId) => Store.GetInt(BestBulletsKeyPrefix + levelId, 0) is > 0 and var best ? best : null;
     public static void SetBestBullets(int levelId, int bullets) => Store.SetInt(BestBulletsKeyPrefix + levelId, bullets);
 
-    /// <summary>0 until the level has been completed.</summary>
-    public static int GetBestStars(int levelId) => Store.HasKey(BestStarsKeyPrefix + levelId) ? Store.GetInt(BestStarsKeyPrefix + levelId) : 0;
+    /// <summary>0 until the level has been completed, and for anything but a positive whole number.</summary>
+    public static int GetBestStars(int levelId) => Math.Max(0, Store.GetInt(BestStarsKeyPrefix + levelId, 0));
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
 
-    public static bool GetWatchedSolution(string level) => Store.HasKey(WatchedSolutionKeyPrefix + level) && Store.GetInt(WatchedSolutionKeyPrefix + level) == 1;
+    public static bool GetWatchedSolution(string level) => GetBool(WatchedSolutionKeyPrefix + level, false);
     public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
 
-    public static int? GetCustomBestBullets(string content) =>
-        Store.HasKey(CustomBestBulletsKeyPrefix + content) ? Store.GetInt(CustomBestBulletsKeyPrefix + content) : null;
+    public static int? GetCustomBestBullets(string content) => Store.GetInt(CustomBestBulletsKeyPrefix + content, 0) is > 0 and var best ? best : null;
     public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);
 
-    public static int GetCustomBestStars(string content) =>
-        Store.HasKey(CustomBestStarsKeyPrefix + content) ? Store.GetInt(CustomBestStarsKeyPrefix + content) : 0;
+    public static int GetCustomBestStars(string content) => Math.Max(0, Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
     public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
+
+    /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
+    static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

@@ -48,9 +48,9 @@ public sealed record Profile(string Directory)
 
     public string LogPath => Path.Combine(Directory, LogFileName);
 
-    /// <summary>Options for a game over this profile's preferences, logging to its log file.</summary>
+    /// <summary>Options for a game over this profile's preferences (read-only: nothing is saved), logging to its log file.</summary>
     public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning,
-        IReadOnlyDictionary<int, ScreenBuilder>? screens = null)
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false)
     {
         var log = new Log { ConsoleLevel = consoleLevel };
         log.OpenFile(LogPath);
@@ -58,7 +58,7 @@ public sealed record Profile(string Directory)
         {
             Screens = screens ?? GameScreens.All,
             Log = log,
-            Preferences = PreferenceStore.Open(Directory, log),
+            Preferences = PreferenceStore.Open(Directory, log, readOnly),
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Device = new SystemDevice(log, typeof(Profile).Assembly),
             Width = width,

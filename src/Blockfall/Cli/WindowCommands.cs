@@ -124,11 +124,12 @@ public static class WindowCommands
                 scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
             },
         };
-        return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens);
+        // Watching is not playing: the level chosen for the record, and anything the replay would store, stays in memory.
+        return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens, readOnly: true);
     }
 
     static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null,
-        IReadOnlyDictionary<int, ScreenBuilder>? screens = null)
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false)
     {
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
@@ -138,7 +139,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height, screens: screens);
+        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {

@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Platform;
 using Blockfall.Game.Bodies;
@@ -94,6 +95,43 @@ public class ReplayViewerTests
         f.PressBack();
         f.RunFrame();
         Assert.True(device.QuitRequested);
+    }
+
+    /// <summary>A record shown on a fresh game once stored a best of 0 bullets and 3 stars and unlocked level 2.</summary>
+    [Fact]
+    public void Watching_a_record_from_a_file_and_watching_again_store_no_progress()
+    {
+        var played = new FlowGame(1, 1);
+        CompleteLevel1(played);
+        var record = played.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>().LastAttempt!;
+
+        var f = new FlowGame(1, 1);
+        var store = f.Host.Runtime.Preferences;
+        (bool, bool, string, int) Progress() =>
+            (store.HasKey(Persistence.BestBulletsKeyPrefix + 1), store.HasKey(Persistence.BestStarsKeyPrefix + 1), Persistence.GetAvailableWorldsLevels(), Persistence.GetCurrentLevel());
+        var before = Progress();
+        f.Scene.CreateObject("RecordShow").AddComponent<RecordShow>().Record = record;
+        f.RunFrame();
+        f.RunFrame();
+        var viewer = Viewer(f);
+        RunToEnd(f, viewer);
+        f.Host.RunRealSeconds(5);
+        Assert.True(viewer.LastMatched);
+        Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.Equal(before, Progress());
+
+
+        // Watching the completion again stores nothing either, not even a best the stored one would lose to.
+        var stored = played.Host.Runtime.Preferences;
+        stored.SetInt(Persistence.BestBulletsKeyPrefix + 1, 7);
+        (int, int, string, int) Kept() => (stored.GetInt(Persistence.BestBulletsKeyPrefix + 1), stored.GetInt(Persistence.BestStarsKeyPrefix + 1),
+            stored.GetString(Persistence.AvailableWorldsLevelsKey), stored.GetInt(Persistence.LevelKey));
+        var completed = Kept();
+        played.Click(Viewer(played).WatchAgainButtonId);
+        RunToEnd(played, Viewer(played));
+        played.Host.RunRealSeconds(5);
+        played.PressBack();
+        Assert.Equal(completed, Kept());
     }
 
     [Fact]

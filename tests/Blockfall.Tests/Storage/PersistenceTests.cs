@@ -73,4 +73,26 @@ public class PersistenceTests
         Assert.Equal(1.0f, Persistence.GetGameSpeed());
         Assert.Equal("german", Persistence.GetLanguage());
     }
+
+    /// <summary>A best of -5 or 0 was beaten by nothing, and one of another kind blocked every later best.</summary>
+    [Theory]
+    [InlineData("{\"int\": -5}")]
+    [InlineData("{\"int\": 0}")]
+    [InlineData("{\"string\": \"few\"}")]
+    [InlineData("{\"float\": 2.5}")]
+    public void A_stored_best_that_is_not_a_positive_whole_number_is_no_best_and_the_next_completion_replaces_it(string stored)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName),
+            $"{{\"{Persistence.BestBulletsKeyPrefix}1\": {stored}, \"{Persistence.BestStarsKeyPrefix}1\": {stored}}}");
+        TestHost.Create(preferences: PreferenceStore.Open(dir.Path, new LogCapture().Log));
+        Assert.Null(Persistence.GetBestBullets(1));
+        Assert.Equal(0, Persistence.GetBestStars(1));
+
+        var result = Blockfall.Game.Flow.LevelResult.Record(1, 1, 4);
+        var rating = Blockfall.Game.Ratings.LevelRating.Record(1, 4, 4, watchedSolution: false);
+
+        Assert.Equal((true, 4, 3), (result.IsBest, Persistence.GetBestBullets(1), Persistence.GetBestStars(1)));
+        Assert.Equal(3, rating.BestStars);
+    }
 }

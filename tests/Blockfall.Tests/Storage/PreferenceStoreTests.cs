@@ -192,4 +192,24 @@ public class PreferenceStoreTests
         Assert.Single(log.Texts(LogLevel.Error), t => t.StartsWith("Cannot read the preferences"));
         Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
+
+    [Theory]
+    [InlineData("{\"Level\": {\"int\": 3}}")]
+    [InlineData("{\"Level\": damaged")]
+    public void A_read_only_store_keeps_every_change_in_memory_and_leaves_the_profile_as_it_found_it(string stored)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, stored);
+        var log = new LogCapture();
+        var store = PreferenceStore.Open(dir.Path, log.Log, readOnly: true);
+
+        store.SetInt("Level", 2);
+        store.SetInt("BestBullets_1", 4);
+
+        Assert.Equal((2, 4), (store.GetInt("Level"), store.GetInt("BestBullets_1")));
+        Assert.Equal(stored, File.ReadAllText(path));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
 }

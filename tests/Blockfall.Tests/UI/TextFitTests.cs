@@ -35,3 +35,25 @@ public class TextFitTests
         Assert.Equal((fittedPixels, fits), (fitted.Pixels, fitted.Fits));
     }
 }
+
+public class PictureAspectTests
+{
+    [Theory]
+    // Twice as wide as high in a 100 × 100 square: 100 × 50, centred; half as wide: 50 × 100.
+    [InlineData(2f, 0f, 25f, 100f, 50f)]
+    [InlineData(0.5f, 25f, 0f, 50f, 100f)]
+    // In a rectangle of its own shape it is the rectangle.
+    [InlineData(1f, 0f, 0f, 100f, 100f)]
+    public void A_picture_keeps_its_proportions_inside_its_rectangle(float aspect, float x, float y, float width, float height)
+    {
+        var image = new Image { PictureAspect = aspect };
+
+        Assert.Equal(new PixelRect(x, y, width, height), image.PictureRect(new PixelRect(0, 0, 100, 100)));
+    }
+
+    [Fact]
+    public void Without_proportions_a_picture_stretches_over_its_rectangle()
+    {
+        Assert.Equal(new PixelRect(10, 20, 300, 40), new Image().PictureRect(new PixelRect(10, 20, 300, 40)));
+    }
+}
