@@ -58,6 +58,8 @@ public sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException(DisplayProbe.NoDisplay);
+        if (MouseButtonEvents.Install()) Runtime.Log.Information("mouse: presses taken from the window library's events");
+        else Runtime.Log.Warning("mouse: the window's callbacks were not found; clicks shorter than a frame may be lost");
         Icon?.AsImage(Raylib.SetWindowIcon);
         var audio = DeviceAudioOutput.Open(Runtime.Audio, Runtime.Log);
         try

@@ -51,25 +51,45 @@ public sealed class WindowInput : IInput
 
     void PollMouse()
     {
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        var position = Flip(Raylib.GetMousePosition());
+        if (MouseButtonEvents.Installed) TakeQueuedPresses();
+        else SamplePresses(position);
+        if (_pointerDown && position != _lastPointer) Move(position);
+    }
+
+    Vector2 Flip(Vector2 raylib) => new(raylib.X, Raylib.GetScreenHeight() - raylib.Y);
+
+    // Each press and release in the order they came, at the pointer's place then.
+    void TakeQueuedPresses()
+    {
+        while (MouseButtonEvents.TryTake(out var press))
+        {
+            if (press.Button != MouseButton.Left || press.Down == _pointerDown) continue;
+            var at = Flip(press.Position);
+            if (_pointerDown && at != _lastPointer) Move(at);
+            _pointerDown = press.Down;
+            _events.Add(new PointerEvent(0, press.Down ? PointerPhase.Down : PointerPhase.Up, at, Vector2.Zero));
+            _lastPointer = at;
+        }
+    }
+
+    // Without the window library's events: the state at the end of the frame, a press and release
+    // inside one frame lost.
+    void SamplePresses(Vector2 position)
+    {
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!_pointerDown && (held || Raylib.IsMouseButtonPressed(MouseButton.Left)))
-        {
-            _pointerDown = true;
-            _events.Add(new PointerEvent(0, PointerPhase.Down, position, Vector2.Zero));
-        }
-        else if (_pointerDown && position != _lastPointer)
-        {
-            _events.Add(new PointerEvent(0, PointerPhase.Drag, position, position - _lastPointer));
-        }
-        // A click shorter than a frame still goes down and comes up.
-        if (_pointerDown && (!held || Raylib.IsMouseButtonReleased(MouseButton.Left)))
-        {
-            _pointerDown = false;
-            _events.Add(new PointerEvent(0, PointerPhase.Up, position, Vector2.Zero));
-        }
+        if (held == _pointerDown) return;
+        if (!held) Move(position);
+        _pointerDown = held;
+        _events.Add(new PointerEvent(0, held ? PointerPhase.Down : PointerPhase.Up, position, Vector2.Zero));
         _lastPointer = position;
+    }
+
+    void Move(Vector2 to)
+    {
+        if (to == _lastPointer) return;
+        _events.Add(new PointerEvent(0, PointerPhase.Drag, to, to - _lastPointer));
+        _lastPointer = to;
     }
 
     static FocusDirection Arrow(HashSet<KeyboardKey> wentDown, bool pad)

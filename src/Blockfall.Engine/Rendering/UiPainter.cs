@@ -11,15 +11,13 @@ sealed class UiPainter(FontLibrary fonts) : IDisposable
 {
     readonly PhotoTextures _photos = new();
 
-    static readonly Color FocusRing = new(255, 255, 255, 230);
-
     int _screenHeight;
     Vector2 _hover;
 
     public void Paint(Scene scene, int screenHeight)
     {
         _screenHeight = screenHeight;
-        var focused = scene.FindObjectOfType<KeyboardMenu>()?.Focused;
+        var focused = scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
         var mouse = Raylib.GetMousePosition();
         _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))
@@ -32,9 +30,19 @@ sealed class UiPainter(FontLibrary fonts) : IDisposable
                 if (component is Image image) PaintImage(image, rect);
                 else if (component is Label label) PaintLabel(label, rect);
             }
-            if (obj == focused) Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, 3f, FocusRing);
+            if (focused.Contains(obj)) PaintFocusRing(obj, rect);
         }
         _photos.EndFrame();
+    }
+
+    // Raylib draws rounded lines outside the rectangle: the ring hugs the element, the band the ring.
+    void PaintFocusRing(SceneObject obj, PixelRect rect)
+    {
+        var (ring, band) = FocusRing.ColoursFor(obj.GetComponent<Image>()?.Color ?? FocusRing.NoFace);
+        float w = FocusRing.Width;
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), 0.3f, 8, w, RaylibColors.From(ring));
+        var outer = new PixelRect(rect.X - w, rect.Y - w, rect.Width + 2 * w, rect.Height + 2 * w);
+        Raylib.DrawRectangleRoundedLinesEx(ToScreen(outer), 0.3f, 8, FocusRing.BandWidth, RaylibColors.From(band));
     }
 
     public void Dispose() => _photos.Dispose();

@@ -12,8 +12,12 @@ public sealed class CollideCounter : Component
 {
     string? _blockTag;
     string? _blockTagFallen;
+    long _firstStep = -1;
 
     public int CrashedBlockCount { get; set; }
+
+    /// <summary>Blocks counted in the level's first physics step: those that stood inside the volume as built, brought down by nothing.</summary>
+    public int CountedAtFirstStep { get; private set; }
 
     protected override void OnStart() => CrashedBlockCount = 0;
 
@@ -33,7 +37,13 @@ public sealed class CollideCounter : Component
         box.Center = new Vector3(0, height * 0.5f, 0);
     }
 
-    public void Reset() => CrashedBlockCount = 0;
+    /// <summary>Starts counting a level just built, whose first physics step comes next.</summary>
+    public void Reset()
+    {
+        CrashedBlockCount = 0;
+        CountedAtFirstStep = 0;
+        _firstStep = Scene.Service<PhysicsWorld>().StepCount + 1;
+    }
 
     protected override void OnTriggerEnter(SceneObject other)
     {
@@ -41,5 +51,6 @@ public sealed class CollideCounter : Component
         if (!string.Equals(other.Tag, _blockTag, StringComparison.Ordinal)) return;
         other.Tag = _blockTagFallen!;
         CrashedBlockCount++;
+        if (Scene.Service<PhysicsWorld>().StepCount == _firstStep) CountedAtFirstStep++;
     }
 }

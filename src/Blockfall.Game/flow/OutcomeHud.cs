@@ -47,7 +47,8 @@ public sealed class OutcomeHud : Component
         // The bar runs up to the red block that would fail the level.
         float redShare = (float)r.RedDown / (r.RedAllowed + 1);
         string key = r.OneMoreRedFails ? "Message_onemorefails" : "Message_reddown";
-        _redBar.Show(Counted(key, r.RedDown, r.RedAllowed), redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
+        string caption = T(key).Replace("{0}", r.RedLeftToFall.ToString());
+        _redBar.Show(caption, redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
     }
 
     static string Counted(string key, int down, int of) => T(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());

@@ -85,9 +85,9 @@ public sealed class LevelController : GameComponent
         _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
         Runtime.Physics.Restart();
-        if (_hitCollideCounter is { } hit) hit.CrashedBlockCount = 0;
-        if (_omitCollideCounter is { } omit) omit.CrashedBlockCount = 0;
-        if (_hitTopCollideCounter is { } hitTop) hitTop.CrashedBlockCount = 0;
+        _hitCollideCounter?.Reset();
+        _omitCollideCounter?.Reset();
+        _hitTopCollideCounter?.Reset();
         _hitOmitCounter = new HitOmitCounter();
         _hint = "";
         if (_skySelector is { } skies) Scene.Sky = skies.Select((int)sky);
@@ -129,6 +129,10 @@ public sealed class LevelController : GameComponent
     public int GetCrashedBlockCountHit() => (_hitCollideCounter?.CrashedBlockCount ?? 0) + (_hitTopCollideCounter?.CrashedBlockCount ?? 0);
 
     public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
+
+    /// <summary>Green and red blocks counted in the level's first step: the lowest rows, inside the counters as built. They count towards the outcome.</summary>
+    public (int Green, int Red) CountedAtFirstStep =>
+        ((_hitCollideCounter?.CountedAtFirstStep ?? 0) + (_hitTopCollideCounter?.CountedAtFirstStep ?? 0), _omitCollideCounter?.CountedAtFirstStep ?? 0);
 
     /// <summary>The world and level last built.</summary>
     public (int World, int Level) Current => (_world, _level);

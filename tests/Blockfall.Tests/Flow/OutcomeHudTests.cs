@@ -15,39 +15,54 @@ public class OutcomeHudTests
         counters[2].CrashedBlockCount = red;
     }
 
-    [Fact]
-    public void Level_37_starts_one_red_block_short_of_failing_and_its_bar_says_so()
+    /// <summary>The counts as the counters hold them, the lowest rows included: what the outcome rule reads.</summary>
+    static (int Green, int Red) Raw(FlowGame f) => (f.Level.GetCrashedBlockCountHit(), f.Level.GetCrashedBlockCountOmit());
+
+    [Theory]
+    [InlineData(1, 4, 18, "Red: 10 more may fall")]
+    [InlineData(2, 17, 4, "Red: one more fails!")]
+    public void The_bars_start_at_zero_while_the_rule_still_counts_the_lowest_rows(int world, int level, int redAtStart, string redCaption)
     {
-        var f = new FlowGame(world: 2, level: 17);
+        var f = new FlowGame(world, level);
         f.RunRealSeconds(2);
+        var (green, red) = f.Level.CountedAtFirstStep;
 
+        Assert.Equal((green, redAtStart), Raw(f));
+        Assert.Equal(redAtStart, red);
+        Assert.True(green > 0, "the lowest green rows stand inside their counter");
         var reading = OutcomeReading.Of(f.Level);
-        Assert.Equal((16, 4, 4), (reading.RedTotal, reading.RedDown, reading.RedAllowed));
-        Assert.Equal(f.Level.GetCrashedBlockCountOmit(), reading.RedDown);
-        Assert.True(reading.OneMoreRedFails);
-        Assert.False(f.Level.IsLevelFailed());
-        var red = Bar(f, "RedDown");
-        Assert.True(red.SceneObject.ActiveSelf);
-        Assert.Equal("Red down: 4 of 4, one more fails!", red.Caption.Text);
-        Assert.Equal(4f / 5f, red.FillShare, 4);
+        Assert.Equal((0, 0), (reading.GreenDown, reading.RedDown));
+        var bars = f.Scene.FindObjectsOfType<HudBar>().ToDictionary(b => b.SceneObject.Name);
+        Assert.Equal($"Green down: 0 of {LevelController.FallenToComplete(f.Level.Tally.HitCounter) - green}", bars["GreenDown"].Caption.Text);
+        Assert.Equal(0f, bars["GreenDown"].FillShare);
+        Assert.Equal(redCaption, bars["RedDown"].Caption.Text);
+        Assert.Equal(0f, bars["RedDown"].FillShare);
 
-        // The fifth red block fails the level, as the warning said.
-        SetCounters(f, reading.GreenDown, 5);
+        // The rows counted at the start count towards the outcome: the red that may fall are those the bar names.
+        f.Quiet();
+        SetCounters(f, green, red + reading.RedLeftToFall);
+        Assert.False(f.Level.IsLevelFailed());
+        SetCounters(f, green, red + reading.RedLeftToFall + 1);
         Assert.True(f.Level.IsLevelFailed());
         Assert.True(OutcomeReading.Of(f.Level).RedFailed);
+        SetCounters(f, green + reading.GreenNeeded - 1, 0);
+        Assert.False(f.Level.IsLevelCompleted());
+        SetCounters(f, green + reading.GreenNeeded, 0);
+        Assert.True(f.Level.IsLevelCompleted());
     }
 
     [Fact]
-    public void After_a_shot_the_green_bar_shows_the_counted_blocks_against_those_needed()
+    public void After_a_shot_the_green_bar_shows_the_blocks_it_brought_down_against_those_needed()
     {
         var f = new FlowGame(world: 1, level: 1);
         f.Gun.AimAndFire(45, 2);
         f.RunRealSeconds(4);
 
         var reading = OutcomeReading.Of(f.Level);
+        int atStart = f.Level.CountedAtFirstStep.Green;
         Assert.True(reading.GreenDown > 0, "the shot should have brought blocks down");
-        Assert.Equal(f.Level.GetCrashedBlockCountHit(), reading.GreenDown);
-        Assert.Equal(f.Level.Tally.HitCounter, reading.GreenTotal);
+        Assert.Equal(f.Level.GetCrashedBlockCountHit() - atStart, reading.GreenDown);
+        Assert.Equal(f.Level.Tally.HitCounter - atStart, reading.GreenTotal);
         var green = Bar(f, "GreenDown");
         Assert.Equal($"Green down: {reading.GreenDown} of {reading.GreenNeeded}", green.Caption.Text);
         Assert.Equal(Math.Min(1f, (float)reading.GreenDown / reading.GreenTotal), green.FillShare, 4);

@@ -77,6 +77,6 @@ public class ColourBlindTextTests
         Assert.StartsWith(greenCaption, bars["GreenDown"].Caption.Text);
         Assert.Equal(new Rgba(r, g, b), bars["GreenDown"].FillImage.Color);
         Assert.Equal(BlockPalette.Flat(colourBlind).Omit, bars["RedDown"].FillImage.Color);
-        Assert.StartsWith(colourBlind ? "Orange down" : "Red down", bars["RedDown"].Caption.Text);
+        Assert.StartsWith(colourBlind ? "Orange: " : "Red: ", bars["RedDown"].Caption.Text);
     }
 }
