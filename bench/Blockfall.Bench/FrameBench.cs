@@ -7,6 +7,8 @@ using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Editor;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
@@ -32,6 +34,7 @@ public static class FrameBench
             return 2;
         }
         if (IntOption(args, "--level", 0) is > 0 and var id) return RunLevel(id, frames, outDir);
+        if (args.Contains("--editor")) return RunEditor(frames, outDir);
         var skies = new[] { Skies.ClearDay, Skies.Dusk, Skies.Night };
         foreach (var sky in skies)
             RunWindow(sky, collapse: false, WarmUpFrames, Path.Combine(outDir, $"demo-{sky.Name}.png"));
@@ -88,6 +91,36 @@ public static class FrameBench
         var measured = timings.Skip(WarmUpFrames).ToArray();
         Console.WriteLine($"level {id}: {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, screenshot {Path.GetFullPath(screenshot)}");
         Report(measured);
+        return 0;
+    }
+
+    /// <summary>The level editor's 3D view of a level of the most blocks a file may hold: sixteen towers and a bar.</summary>
+    static int RunEditor(int frames, string outDir)
+    {
+        var host = new WindowHost(new HostOptions
+        {
+            Screens = GameScreens.All,
+            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+            Log = new Log { ConsoleLevel = LogLevel.Error },
+            Seed = 1,
+        }, "Blockfall frame bench") { Uncapped = true };
+        int blocks;
+        using (host.Runtime.MakeCurrent())
+        {
+            var editor = EditorSession.Editor;
+            for (int i = 0; i < 16; i++) editor.Place(new System.Numerics.Vector2(-30 + 15 * (i % 4), -30 + 15 * (i / 4)));
+            editor.Tool = EditorTool.Bar;
+            editor.Place(new System.Numerics.Vector2(40, 40));
+            editor.Grow(EditorSize.Rows, LevelLimits.MaxBlocks - editor.Level.BlocksPlaced);
+            EditorSession.TopView = false;
+            blocks = editor.Level.BlocksPlaced;
+        }
+        var timings = new List<FrameTiming>(WarmUpFrames + frames);
+        host.FrameTimed += timings.Add;
+        var screenshot = Path.Combine(outDir, "editor-1000-blocks.png");
+        host.Run(Definitions.SceneEditor, new WindowRunLimits(WarmUpFrames + frames, screenshot));
+        Console.WriteLine($"editor, {blocks} blocks, 3D view: {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, screenshot {Path.GetFullPath(screenshot)}");
+        Report(timings.Skip(WarmUpFrames).ToArray());
         return 0;
     }
 

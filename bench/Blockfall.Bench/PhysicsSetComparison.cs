@@ -9,39 +9,45 @@ using Spectre.Console;
 namespace Blockfall.Bench;
 
 /// <summary>
-/// Substeps and solver iterations side by side in one run: for each set, single physics steps of the
-/// level-32 collapse (single-threaded, the sets taken in turns so machine noise falls on all), how
-/// much of the collapse is counted at its end (the same in every round, or the set is not deterministic), and how many of the 40 levels stand by themselves.
+/// Substeps, solver iterations and Jitter's tree upkeep side by side in one run: for each set, single
+/// physics steps of the level-32 collapse (single-threaded, the sets taken in turns so machine noise
+/// falls on all), how much of the collapse is counted at its end and where every block lies (the
+/// same in every round, or the set is not deterministic), and how many of the 40 levels stand by themselves.
 /// </summary>
 public static class PhysicsSetComparison
 {
     public const string Argument = "physics-sets";
+    /// <summary>After <see cref="Argument"/>: only the game's set with the tree upkeep off and on.</summary>
+    public const string TreeArgument = "tree";
     const int Rounds = 3;
     const int StepsPerCollapse = 900;
 
-    public readonly record struct PhysicsSet(int Substeps, int Solver, int Relaxation)
+    public readonly record struct PhysicsSet(int Substeps, int Solver, int Relaxation, bool TreeOptimisation = false)
     {
         public void ApplyTo(PhysicsWorld physics)
         {
             physics.Substeps = Substeps;
             physics.SolverIterations = (Solver, Relaxation);
+            physics.TreeOptimisation = TreeOptimisation;
         }
 
-        public override string ToString() => $"{Substeps} × ({Solver}, {Relaxation})";
+        public override string ToString() => $"{Substeps} × ({Solver}, {Relaxation}){(TreeOptimisation ? ", tree upkeep" : "")}";
     }
 
     static readonly PhysicsSet[] Candidates =
     [
-        new(2, 8, 4), new(2, 6, 2), new(2, 5, 2), new(2, 4, 3), new(2, 4, 2), new(2, 3, 2), new(2, 4, 1), new(1, 8, 4),
+        new(2, 8, 4), new(2, 8, 4, TreeOptimisation: true), new(2, 6, 2), new(2, 5, 2), new(2, 4, 3), new(2, 4, 2), new(2, 3, 2), new(2, 4, 1), new(1, 8, 4),
     ];
 
-    public static int Run()
+    public static int Run(bool treeOnly = false)
     {
         var defaults = new PhysicsWorld();
-        var game = new PhysicsSet(defaults.Substeps, defaults.SolverIterations.Solver, defaults.SolverIterations.Relaxation);
-        var sets = Candidates.Contains(game) ? Candidates : [game, .. Candidates];
+        var game = new PhysicsSet(defaults.Substeps, defaults.SolverIterations.Solver, defaults.SolverIterations.Relaxation, defaults.TreeOptimisation);
+        PhysicsSet[] sets = treeOnly ? [game, game with { TreeOptimisation = !game.TreeOptimisation }]
+            : Candidates.Contains(game) ? Candidates : [game, .. Candidates];
         var times = sets.ToDictionary(s => s, _ => new StepTimes());
         var counted = sets.ToDictionary(s => s, _ => new List<int>());
+        var ends = sets.ToDictionary(s => s, _ => new List<ulong>());
         // Untimed: the first collapse of a process also pays for compiling the step.
         new PhysicsLevelFixture(multithreaded: false).TimeCollapses(1, StepsPerCollapse);
         for (int round = 0; round < Rounds; round++)
@@ -53,12 +59,14 @@ public static class PhysicsSetComparison
                 times[set].Milliseconds.AddRange(collapse.Milliseconds);
                 times[set].JitterSteps += collapse.JitterSteps;
                 counted[set].Add(fixture.Level.GetCrashedBlockCountHit());
+                ends[set].Add(collapse.Fingerprint);
             }
 
         var table = new Table().AddColumn("substeps × (solver, relaxation)")
             .AddColumn(new TableColumn("collapse step median / p95 ms").RightAligned())
             .AddColumn(new TableColumn("steps timed / by Jitter's count").RightAligned())
             .AddColumn(new TableColumn("of 512 counted at the end").RightAligned())
+            .AddColumn("blocks at the end")
             .AddColumn(new TableColumn("levels standing 60 s and woken").RightAligned())
             .AddColumn("levels that move");
         foreach (var set in sets)
@@ -70,6 +78,7 @@ public static class PhysicsSetComparison
                 string.Create(CultureInfo.InvariantCulture, $"{steps.Median:0.000} / {steps.P95:0.000}"),
                 $"{steps.Milliseconds.Count} / {steps.JitterSteps}",
                 string.Join(", ", counted[set]),
+                string.Join(", ", ends[set].Distinct().Select(f => f.ToString("x16"))),
                 $"{LevelNumbers.Count - moving.Count} of {LevelNumbers.Count}",
                 moving.Count == 0 ? "-" : string.Join(" ", moving));
         }

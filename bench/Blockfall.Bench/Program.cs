@@ -15,6 +15,7 @@ if (args is ["take-back"])
 }
 if (args is [PgoComparison.Argument]) return PgoComparison.Run();
 if (args is [PhysicsSetComparison.Argument]) return PhysicsSetComparison.Run();
+if (args is [PhysicsSetComparison.Argument, PhysicsSetComparison.TreeArgument]) return PhysicsSetComparison.Run(treeOnly: true);
 if (args is [PgoComparison.ProbeArgument]) return PgoComparison.Probe(Console.Out);
 if (args is [ProcessProbes.StartupArgument]) return ProcessProbes.Startup(Console.Out);
 if (args is [ProcessProbes.ReplayAllArgument]) return ProcessProbes.ReplayAll(Console.Out, Console.Error);

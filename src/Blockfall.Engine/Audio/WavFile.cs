@@ -40,9 +40,12 @@ public static class WavFile
         return header;
     }
 
-    /// <summary>Bytes of sound that <paramref name="seconds"/> of real time make.</summary>
-    public static long DataBytes(double seconds, int channels) =>
-        (long)Math.Round(seconds * AudioClip.SampleRate) * channels * BytesPerSample;
+    /// <summary>Bytes of sound that <paramref name="seconds"/> of real time make; long.MaxValue for more than a long counts.</summary>
+    public static long DataBytes(double seconds, int channels)
+    {
+        double bytes = Math.Round(seconds * AudioClip.SampleRate) * channels * BytesPerSample;
+        return double.IsNaN(bytes) || bytes >= long.MaxValue ? long.MaxValue : (long)bytes;
+    }
 
     public static void ToPcm16(ReadOnlySpan<float> samples, Span<byte> pcm)
     {

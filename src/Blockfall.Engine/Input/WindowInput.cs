@@ -165,8 +165,34 @@ public sealed class WindowInput : IInput
         "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
         "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
         "LastTry" => Raylib.IsKeyDown(KeyboardKey.R) || PadHeld(GamepadButton.RightFaceLeft),
-        _ => false,
+        _ => EditorButton(name),
     };
+
+    // The level editor's keys; Ctrl goes with the undo, redo and save letters only.
+    static bool EditorButton(string name)
+    {
+        bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
+        bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        return name switch
+        {
+            "EditorTurnLeft" => Raylib.IsKeyDown(KeyboardKey.Q),
+            "EditorTurnRight" => Raylib.IsKeyDown(KeyboardKey.E),
+            "EditorGrow" => Held(KeyboardKey.Equal, KeyboardKey.KpAdd),
+            "EditorShrink" => Held(KeyboardKey.Minus, KeyboardKey.KpSubtract),
+            "EditorKind1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
+            "EditorKind2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
+            "EditorKind3" => Held(KeyboardKey.Three, KeyboardKey.Kp3),
+            "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
+            "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
+            "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
+            "EditorColumns" => shift && !ctrl,
+            "EditorDepth" => ctrl && !shift,
+            "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,
+            "Redo" => ctrl && (Raylib.IsKeyDown(KeyboardKey.Y) || (Raylib.IsKeyDown(KeyboardKey.Z) && shift)),
+            "Save" => ctrl && Raylib.IsKeyDown(KeyboardKey.S),
+            _ => false,
+        };
+    }
 
     static bool PadHeld(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
 

@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     readonly List<(PhysicsBody Self, PhysicsBody Other, float Speed)> _contacts = new();
     readonly List<Collider> _solids = new();
     readonly Action<PhysicsBody, Arbiter> _noteContact;
+    bool _treeOptimisation;
 
     public PhysicsWorld()
     {
@@ -42,6 +43,16 @@ public sealed class PhysicsWorld
 
     /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Jitter's upkeep of its tree in every step, reinserting some leaves to keep queries short. Off:
+    /// level 32's collapse steps faster and every stored plan ends the same (bench physics-sets).
+    /// </summary>
+    public bool TreeOptimisation
+    {
+        get => _treeOptimisation;
+        set => _world.DynamicTree.EnableAutomaticOptimization = _treeOptimisation = value;
+    }
 
     /// <summary>Off, every trigger volume is queried every step, reachable or not: for measuring the skip and checking it changes nothing.</summary>
     public bool SkipUnreachableTriggers { get => _triggers.SkipUnreachable; set => _triggers.SkipUnreachable = value; }
@@ -56,6 +67,7 @@ public sealed class PhysicsWorld
         world.SubstepCount = substeps;
         world.SolverIterations = iterations;
         world.CcdVelocityThreshold = SweepSpeed;
+        world.DynamicTree.EnableAutomaticOptimization = _treeOptimisation;
     }
 
     /// <summary>

@@ -39,6 +39,31 @@ public sealed record Pixels(int Width, int Height, byte[] Rgba)
         }
     }
 
+    /// <summary>The picture as a PNG file's bytes; null when it cannot be encoded.</summary>
+    public byte[]? ToPng()
+    {
+        byte[]? png = null;
+        AsImage(image => png = EncodePng(image));
+        return png;
+    }
+
+    /// <summary>An image as a PNG file's bytes, encoded in memory so that the caller's write reports a full disk.</summary>
+    internal static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(png, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
     /// <summary>Writes a PNG file; false when it cannot be written.</summary>
     public bool ExportPng(string path)
     {

@@ -14,8 +14,15 @@ public sealed class SceneRenderer : IScenePhotographer, IDisposable
 
     public SceneRenderer(Log log)
     {
-        _fonts = new FontLibrary(FontLocator.FindSansSerif());
-        if (_fonts.UsesBuiltIn) log.Warning("No TrueType font found through fc-match; texts use raylib's built-in font.");
+        var file = FontLocator.FindSansSerif();
+        if (file is not null && FontFile.Problem(file) is { } problem)
+        {
+            // The font loader trusts the file: a damaged one would crash the window.
+            log.Warning($"The font '{file}' that fc-match names cannot be loaded ({problem}); texts use raylib's built-in font.");
+            file = null;
+        }
+        else if (file is null) log.Warning("No TrueType font found through fc-match; texts use raylib's built-in font.");
+        _fonts = new FontLibrary(file);
         _ui = new UiPainter(_fonts);
     }
 

@@ -58,4 +58,26 @@ public readonly struct WorldProjection
         float x = clip.X / clip.W, y = clip.Y / clip.W;
         return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
     }
+
+    /// <summary>
+    /// Where the ray through a window pixel (from the top-left corner, y down) meets the plane
+    /// y = <paramref name="height"/>, or null when it never does in front of the camera.
+    /// </summary>
+    public Vector3? OnPlane(Vector2 window, int width, int height, float planeHeight = 0f)
+    {
+        if (!Matrix4x4.Invert(View * Projection, out var inverse)) return null;
+        float x = window.X / width * 2f - 1f, y = 1f - window.Y / height * 2f;
+        var near = Unproject(new Vector4(x, y, -1f, 1f), inverse);
+        var far = Unproject(new Vector4(x, y, 1f, 1f), inverse);
+        var along = far - near;
+        if (MathF.Abs(along.Y) < 1e-6f) return null;
+        float t = (planeHeight - near.Y) / along.Y;
+        return t < 0f ? null : near + along * t;
+    }
+
+    static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)
+    {
+        var world = Vector4.Transform(clip, inverse);
+        return new Vector3(world.X, world.Y, world.Z) / world.W;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -45,7 +46,25 @@ public sealed class PreferenceStore
     {
         var store = new PreferenceStore(Path.Combine(profileDirectory, FileName), log) { _writable = !readOnly };
         store.Load();
+        if (store._writable) RemoveOrphans(profileDirectory);
         return store;
+    }
+
+    static string TemporaryPattern => $".{FileName}.*.tmp";
+
+    /// <summary>
+    /// Temporary files of saves cut short by a kill. One older than this process is no save of this
+    /// process, and any other game's lives for an instant of its own save, after this one started.
+    /// </summary>
+    static void RemoveOrphans(string profileDirectory)
+    {
+        try
+        {
+            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            foreach (var temp in Directory.EnumerateFiles(profileDirectory, TemporaryPattern))
+                if (File.GetLastWriteTimeUtc(temp) < started) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public string? FilePath => _path;
@@ -182,7 +201,7 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(directory);
             if (RefusesWrites(out var mode)) return;
             // A fresh name, created exclusively: nothing planted under it is followed or overwritten.
-            temp = Path.Combine(directory, $".{FileName}.{Guid.NewGuid():N}.tmp");
+            temp = Path.Combine(directory, TemporaryPattern.Replace("*", Guid.NewGuid().ToString("N")));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

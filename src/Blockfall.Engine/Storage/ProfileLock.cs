@@ -14,29 +14,23 @@ public sealed class ProfileLock : IDisposable
     ProfileLock(FileStream? held) => _held = held;
 
     /// <summary>
-    /// False when another game holds the profile. A folder that cannot take the lock file gives a
-    /// lock that holds nothing: nothing can be saved there either.
+    /// False when the profile is held: by another game, or by anything at the lock's name that
+    /// cannot be taken (a folder, another user's file), which is treated the same. A folder where no
+    /// lock file can be made gives a lock that holds nothing: nothing can be saved there either.
     /// </summary>
     public static bool TryAcquire(string directory, out ProfileLock profileLock)
     {
         profileLock = new ProfileLock(null);
+        var path = Path.Combine(directory, FileName);
         try
         {
             Directory.CreateDirectory(directory);
-            profileLock = new ProfileLock(new FileStream(Path.Combine(directory, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            profileLock = new ProfileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             return true;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return true;
-        }
-        catch (IOException) when (File.Exists(Path.Combine(directory, FileName)))
-        {
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
+            return !File.Exists(path) && !Directory.Exists(path);
         }
     }
 

@@ -61,24 +61,27 @@ public static partial class SafeFile
         int fd = Open(path, ReadOnly | NonBlocking | CloseOnExec);
         if (fd < 0) throw new IOException($"Cannot open '{path}': {Marshal.GetLastPInvokeErrorMessage()}");
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        ushort mode;
-        unsafe
-        {
-            // struct statx has the same layout on every Linux architecture; stx_mode sits at byte 28.
-            byte* buffer = stackalloc byte[256];
-            if (Statx(fd, "", EmptyPath, StatxType, buffer) != 0)
-            {
-                handle.Dispose();
-                throw new IOException($"Cannot examine '{path}': {Marshal.GetLastPInvokeErrorMessage()}");
-            }
-            mode = *(ushort*)(buffer + 28);
-        }
-        if ((mode & TypeMask) != Regular)
+        if (TypeOf(fd, "", EmptyPath) is not Regular)
         {
             handle.Dispose();
             throw new IOException($"'{path}' is not a regular file.");
         }
         return handle;
+    }
+
+    /// <summary>True for a regular file or a link to one; false for anything else, or nothing, at the name.</summary>
+    public static bool IsRegular(string path) =>
+        OperatingSystem.IsLinux() ? TypeOf(CurrentDirectory, path, 0) is Regular : File.Exists(path);
+
+    const int CurrentDirectory = -100;
+
+    /// <summary>The file type bits of a file (by descriptor with an empty path), or null when it cannot be examined.</summary>
+    static unsafe int? TypeOf(int dirfd, string path, int flags)
+    {
+        // struct statx has the same layout on every Linux architecture; stx_mode sits at byte 28.
+        byte* buffer = stackalloc byte[256];
+        if (Statx(dirfd, path, flags, StatxType, buffer) != 0) return null;
+        return *(ushort*)(buffer + 28) & TypeMask;
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

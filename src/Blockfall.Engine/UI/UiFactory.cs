@@ -49,6 +49,9 @@ public static class UiFactory
             rect.Size = size;
             obj.AddComponent(new Image { Color = background, Roundness = 0.3f });
             obj.AddComponent<Button>();
-            CreateFillingLabel(obj.Scene, obj, name, fontSize, textColor).Fitting = TextFitting.Wrap;
+            var label = CreateFillingLabel(obj.Scene, obj, name, fontSize, textColor);
+            label.Fitting = TextFitting.Wrap;
+            // A margin at each end, so that a text that fits never touches the button's edges.
+            label.RectTransform!.Size = new Vector2(-MathF.Round(size.X * 0.06f), 0f);
         });
 }

@@ -7,6 +7,7 @@ using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -308,7 +309,12 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    public void BackButtonClickHandler() => ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+    // A level tried out from the editor goes straight back to it.
+    public void BackButtonClickHandler()
+    {
+        if (EditorSession.TestPlaying) LoadMainView();
+        else ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+    }
 
     /// <summary>
     /// The video's result, whenever it comes: the player may have replayed, or opened the quit dialog,
@@ -409,7 +415,7 @@ public sealed partial class GameController : GameComponent
     public void LoadMainView()
     {
         ObjectPool.Instance?.RecycleObjects();
-        Runtime.Screens.Load(ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
+        Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
     }
 
     public bool ShowRateScreen()

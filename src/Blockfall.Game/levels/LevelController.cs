@@ -48,6 +48,9 @@ public sealed class LevelController : GameComponent
     /// <summary>A level has just been built, before any physics step of it.</summary>
     public event Action? LevelBuilt;
 
+    /// <summary>After each placement of a level is built, with its index: the editor learns which bodies it made.</summary>
+    public event Action<int>? PlacementBuilt;
+
     /// <summary>The tally of the level being played.</summary>
     public HitOmitCounter Tally => _hitOmitCounter;
 
@@ -79,6 +82,13 @@ public sealed class LevelController : GameComponent
         CreateLevel(CustomLevel.World, 1);
     }
 
+    /// <summary>Builds a level from a file without choosing it for the game screen: the editor's view of it.</summary>
+    public void BuildPreview(LevelData level)
+    {
+        (_world, _level) = (CustomLevel.World, 1);
+        Build(level, level.Sky);
+    }
+
     void Build(LevelData? definition, LevelSky sky)
     {
         ObjectPool.Instance?.RecycleObjects();
@@ -100,7 +110,11 @@ public sealed class LevelController : GameComponent
             SoundManager.instance?.SetMainTower(definition.CrashSound);
             SetBullets(definition.Bullets);
             var placements = new LevelPlacements(this);
-            foreach (var placement in definition.Placements) placement.PlaceOn(placements);
+            for (int i = 0; i < definition.Placements.Count; i++)
+            {
+                definition.Placements[i].PlaceOn(placements);
+                PlacementBuilt?.Invoke(i);
+            }
             if (definition.Hint is { } hint) _hint = hint.In(TextManager.Language, Persistence.GetColourBlindPalette());
         }
         else

@@ -9,6 +9,10 @@ public readonly record struct Shot(int Direction, int Elevation, float Time)
     /// <summary>The physics steps of its level that have run when it leaves, at every game speed.</summary>
     public int Step => (int)Math.Ceiling((Time - 1e-4) / Blockfall.Engine.Timing.GameClock.FixedStepSeconds);
 
+    /// <summary>The shot that leaves after <paramref name="step"/> physics steps, as a recorded shot did.</summary>
+    public static Shot LeavingAfter(int direction, int elevation, int step) =>
+        new(direction, elevation, MathF.Round(step * (float)Blockfall.Engine.Timing.GameClock.FixedStepSeconds, 2));
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Direction},{Elevation}@{Time:0.##}");
 

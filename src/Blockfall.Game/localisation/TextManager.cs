@@ -54,22 +54,21 @@ public sealed class TextManager : GameComponent
         SetLanguage(language);
     }
 
+    /// <summary>The game's language files, in the order a missing one falls back through.</summary>
+    static readonly string[] Fallbacks = [Definitions.DefaultLanguage, Definitions.GermanName];
+
     public static void SetLanguage(string langFilename)
     {
         var resources = Runtime.Current.Resources;
-        var text = resources.Load(langFilename);
-        if (text is null && langFilename != Definitions.DefaultLanguage && resources.Load(Definitions.DefaultLanguage) is { } fallback)
-        {
-            // A language the game does not have would leave every screen, the settings too, blank.
-            Runtime.Current.Log.Warning($"No valid asset file for the language '{langFilename}'; showing {Definitions.DefaultLanguage}.");
-            (langFilename, text) = (Definitions.DefaultLanguage, fallback);
-        }
+        // A language without its file would leave every screen, the settings too, blank.
+        var (name, text) = Fallbacks.Prepend(langFilename).Distinct().Select(n => (n, resources.Load(n))).FirstOrDefault(f => f.Item2 is not null);
         if (text is null)
         {
             Runtime.Current.Log.Error("No valid asset file.");
             return;
         }
-        LoadLanguage(langFilename, text);
+        if (name != langFilename) Runtime.Current.Log.Warning($"No valid asset file for the language '{langFilename}'; showing {name}.");
+        LoadLanguage(name, text);
     }
 
     /// <summary>Fills the table from one language file; bad lines are reported and skipped.</summary>

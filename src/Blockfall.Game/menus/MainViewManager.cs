@@ -8,7 +8,7 @@ using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 
-/// <summary>The hub of the menus: lays out its five buttons, opens the default levels, and turns clicks into screen changes.</summary>
+/// <summary>The hub of the menus: lays out its six buttons, opens the default levels, and turns clicks into screen changes.</summary>
 public sealed class MainViewManager : GameComponent
 {
     public const string CanvasTag = "MainViewCanvas";
@@ -18,6 +18,7 @@ public sealed class MainViewManager : GameComponent
     public const int Id_Info = 2;
     public const int Id_About = 3;
     public const int Id_Quit = 5;
+    public const int Id_Create = 6;
 
     public MenuButtonTemplate? TextButton;
 
@@ -44,6 +45,7 @@ public sealed class MainViewManager : GameComponent
             CreateButton(Text("Message_buttonsettings"), Id_Settings, new Vector3(l.X2, l.Y1, 0));
             CreateButton(Text("Message_buttoninfo"), Id_Info, new Vector3(l.X3, l.Y1, 0));
             CreateButton(Text("Message_buttonabout"), Id_About, new Vector3(l.X1, l.Y2, 0));
+            CreateButton(Text("Message_buttoncreate"), Id_Create, new Vector3(l.X2, l.Y2, 0));
             CreateButton(Text("Message_buttonquit"), Id_Quit, new Vector3(l.X3, l.Y2, 0));
         }
         MusicManager.instance?.PlayMusic(Definitions.MusicIdAfterGame);
@@ -64,6 +66,7 @@ public sealed class MainViewManager : GameComponent
             case Id_Settings: Runtime.Screens.Load(Definitions.SceneSettings); break;
             case Id_Info: Runtime.Screens.Load(Definitions.SceneInfo); break;
             case Id_About: Runtime.Screens.Load(Definitions.SceneAbout); break;
+            case Id_Create: Runtime.Screens.Load(Definitions.SceneEditor); break;
             case Id_Quit: Runtime.Device.Quit(); break;
         }
     }

@@ -44,7 +44,7 @@ public static class ReplayFile
     }
 
     public static void Save(string path, AttemptRecord record, string programVersion) =>
-        File.WriteAllText(path, Write(record, programVersion));
+        OutputFile.WriteAllText(path, Write(record, programVersion));
 
     /// <summary>Reads a replay file; a file that is not one gives a <see cref="FormatException"/> saying why in one line.</summary>
     public static (AttemptRecord Record, string Program) Load(string path)

@@ -78,8 +78,12 @@ public static class GameHud
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
         var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        // On a window resized in play the messages and the panel keep to the middle, with the end-of-level buttons.
+        foreach (var middle in new[] { messages, countdown, panel.SceneObject.GetRequiredComponent<RectTransform>() })
+            middle.AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
+        controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         controllerObject.AddComponent<QuickRetry>();

@@ -56,7 +56,7 @@ public static class GameScreen
         });
     }
 
-    static void BuildGround(Scene scene)
+    internal static void BuildGround(Scene scene)
     {
         var ground = scene.CreateObject("Ground");
         ground.Tag = BlockCollision.GroundTag;
@@ -66,7 +66,7 @@ public static class GameScreen
         ground.AddComponent(new BoxCollider { Friction = GroundFriction });
     }
 
-    static CollideCounter BuildCounter(Scene scene, string name)
+    internal static CollideCounter BuildCounter(Scene scene, string name)
     {
         var obj = scene.CreateObject(name);
         obj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(200, 0, 200) });
@@ -91,7 +91,7 @@ public static class GameScreen
         return (gun, trace);
     }
 
-    static LevelController BuildLevel(Scene scene, GunController gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
+    internal static LevelController BuildLevel(Scene scene, GunController? gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
     {
         var obj = scene.CreateObject("Level");
         var skies = new SkyboxSelector { Sky0 = Skies.ClearDay, Sky1 = Skies.Dusk, Sky2 = Skies.Night };

@@ -16,5 +16,6 @@ public static class GameScreens
         [Definitions.SceneInfo] = InfoScreen.Build,
         [Definitions.SceneAbout] = AboutScreen.Build,
         [Definitions.SceneRate] = RateScreen.Build,
+        [Definitions.SceneEditor] = EditorScreen.Build,
     };
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Blockfall.Engine.Platform;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Cli;
@@ -11,10 +12,16 @@ public static class BlockfallCli
         error ??= Console.Error;
         var config = new InvocationConfiguration { Error = error, EnableDefaultExceptionHandler = false };
         if (output is not null) config.Output = output;
+        if (args.FirstOrDefault(a => a.Contains(NotUtf8)) is { } garbled)
+        {
+            // .NET has already turned the bytes into other text; a path made of it would name another file.
+            TryWrite(error, $"blockfall: the argument '{garbled}' is not valid UTF-8; a path is taken byte for byte or not at all, so rename it or choose another.");
+            return RefusalException.ExitCode;
+        }
         var parsed = Build().Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            error.WriteLine($"{parsed.Errors[0].Message} See '{CommandPath(parsed.CommandResult.Command)} --help'.");
+            TryWrite(error, $"{parsed.Errors[0].Message} See '{CommandPath(parsed.CommandResult.Command)} --help'.");
             return RefusalException.ExitCode;
         }
         try
@@ -23,7 +30,12 @@ public static class BlockfallCli
         }
         catch (Exception e) when (e is RefusalException or DamagedFileException)
         {
-            error.WriteLine(e.Message);
+            TryWrite(error, e.Message);
+            return RefusalException.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && StandardStreams.AnyClosed())
+        {
+            // Nothing can be said where nobody listens: the exit code alone tells the caller.
             return RefusalException.ExitCode;
         }
         catch (IOException e)
@@ -35,12 +47,15 @@ public static class BlockfallCli
         }
     }
 
+    /// <summary>What the runtime puts for the bytes of an argument that are not UTF-8.</summary>
+    const char NotUtf8 = '\uFFFD';
+
     static string CommandPath(Command command) => command is RootCommand ? "blockfall" : $"blockfall {command.Name}";
 
     static void TryWrite(TextWriter writer, string line)
     {
         try { writer.WriteLine(line); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static RootCommand Build()

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Blockfall.Engine.Audio;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
 
@@ -38,7 +39,7 @@ public static class RenderAudioCommand
 
             // A second more than the run's real time: the last frame may run over.
             double realSeconds = gameSeconds / result.GetValue(speed) + 1;
-            if (WavFile.HeaderBytes + WavFile.DataBytes(realSeconds, Mixer.Channels) > WavFile.MaxDataBytes)
+            if (WavFile.DataBytes(realSeconds, Mixer.Channels) > WavFile.MaxDataBytes - WavFile.HeaderBytes)
             {
                 error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"--seconds: {gameSeconds} game seconds at --speed {result.GetValue(speed)} are {realSeconds / 3600:0.0} hours of sound, more than the 4 GB a WAV file holds."));
@@ -46,18 +47,20 @@ public static class RenderAudioCommand
             }
 
             var path = result.GetValue(output)!.FullName;
-            LevelRunResult outcome;
-            WavRecorder recorder;
+            LevelRunResult outcome = null!;
+            WavRecorder recorder = null!;
             try
             {
-                using (recorder = new WavRecorder(new FileStream(path, FileMode.Create, FileAccess.Write)))
+                // Written to a seekable file beside the name, for the header's sizes at the end.
+                OutputFile.Write(path, stream =>
                 {
+                    recorder = new WavRecorder(stream);
                     var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed));
                     run.Host.Runtime.Audio.Recorder = recorder;
                     // The whole stretch is heard: the run does not stop when the level is decided.
                     outcome = run.Run(script, gameSeconds, stopWhenDecided: false);
                     recorder.Finish();
-                }
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

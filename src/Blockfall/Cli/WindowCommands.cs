@@ -5,10 +5,12 @@ using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Editor;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
+using Blockfall.Tools;
 
 namespace Blockfall.Cli;
 
@@ -28,9 +30,16 @@ public static class WindowCommands
             int pixels = result.GetValue(size);
             if (pixels is < 16 or > 512) throw new RefusalException($"--size: {pixels} is not from 16 to 512.");
             var path = result.GetValue(output)!.FullName;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!GameIcon.Draw(pixels).ExportPng(path)) throw new RefusalException($"cannot write the icon to {path}");
-            Console.WriteLine(path);
+            try
+            {
+                OutputFile.WriteAllBytes(path, GameIcon.Draw(pixels).ToPng() ?? throw new IOException("the picture could not be encoded"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                result.InvocationConfiguration.Error.WriteLine($"--out: cannot write the icon to '{path}': {e.Message}");
+                return 1;
+            }
+            result.InvocationConfiguration.Output.WriteLine(path);
             return 0;
         });
         return command;
@@ -42,6 +51,10 @@ public static class WindowCommands
 
     public static string ProfileInUse(Profile profile) =>
         $"another Blockfall window is using the profile '{profile.Directory}': close it first, or pass another --profile";
+
+    /// <summary>A lock left by something else looks the same as a running game's: the player is told how to clear it.</summary>
+    public static string StaleLockHint(Profile profile) =>
+        $"if no Blockfall window is running, remove '{Path.Combine(profile.Directory, ProfileLock.FileName)}'";
 
     public static Command Screenshot(ProfileOption profile)
     {
@@ -134,8 +147,9 @@ public static class WindowCommands
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
             Console.Error.WriteLine(ProfileInUse(profile));
+            Console.Error.WriteLine(StaleLockHint(profile));
             // A player who started the game from a menu has no terminal to read.
-            if (limits is null) NoticeWindow.Show(Title, ProfileInUse(profile).Split(": "));
+            if (limits is null) NoticeWindow.Show(Title, [.. ProfileInUse(profile).Split(": "), StaleLockHint(profile)]);
             return 2;
         }
         using var held = profileLock;
@@ -149,6 +163,7 @@ public static class WindowCommands
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
+                LevelProvers.Current = new WindowLevelProver();
                 host.Run(screen, limits);
                 return 0;
             }

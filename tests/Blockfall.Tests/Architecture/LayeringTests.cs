@@ -34,6 +34,7 @@ public class LayeringTests
         new("bodies", "menus", "ads"),
         new("aiming"),
         new("levels"),
+        new("editor"),
         new("flow"),
         new("replays"),
         new("screens"),

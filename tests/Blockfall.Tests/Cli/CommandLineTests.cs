@@ -83,6 +83,102 @@ public class CommandLineTests
         }
     }
 
+    /// <summary>A folder at the lock's name let a second window run and overwrite the current level.</summary>
+    [Fact]
+    public void A_lock_that_cannot_be_taken_is_another_window_with_the_file_to_remove_and_loses_nothing()
+    {
+        using var profile = new Support.TempDirectory();
+        Directory.CreateDirectory(Path.Combine(profile.Path, ProfileLock.FileName));
+        var file = Path.Combine(profile.Path, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"Level\": {\"int\": 7}}");
+
+        Assert.False(ProfileLock.TryAcquire(profile.Path, out _));
+        var (code, stdout, stderr) = RunBlockfall(NoDisplay, "--profile", profile.Path);
+
+        Assert.Equal(2, code);
+        var held = new Profile(profile.Path);
+        Assert.Equal([WindowCommands.ProfileInUse(held), WindowCommands.StaleLockHint(held)], stderr.Trim().Split('\n'));
+        Assert.Contains(Path.Combine(profile.Path, ProfileLock.FileName), WindowCommands.StaleLockHint(held));
+        Assert.Equal("", stdout);
+        Assert.Equal("{\"Level\": {\"int\": 7}}", File.ReadAllText(file));
+    }
+
+    static (int code, string stdout, string stderr) RunInShell(string script)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "blockfall.dll");
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add(dll);
+        start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "blockfall did not finish");
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A closed standard output gave a stack trace and exit 134.</summary>
+    [Theory]
+    [InlineData("levels >&-")]
+    [InlineData("levels --bad 2>&-")]
+    [InlineData("icon --size 3 2>&-")]
+    public void A_closed_output_stream_exits_2_quietly(string command)
+    {
+        var (code, stdout, stderr) = RunInShell($"dotnet \"$0\" {command}");
+        Assert.Equal((2, "", ""), (code, stdout, stderr));
+    }
+
+    /// <summary>--out /dev/stdout threw at the header's rewrite, after the sound had gone down the pipe.</summary>
+    [Fact]
+    public void Render_audio_to_a_stream_that_cannot_seek_is_refused_before_any_sound_is_written()
+    {
+        var (code, stdout, stderr) = RunInShell("dotnet \"$0\" render-audio --seconds 1 --out /dev/stdout | wc -c; exit ${PIPESTATUS[0]}");
+        Assert.Equal(1, code);
+        Assert.Equal("0", stdout.Trim());
+        Assert.Equal("--out: cannot write '/dev/stdout': '/dev/stdout' is not a regular file", stderr.Trim());
+    }
+
+    /// <summary>An icon that could not be written exited 0, leaving an empty PNG on a full disk.</summary>
+    [Fact]
+    public void An_icon_that_cannot_be_written_exits_1_in_one_line()
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+        int code = BlockfallCli.Run(["icon", "--out", "/dev/full"], output, error);
+        Assert.Equal((1, ""), (code, output.ToString()));
+        Assert.Equal("--out: cannot write the icon to '/dev/full': '/dev/full' is not a regular file", error.ToString().Trim());
+    }
+
+    /// <summary>--speed 1e-30 overflowed the size check and threw.</summary>
+    [Fact]
+    public void Render_audio_longer_than_a_wav_file_holds_is_refused_without_overflowing()
+    {
+        using var dir = new Support.TempDirectory();
+        var error = new StringWriter();
+        int code = BlockfallCli.Run(["render-audio", "--speed", "1e-30", "--out", Path.Combine(dir.Path, "a.wav")], new StringWriter(), error);
+        Assert.Equal(2, code);
+        Assert.StartsWith("--seconds: 30 game seconds at --speed 1E-30 are ", error.ToString());
+        Assert.EndsWith("hours of sound, more than the 4 GB a WAV file holds.", error.ToString().Trim());
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    /// <summary>A non-UTF-8 --profile was written under another name.</summary>
+    [Theory]
+    [InlineData("""--profile "$d"/$'p\377'""")]
+    [InlineData("""play --record "$d"/$'r\377.txt'""")]
+    [InlineData("""replay "$d"/$'r\377.txt'""")]
+    [InlineData("""screenshot --out "$d"/$'s\377.png'""")]
+    public void A_path_that_is_not_utf8_is_refused_in_one_line_and_no_other_name_is_made(string arguments)
+    {
+        using var dir = new Support.TempDirectory();
+        var (code, stdout, stderr) = RunInShell($"""d='{dir.Path}'; dotnet "$0" {arguments}""");
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is not valid UTF-8", line);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
@@ -102,7 +198,7 @@ public class CommandLineTests
             var (code, stdout, stderr) = RunBlockfall(NoDisplay, "--profile", profile.Path);
 
             Assert.Equal(2, code);
-            Assert.Equal(WindowCommands.ProfileInUse(new Profile(profile.Path)), stderr.Trim());
+            Assert.Equal([WindowCommands.ProfileInUse(new Profile(profile.Path)), WindowCommands.StaleLockHint(new Profile(profile.Path))], stderr.Trim().Split('\n'));
             Assert.Equal("", stdout);
             Assert.Equal(saved, File.ReadAllText(file));
         }

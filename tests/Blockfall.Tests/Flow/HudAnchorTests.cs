@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Flow;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -52,5 +53,26 @@ public class HudAnchorTests
 
         Assert.Equal(rightGap * scale, width - (after.X + after.Width), 1f);
         Assert.Equal(topGap * scale, height - (after.Y + after.Height), 1f);
+    }
+
+    [Theory]
+    [InlineData(400, 700)]
+    [InlineData(1200, 800)]
+    [InlineData(600, 1200)]
+    public void After_a_resize_the_end_of_level_panel_still_stands_over_its_buttons_and_the_message_over_both(int width, int height)
+    {
+        var f = new FlowGame();
+        f.Quiet();
+        f.Host.Resize(width, height);
+        f.Complete();
+        f.RunFrame();
+        f.RunRealSeconds(10.0 / 3);
+
+        var panel = f.Scene.FindObjectOfType<LevelEndPanel>()!.SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        var exit = RectOf(f, ButtonId_Exit);
+        var message = f.Gui.LabelMessage.RectTransform!.Rect;
+        Assert.True(panel.Y >= exit.Y + exit.Height, $"the panel {panel} should stand over the buttons {exit}");
+        Assert.True(message.Y >= panel.Y, $"the message {message} should stand over the panel {panel}");
+        Assert.Equal(width / 2f, CentreX(panel), 1f);
     }
 }

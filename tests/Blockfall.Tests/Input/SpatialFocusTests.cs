@@ -57,6 +57,10 @@ public class SpatialFocusTests
         f.Host.Input.MoveMenu(FocusDirection.Down);
         f.Host.RunFrame();
         Assert.Equal(f.Find<Blockfall.Game.Localisation.TextManager>().GetText("Message_buttonquit"), Focused(f));
+        // Create stands between Quit and About on the lower row.
+        f.Host.Input.MoveMenu(FocusDirection.Left);
+        f.Host.RunFrame();
+        Assert.Equal(f.Find<Blockfall.Game.Localisation.TextManager>().GetText("Message_buttoncreate"), Focused(f));
         f.Host.Input.MoveMenu(FocusDirection.Left);
         f.Host.RunFrame();
         Assert.Equal(f.Find<Blockfall.Game.Localisation.TextManager>().GetText("Message_buttonabout"), Focused(f));

@@ -81,13 +81,26 @@ public class TextManagerTests
         Assert.Empty(log.Texts(LogLevel.Error));
     }
 
-    [Fact]
-    public void Without_even_the_english_file_the_error_is_logged_and_the_old_texts_stay()
+    /// <summary>A build without english.txt showed blank buttons: each missing file falls back to the one there is.</summary>
+    [Theory]
+    [InlineData("german", "english", "Hallo")]
+    [InlineData("english", "german", "Hello")]
+    [InlineData("german", "klingon", "Hallo")]
+    public void A_missing_language_file_falls_back_to_the_other_one_with_a_warning(string present, string chosen, string greeting)
     {
-        var (texts, log) = Start(new() { ["german"] = "Greeting=Hallo" }, storedLanguage: "german");
-        TextManager.SetLanguage("klingon");
+        var files = new Dictionary<string, string> { ["english"] = "Greeting=Hello", ["german"] = "Greeting=Hallo" };
+        var (texts, log) = Start(files.Where(f => f.Key == present).ToDictionary(), storedLanguage: chosen);
+        Assert.Equal(greeting, texts.GetText("Greeting"));
+        Assert.Equal(present, TextManager.Language);
+        Assert.Equal($"No valid asset file for the language '{chosen}'; showing {present}.", Assert.Single(log.Texts(LogLevel.Warning)));
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Without_any_language_file_the_error_is_logged()
+    {
+        var (_, log) = Start(new());
         Assert.Equal("No valid asset file.", Assert.Single(log.Texts(LogLevel.Error)));
-        Assert.Equal("Hallo", texts.GetText("Greeting"));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class MainViewTests
     }
 
     [Fact]
-    public void The_five_buttons_stand_at_the_layout_places_with_their_texts_and_the_scaled_size()
+    public void The_six_buttons_stand_at_the_layout_places_with_their_texts_and_the_scaled_size()
     {
         var f = new MenuFixture(1080, 1920).Start(Definitions.SceneMain);
 
@@ -68,6 +68,7 @@ public class MainViewTests
             ("Settings", new PixelRect(404, 429 - 106, 270, 106)),
             ("How to play", new PixelRect(741, 429 - 106, 270, 106)),
             ("About", new PixelRect(67, 288 - 106, 270, 106)),
+            ("Create", new PixelRect(404, 288 - 106, 270, 106)),
             ("Quit", new PixelRect(741, 288 - 106, 270, 106)),
         }, placed);
         Assert.All(f.Buttons, b => Assert.Equal(MainViewManager.CanvasTag, b.SceneObject.Parent!.Tag));
@@ -78,6 +79,7 @@ public class MainViewTests
     [InlineData("Settings", Definitions.SceneSettings)]
     [InlineData("How to play", Definitions.SceneInfo)]
     [InlineData("About", Definitions.SceneAbout)]
+    [InlineData("Create", Definitions.SceneEditor)]
     public void A_click_on_a_button_loads_its_screen(string text, int screen)
     {
         var f = new MenuFixture().Start(Definitions.SceneMain);
@@ -110,6 +112,6 @@ public class MainViewTests
         f.PressBack();
 
         Assert.Equal(Definitions.SceneMain, f.Screen);
-        Assert.Equal(5, f.Buttons.Count());
+        Assert.Equal(6, f.Buttons.Count());
     }
 }

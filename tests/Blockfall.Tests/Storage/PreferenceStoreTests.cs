@@ -212,4 +212,26 @@ public class PreferenceStoreTests
         Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
         Assert.Empty(log.Texts(LogLevel.Error));
     }
+
+    /// <summary>After 40 kill -9s, 25 temporary files were left and the next start kept them all.</summary>
+    [Fact]
+    public void A_start_removes_the_temporary_files_of_saves_older_than_the_process_and_keeps_newer_ones()
+    {
+        using var dir = new TempDirectory();
+        var orphan = Path.Combine(dir.Path, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp");
+        var fresh = Path.Combine(dir.Path, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp");
+        var other = Path.Combine(dir.Path, "notes.tmp");
+        foreach (var file in new[] { orphan, fresh, other }) File.WriteAllText(file, "{}");
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        File.SetLastWriteTimeUtc(orphan, started.AddMinutes(-5));
+        File.SetLastWriteTimeUtc(other, started.AddMinutes(-5));
+        // Another game's save under way, begun after this process started.
+        File.SetLastWriteTimeUtc(fresh, DateTime.UtcNow);
+
+        PreferenceStore.Open(dir.Path, new LogCapture().Log);
+
+        Assert.False(File.Exists(orphan));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(other));
+    }
 }

@@ -21,8 +21,12 @@ public sealed class PersonModel(int attempts = PersonModel.DefaultAttempts, int 
     static readonly (int Degrees, int Weight)[] AxisErrors = [(-1, 1), (0, 2), (1, 1)];
     static readonly int AxisWeights = AxisErrors.Sum(e => e.Weight);
 
+    /// <summary>Every aim error of both axes, with the share of shots that err so.</summary>
+    public static readonly IReadOnlyList<(int Direction, int Elevation, double Weight)> AimErrors =
+        [.. from d in AxisErrors from e in AxisErrors select (d.Degrees, e.Degrees, (double)d.Weight * e.Weight / (AxisWeights * AxisWeights))];
+
     /// <summary>The tries of one shot <see cref="VersionsOfShot"/> gives: every aim error of both axes.</summary>
-    public static int TriesPerShot => AxisErrors.Length * AxisErrors.Length;
+    public static int TriesPerShot => AimErrors.Count;
 
     public int Attempts { get; } = attempts;
     public int Seed { get; } = seed;
@@ -53,14 +57,11 @@ public sealed class PersonModel(int attempts = PersonModel.DefaultAttempts, int 
     {
         var shots = InOrder(plan);
         var random = new Random(unchecked(Seed * 7919 - 1 - index));
-        var versions = new List<(IReadOnlyList<Shot>, double)>();
-        foreach (var (direction, directionWeight) in AxisErrors)
-            foreach (var (elevation, elevationWeight) in AxisErrors)
-            {
-                var erring = Erring(shots[index], direction, elevation, random.Next(MostStepsLate + 1));
-                versions.Add((Fired(shots.Select((s, i) => i == index ? erring : s)), (double)directionWeight * elevationWeight / (AxisWeights * AxisWeights)));
-            }
-        return versions;
+        return AimErrors.Select(error =>
+        {
+            var erring = Erring(shots[index], error.Direction, error.Elevation, random.Next(MostStepsLate + 1));
+            return ((IReadOnlyList<Shot>)Fired(shots.Select((s, i) => i == index ? erring : s)), error.Weight);
+        }).ToList();
     }
 
     static List<Shot> InOrder(IReadOnlyList<Shot> plan) => plan.OrderBy(s => s.Time).ToList();
@@ -75,10 +76,12 @@ public sealed class PersonModel(int attempts = PersonModel.DefaultAttempts, int 
         throw new ArgumentOutOfRangeException(nameof(ticket));
     }
 
-    static Shot Erring(Shot s, int direction, int elevation, int stepsLate) => new(
-        Math.Clamp(s.Direction + direction, 0, 90),
-        Math.Clamp(s.Elevation + elevation, 0, 90),
-        s.Time + (float)(stepsLate * GameClock.FixedStepSeconds));
+    static Shot Erring(Shot s, int direction, int elevation, int stepsLate) =>
+        Turned(s, direction, elevation) with { Time = s.Time + (float)(stepsLate * GameClock.FixedStepSeconds) };
+
+    /// <summary>The shot turned by whole degrees, as far as the gun goes.</summary>
+    public static Shot Turned(Shot s, int direction, int elevation) =>
+        s with { Direction = Math.Clamp(s.Direction + direction, 0, 90), Elevation = Math.Clamp(s.Elevation + elevation, 0, 90) };
 
     /// <summary>The shots in the plan's order, none sooner than a physics step after the one before.</summary>
     static IReadOnlyList<Shot> Fired(IEnumerable<Shot> shots)

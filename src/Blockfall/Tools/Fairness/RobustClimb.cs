@@ -27,9 +27,11 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         var visited = new HashSet<string> { LevelPlays.Key(current.Plan) };
         while (current.PlanRun.Won && !Flawless(current) && Spent < limit)
         {
-            // Where no neighbour is better: a shot fired again, so that one shot off by a degree is made good by
-            // its twin; then the first shot's aim jumping further, across a ridge of losing aims.
-            var better = await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
+            // First the shots a person misses most, each aimed at the middle of its winning aims; where that
+            // is no better, the neighbours; then a shot fired again, so that one shot off by a degree is made
+            // good by its twin; then the first shot's aim jumping further, across a ridge of losing aims.
+            var better = await BetterAmongAsync(current, await CentredAsync(current.Plan), visited, limit)
+                ?? await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
                 ?? await BetterAmongAsync(current, Repeats(current), visited, limit)
                 ?? await BetterAmongAsync(current, Jumps(current.Plan), visited, limit);
             if (better is null) break;
@@ -51,6 +53,38 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
             if (await ScoreAsync(step, current) is { } scored && Preference.Compare(scored, current) < 0) return scored;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The plan with one of its shots aimed where a person's tries of it win most, for each of the
+    /// <see cref="CentredShots"/> shots whose tries win least (and not always), the hardest first.
+    /// </summary>
+    async Task<IReadOnlyList<IReadOnlyList<Shot>>> CentredAsync(IReadOnlyList<Shot> plan)
+    {
+        var shots = plan.OrderBy(s => s.Time).ToList();
+        var shares = await PersonTest.ShotSharesAsync(shots, _person, PlayAsync);
+        var hardest = Enumerable.Range(0, shots.Count).Where(i => shares[i] < 1).OrderBy(i => shares[i]).Take(CentredShots);
+        var centred = await Task.WhenAll(hardest.Select(i => CentreAsync(shots, i)));
+        return centred.OfType<IReadOnlyList<Shot>>().ToList();
+    }
+
+    const int CentredShots = 2;
+    const int CentreReach = 2;
+
+    /// <summary>The plan with its <paramref name="index"/>-th shot aimed, within <see cref="CentreReach"/> degrees, where its tries win most, nearest first; null where that is where it is.</summary>
+    async Task<IReadOnlyList<Shot>?> CentreAsync(List<Shot> shots, int index)
+    {
+        var shot = shots[index];
+        int reach = CentreReach + 1;
+        var aims = (from dd in Enumerable.Range(-reach, 2 * reach + 1)
+                    from de in Enumerable.Range(-reach, 2 * reach + 1)
+                    select PersonModel.Turned(shot, dd, de)).Distinct().ToList();
+        var runs = await Task.WhenAll(aims.Select(aim => PlayAsync(shots.Select((s, i) => i == index ? aim : s).ToList())));
+        var won = aims.Zip(runs).ToDictionary(p => p.First, p => p.Second.Won);
+        double Share(Shot centre) => PersonModel.AimErrors.Where(e => won[PersonModel.Turned(centre, e.Direction, e.Elevation)]).Sum(e => e.Weight);
+        var best = aims.Where(a => Math.Abs(a.Direction - shot.Direction) <= CentreReach && Math.Abs(a.Elevation - shot.Elevation) <= CentreReach)
+            .OrderByDescending(Share).ThenBy(a => Math.Abs(a.Direction - shot.Direction) + Math.Abs(a.Elevation - shot.Elevation)).First();
+        return best == shot ? null : shots.Select((s, i) => i == index ? best : s).ToList();
     }
 
     /// <summary>The first shot aimed two or three degrees off in either axis or both, the rest of the plan as it is.</summary>

@@ -1,0 +1,124 @@
+using System.Text;
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Replays;
+
+namespace Blockfall.Game.Editor;
+
+/// <summary>
+/// The level being made, kept across screen loads: a test play leaves the editor's screen and comes
+/// back to the same level, selection, undo history, view and file.
+/// </summary>
+public static class EditorSession
+{
+    /// <summary>The profile's folder of the player's own levels.</summary>
+    public const string LevelsFolder = "levels";
+
+    sealed class State : ClassWideState<State>
+    {
+        public LevelEditor? Editor;
+        public string? SavedAs;
+        public bool TestPlaying;
+        public bool TopView = true;
+        public LevelData? Won;
+    }
+
+    /// <summary>The level in the making; a blank one the first time.</summary>
+    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), "Player"));
+
+    public static bool TopView
+    {
+        get => State.Current.TopView;
+        set => State.Current.TopView = value;
+    }
+
+    /// <summary>Whether the game screen plays the editor's level; leaving it goes back to the editor.</summary>
+    public static bool TestPlaying => State.Current.TestPlaying;
+
+    /// <summary>The file the level was last saved to; null before its first save.</summary>
+    public static string? SavedAs => State.Current.SavedAs;
+
+    /// <summary>Plays the level as it stands in the real game screen.</summary>
+    public static void TestPlay()
+    {
+        CustomLevel.Chosen = Editor.Level;
+        State.Current.TestPlaying = true;
+        Runtime.Current.Screens.Load(Definitions.SceneGame);
+    }
+
+    /// <summary>A test play was won with these shots: the level with them as its proof waits for the editor to check it.</summary>
+    public static void TestPlayWon(IReadOnlyList<Shot> shots)
+    {
+        var level = Editor.Level;
+        State.Current.Won = level with { Proof = new LevelProof(level.ContentHash, shots.Count, shots) };
+    }
+
+    /// <summary>The level as won in the last test play, given once; null when that play was not won.</summary>
+    public static LevelData? TakeWin()
+    {
+        var won = State.Current.Won;
+        State.Current.Won = null;
+        return won;
+    }
+
+    /// <summary>Called by the editor's screen when it starts: a test play, if any, is over.</summary>
+    public static void Returned()
+    {
+        State.Current.TestPlaying = false;
+        CustomLevel.Chosen = null;
+    }
+
+    /// <summary>The profile's folder of levels; null for a game that keeps no profile.</summary>
+    public static string? Folder(PreferenceStore preferences) =>
+        preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, LevelsFolder) : null;
+
+    /// <summary>
+    /// Writes the level to the profile's folder, to the file it came from or a new one named after it,
+    /// through a temporary file so a failed save leaves the old one whole. The path, or null with the reason.
+    /// </summary>
+    public static string? Save(PreferenceStore preferences, out string? error)
+    {
+        error = null;
+        if (Folder(preferences) is not { } folder)
+        {
+            error = "no profile folder";
+            return null;
+        }
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = State.Current.SavedAs ?? FreeName(folder, Editor.Level.Name);
+            temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+            File.WriteAllText(temp, LevelFile.Save(Editor.Level), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+            temp = null;
+            return State.Current.SavedAs = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+        finally
+        {
+            if (temp is not null) File.Delete(temp);
+        }
+    }
+
+    /// <summary>A file name made of the level's name alone (letters, digits, dashes), never one that exists.</summary>
+    internal static string FreeName(string folder, string levelName)
+    {
+        var stem = new string(levelName.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
+        if (stem.Length == 0) stem = "level";
+        if (stem.Length > 40) stem = stem[..40];
+        var path = Path.Combine(folder, stem + ".json");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.json");
+        return path;
+    }
+
+    static string NewName() => $"My level {DateTime.Now:yyyy-MM-dd HH.mm}";
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Input;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Localisation;
+
+namespace Blockfall.Game.Editor;
+
+/// <summary>
+/// The editor's working area: the level built by the game's own builders and frozen (no physics step
+/// runs), seen from above or in 3D. A click on open ground places the palette's builder, a press on
+/// a placement selects it and a drag moves it; keys turn, size, recolour, delete, undo and redo.
+/// After every change the level is built again and checked, and the first placement that overlaps
+/// another or leaves the arena is marked.
+/// </summary>
+public sealed class EditorView : GameComponent, IPointerHandler
+{
+    /// <summary>Pixels a press may move before it counts as a drag.</summary>
+    const float TapDistance = 6f;
+
+    internal LevelController _level = null!;
+    internal EditorCamera _camera = null!;
+    internal EditorHighlights _highlights = null!;
+    internal Label _status = null!;
+    /// <summary>The proving bar: its fill stretches over the share of the search's time spent.</summary>
+    internal SceneObject _progressBar = null!;
+    internal RectTransform _progressFill = null!;
+
+    readonly EdgeKeys _keys = new();
+    IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
+    Vector2 _pressedAt;
+    bool _pressed, _dragging, _pressedOnSelection;
+    string? _notice;
+    EditorProving? _proving;
+
+    static LevelEditor Editor => EditorSession.Editor;
+
+    /// <summary>The first placement that breaks the rules of a playable level; null when none does.</summary>
+    public int? Problem { get; private set; }
+
+    /// <summary>The text key of what <see cref="Problem"/> breaks.</summary>
+    public string? ProblemKey { get; private set; }
+
+    protected override void OnStart()
+    {
+        EditorSession.Returned();
+        // Nothing falls while it is being built.
+        Runtime.Clock.TimeScale = 0f;
+        if (LevelProvers.Current is { } prover) _proving = new EditorProving(prover);
+        // A test play that was won may prove the level, once a fresh game agrees.
+        if (EditorSession.TakeWin() is { } won && _proving is not null)
+        {
+            _proving.Check(won);
+            _notice = "Label_editorCheckingWin";
+        }
+        Editor.Changed += Rebuild;
+        Rebuild();
+    }
+
+    protected override void OnDestroyed()
+    {
+        Editor.Changed -= Rebuild;
+        _proving?.Cancel();
+    }
+
+    void Rebuild()
+    {
+        _bodies = PlacementBodies.Build(_level, Editor.Level);
+        (Problem, ProblemKey) = PlacementOverlaps.FirstOutsideArena(_bodies) is { } outside ? (outside, "Label_editorOutsideArena")
+            : PlacementOverlaps.FirstOverlapping(_bodies) is { } overlapping ? (overlapping, "Label_editorOverlap")
+            : ((int?)null, (string?)null);
+        _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+        _notice = Editor.Refusal;
+    }
+
+    (Vector3 Min, Vector3 Max)? Bounds(int? placement)
+    {
+        if (placement is not { } i || i >= _bodies.Count || _bodies[i].Count == 0) return null;
+        var all = _bodies[i].Select(b => b.Bounds()).ToArray();
+        return (all.Select(b => b.Min).Aggregate(Vector3.Min), all.Select(b => b.Max).Aggregate(Vector3.Max));
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        if (input.BackPressed)
+        {
+            GoToMainView();
+            return;
+        }
+        _keys.Read(input);
+        if (_keys.Went("EditorView")) EditorSession.TopView = !EditorSession.TopView;
+        if (_keys.Went("Undo")) Editor.Undo();
+        if (_keys.Went("Redo")) Editor.Redo();
+        if (_keys.Went("Save")) Save();
+        if (_keys.Went("EditorPlay")) Play();
+        if (_keys.Went("EditorDelete")) Editor.DeleteSelected();
+        if (_keys.Went("EditorTurnLeft")) Editor.Turn(-1);
+        if (_keys.Went("EditorTurnRight")) Editor.Turn(1);
+        if (_keys.Went("EditorKind1")) Editor.SetKind(PooledObjectType.BlockHit);
+        if (_keys.Went("EditorKind2")) Editor.SetKind(PooledObjectType.BlockHitTop);
+        if (_keys.Went("EditorKind3")) Editor.SetKind(PooledObjectType.BlockOmit);
+        int grow = (_keys.Went("EditorGrow") ? 1 : 0) - (_keys.Went("EditorShrink") ? 1 : 0);
+        // The wheel sizes the selection and zooms when nothing is selected.
+        if (Editor.Selected is not null && input.ZoomDelta != 0f) grow -= Math.Sign(input.ZoomDelta);
+        else _camera.Zoom(input.ZoomDelta);
+        if (grow != 0) Editor.Grow(SizeHeld(input), grow);
+        _camera.Look(input.LookDelta / Runtime.ScreenWidth);
+        _camera.Frame(EditorSession.TopView);
+        TakeProof();
+        _progressBar.SetActive(_proving is { Running: true });
+        if (_proving is { Running: true } proving) _progressFill.AnchorMax = new Vector2(proving.Progress, 1f);
+        _status.Text = StatusText();
+    }
+
+    /// <summary>Starts the search for a winning plan beside the editor.</summary>
+    public void Prove()
+    {
+        if (_proving is null) _notice = "Label_editorNoProver";
+        else if (NotPlayable() is { } reason) _notice = reason;
+        else
+        {
+            _proving.Start(Editor.Level);
+            _notice = "Label_editorProving";
+        }
+    }
+
+    void TakeProof()
+    {
+        if (_proving?.TakeOutcome() is not { } outcome) return;
+        if (outcome.Proven is { } proven && Editor.AcceptProof(proven))
+        {
+            Runtime.Log.Information($"The level was proven: {outcome.Reason}.");
+            Save();
+            _notice = "Label_editorProven";
+        }
+        else
+        {
+            Runtime.Log.Information($"The level was not proven: {outcome.Reason}.");
+            _notice = outcome.Proven is null ? "Label_editorNotProven" : "Label_editorChangedWhileProving";
+        }
+    }
+
+    static EditorSize SizeHeld(IInput input) =>
+        input.GetButton("EditorColumns") ? EditorSize.Width : input.GetButton("EditorDepth") ? EditorSize.Length : EditorSize.Rows;
+
+    string StatusText()
+    {
+        var level = Editor.Level;
+        var lines = new List<string>
+        {
+            $"{level.Name}",
+            $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
+            $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
+        };
+        lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({T("Label_editorBullets")} {level.Proof!.Bullets})" : T("Label_editorUnproven"));
+        if (_notice is { } notice) lines.Add(T(notice));
+        else if (ProblemKey is { } key) lines.Add($"{T(key)} ({Problem + 1})");
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>The level stays in the making for the rest of the run: Create comes back to it.</summary>
+    public void GoToMainView() => Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+
+    public void Play()
+    {
+        _notice = NotPlayable();
+        if (_notice is null) EditorSession.TestPlay();
+    }
+
+    /// <summary>The text key of why the level cannot be tried or proven yet; null when it can.</summary>
+    string? NotPlayable() =>
+        Editor.Level.BlocksPlaced == 0 ? "Label_editorEmpty"
+        : !Editor.Level.Placements.Any(p => LevelEditor.KindOf(p) is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop) ? "Label_editorNoGreen"
+        : Problem is not null ? ProblemKey
+        : null;
+
+    public void Save()
+    {
+        var path = EditorSession.Save(Runtime.Preferences, out var error);
+        if (path is null) Runtime.Log.Error($"The level could not be saved: {error}");
+        else Runtime.Log.Information($"The level was saved to '{path}'.");
+        _notice = path is null ? "Label_editorSaveFailed" : "Label_editorSaved";
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        _pressed = true;
+        _dragging = false;
+        _pressedAt = e.Position;
+        var ground = Ground(e.Position);
+        int? under = ground is { } g ? PlacementAt(g) : null;
+        _pressedOnSelection = under is not null;
+        if (under is not null) Editor.Select(under);
+        _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!_pressed || !_pressedOnSelection) return;
+        if (!_dragging && Vector2.Distance(e.Position, _pressedAt) < TapDistance) return;
+        if (!_dragging)
+        {
+            _dragging = true;
+            Editor.BeginDrag();
+        }
+        if (Ground(e.Position) is { } ground) Editor.MoveSelected(new Vector2(ground.X, ground.Z));
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        if (_dragging)
+        {
+            Editor.EndDrag();
+            return;
+        }
+        // A tap on open ground places; a tap on a placement only selected it.
+        if (!_pressedOnSelection && Ground(e.Position) is { } ground)
+        {
+            if (!Editor.Place(new Vector2(ground.X, ground.Z))) _notice = Editor.Refusal;
+        }
+    }
+
+    /// <summary>Where on the ground a pointer (pixels from the bottom-left) points.</summary>
+    Vector3? Ground(Vector2 position) =>
+        _camera.Projection(Runtime.ScreenWidth, Runtime.ScreenHeight)
+            .OnPlane(new Vector2(position.X, Runtime.ScreenHeight - position.Y), Runtime.ScreenWidth, Runtime.ScreenHeight);
+
+    /// <summary>The last placement whose bodies stand over the ground point.</summary>
+    int? PlacementAt(Vector3 ground)
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+            if (Bounds(i) is { } b && ground.X >= b.Min.X && ground.X <= b.Max.X && ground.Z >= b.Min.Z && ground.Z <= b.Max.Z)
+                return i;
+        return null;
+    }
+
+    static string T(string key) => TextManager.instance?.GetText(key) ?? key;
+
+    /// <summary>Named buttons read as presses: down this frame and up the frame before.</summary>
+    sealed class EdgeKeys
+    {
+        static readonly string[] s_names =
+        [
+            "EditorView", "Undo", "Redo", "Save", "EditorPlay", "EditorDelete", "EditorTurnLeft", "EditorTurnRight",
+            "EditorKind1", "EditorKind2", "EditorKind3", "EditorGrow", "EditorShrink",
+        ];
+
+        readonly HashSet<string> _held = new(), _went = new();
+
+        public void Read(IInput input)
+        {
+            _went.Clear();
+            foreach (var name in s_names)
+            {
+                bool down = input.GetButton(name);
+                if (down && !_held.Contains(name)) _went.Add(name);
+                if (down) _held.Add(name);
+                else _held.Remove(name);
+            }
+        }
+
+        public bool Went(string name) => _went.Contains(name);
+    }
+}

@@ -1,0 +1,24 @@
+using Blockfall.Engine.Scenes;
+using Blockfall.Game.Editor;
+using Blockfall.Game.Flow;
+
+namespace Blockfall.Game.Replays;
+
+/// <summary>A win in a test play from the editor is handed back to it as a candidate proof: its shots, as they left the gun.</summary>
+public sealed class TestPlayWins : Component
+{
+    internal AttemptRecorder _recorder = null!;
+    GameController? _controller;
+
+    protected override void OnCreate() => _recorder.AttemptEnded += Ended;
+
+    protected override void OnStart() => _controller = GetComponent<GameController>();
+
+    protected override void OnDestroyed() => _recorder.AttemptEnded -= Ended;
+
+    void Ended(AttemptRecord attempt)
+    {
+        if (!EditorSession.TestPlaying || _controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
+        EditorSession.TestPlayWon(attempt.Shots.Select(s => Shot.LeavingAfter(s.Direction, s.Elevation, s.Step)).ToArray());
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Assets.Scripts;
+using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Bodies;
+using Blockfall.Game.Editor;
+using Blockfall.Game.Localisation;
+using Blockfall.Game.Menus;
+
+namespace Blockfall.Game.Screens;
+
+/// <summary>
+/// The level editor: the game screen's ground, pool and builders without the gun, a camera of its
+/// own, and over the working area the palette, the block kinds, the bullet count and the commands.
+/// </summary>
+public static class EditorScreen
+{
+    public const string CanvasTag = "EditorCanvas";
+
+    static readonly Vector2 ToolSize = new(140, 44), KindSize = new(110, 44), CommandSize = new(84, 44);
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("TextManager").AddComponent<TextManager>();
+        GameScreen.BuildPool(scene);
+        GameScreen.BuildGround(scene);
+        var level = GameScreen.BuildLevel(scene, null,
+            GameScreen.BuildCounter(scene, "HitCollideCounter"),
+            GameScreen.BuildCounter(scene, "HitTopCollideCounter"),
+            GameScreen.BuildCounter(scene, "OmitCollideCounter"));
+
+        // The gun as the level will have it, so the player sees where the shots come from.
+        var gun = GunModel.Build(scene).Turret;
+        gun.Transform.SetPositionAndRotation(new Vector3(GunController.initialPositionGunX, 0f, GunController.initialPositionGunZ), Rotation.Euler(0f, 45f, 0f));
+        gun.Transform.LocalScale = new Vector3(1.5f);
+
+        var eye = scene.CreateObject("Main Camera");
+        var camera = eye.AddComponent(new EditorCamera { _view = eye.AddComponent<CameraView>() });
+
+        var canvas = UiFactory.CreateCanvas(scene, CanvasTag, CanvasTag);
+        // First, so that every button lies above it and takes its own presses.
+        var area = MenuLook.Area(scene, canvas, "EditArea", Vector2.Zero, Vector2.One);
+        area.AddComponent(new Image { Color = Rgba.Transparent });
+        var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.86f), new Vector2(0.98f, 0.99f), Definitions.FontSizeButton);
+        status.Outline = new Rgba(0, 0, 0);
+        var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.84f), new Vector2(0.9f, 0.855f));
+        bar.AddComponent(new Image { Color = new Rgba(20, 24, 34, 200), RaycastTarget = false });
+        var fill = MenuLook.Area(scene, bar, "ProvingFill", Vector2.Zero, new Vector2(0f, 1f));
+        fill.AddComponent(new Image { Color = MenuLook.ButtonColor, RaycastTarget = false });
+        var view = area.AddComponent(new EditorView
+        {
+            _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status,
+            _progressBar = bar, _progressFill = fill.GetRequiredComponent<RectTransform>(),
+        });
+
+        var editor = EditorSession.Editor;
+        Row(scene, 0.215f, ToolSize,
+            [Tool("Label_editorTower", EditorTool.Tower), Tool("Label_editorTurnedTower", EditorTool.TurnedTower),
+             Tool("Label_editorFaceTower", EditorTool.FaceTower), Tool("Label_editorLightTower", EditorTool.LightTower)]);
+        Row(scene, 0.16f, ToolSize,
+            [Tool("Label_editorPyramid", EditorTool.Pyramid), Tool("Label_editorBar", EditorTool.Bar),
+             Tool("Label_editorDominoes", EditorTool.Dominoes), Tool("Label_editorWall", EditorTool.Wall)]);
+        Row(scene, 0.105f, KindSize,
+            [("Label_editorKindBlockHit", () => editor.SetKind(PooledObjectType.BlockHit)),
+             ("Label_editorKindBlockHitTop", () => editor.SetKind(PooledObjectType.BlockHitTop)),
+             ("Label_editorKindBlockOmit", () => editor.SetKind(PooledObjectType.BlockOmit)),
+             ("Label_editorFewerBullets", () => editor.SetBullets(editor.Level.Bullets - 1)),
+             ("Label_editorMoreBullets", () => editor.SetBullets(editor.Level.Bullets + 1))]);
+        Row(scene, 0.05f, CommandSize,
+            [("Label_editorUndo", () => editor.Undo()), ("Label_editorRedo", () => editor.Redo()),
+             ("Label_editorView", () => EditorSession.TopView = !EditorSession.TopView),
+             ("Label_editorPlay", view.Play), ("Label_editorProve", view.Prove), ("Label_editorSave", view.Save),
+             ("Label_BackButton", view.GoToMainView)]);
+    }
+
+    static (string Key, Action Click) Tool(string key, EditorTool tool) => (key, () => EditorSession.Editor.Tool = tool);
+
+    /// <summary>Buttons side by side across the screen, centred at a share of its height.</summary>
+    static void Row(Scene scene, float height, Vector2 size, (string Key, Action Click)[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+            MenuLook.Button(scene, CanvasTag, size, new Vector2((i + 0.5f) / buttons.Length, height), buttons[i].Click, buttons[i].Key);
+    }
+}

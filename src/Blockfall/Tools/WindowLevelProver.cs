@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Blockfall.Game.Editor;
+using Blockfall.Game.Levels.Files;
+using Blockfall.Tools.Solving;
+
+namespace Blockfall.Tools;
+
+/// <summary>
+/// The editor's "Prove it": the 60-s standing check, then the solver for a time of its own on half the
+/// machine's cores, so the window keeps its frame rate. The progress is the share of that time spent.
+/// </summary>
+public sealed class WindowLevelProver : ILevelProver
+{
+    public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
+
+    public Task<ProofOutcome> CheckAsync(LevelData level)
+    {
+        var verdict = LevelProving.Verify(level);
+        return Task.FromResult(new ProofOutcome(verdict.Proven ? level : null, verdict.Reason));
+    }
+
+    public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
+    {
+        if (LevelProving.Standing(level) is { } moved) return new ProofOutcome(null, $"the level does not stand by itself ({moved})");
+        cancel.ThrowIfCancellationRequested();
+        var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
+        var started = Stopwatch.StartNew();
+        using var ticking = new CancellationTokenSource();
+        var ticker = Task.Run(async () =>
+        {
+            while (!ticking.IsCancellationRequested)
+            {
+                progress.Report((float)(started.Elapsed / SearchTime));
+                await Task.Delay(100, CancellationToken.None);
+            }
+        }, CancellationToken.None);
+        try
+        {
+            var (proven, outcome) = await LevelProving.ProveAsync(level, new SearchSettings { TimeLimit = SearchTime }, workers);
+            if (proven is null) return new ProofOutcome(null, $"no winning plan in {outcome.Evaluated} runs");
+            var verdict = LevelProving.Verify(proven);
+            return verdict.Proven ? new ProofOutcome(proven, verdict.Reason) : new ProofOutcome(null, verdict.Reason);
+        }
+        finally
+        {
+            ticking.Cancel();
+            await ticker;
+            progress.Report(1f);
+        }
+    }
+}
