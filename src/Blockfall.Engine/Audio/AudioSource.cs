@@ -4,7 +4,8 @@ namespace Blockfall.Engine.Audio;
 
 /// <summary>
 /// An audio player: its own clip (looping or not) plus one-shots that overlap it. Volume and pitch
-/// apply to everything it plays, one-shots already sounding included. On an inactive object it is
+/// apply to everything it plays, one-shots already sounding included; a new volume is reached in a
+/// ramp across the next block mixed. On an inactive object it is
 /// silent, and the mixer drops what it was playing.
 /// </summary>
 public sealed class AudioSource : Component
@@ -12,6 +13,8 @@ public sealed class AudioSource : Component
     readonly List<Voice> _oneShots = new();
     Voice? _main;
     float _volume = 1f;
+    /// <summary>The volume the last mixed frame had: the next block ramps from it.</summary>
+    float _mixedVolume = 1f;
     float _pitch = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -45,6 +48,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
+        StartRampsAtVolume();
         _main = new Voice(Clip, 1f, Loop);
         Scene.Service<Mixer>().Attach(this);
     }
@@ -53,8 +57,15 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) return;
+        StartRampsAtVolume();
         _oneShots.Add(new Voice(clip, volumeScale, loop: false));
         Scene.Service<Mixer>().Attach(this);
+    }
+
+    // A silent source's volume may have moved while nothing was mixed: a new sound starts at the volume set.
+    void StartRampsAtVolume()
+    {
+        if (_main is null && _oneShots.Count == 0) _mixedVolume = _volume;
     }
 
     /// <summary>Silences the clip and every one-shot.</summary>
@@ -67,14 +78,17 @@ public sealed class AudioSource : Component
     internal void MixInto(Span<float> stereo, int frames, bool waitForClips)
     {
         if (StopWhenInactive()) return;
-        _main?.MixInto(stereo, frames, _volume, _pitch, waitForClips);
-        foreach (var shot in _oneShots) shot.MixInto(stereo, frames, _volume * shot.VolumeScale, _pitch, waitForClips);
+        float from = _mixedVolume;
+        _main?.MixInto(stereo, frames, from, _volume, _pitch, waitForClips);
+        foreach (var shot in _oneShots) shot.MixInto(stereo, frames, from * shot.VolumeScale, _volume * shot.VolumeScale, _pitch, waitForClips);
+        _mixedVolume = _volume;
         DropFinished();
     }
 
     internal void Skip(int frames, bool waitForClips)
     {
         if (StopWhenInactive()) return;
+        _mixedVolume = _volume;
         _main?.Skip(frames, _pitch, waitForClips);
         foreach (var shot in _oneShots) shot.Skip(frames, _pitch, waitForClips);
         DropFinished();

@@ -9,7 +9,8 @@ namespace Blockfall.Engine.Audio;
 public sealed class Limiter
 {
     public const int LookAheadFrames = 64;
-    public const float Ceiling = 0.98f;
+    /// <summary>Just under −1 dBFS, the usual headroom for what a converter or encoder adds.</summary>
+    public const float Ceiling = 0.885f;
     const double ReleaseSeconds = 0.08;
 
     readonly float _releaseRate = (float)(1.0 - Math.Exp(-1.0 / (ReleaseSeconds * AudioClip.SampleRate)));

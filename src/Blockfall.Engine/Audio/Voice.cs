@@ -19,8 +19,12 @@ public sealed class Voice
 
     public bool Finished { get; private set; }
 
-    /// <summary>Adds <paramref name="frames"/> output frames of this voice, times <paramref name="gain"/>, to a stereo buffer.</summary>
-    internal void MixInto(Span<float> stereo, int frames, float gain, double step, bool waitForClip)
+    /// <summary>
+    /// Adds <paramref name="frames"/> output frames of this voice to a stereo buffer, times a gain that
+    /// moves in a straight line from <paramref name="gainFrom"/> to <paramref name="gainTo"/>, so that a
+    /// change of volume is a ramp, never a click.
+    /// </summary>
+    internal void MixInto(Span<float> stereo, int frames, float gainFrom, float gainTo, double step, bool waitForClip)
     {
         if (!PrepareClip(waitForClip)) return;
         var samples = Clip.Samples;
@@ -42,6 +46,7 @@ public sealed class Voice
             {
                 left = right = Lerp(samples[index], samples[next], frac);
             }
+            float gain = gainFrom + (gainTo - gainFrom) * (i + 1) / frames;
             stereo[2 * i] += left * gain;
             stereo[2 * i + 1] += right * gain;
             pos += step;

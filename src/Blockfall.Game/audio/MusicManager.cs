@@ -16,12 +16,14 @@ public sealed class MusicManager : GameComponent
         public MusicManager? _instance;
     }
 
-    /// <summary>The music's share of its volume under the loudest long crash: 12 dB down.</summary>
+    /// <summary>The music's share of its volume under a big crash or the loudest long crash: 12 dB down.</summary>
     public const float DuckedShare = 0.25f;
     /// <summary>Long-crash level from which the music is ducked all the way.</summary>
     const int FullDuckLevel = 6;
-    /// <summary>Shares of the volume per real second: quick under a crash, slow back.</summary>
-    const float DuckSpeed = 12f, RecoverSpeed = 1.5f;
+    /// <summary>Real milliseconds the music stays down after a big single crash.</summary>
+    public const double BigCrashHoldMilliseconds = 400;
+    /// <summary>Shares of the volume per real second: down within 20 ms of a crash, slow back.</summary>
+    const float DuckSpeed = 40f, RecoverSpeed = 1.5f;
 
     AudioSource[]? _audioSources;
     int _playing = Definitions.MusicIdSilent;
@@ -40,10 +42,13 @@ public sealed class MusicManager : GameComponent
 
     protected override void OnCreate() => SingleInstance.Claim(ref State.Current._instance, this);
 
-    // A collapse must be the loudest thing heard, so the music steps back while the long crash sounds.
+    // A collapse must be the loudest thing heard, so the music steps back under every big crash and
+    // while the long crash sounds. The sources ramp to the new volume, so the quick duck does not click.
     protected override void OnFrame()
     {
-        float target = 1f - (1f - DuckedShare) * Math.Clamp(SoundManager.LongCrashVolume / (float)FullDuckLevel, 0f, 1f);
+        float longCrash = Math.Clamp(SoundManager.LongCrashVolume / (float)FullDuckLevel, 0f, 1f);
+        float bigCrash = SoundManager.instance?.MillisecondsSinceBigCrash < BigCrashHoldMilliseconds ? 1f : 0f;
+        float target = 1f - (1f - DuckedShare) * Math.Max(longCrash, bigCrash);
         float realSeconds = Runtime.Clock.RealDeltaTime;
         float step = (target < _duck ? DuckSpeed : RecoverSpeed) * realSeconds;
         _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);

@@ -9,14 +9,14 @@ public static class SoundEffects
     const float Peak = 0.9f;
 
     /// <summary>A block knocking on wood: a low, short thump with a hollow knock a moment later.</summary>
-    public static float[] SoftCrash() => Render(0.5f, clip =>
+    public static float[] SoftCrash() => Render(0.5f, CrashDrive, clip =>
     {
         Hit(clip, 0f, 1f, new Drum { StartPitch = 190f, EndPitch = 75f, PitchFall = 0.025f, ToneDecay = 0.07f, NoiseLevel = 1.2f, NoiseDecay = 0.04f, NoiseCutoff = 900f, NoiseBand = NoiseBand.Low });
         Hit(clip, 0.028f, 0.45f, new Drum { StartPitch = 440f, EndPitch = 320f, PitchFall = 0.01f, ToneDecay = 0.035f, NoiseLevel = 0.5f, NoiseDecay = 0.015f, NoiseCutoff = 1500f });
     });
 
     /// <summary>Blocks smashing: a deep thump, a cracking burst of noise and a short rattle of debris.</summary>
-    public static float[] HardCrash() => Render(1f, clip =>
+    public static float[] HardCrash() => Render(1f, CrashDrive, clip =>
     {
         Hit(clip, 0f, 1f, new Drum { StartPitch = 150f, EndPitch = 45f, PitchFall = 0.04f, ToneDecay = 0.13f });
         Hit(clip, 0f, 1f, new Drum { ToneLevel = 0f, NoiseLevel = 1.8f, NoiseDecay = 0.07f, NoiseCutoff = 1800f, NoiseResonance = 0.6f });
@@ -76,12 +76,20 @@ public static class SoundEffects
             knock.Play(loop, new NoteOn(at, 0, 0f, velocity, Pan.Centre, seed + (uint)i * 31u));
         }
         // Saturated so that the loop is dense and loud for its peak: it must carry a collapse at a player volume of 0.2 to 0.3.
-        var samples = loop.Normalised(1f);
-        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(CollapseDrive * samples[i]);
-        return loop.Normalised(Peak);
+        return Saturated(loop, CollapseDrive);
     }
 
     const float CollapseDrive = 3f;
+    /// <summary>Crashes are driven too, so that their body, not only their first click, stands over the music.</summary>
+    const float CrashDrive = 2.5f;
+
+    /// <summary>The buffer driven into a soft clip and brought back to the clips' peak: louder for the same peak.</summary>
+    static float[] Saturated(LoopBuffer buffer, float drive)
+    {
+        var samples = buffer.Normalised(1f);
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(drive * samples[i]);
+        return buffer.Normalised(Peak);
+    }
 
     /// <summary>Low-passed noise whose loudness swells <paramref name="surges"/> times per loop; filtered twice round so the seam is steady.</summary>
     static void Rumble(LoopBuffer loop, float cutoff, int surges, uint seed)
@@ -110,10 +118,14 @@ public static class SoundEffects
         drum.Play(clip, new NoteOn((long)(seconds * AudioClip.SampleRate), 0, 0f, velocity, Pan.Centre, (uint)(seconds * 1e5f) + 11u));
 
     /// <summary>A one-shot of <paramref name="seconds"/>, faded out over its last 20 ms so a cut tail cannot click.</summary>
-    static float[] Render(float seconds, Action<LoopBuffer> draw)
+    static float[] Render(float seconds, Action<LoopBuffer> draw) => Render(seconds, drive: 0f, draw);
+
+    /// <summary>The same, saturated by <paramref name="drive"/> (0: left clean) before the fade.</summary>
+    static float[] Render(float seconds, float drive, Action<LoopBuffer> draw)
     {
         var clip = new LoopBuffer(1, (int)(seconds * AudioClip.SampleRate), wraps: false);
         draw(clip);
+        if (drive > 0f) Saturated(clip, drive);
         int fade = AudioClip.SampleRate / 50;
         for (int i = 0; i < fade; i++) clip.Samples[clip.Frames - 1 - i] *= i / (float)fade;
         return clip.Normalised(Peak);

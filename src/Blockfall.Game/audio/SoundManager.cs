@@ -27,6 +27,14 @@ public sealed class SoundManager : GameComponent
     public const float volumeLongCrashBigTower = 0.02f;
     public const float volumeBulletFired = 2.0f;
 
+    /// <summary>
+    /// The crash's own mix: a single crash plays this many times the volume its speed gives, so that a
+    /// collapse stands well over the music; the mixer's limiter keeps the sum below clipping.
+    /// </summary>
+    public const float CrashGain = 2.5f;
+    /// <summary>A single crash from this volume on is a big one: the music steps back under it.</summary>
+    public const float BigCrashVolume = 0.5f;
+
     const long CrashWindowMilliseconds = 80;
     const int LongCrashTop = 10;
     const int LongCrashStartAbove = 5;
@@ -42,6 +50,8 @@ public sealed class SoundManager : GameComponent
         /// <summary>Real-clock reading at which the millisecond clock was started.</summary>
         public double _stopwatchStart;
         public long lastTimeSound;
+        /// <summary>Clock reading of the last big single crash; long.MinValue before one.</summary>
+        public long _lastBigCrash = long.MinValue;
         public int _longCrashVolume;
         public bool playingLongCrash;
         public RoutineHandle? _timerLongCrashLowerer;
@@ -58,6 +68,16 @@ public sealed class SoundManager : GameComponent
     public static int LongCrashVolume => State.Current._longCrashVolume;
 
     public static bool PlayingLongCrash => State.Current.playingLongCrash;
+
+    /// <summary>Real milliseconds since the last big single crash; infinite before one.</summary>
+    public double MillisecondsSinceBigCrash
+    {
+        get
+        {
+            var state = State.Current;
+            return state._lastBigCrash == long.MinValue ? double.PositiveInfinity : StopwatchMilliseconds(state) - state._lastBigCrash;
+        }
+    }
 
     /// <summary>While set, no effect sounds: steps run to catch a level up would otherwise all sound at once afterwards.</summary>
     public static bool Hushed { get => State.Current._hushed; set => State.Current._hushed = value; }
@@ -97,6 +117,7 @@ public sealed class SoundManager : GameComponent
         state._stopwatchStart = Runtime.RealClock.Milliseconds;
         state.lastTimeSound = StopwatchMilliseconds(state);
         state._longCrashVolume = 0;
+        state._lastBigCrash = long.MinValue;
         state._soundOn = Persistence.GetSoundOn();
     }
 
@@ -158,7 +179,10 @@ public sealed class SoundManager : GameComponent
         var clip = speed > velocityClipSplit ? state.crashHardStatic
             : speed > minSpeed ? state.crashSoftStatic
             : null;
-        if (clip is not null) PlayOnce(clip, volumeSingleCrash * volumeMaster * loudness);
+        if (clip is null) return;
+        float volume = CrashGain * volumeSingleCrash * volumeMaster * loudness;
+        PlayOnce(clip, volume);
+        if (volume >= BigCrashVolume) state._lastBigCrash = StopwatchMilliseconds(state);
     }
 
     void IncreaseLongCrashVolume()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
@@ -7,13 +8,23 @@ namespace Blockfall.Game.Flow;
 
 /// <summary>
 /// The panel over the end-of-level buttons once a level stands completed: bullets used and whether
-/// that was the best. Its top row is kept free for the level's stars, its bottom row for a note on them.
+/// that was the best. Its top row is kept free for the level's stars, its bottom row for a note on
+/// them. As it shows it slides to the side of the screen the level's blocks are not on, so that it
+/// does not hide the collapse.
 /// </summary>
-public sealed class LevelEndPanel : Component
+public sealed class LevelEndPanel : GameComponent
 {
+    /// <summary>Real seconds the slide to the side takes.</summary>
+    public const float SlideSeconds = 0.35f;
+    /// <summary>Pixels between the panel and the screen's edge it slides to.</summary>
+    const float EdgeMargin = 8f;
+
     internal GameController _game = null!;
     internal Label _bullets = null!;
     internal Label _best = null!;
+    bool _shown;
+    int _side;
+    float _slid;
 
     /// <summary>The free row at the top of the panel.</summary>
     public RectTransform StarsRow { get; internal set; } = null!;
@@ -28,9 +39,28 @@ public sealed class LevelEndPanel : Component
     {
         var result = !Hidden && _game.State is GameState.LevelCompleted or GameState.CompletedGame ? _game.LastResult : null;
         SetChildrenActive(result is not null);
+        if (result is not null && !_shown) (_side, _slid) = (CollapseSide.AwayFromBlocks(Scene), 0f);
+        _shown = result is not null;
         if (result is null) return;
+        _slid = Math.Min(1f, _slid + Runtime.Clock.RealDeltaTime / SlideSeconds);
+        Slide(_slid * _slid * (3f - 2f * _slid));
         _bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
         _best.Text = result.IsBest ? T("Message_newbest") : T("Message_best").Replace("{0}", result.PreviousBest.ToString());
+    }
+
+    /// <summary>The side the panel goes to: -1 left, 1 right, 0 while it is not shown.</summary>
+    public int Side => _shown ? _side : 0;
+
+    // From the middle (0) to its edge (1), across only: anchor and pivot move together, so it never
+    // leaves the screen, and its height stays wherever the layout keeps it.
+    void Slide(float share)
+    {
+        var rect = GetComponent<RectTransform>()!;
+        float x = 0.5f + 0.5f * _side * share;
+        rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
+        rect.Pivot = new Vector2(x, rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(-_side * EdgeMargin * share, rect.AnchoredPosition.Y);
     }
 
     // The panel's own object keeps running so it can show itself again.
@@ -53,8 +83,8 @@ public sealed class LevelEndPanel : Component
         var panel = holder.SceneObject.AddComponent(new LevelEndPanel
         {
             _game = game,
-            _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White }),
-            _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90) }),
+            _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White, Fitting = TextFitting.Shrink }),
+            _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90), Fitting = TextFitting.Shrink }),
             StarsRow = stars,
             NoteRow = note,
         });

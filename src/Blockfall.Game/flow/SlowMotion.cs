@@ -61,6 +61,7 @@ public sealed class SlowMotion : GameComponent
             _spent = true;
             _baseScale = _setScale = Runtime.Clock.TimeScale;
             _realSeconds = 0f;
+            Runtime.Log.Information($"Slow motion at the peak of a collapse: {_most} of {blocks} blocks on the move.");
         }
     }
 

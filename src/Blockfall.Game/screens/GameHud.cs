@@ -77,7 +77,7 @@ public static class GameHud
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        var panel = LevelEndPanel.Create(scene, canvas, game, (int)(w * 0.8f), h / 2 + buttonHeight + 10, font);
+        var panel = LevelEndPanel.Create(scene, canvas, game, w / 2 - 16, h / 2 + buttonHeight + 10, font);
         // On a window resized in play the messages and the panel keep to the middle, with the end-of-level buttons.
         foreach (var middle in new[] { messages, countdown, panel.SceneObject.GetRequiredComponent<RectTransform>() })
             middle.AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -105,7 +105,7 @@ public static class GameHud
     {
         var line = scene.CreateObject("StarsNote", panel.NoteRow.SceneObject);
         line.AddComponent<RectTransform>().Stretch();
-        return line.AddComponent(new Label { FontSize = font, Color = new Rgba(210, 220, 235, 255) });
+        return line.AddComponent(new Label { FontSize = font, Color = new Rgba(210, 220, 235, 255), Fitting = TextFitting.Shrink });
     }
 
     /// <summary>A completion's stars, in the end-of-level panel's top row.</summary>

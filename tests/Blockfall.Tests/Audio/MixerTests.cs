@@ -93,7 +93,8 @@ public class MixerTests
         var output = Mixer.RenderSeconds(0.5);
 
         Assert.All(output, s => Assert.InRange(s, -Limiter.Ceiling - 1e-4f, Limiter.Ceiling + 1e-4f));
-        Assert.True(output.Max() > 0.9f, "the limiter should bring the sum down to the ceiling, not far below");
+        Assert.True(output.Max() > Limiter.Ceiling * 0.95f, "the limiter should bring the sum down to the ceiling, not far below");
+        Assert.True(20 * MathF.Log10(output.Max(s => MathF.Abs(s))) < -1f, "the peak should stay under -1 dBFS");
     }
 
     [Fact]
@@ -205,5 +206,24 @@ public class MixerTests
         NewSource().PlayOneShot(clip);
 
         Assert.Equal(ClipFrames, SoundingFrames(Mixer.RenderSeconds(0.5)));
+    }
+
+    [Fact]
+    public void A_new_volume_is_reached_in_a_ramp_across_the_next_block_not_in_a_step()
+    {
+        var source = NewSource();
+        source.Clip = Constant(0.5f, 44100);
+        source.Loop = true;
+        source.Play();
+        var before = Mixer.RenderSeconds(0.01);
+        source.Volume = 0.25f;
+        var ramp = Mixer.RenderSeconds(0.01);
+        var after = Mixer.RenderSeconds(0.01);
+
+        var left = before.Concat(ramp).Concat(after).Where((_, i) => i % 2 == 0).ToArray();
+        float largestStep = left.Zip(left.Skip(1), (a, b) => MathF.Abs(b - a)).Skip(Limiter.LookAheadFrames).Max();
+        // The whole drop of 0.375 spread over one 441-frame block, not taken at once.
+        Assert.InRange(largestStep, 0f, 0.375f / 441 * 1.01f);
+        Assert.Equal(0.125f, left[^1], 4);
     }
 }

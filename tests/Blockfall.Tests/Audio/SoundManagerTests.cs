@@ -14,6 +14,7 @@ public class SoundManagerTests
     [InlineData(200f, "hard", 4f)]
     [InlineData(450f, "hard", 4f)]
     public void A_single_crash_takes_its_clip_and_volume_from_the_speed(float speed, string? clip, float volume)
+        // The volume is the speed's (4 at full loudness) times the crash's own gain.
     {
         var game = new SoundManagerFixture();
 
@@ -24,7 +25,7 @@ public class SoundManagerTests
         {
             var shot = Assert.Single(game.OneShots);
             Assert.Equal(clip, shot.Clip);
-            Assert.Equal(volume, shot.Volume, 5);
+            Assert.Equal(volume * SoundManager.CrashGain, shot.Volume, 5);
         }
     }
 

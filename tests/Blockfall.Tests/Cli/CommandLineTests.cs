@@ -20,6 +20,11 @@ public class CommandLineTests
             if (value is null) start.Environment.Remove(key);
             else start.Environment[key] = value;
         }
+        return Finish(start);
+    }
+
+    static (int code, string stdout, string stderr) Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -103,19 +108,15 @@ public class CommandLineTests
         Assert.Equal("{\"Level\": {\"int\": 7}}", File.ReadAllText(file));
     }
 
+    /// <summary>A bash script that starts the game as `dotnet "$0"`: for streams and bytes a .NET caller cannot give.</summary>
     static (int code, string stdout, string stderr) RunInShell(string script)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "blockfall.dll");
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(script);
-        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "blockfall.dll"));
         start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "blockfall did not finish");
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return Finish(start);
     }
 
     /// <summary>A closed standard output gave a stack trace and exit 134.</summary>

@@ -42,4 +42,24 @@ public class LevelEndPanelTests
         Assert.Equal(new LevelResult(2, 3), f.Controller.LastResult);
         Assert.Equal(new[] { "Stars: ★★★   Best: ★★★", "Bullets used: 2", "Your best so far!" }, PanelTexts(f));
     }
+
+    /// <summary>Level 2's blocks stand right of the middle as the start view shows them, level 3's left of it.</summary>
+    [Theory]
+    [InlineData(2, -1)]
+    [InlineData(3, 1)]
+    public void The_panel_slides_to_the_half_of_the_screen_the_blocks_are_not_in(int level, int side)
+    {
+        var f = new FlowGame(world: 1, level: level);
+        CompleteWithShots(f, 1);
+        f.RunRealSeconds(LevelEndPanel.SlideSeconds);
+
+        var panel = f.Scene.FindObjectOfType<LevelEndPanel>()!;
+        var rect = panel.SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        float blocks = CollapseSide.BlocksMiddle(f.Scene)!.Value;
+        Assert.Equal(side, panel.Side);
+        Assert.Equal(side < 0, blocks > 300f);
+        if (side < 0) Assert.InRange(rect.X + rect.Width, 0f, 300f);
+        else Assert.InRange(rect.X, 300f, 600f);
+        Assert.InRange(rect.X, 0f, 600f - rect.Width);
+    }
 }

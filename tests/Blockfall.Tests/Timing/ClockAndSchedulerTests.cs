@@ -46,10 +46,13 @@ public class ClockAndSchedulerTests
         }
     }
 
-    static IEnumerator WaitTenthOfASecond(FrameJournal journal)
+    /// <summary>A routine that notes its frame, waits <paramref name="wait"/>, and notes its frame again.</summary>
+    static Func<FrameJournal, IEnumerator> NotingAround(object wait) => journal => NoteAround(journal, wait);
+
+    static IEnumerator NoteAround(FrameJournal journal, object wait)
     {
         journal.Note();
-        yield return new WaitGameSeconds(0.1f);
+        yield return wait;
         journal.Note();
     }
 
@@ -68,7 +71,7 @@ public class ClockAndSchedulerTests
     public void A_float_wait_ends_in_the_frame_that_reaches_it_in_decimal()
     {
         var host = TestHost.Create();
-        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = WaitTenthOfASecond });
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = NotingAround(new WaitGameSeconds(0.1f)) });
 
         host.RunFrames(4, 0.05);
 
@@ -76,19 +79,12 @@ public class ClockAndSchedulerTests
         Assert.Equal(new long[] { 1, 3 }, journal.Stretches);
     }
 
-    static IEnumerator WaitOneRealSecond(FrameJournal journal)
-    {
-        journal.Note();
-        yield return new WaitRealSeconds(1f);
-        journal.Note();
-    }
-
     [Fact]
     public void A_real_time_wait_ends_after_its_real_seconds_while_the_time_scale_changes()
     {
         var host = TestHost.Create();
         host.Runtime.Clock.TimeScale = 3f;
-        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = WaitOneRealSecond });
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new FrameJournal { StartInFirstFrame = NotingAround(new WaitRealSeconds(1f)) });
 
         host.RunFrames(4, 0.1);
         host.Runtime.Clock.TimeScale = 1f;
