@@ -17,6 +17,7 @@ public static class Definitions
     public const int SceneAbout = 6;
     public const int SceneRate = 8;
     public const int SceneEditor = 9;
+    public const int SceneMyLevels = 10;
 
     public const int MusicIdSilent = 0;
     public const int MusicIdAfterGame = 1;

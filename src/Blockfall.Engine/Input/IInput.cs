@@ -27,6 +27,9 @@ public interface IInput
     /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
     bool ViewResetPressed { get; }
 
+    /// <summary>Paths of the files dropped on the window in this frame.</summary>
+    IReadOnlyList<string> DroppedFiles { get; }
+
     /// <summary>Menu focus moves this frame in list order: +1 to the next element (Tab), -1 to the one before (Shift+Tab).</summary>
     int MenuStep { get; }
 
@@ -48,10 +51,13 @@ public interface IInput
     /// <summary>Whether the game's window lost the focus in this frame.</summary>
     bool FocusLost { get; }
 
+    /// <summary>Whether the mouse moved in this frame, pressed or not.</summary>
+    bool PointerMoved { get; }
+
     /// <summary>Pointer events that arrived since the previous frame, in order.</summary>
     IReadOnlyList<PointerEvent> PointerEvents { get; }
 
-    /// <summary>Drops this frame's pointer events, back and pause keys and zoom: something above the game took them.</summary>
+    /// <summary>Drops this frame's pointer events, back, pause and menu keys and zoom: something above the game took them.</summary>
     void Swallow();
 
     /// <summary>Zoom wanted this frame as a change of camera distance, like a pinch's zoom delta: positive moves away.</summary>

@@ -9,7 +9,7 @@ public sealed class ScriptedInput : IInput
     readonly HashSet<string> _buttons = new();
     readonly List<PointerEvent> _queued = new();
     readonly List<PointerEvent> _current = new();
-    bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued;
+    bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued, _pointerMoveQueued;
     Vector2 _lookQueued;
     int _menuStepQueued;
     FocusDirection _menuDirectionQueued;
@@ -51,6 +51,9 @@ public sealed class ScriptedInput : IInput
 
     public void LoseFocus() => _focusLossQueued = true;
 
+    /// <summary>The mouse moves in the next frame, without a button held.</summary>
+    public void MovePointer() => _pointerMoveQueued = true;
+
     public void Zoom(float delta) => _zoomQueued += delta;
 
     public void BeginFrame()
@@ -58,6 +61,8 @@ public sealed class ScriptedInput : IInput
         _current.Clear();
         _current.AddRange(_queued);
         _queued.Clear();
+        PointerMoved = _pointerMoveQueued || _current.Any(e => e.Phase == PointerPhase.Drag);
+        _pointerMoveQueued = false;
         BackPressed = _backQueued;
         PausePressed = _pauseQueued;
         FocusLost = _focusLossQueued;
@@ -74,7 +79,16 @@ public sealed class ScriptedInput : IInput
         _backQueued = _pauseQueued = _focusLossQueued = _viewResetQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
+        DroppedFiles = _dropQueued.ToArray();
+        _dropQueued.Clear();
     }
+
+    readonly List<string> _dropQueued = new();
+
+    /// <summary>Files dropped on the window, seen in the next frame.</summary>
+    public void DropFiles(params string[] paths) => _dropQueued.AddRange(paths);
+
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
     public float GetAxis(string name) => _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
 
@@ -87,7 +101,9 @@ public sealed class ScriptedInput : IInput
     public void Swallow()
     {
         _current.Clear();
-        BackPressed = PausePressed = ViewResetPressed = false;
+        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
+        MenuStep = 0;
+        MenuDirection = FocusDirection.None;
         LookDelta = Vector2.Zero;
         ZoomDelta = 0f;
     }
@@ -109,6 +125,8 @@ public sealed class ScriptedInput : IInput
     public bool ViewResetPressed { get; private set; }
 
     public bool FocusLost { get; private set; }
+
+    public bool PointerMoved { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _current;
 

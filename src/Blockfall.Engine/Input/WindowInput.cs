@@ -18,7 +18,7 @@ public sealed class WindowInput : IInput
 
     const int Gamepad = 0;
     readonly List<PointerEvent> _events = new();
-    Vector2 _lastPointer;
+    Vector2 _lastPointer, _seenPointer;
     bool _pointerDown;
     bool _focused = true;
     readonly ReleaseLatch _latch = new();
@@ -46,12 +46,17 @@ public sealed class WindowInput : IInput
         FocusLost = _focused && !focused;
         _focused = focused;
         ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
+        DroppedFiles = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
         PollMouse();
     }
+
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
     void PollMouse()
     {
         var position = Flip(Raylib.GetMousePosition());
+        PointerMoved = position != _seenPointer;
+        _seenPointer = position;
         if (MouseButtonEvents.Installed) TakeQueuedPresses();
         else SamplePresses(position);
         if (_pointerDown && position != _lastPointer) Move(position);
@@ -199,7 +204,9 @@ public sealed class WindowInput : IInput
     public void Swallow()
     {
         _events.Clear();
-        BackPressed = PausePressed = ViewResetPressed = false;
+        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
+        MenuStep = 0;
+        MenuDirection = FocusDirection.None;
         LookDelta = Vector2.Zero;
         ZoomDelta = 0f;
     }
@@ -221,6 +228,8 @@ public sealed class WindowInput : IInput
     public bool ViewResetPressed { get; private set; }
 
     public bool FocusLost { get; private set; }
+
+    public bool PointerMoved { get; private set; }
 
     public IReadOnlyList<PointerEvent> PointerEvents => _events;
 

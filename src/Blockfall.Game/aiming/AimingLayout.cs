@@ -29,6 +29,7 @@ public static class AimingLayout
             .AddComponent<SimpleTouchPad>();
         var firePad = CreatePad(scene, canvas, "FirePad", width * FirePadShare, PadPictures.Fire, Rgba.Transparent, isFire: true)
             .AddComponent<FireTouchPad>();
+        aimPad.SceneObject.AddComponent(new PadVisibility { _pads = [aimPad.GetComponent<Image>()!, firePad.GetComponent<Image>()!] });
 
         var camera = scene.CreateObject("Main Camera");
         var view = camera.AddComponent<CameraView>();

@@ -439,7 +439,7 @@ public sealed partial class GameController : GameComponent
 
     void UpdateGui()
     {
-        string level = $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
+        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
         string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
             _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));

@@ -22,6 +22,7 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableColourBlind;
     public Label? LableScreenShake;
     public Label? LableAimGuide;
+    public Label? LableShowPads;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -35,6 +36,7 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleAimPreview;
     Toggle? _toggleColourBlind;
     Toggle? _toggleScreenShake;
+    Toggle? _toggleShowPads;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
@@ -53,6 +55,7 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleAimPreview = _toggles.ElementAtOrDefault(4);
         _toggleColourBlind = _toggles.ElementAtOrDefault(5);
         _toggleScreenShake = _toggles.ElementAtOrDefault(6);
+        _toggleShowPads = _toggles.ElementAtOrDefault(7);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
@@ -71,6 +74,7 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
         LocalisedText.Show(LableScreenShake, "Label_ScreenShake");
         LocalisedText.Show(LableAimGuide, "Label_AimGuide");
+        LocalisedText.Show(LableShowPads, "Label_ShowPads");
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
@@ -79,6 +83,7 @@ public sealed class SettingsViewManager : MainViewChild
         if (_toggleAimPreview is not null) _toggleAimPreview.IsOn = Persistence.GetAimPreviewOn();
         if (_toggleColourBlind is not null) _toggleColourBlind.IsOn = Persistence.GetColourBlindPalette();
         if (_toggleScreenShake is not null) _toggleScreenShake.IsOn = Persistence.GetScreenShake();
+        if (_toggleShowPads is not null) _toggleShowPads.IsOn = Persistence.GetShowPadsAlways();
 
         if (_dropdownLanguage is not null)
         {
@@ -117,6 +122,8 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleColourBlindChanged() => Persistence.SetColourBlindPalette(_toggleColourBlind?.IsOn ?? false);
 
     public void ToggleScreenShakeChanged() => Persistence.SetScreenShake(_toggleScreenShake?.IsOn ?? true);
+
+    public void ToggleShowPadsChanged() => Persistence.SetShowPadsAlways(_toggleShowPads?.IsOn ?? false);
 
     public void ToggleAimPreviewChanged() => Persistence.SetAimPreviewOn(_toggleAimPreview?.IsOn ?? true);
 

@@ -9,7 +9,7 @@ namespace Blockfall.Game.Screens;
 /// <summary>
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
 /// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim, mouse
-/// sensitivity, aim preview, palette, screen shake and aim guide; the handlers are bound to the
+/// sensitivity, aim preview, palette, screen shake, aim guide and the pads always shown; the handlers are bound to the
 /// controls here.
 /// </summary>
 public static class SettingsScreen
@@ -24,8 +24,8 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    // Eleven rows above the back button.
-    const float FirstRow = 0.83f, RowStep = 0.064f;
+    // Twelve rows above the back button.
+    const float FirstRow = 0.84f, RowStep = 0.059f;
 
     public static void Build(Scene scene)
     {
@@ -47,6 +47,7 @@ public static class SettingsScreen
         var palette = AddToggle(scene, panel, Row(8, scene, panel, out manager.LableColourBlind));
         var shake = AddToggle(scene, panel, Row(9, scene, panel, out manager.LableScreenShake));
         var aimGuide = AddDropdown(scene, panel, Row(10, scene, panel, out manager.LableAimGuide), ["", ""], 0);
+        var showPads = AddToggle(scene, panel, Row(11, scene, panel, out manager.LableShowPads));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -59,6 +60,7 @@ public static class SettingsScreen
         palette.OnValueChanged.AddListener(manager.ToggleColourBlindChanged);
         shake.OnValueChanged.AddListener(manager.ToggleScreenShakeChanged);
         aimGuide.OnValueChanged.AddListener(manager.AimGuideChanged);
+        showPads.OnValueChanged.AddListener(manager.ToggleShowPadsChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }
@@ -67,7 +69,7 @@ public static class SettingsScreen
     static float Row(int index, Scene scene, SceneObject panel, out Label? caption)
     {
         float centre = FirstRow - index * RowStep;
-        caption = MenuLook.Text(scene, panel, new Vector2(0.07f, centre - 0.035f), new Vector2(0.62f, centre + 0.035f), MenuLook.BodyFontSize);
+        caption = MenuLook.Text(scene, panel, new Vector2(0.07f, centre - 0.029f), new Vector2(0.62f, centre + 0.029f), MenuLook.BodyFontSize);
         caption.HorizontalAlignment = HorizontalAlignment.Left;
         return centre;
     }

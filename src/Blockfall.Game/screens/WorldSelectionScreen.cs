@@ -1,5 +1,6 @@
 using Assets.Scripts;
 using System.Numerics;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
@@ -26,6 +27,8 @@ public static class WorldSelectionScreen
             ButtonBackground2 = MenuPictures.World2,
             ButtonBackground3 = MenuPictures.World3,
         });
+        MenuLook.Button(scene, WorldSelectionViewManager.CanvasTag, MenuLook.BackButtonSize * new Vector2(1.6f, 1f), new Vector2(0.5f, 0.2f),
+            () => scene.Runtime.Screens.Load(Definitions.SceneMyLevels), "Label_MyLevels");
         MenuLook.BackButton(scene, WorldSelectionViewManager.CanvasTag, manager.GoBack);
     }
 

@@ -26,6 +26,7 @@ public static class Persistence
     public const string AimGuideFullKey = "AimGuideFullKey";
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
+    public const string ShowPadsAlwaysKey = "ShowPadsAlwaysKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -42,6 +43,9 @@ public static class Persistence
 
     /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
     public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
+
+    /// <summary>Followed by a level file's content hash: the plan of its proof that was seen to win.</summary>
+    public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -95,6 +99,10 @@ public static class Persistence
     public static bool GetScreenShake() => GetBool(ScreenShakeKey, true);
     public static void SetScreenShake(bool enable) => SetBool(ScreenShakeKey, enable);
 
+    /// <summary>Whether the touch pads stay on screen during play by keys or gamepad; off, they show while the mouse is used.</summary>
+    public static bool GetShowPadsAlways() => GetBool(ShowPadsAlwaysKey, false);
+    public static void SetShowPadsAlways(bool enable) => SetBool(ShowPadsAlwaysKey, enable);
+
     public static string GetLanguage() => Store.GetString(LanguageKey, "");
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
 
@@ -119,6 +127,10 @@ public static class Persistence
 
     public static int GetCustomBestStars(string content) => Math.Max(0, Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
     public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
+
+    /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
+    public static string? GetCustomProvenPlan(string content) => Store.GetString(CustomProvenPlanKeyPrefix + content, "") is { Length: > 0 } plan ? plan : null;
+    public static void SetCustomProvenPlan(string content, string plan) => Store.SetString(CustomProvenPlanKeyPrefix + content, plan);
 
     /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
     static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;

@@ -66,6 +66,7 @@ public static class BlockfallCli
         root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
         root.Subcommands.Add(WindowCommands.Icon());
+        root.Subcommands.Add(WindowCommands.PlayLevel(profile));
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(ReplayCommand.Create(profile));

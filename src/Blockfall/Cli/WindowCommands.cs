@@ -7,10 +7,12 @@ using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Editor;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
+using Blockfall.Tools;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
-using Blockfall.Tools;
 
 namespace Blockfall.Cli;
 
@@ -141,8 +143,31 @@ public static class WindowCommands
         return RunWindow(profile, Definitions.SceneGame, 600, 900, limits: null, new LevelChoice(world, level), screens, readOnly: true);
     }
 
+    /// <summary>play-level FILE: the file copied into the profile's levels and played in a window.</summary>
+    public static Command PlayLevel(ProfileOption profile)
+    {
+        var file = new Argument<string>("FILE") { Description = "A level file" };
+        var command = new Command("play-level", "Copy a level file into the profile's levels and play it") { file };
+        command.SetAction(result =>
+        {
+            string path = result.GetValue(file)!;
+            try
+            {
+                LevelFile.Read(path);
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                result.InvocationConfiguration.Error.WriteLine($"{path}: {e.Message}");
+                return 2;
+            }
+            return RunWindow(profile.Resolve(result), Definitions.SceneGame, 600, 900, limits: null,
+                prepare: () => CustomLevel.Chosen = MyLevels.Import(path).Level);
+        });
+        return command;
+    }
+
     static int RunWindow(Profile profile, int screen, int width, int height, WindowRunLimits? limits, LevelChoice? choice = null,
-        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false)
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false, Action? prepare = null)
     {
         if (!ProfileLock.TryAcquire(profile.Directory, out var profileLock))
         {
@@ -162,6 +187,8 @@ public static class WindowCommands
                 // Only a game played for itself, not a screenshot of a given size, goes where the last one was.
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
+                MyLevels.ProofWins = level => LevelProving.Verify(level).Proven;
+                prepare?.Invoke();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
                 LevelProvers.Current = new WindowLevelProver();
                 host.Run(screen, limits);

@@ -20,7 +20,7 @@ public class OverlayInputTests
     }
 
     [Fact]
-    public void While_an_overlay_shows_it_takes_presses_and_the_back_key_and_the_game_gets_none()
+    public void While_an_overlay_shows_it_takes_presses_and_the_back_key_and_the_game_gets_none_nor_the_menu_keys()
     {
         var host = TestHost.Create();
         var scene = host.Runtime.Scene;
@@ -41,15 +41,28 @@ public class OverlayInputTests
             host.RunFrame();
         }
 
+        void PressByKeys()
+        {
+            host.Input.StepMenu(1);
+            host.RunFrame();
+            host.Input.PressMenu();
+            host.RunFrame();
+        }
+
         Tap();
         Assert.Equal(0, clicks);
         Assert.False(host.Input.BackPressed);
         Assert.Equal(new[] { new Vector2(300, 450) }, overlay.Presses);
         Assert.Equal(1, overlay.Backs);
+        scene.CreateObject("Keys").AddComponent<KeyboardMenu>();
+        PressByKeys();
+        Assert.Equal(0, clicks);
 
         overlay.IsShowing = false;
-        Tap();
+        PressByKeys();
         Assert.Equal(1, clicks);
+        Tap();
+        Assert.Equal(2, clicks);
         Assert.True(host.Input.BackPressed);
         Assert.Single(overlay.Presses);
     }

@@ -124,4 +124,18 @@ public class LevelProofTests : IDisposable
             Assert.Equal("1", Persistence.GetAvailableWorldsLevels());
         }
     }
+
+    [Fact]
+    public void Show_me_offers_the_proof_of_a_level_from_a_file_and_nothing_for_an_unproven_one()
+    {
+        var level = ProvenLevel3();
+        IReadOnlyList<Shot>? Offered(LevelData played)
+        {
+            var session = new GameSession(new GameSessionOptions { CustomLevel = played });
+            using (session.Enter()) return session.Runtime.Scene.FindObjectOfType<SolutionOffer>()!.SolutionFor(Game.Storage.LevelAccess.GetLevelId(session.Controller.World, 1));
+        }
+
+        Assert.Equal(level.Proof!.Shots, Offered(level));
+        Assert.Null(Offered(level with { Bullets = 5 }));
+    }
 }

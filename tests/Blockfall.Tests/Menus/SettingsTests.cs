@@ -35,7 +35,7 @@ public class SettingsTests
     {
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
-        Assert.Equal(new[] { true, true, false, false, true, false, true }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { true, true, false, false, true, false, true, false }, Toggles(f).Select(t => t.IsOn));
         Assert.Equal(new[] { 2, languageEntry, 3, 0 }, Dropdowns(f).Select(d => d.Value));
     }
 
@@ -44,7 +44,7 @@ public class SettingsTests
     {
         var f = Settings();
         var toggles = Toggles(f);
-        Assert.Equal(7, toggles.Count);
+        Assert.Equal(8, toggles.Count);
         Assert.True(toggles[4].IsOn);
 
         f.Click(toggles[0]);
@@ -66,6 +66,9 @@ public class SettingsTests
         Assert.True(Persistence.GetScreenShake());
         f.Click(toggles[6]);
         Assert.False(Persistence.GetScreenShake());
+        Assert.False(Persistence.GetShowPadsAlways());
+        f.Click(toggles[7]);
+        Assert.True(Persistence.GetShowPadsAlways());
         Assert.Equal((true, false, true, true), (Persistence.GetMusicOn(), Persistence.GetSoundOn(), Persistence.GetAimFireSwapOn(), Persistence.GetInvertVerticalAim()));
     }
 
@@ -76,7 +79,7 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Always show touch pads", "Back" }, texts);
     }
 
     [Theory]
@@ -176,7 +179,7 @@ public class SettingsTests
         second.Click("Einstellungen");
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
-        Assert.Equal(new[] { false, true, true, true, false, true, false }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, true, true, false, true, false, false }, Toggles(second).Select(t => t.IsOn));
         Assert.Equal(new[] { 0, 1, 7, 1 }, Dropdowns(second).Select(d => d.Value));
         Assert.Equal((1.0f, "german", 4f, true), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity(), Persistence.GetAimGuideFull()));
         Assert.Equal(["kurz", "ganz"], Dropdowns(second)[3].Options);

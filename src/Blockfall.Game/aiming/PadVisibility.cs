@@ -1,0 +1,54 @@
+using Assets.Scripts;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.UI;
+
+namespace Blockfall.Game.Aiming;
+
+/// <summary>
+/// The pads are for the mouse: shown while the pointer is used, hidden after five real seconds of
+/// play by keys or gamepad alone, shown again when the mouse moves; the settings can keep them
+/// always on screen. Hidden, a pad still takes a press: only its look goes.
+/// </summary>
+public sealed class PadVisibility : GameComponent
+{
+    public const double HideAfterMilliseconds = 5000;
+
+    internal Image[] _pads = [];
+    (Rgba Color, Picture? Picture)[] _looks = [];
+    bool _always;
+    double? _keysSince;
+
+    public bool Shown { get; private set; } = true;
+
+    protected override void OnStart()
+    {
+        _always = Persistence.GetShowPadsAlways();
+        _looks = _pads.Select(p => (p.Color, p.Picture)).ToArray();
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        if (_always || input.PointerMoved || input.PointerEvents.Count > 0)
+        {
+            _keysSince = null;
+            Show(true);
+            return;
+        }
+        bool played = input.GetAxis("Horizontal") != 0f || input.GetAxis("Vertical") != 0f || input.GetButton("Fire1");
+        double now = Runtime.RealClock.Milliseconds;
+        if (played) _keysSince ??= now;
+        if (_keysSince is { } since && now - since >= HideAfterMilliseconds) Show(false);
+    }
+
+    void Show(bool shown)
+    {
+        if (shown == Shown) return;
+        Shown = shown;
+        for (int i = 0; i < _pads.Length; i++)
+        {
+            _pads[i].Color = shown ? _looks[i].Color : Rgba.Transparent;
+            _pads[i].Picture = shown ? _looks[i].Picture : null;
+        }
+    }
+}
