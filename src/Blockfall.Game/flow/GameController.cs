@@ -46,7 +46,10 @@ public sealed partial class GameController : GameComponent
 
     public GameState State => _gameState;
 
-    /// <summary>While a replay plays, the level's outcome is not the player's: nothing is completed, failed or stored.</summary>
+    /// <summary>
+    /// While a replay plays, the level's outcome is not the player's: nothing is completed, failed or
+    /// stored; the HUD's aim lines stay, so each shot's numbers can be read.
+    /// </summary>
     public bool Watching { get; set; }
     public int World => _world;
     public int Level => _level;
@@ -438,18 +441,14 @@ public sealed partial class GameController : GameComponent
 
     void UpdateGui()
     {
+        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
+        string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
-        {
-            _guiManager.SetScoreLabels(
-                _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}",
-                $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}",
-                $"{T("Message_slope")}: {(int)_gun.HeightAngle}°",
-                DirectionText(_gun.DirectionAngle));
-        }
+            _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
+        else if (Watching)
+            _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
-        {
             _guiManager.ClearScoreLabels();
-        }
         if (_guiManager.IsButtonEnabled(ButtonId_AdToAddBullet))
         {
             AddMessageLine("Message_addbullet1");

@@ -8,8 +8,9 @@ namespace Blockfall.Game.Flow;
 
 /// <summary>
 /// The panel over the end-of-level buttons once a level stands completed: bullets used and whether
-/// that was the best. Its top row is kept free for the level's stars. As it shows it slides to the
-/// side of the screen the level's blocks are not on, so that it does not hide the collapse.
+/// that was the best. Its top row is kept free for the level's stars, its bottom row for a note on
+/// them. As it shows it slides to the side of the screen the level's blocks are not on, so that it
+/// does not hide the collapse.
 /// </summary>
 public sealed class LevelEndPanel : GameComponent
 {
@@ -27,6 +28,9 @@ public sealed class LevelEndPanel : GameComponent
 
     /// <summary>The free row at the top of the panel.</summary>
     public RectTransform StarsRow { get; internal set; } = null!;
+
+    /// <summary>The free row at the bottom of the panel.</summary>
+    public RectTransform NoteRow { get; internal set; } = null!;
 
     /// <summary>Kept out of the way while something else has the screen, such as a replay.</summary>
     public bool Hidden { get; set; }
@@ -68,19 +72,21 @@ public sealed class LevelEndPanel : GameComponent
     public static LevelEndPanel Create(Scene scene, SceneObject canvas, GameController game, int width, float bottom, int fontSize)
     {
         float row = fontSize * 1.5f;
-        var holder = UiFactory.CreateElement(scene, "LevelEndPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, row * 3 + 12), new Vector2(0, bottom));
+        var holder = UiFactory.CreateElement(scene, "LevelEndPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, row * 4 + 12), new Vector2(0, bottom));
         var plate = UiFactory.CreateElement(scene, "Plate", holder.SceneObject, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         plate.Stretch();
         plate.SceneObject.AddComponent(new Image { Color = new Rgba(10, 14, 24, 200), Roundness = 0.2f, RaycastTarget = false });
         var stars = Row(scene, plate.SceneObject, 0, row);
         var bullets = Row(scene, plate.SceneObject, 1, row);
         var best = Row(scene, plate.SceneObject, 2, row);
+        var note = Row(scene, plate.SceneObject, 3, row);
         var panel = holder.SceneObject.AddComponent(new LevelEndPanel
         {
             _game = game,
             _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White, Fitting = TextFitting.Shrink }),
             _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90), Fitting = TextFitting.Shrink }),
             StarsRow = stars,
+            NoteRow = note,
         });
         panel.SetChildrenActive(false);
         return panel;

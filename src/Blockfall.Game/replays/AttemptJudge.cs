@@ -16,6 +16,7 @@ public sealed class AttemptJudge : Component
     internal SolutionOffer _offer = null!;
     internal TakeBack? _takeBack;
     internal Label? _starsLabel;
+    internal Label? _noteLabel;
     GameController? _controller;
 
     /// <summary>The rating of the completion on screen; null while none is.</summary>
@@ -31,18 +32,23 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
+        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
         if (_starsLabel is null) return;
         _starsLabel.Text = LastRating is { } r
             ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }
 
+    // Why the completion on screen could not earn more stars; none when nothing capped it.
+    string _capNote = "";
+
     void Judge(AttemptRecord attempt)
     {
         if (_controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
         bool watched = _offer.TakeWatched(attempt.LevelId);
-        if (_offer.SolutionFor(attempt.LevelId) is not { } solution) return;
         bool tookBack = _takeBack?.Count > 0;
+        _capNote = watched ? "Message_starcapwatched" : tookBack ? "Message_starcaptakenback" : "";
+        if (_offer.SolutionFor(attempt.LevelId) is not { } solution) return;
         // A level from a file keeps its stars under its content, against the bullets of its proof.
         LastRating = _controller.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom
             ? LevelRating.RecordCustom(custom.ContentHash, attempt.Shots.Count, custom.Proof!.Bullets, watched, tookBack)

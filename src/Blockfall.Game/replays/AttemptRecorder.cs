@@ -34,6 +34,9 @@ public sealed class AttemptRecorder : GameComponent
 
     public event Action<AttemptRecord>? AttemptEnded;
 
+    /// <summary>An attempt still in progress was given up for a new one, by a restart; not ended, so with no end state.</summary>
+    public event Action<AttemptRecord>? AttemptAbandoned;
+
     protected override void OnCreate()
     {
         _levelController.LevelBuilt += Begin;
@@ -81,6 +84,7 @@ public sealed class AttemptRecorder : GameComponent
     void Begin()
     {
         if (Paused) return;
+        if (InProgress is { } abandoned) AttemptAbandoned?.Invoke(abandoned);
         var (world, level) = _levelController.Current;
         _attempt = new Attempt(LevelAccess.GetLevelId(world, level), Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds());
     }

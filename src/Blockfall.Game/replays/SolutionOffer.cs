@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
@@ -6,8 +7,9 @@ using Blockfall.Game.Flow;
 namespace Blockfall.Game.Replays;
 
 /// <summary>
-/// Offers a level's stored solution once the level has failed three times in a row, and remembers
-/// whose solution was watched until that level's next completion.
+/// Offers a level's stored solution once the level has failed three times in a row (a restart with
+/// the HUD's Replay after a shot counts as a failure), and remembers whose solution was watched until
+/// that level's next completion, with the level's bests, so from one run of the game to the next.
 /// </summary>
 public sealed class SolutionOffer : GameComponent
 {
@@ -18,13 +20,16 @@ public sealed class SolutionOffer : GameComponent
 
     internal AttemptRecorder _recorder = null!;
     GameController? _controller;
-    readonly HashSet<int> _watched = new();
     int _failingLevel;
     int _failures;
 
     public IReadOnlyDictionary<int, IReadOnlyList<Shot>> Solutions { get; private set; } = new Dictionary<int, IReadOnlyList<Shot>>();
 
-    protected override void OnCreate() => _recorder.AttemptEnded += Count;
+    protected override void OnCreate()
+    {
+        _recorder.AttemptEnded += Count;
+        _recorder.AttemptAbandoned += CountRestart;
+    }
 
     protected override void OnStart()
     {
@@ -32,7 +37,11 @@ public sealed class SolutionOffer : GameComponent
         Solutions = StoredSolutions.BuiltIn(Runtime.Resources);
     }
 
-    protected override void OnDestroyed() => _recorder.AttemptEnded -= Count;
+    protected override void OnDestroyed()
+    {
+        _recorder.AttemptEnded -= Count;
+        _recorder.AttemptAbandoned -= CountRestart;
+    }
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
     public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
@@ -50,7 +59,7 @@ public sealed class SolutionOffer : GameComponent
     public AttemptRecord? Watch(int levelId, float gameSpeed)
     {
         if (SolutionFor(levelId) is not { } shots) return null;
-        _watched.Add(levelId);
+        Persistence.SetWatchedSolution(WatchedKey(levelId), true);
         var recorded = shots.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)).ToArray();
         var holds = AttemptRecorder.Freezers().Select(f => f.CyclesFromHeight).ToArray();
         int end = (recorded.Length == 0 ? 0 : recorded[^1].Step) + StepsAfterLastShot;
@@ -58,7 +67,19 @@ public sealed class SolutionOffer : GameComponent
     }
 
     /// <summary>Whether the level's solution was watched since its last completion; asking forgets it.</summary>
-    public bool TakeWatched(int levelId) => _watched.Remove(levelId);
+    public bool TakeWatched(int levelId)
+    {
+        if (!HasWatched(levelId)) return false;
+        Persistence.SetWatchedSolution(WatchedKey(levelId), false);
+        return true;
+    }
+
+    /// <summary>Whether the level's solution was watched since its last completion.</summary>
+    public bool HasWatched(int levelId) => Persistence.GetWatchedSolution(WatchedKey(levelId));
+
+    // A level from a file is known by its content: the id it plays under is a built-in level's.
+    string WatchedKey(int levelId) =>
+        _controller?.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom ? "Custom" + custom.ContentHash : levelId.ToString();
 
     void Count(AttemptRecord attempt)
     {
@@ -68,9 +89,20 @@ public sealed class SolutionOffer : GameComponent
                 if (_failingLevel == attempt.LevelId) _failures = 0;
                 break;
             case GameState.LevelFailed:
-                _failures = _failingLevel == attempt.LevelId ? _failures + 1 : 1;
-                _failingLevel = attempt.LevelId;
+                CountFailure(attempt.LevelId);
                 break;
         }
+    }
+
+    // Starting over after a shot gives the attempt up, as a failure would.
+    void CountRestart(AttemptRecord attempt)
+    {
+        if (attempt.Shots.Count > 0) CountFailure(attempt.LevelId);
+    }
+
+    void CountFailure(int levelId)
+    {
+        _failures = _failingLevel == levelId ? _failures + 1 : 1;
+        _failingLevel = levelId;
     }
 }

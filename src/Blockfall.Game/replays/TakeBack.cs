@@ -38,6 +38,7 @@ public sealed class TakeBack : GameComponent
     int _supply;
     RecordedShot _takenBack;
     bool _waiting;
+    string _tookBackLine = "";
     float _scaleBeforeWait;
 
     public int ButtonId => _buttonId;
@@ -105,7 +106,13 @@ public sealed class TakeBack : GameComponent
         EndWait();
     }
 
-    void ShotLeft(int direction, int elevation) => EndWait();
+    void ShotLeft(int direction, int elevation)
+    {
+        EndWait();
+        // The news of the take-back is old once the next shot is away.
+        if (_tookBackLine != "" && _gui.LabelMessage.Text.EndsWith(_tookBackLine)) _gui.ClearMessages();
+        _tookBackLine = "";
+    }
 
     bool PlayerMoves()
     {
@@ -202,7 +209,8 @@ public sealed class TakeBack : GameComponent
         StartWait();
         Count++;
         ShotTakenBack?.Invoke(kept, _takenBack);
-        _gui.AddMessageLine(T("Message_tookback").Replace("{0}", (kept + 1).ToString()));
+        _tookBackLine = T("Message_tookback").Replace("{0}", (kept + 1).ToString());
+        _gui.AddMessageLine(_tookBackLine);
         _gui.DisplayMessagLines();
     }
 

@@ -84,12 +84,13 @@ public static class GameHud
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
         controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font) });
+        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
+        controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });
         var lastTry = UiFactory.CreateElement(scene, "LastTry", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.9f, font * 1.25f), new Vector2(8, barsTop - font * 2.8f));
         controllerObject.AddComponent(new LastTry
         {
@@ -97,6 +98,14 @@ public static class GameHud
             _line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
         });
         return game;
+    }
+
+    /// <summary>Why a completion's stars were capped, in the end-of-level panel's bottom row.</summary>
+    static Label NoteLabel(Scene scene, LevelEndPanel panel, int font)
+    {
+        var line = scene.CreateObject("StarsNote", panel.NoteRow.SceneObject);
+        line.AddComponent<RectTransform>().Stretch();
+        return line.AddComponent(new Label { FontSize = font, Color = new Rgba(210, 220, 235, 255), Fitting = TextFitting.Shrink });
     }
 
     /// <summary>A completion's stars, in the end-of-level panel's top row.</summary>

@@ -35,6 +35,9 @@ public static class Persistence
     /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
     public const string BestStarsKeyPrefix = "BestStars_";
 
+    /// <summary>Followed by the level id, or "Custom" and a level file's content hash: 1 while the level's solution has been watched since its last completion.</summary>
+    public const string WatchedSolutionKeyPrefix = "WatchedSolution_";
+
     /// <summary>Followed by a level file's content hash: the fewest bullets that level was ever completed with.</summary>
     public const string CustomBestBulletsKeyPrefix = "CustomBestBullets_";
 
@@ -115,6 +118,9 @@ public static class Persistence
     /// <summary>0 until the level has been completed, and for anything but a positive whole number.</summary>
     public static int GetBestStars(int levelId) => Math.Max(0, Store.GetInt(BestStarsKeyPrefix + levelId, 0));
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
+
+    public static bool GetWatchedSolution(string level) => GetBool(WatchedSolutionKeyPrefix + level, false);
+    public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
 
     public static int? GetCustomBestBullets(string content) => Store.GetInt(CustomBestBulletsKeyPrefix + content, 0) is > 0 and var best ? best : null;
     public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);

@@ -36,6 +36,11 @@ public static class CheckLevelCommand
                 error.WriteLine($"{path}: {e.Message}");
                 return BadFile;
             }
+            if (LevelProving.BodyProblem(level) is { } problem)
+            {
+                error.WriteLine($"{path}: {problem}");
+                return BadFile;
+            }
             var verdict = LevelProving.Verify(level);
             if (!verdict.Proven && result.GetValue(prove))
             {

@@ -1,3 +1,4 @@
+using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
@@ -20,6 +21,19 @@ public static class LevelProving
         if (!run.Won) return new(false, $"its plan does not win ({run.FinalState}, {run.FailureReason})", run);
         if (run.ShotsFired.Count != proof.Bullets) return new(false, $"its plan fires {run.ShotsFired.Count} bullets, not the {proof.Bullets} it names", run);
         return new(true, $"its plan wins with {proof.Bullets} bullets", run);
+    }
+
+    /// <summary>The first placement that reaches out of the arena or into another one, in one line; null when none does.</summary>
+    public static string? BodyProblem(LevelData level)
+    {
+        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        using (session.Enter())
+        {
+            var bodies = PlacementBodies.Build(session.Level, level);
+            if (PlacementOverlaps.FirstOutsideArena(bodies) is { } outside) return $"placements[{outside}]: a body reaches outside the arena";
+            if (PlacementOverlaps.FirstOverlapping(bodies) is { } overlapping) return $"placements[{overlapping}]: overlaps another placement";
+        }
+        return null;
     }
 
     /// <summary>Null when the level stands through the 60-s check, else what moved.</summary>

@@ -24,7 +24,7 @@ public sealed class FlowGame
     public const double Frame = 1.0 / 60.0;
 
     /// <param name="faultsExpected">Whether the test looks for a logged fault itself, rather than failing at the first.</param>
-    public FlowGame(int world = 1, int level = 1, float gameSpeed = 3f, FakeDevice? device = null, Action? beforeStart = null, int width = 600, int height = 900, bool faultsExpected = false)
+    public FlowGame(int world = 1, int level = 1, float gameSpeed = 3f, FakeDevice? device = null, Action? beforeStart = null, int width = 600, int height = 900, bool faultsExpected = false, PreferenceStore? preferences = null)
     {
         Log = new LogCapture(strict: !faultsExpected);
         var screens = new Dictionary<int, ScreenBuilder>
@@ -44,6 +44,7 @@ public sealed class FlowGame
             Height = height,
             Screens = screens,
             BeforeStart = beforeStart,
+            Preferences = preferences,
         });
     }
 

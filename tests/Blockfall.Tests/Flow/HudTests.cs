@@ -111,7 +111,7 @@ public class HudTests
     {
         var f = QuietGame();
         string[] keys = ["Message_buttonexit", "Message_buttonreplay", "Message_buttonnextlevel", "Message_buttonaddbullet", "Message_buttonreplay", "Message_buttonyes", "Message_buttonno",
-            "Message_buttonwatchagain", "Message_buttonshowme", "Message_buttontakeback", "Message_buttontryagainfrom"];
+            "Message_buttonwatchagain", "Message_buttonshowme", "Message_buttontakeback", "Message_buttontryagainfrom", "Message_buttonaimlikethis"];
         string[] english = keys.Select(k => f.Text(k).Replace("{0}", "1")).ToArray();
         string[] Labels() => f.Gui.Buttons.Select(b => b.GetRequiredComponent<Button>().Label!.Text).ToArray();
         Assert.Equal(english, Labels());

@@ -19,7 +19,7 @@ public class LevelEndPanelTests
     }
 
     static string[] PanelTexts(FlowGame f) =>
-        f.Scene.FindObjectOfType<LevelEndPanel>()!.SceneObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text).ToArray();
+        f.Scene.FindObjectOfType<LevelEndPanel>()!.SceneObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Text != "").Select(l => l.Text).ToArray();
 
     [Fact]
     public void The_panel_shows_the_stars_and_bullets_used_and_keeps_only_a_better_count_as_the_best()

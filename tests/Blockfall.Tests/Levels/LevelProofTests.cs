@@ -87,6 +87,8 @@ public class LevelProofTests : IDisposable
         { LevelFile.Save(BuiltInLevels.Find(1)!).Replace("\"bullets\": 99", "\"bullets\": 1000"), "bullets: 1000 is out of range" },
         { LevelFile.Save(ProvenLevel3()).Replace("\"bullets\":2", "\"bullets\":7"), "proof.bullets: 7 is out of range (1 to 6)" },
         { LevelFile.Save(ProvenLevel3()).Replace("47,9@1.8", "47,99@1.8"), "proof.shots: " },
+        { LevelFile.Save(ProvenLevel3()).Replace("\"at\":[0,0,0]", "\"at\":[-13,0,0]"), "placements[1]: overlaps another placement" },
+        { LevelFile.Save(ProvenLevel3()).Replace("\"at\":[0,0,0]", "\"at\":[98,0,0]"), "placements[1]: a body reaches outside the arena" },
     };
 
     [Theory]
@@ -96,6 +98,12 @@ public class LevelProofTests : IDisposable
         var error = new StringWriter();
         Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", Write("bad.json", text)], new StringWriter(), error));
         Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void No_built_in_level_runs_out_of_the_arena_or_into_itself()
+    {
+        Assert.All(Enumerable.Range(1, BuiltInLevels.Count), id => Assert.Null(LevelProving.BodyProblem(BuiltInLevels.Find(id)!)));
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class StoredSettingKindsTests
         (Persistence.BestStarsKeyPrefix + 1, "int", 0, _ => Persistence.GetBestStars(1)),
         (Persistence.CustomBestBulletsKeyPrefix + 1, "int", null, _ => Persistence.GetCustomBestBullets("1")),
         (Persistence.CustomBestStarsKeyPrefix + 1, "int", 0, _ => Persistence.GetCustomBestStars("1")),
+        (Persistence.WatchedSolutionKeyPrefix + 1, "int", false, _ => Persistence.GetWatchedSolution("1")),
         (Persistence.CustomProvenPlanKeyPrefix + 1, "string", null, _ => Persistence.GetCustomProvenPlan("1")),
         // The other window keys hold 1: a place or a fullscreen flag of the wrong kind reads as 0, a size as no geometry.
         (WindowGeometry.WindowXKey, "int", new WindowGeometry(0, 1, 1, 1, true), s => WindowGeometry.Load(s)),
