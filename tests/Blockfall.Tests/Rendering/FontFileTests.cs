@@ -9,7 +9,8 @@ public class FontFileTests
     [Fact]
     public void Random_bytes_a_cut_font_and_a_bent_table_are_refused_and_the_system_font_is_taken()
     {
-        var system = FontLocator.FindSansSerif();
+        // The game gives fontconfig 3 s; a test run that keeps every core busy may need more.
+        var system = FontLocator.FindSansSerif("fc-match", TimeSpan.FromSeconds(30));
         Assert.True(system is not null, "no system font to measure against (fontconfig and a TrueType font are needed)");
         var font = File.ReadAllBytes(system!);
         Assert.Null(FontFile.Problem(system!));
