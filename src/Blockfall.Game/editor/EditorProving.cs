@@ -27,7 +27,7 @@ public sealed class EditorProving
         _cancel = new CancellationTokenSource();
         Volatile.Write(ref _share, 0f);
         var progress = new ShareReport(this);
-        _running = Task.Run(() => _prover.ProveAsync(level with { Proof = null }, progress, _cancel.Token));
+        _running = OwnThread(() => _prover.ProveAsync(level with { Proof = null }, progress, _cancel.Token));
     }
 
     /// <summary>Checks a proof the level already holds, such as a test play's win.</summary>
@@ -35,10 +35,14 @@ public sealed class EditorProving
     {
         if (Running) return;
         Volatile.Write(ref _share, 0f);
-        _running = Task.Run(() => _prover.CheckAsync(level));
+        _running = OwnThread(() => _prover.CheckAsync(level));
     }
 
     public void Cancel() => _cancel?.Cancel();
+
+    // Started on a thread of its own: a search is long, and a busy pool would hold its start back.
+    static Task<ProofOutcome> OwnThread(Func<Task<ProofOutcome>> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
 
     /// <summary>The outcome once the search is over, given once; null while it runs or when none ran.</summary>
     public ProofOutcome? TakeOutcome()

@@ -183,7 +183,8 @@ public class PreferenceStoreTests
         }
         var log = new LogCapture();
 
-        var open = Task.Run(() => PreferenceStore.Open(dir.Path, log.Log));
+        // A thread of its own: while another test keeps the pool busy, a queued start is no hang.
+        var open = Task.Factory.StartNew(() => PreferenceStore.Open(dir.Path, log.Log), TaskCreationOptions.LongRunning);
         Assert.True(((IAsyncResult)open).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), $"{kind}: the start hung");
         var store = open.Result;
         store.SetInt("Level", 4);
