@@ -69,4 +69,14 @@ public class RobustClimbTests
 
         Assert.Equal(expected, repeats);
     }
+
+    [Theory]
+    [InlineData("54,79@1.7", new string[0])]
+    [InlineData("20,6@5.5;10,5@1.5;30,7@7", new[] { "10,5@1.5;20,6@9.5;30,7@11", "10,5@1.5;20,6@5.5;30,7@11" })]
+    public void A_wait_fires_the_shots_from_one_on_later_and_never_the_first(string plan, string[] expected)
+    {
+        var waits = RobustClimb.Waits(Shot.ParseList(plan)).Select(w => string.Join(";", w)).ToList();
+
+        Assert.Equal(expected, waits);
+    }
 }
