@@ -16,11 +16,8 @@ public static class SolveCommand
     public static Command Create()
     {
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
-        var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var limit = StrictNumbers.Double("--time-limit", "Minutes of the machine per level at most (its runs' time divided by the jobs)", 0.25);
-        var beam = new Option<int>("--beam") { Description = "Shot sequences kept for the next shot", DefaultValueFactory = _ => new SearchSettings().BeamWidth };
-        var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
-        var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
+        var search = new SearchOptions(Environment.ProcessorCount);
+        var (jobs, limit, beam, directionStep, elevationStep) = (search.Jobs, search.TimeLimit, search.Beam, search.DirectionStep, search.ElevationStep);
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
         var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
@@ -32,27 +29,11 @@ public static class SolveCommand
                 error.WriteLine($"ID: '{result.GetValue(which)}' is neither level ids from 1 to {LevelCount} (separated by commas) nor \"all\".");
                 return 2;
             }
-            if (result.GetValue(jobs) is < 1 or > 256)
+            if (search.Problem(result) is { } problem)
             {
-                error.WriteLine("--jobs: give a number of games from 1 to 256.");
+                error.WriteLine(problem);
                 return 2;
             }
-            if (!(result.GetValue(limit) is > 0 and <= 600))
-            {
-                error.WriteLine("--time-limit: give minutes above 0 and up to 600.");
-                return 2;
-            }
-            if (result.GetValue(beam) is < 1 or > 64)
-            {
-                error.WriteLine("--beam: give a number of sequences from 1 to 64.");
-                return 2;
-            }
-            foreach (var step in new[] { directionStep, elevationStep })
-                if (result.GetValue(step) is < 1 or > 30)
-                {
-                    error.WriteLine($"{step.Name}: give degrees from 1 to 30.");
-                    return 2;
-                }
             string? file = null;
             if (result.GetValue(write) || result.GetValue(robust))
             {
@@ -64,13 +45,7 @@ public static class SolveCommand
                 }
                 file = SolutionsFile.PathIn(repository);
             }
-            var settings = new SearchSettings
-            {
-                TimeLimit = TimeSpan.FromMinutes(result.GetValue(limit)),
-                BeamWidth = result.GetValue(beam),
-                DirectionStep = result.GetValue(directionStep),
-                ElevationStep = result.GetValue(elevationStep),
-            };
+            var settings = search.Settings(result);
             var stored = result.GetValue(robust) ? SolutionsFile.Read(file!) : null;
             var outcomes = Solve(ids, settings, stored, result.GetValue(jobs), result.InvocationConfiguration.Output);
             if (result.GetValue(write)) Store(file!, outcomes, result.InvocationConfiguration.Output);
