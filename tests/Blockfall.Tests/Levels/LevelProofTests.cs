@@ -100,6 +100,24 @@ public class LevelProofTests : IDisposable
         Assert.Contains(message, error.ToString());
     }
 
+    [Theory]
+    [InlineData("--jobs", "0", "--jobs: give a number of games from 1 to 256.")]
+    [InlineData("--time-limit", "0", "--time-limit: give minutes above 0 and up to 600.")]
+    [InlineData("--minutes", "-1", "--time-limit: give minutes above 0 and up to 600.")]
+    [InlineData("--beam", "65", "--beam: give a number of sequences from 1 to 64.")]
+    [InlineData("--direction-step", "0", "--direction-step: give degrees from 1 to 30.")]
+    [InlineData("--elevation-step", "31", "--elevation-step: give degrees from 1 to 30.")]
+    public void Search_options_out_of_range_are_refused_as_solve_refuses_them_and_leave_the_file_alone(string option, string value, string message)
+    {
+        var text = LevelFile.Save(BuiltInLevels.Find(1)!);
+        var path = Write("one.json", text);
+        var error = new StringWriter();
+
+        Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", path, "--prove", option, value], new StringWriter(), error));
+        Assert.Contains(message, error.ToString());
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
     [Fact]
     public void No_built_in_level_runs_out_of_the_arena_or_into_itself()
     {
