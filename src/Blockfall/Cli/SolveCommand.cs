@@ -19,7 +19,7 @@ public static class SolveCommand
         var search = new SearchOptions(Environment.ProcessorCount);
         var (jobs, limit, beam, directionStep, elevationStep) = (search.Jobs, search.TimeLimit, search.Beam, search.DirectionStep, search.ElevationStep);
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var robust = new Option<bool>("--robust") { Description = "From the stored plan where it still wins, else from the plan found, climb to the plan a simulated person (every shot a little off at once) wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); as long again as --time-limit" };
+        var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
         command.SetAction(result =>
         {
@@ -117,18 +117,20 @@ public static class SolveCommand
         var climb = new RobustClimb(id, workers);
         var clock = Stopwatch.StartNew();
         var start = stored is null ? null : await climb.ScoreAsync(PersonPace.Paced(stored));
-        SearchOutcome? searched = null;
-        if (start is not { PlanRun.Won: true })
-        {
-            searched = await new LevelSearch(world, level, settings, workers).RunAsync(progress);
-            if (searched.Solution is not { } found) return searched;
-            start = await climb.ScoreAsync(found.ShotsFired);
-            if (!start.PlanRun.Won) return searched;
-        }
+        // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
+        // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
+        var searched = await new LevelSearch(world, level, settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
+        if (searched.Solution is { } found && await climb.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
+            && (start is not { PlanRun.Won: true } || RobustClimb.Preference.Compare(fresh, start) < 0))
+            start = fresh;
+        if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);
         var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped));
-        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched?.Closest, (searched?.Evaluated ?? 0) + climb.Runs, clock.Elapsed, best.Rate, best.Person);
+        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + climb.Runs, clock.Elapsed, best.Rate, best.Person);
     }
+
+    /// <summary>The person's attempts the search tries each of its best sequences with: enough to tell a knife-edge shot, few enough to try many.</summary>
+    const int ForgivingAttempts = 8;
 
     static Table Summary(IEnumerable<SearchOutcome> outcomes)
     {
