@@ -13,6 +13,12 @@ public sealed class KeyboardMenu : Component
 {
     bool _pressArmed;
 
+    /// <summary>
+    /// Whether the press keys wait until Tab or an arrow has given the focus, rather than focusing the
+    /// first element: for buttons over a game, where a press key is also a fire key hit again and again.
+    /// </summary>
+    public bool PressWaitsForFocus { get; init; }
+
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
@@ -26,6 +32,7 @@ public sealed class KeyboardMenu : Component
         int step = input.MenuStep;
         var direction = input.MenuDirection;
         if (step == 0 && direction == FocusDirection.None && !press) return;
+        if (step == 0 && direction == FocusDirection.None && Focused is null && PressWaitsForFocus) return;
         var elements = Pressable();
         if (elements.Count == 0) return;
         int at = Focused is null ? -1 : elements.IndexOf(Focused);
