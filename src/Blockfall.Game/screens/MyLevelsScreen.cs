@@ -11,11 +11,14 @@ using Blockfall.Game.Ratings;
 
 namespace Blockfall.Game.Screens;
 
-/// <summary>"My levels": one button per file of the profile's levels folder, a line for dropped files, a back button.</summary>
+/// <summary>"My levels": a scrolling list of the profile's level files, a line for what was added, and the back button.</summary>
 public static class MyLevelsScreen
 {
     public const string CanvasTag = "MyLevelsCanvas";
-    public static readonly Vector2 ButtonSize = new(540, 36);
+    public const int VisibleRows = 12;
+    public static readonly Vector2 ButtonSize = new(520, 36);
+    static readonly Vector2 BarSize = new(12, 0);
+    const int BarGap = 8;
 
     public static void Build(Scene scene)
     {
@@ -25,8 +28,37 @@ public static class MyLevelsScreen
         var layout = TwoColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_MyLevels");
         var notice = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
-        var view = scene.CreateObject("MyLevels").AddComponent(new MyLevelsView { TextButton = template, Notice = notice, Top = layout.Gap });
+        var shown = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.265f), new Vector2(0.97f, 0.292f), Definitions.FontSizeButton);
+        var view = scene.CreateObject("MyLevels").AddComponent(new MyLevelsView { Notice = notice, Shown = shown });
+        view.List = List(scene, canvas, template, layout.Gap, view);
         MenuLook.BackButton(scene, CanvasTag, view.GoBack);
+    }
+
+    /// <summary>The rows, top down from <paramref name="top"/> pixels below the screen's top, with the bar at their right.</summary>
+    static ScrollList List(Scene scene, SceneObject canvas, MenuButtonTemplate template, int top, MyLevelsView view)
+    {
+        var rt = scene.Runtime;
+        var (width, height) = MenuButtons.ScaledSize(template);
+        int barWidth = (int)(ScaleFactor.WidthScaleFactor * BarSize.X), gap = (int)(ScaleFactor.WidthScaleFactor * BarGap);
+        int x = (rt.ScreenWidth - width - gap - barWidth) / 2;
+        int rowStep = height + height / 3;
+        var rows = new List<SceneObject>();
+        for (int row = 0; row < VisibleRows; row++)
+        {
+            int slot = row;
+            var position = new Vector3(x, rt.ScreenHeight - top - row * rowStep, 0);
+            var button = MenuButtons.Create(scene, template, position, "", () => view.Play(slot), CanvasTag);
+            if (button.Label is { } label) label.Fitting = TextFitting.Shrink;
+            rows.Add(button.SceneObject);
+        }
+        var track = UiFactory.CreateElement(scene, "ScrollTrack", canvas, Vector2.Zero, new Vector2(0f, 1f),
+            new Vector2(barWidth, (VisibleRows - 1) * rowStep + height), new Vector2(x + width + gap, rt.ScreenHeight - top)).SceneObject;
+        track.AddComponent(new Image { Color = new Rgba(20, 24, 34, 160), Roundness = 0.5f });
+        var thumb = MenuLook.Area(scene, track, "ScrollThumb", Vector2.Zero, Vector2.One);
+        thumb.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.5f, RaycastTarget = false });
+        var list = track.AddComponent(new ScrollList { Rows = rows, Bind = view.Bind, Scrolled = view.ShowPosition, Thumb = thumb.GetRequiredComponent<RectTransform>() });
+        track.AddComponent(new ScrollTrack { List = list });
+        return list;
     }
 }
 
@@ -36,31 +68,44 @@ public static class MyLevelsScreen
 /// </summary>
 public sealed class MyLevelsView : BackKeyView
 {
-    const int MaxShown = 14;
-
     sealed class State : ClassWideState<State>
     {
         public string? Notice;
+        /// <summary>The file the list opens scrolled to: the one just added.</summary>
+        public string? InView;
     }
 
-    public MenuButtonTemplate? TextButton;
     public Label? Notice;
-    public int Top;
+    public Label? Shown;
+    public ScrollList? List;
+
+    IReadOnlyList<MyLevelEntry> _entries = [];
+    string?[] _captions = [];
 
     protected override void OnStart()
     {
         if (Notice is not null) Notice.Text = State.Current.Notice ?? T("Label_MyLevelsDrop");
-        State.Current.Notice = null;
-        if (TextButton is null) return;
-        var (width, height) = MenuButtons.ScaledSize(TextButton);
-        int x = (Runtime.ScreenWidth - width) / 2;
-        int rowStep = height + height / 3;
-        foreach (var (entry, row) in MyLevels.List().Take(MaxShown).Select((e, i) => (e, i)))
-        {
-            var position = new Vector3(x, Runtime.ScreenHeight - Top - row * rowStep, 0);
-            var button = MenuButtons.Create(Scene, TextButton, position, Caption(entry), () => Play(entry), MyLevelsScreen.CanvasTag, enable: !entry.Broken);
-            if (button.Label is { } label) label.Fitting = TextFitting.Shrink;
-        }
+        _entries = MyLevels.List();
+        _captions = new string?[_entries.Count];
+        int inView = _entries.ToList().FindIndex(e => e.FileName == State.Current.InView);
+        (State.Current.Notice, State.Current.InView) = (null, null);
+        List?.Show(_entries.Count, inView >= 0 ? inView : null);
+    }
+
+    /// <summary>Row <paramref name="row"/> shows entry <paramref name="item"/>; the captions are made once, as rows first show them.</summary>
+    public void Bind(int row, int? item)
+    {
+        if (item is not { } i || List?.Rows[row].GetComponent<Button>() is not { } button) return;
+        button.Interactable = !_entries[i].Broken;
+        if (button.Label is { } label) label.Text = _captions[i] ??= Caption(_entries[i]);
+    }
+
+    /// <summary>Which of how many files the rows show, as "1-12 of 47".</summary>
+    public void ShowPosition()
+    {
+        if (Shown is null || List is null) return;
+        Shown.Text = List.Count == 0 ? ""
+            : T("Label_MyLevelsShown").Replace("{0}", $"{List.First + 1}").Replace("{1}", $"{List.End}").Replace("{2}", $"{List.Count}");
     }
 
     protected override void OnFrame()
@@ -77,6 +122,7 @@ public sealed class MyLevelsView : BackKeyView
         try
         {
             var entry = MyLevels.Import(path);
+            State.Current.InView = entry.FileName;
             return T("Label_MyLevelsAdded").Replace("{0}", entry.Level!.Name);
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
@@ -97,9 +143,11 @@ public sealed class MyLevelsView : BackKeyView
         return string.Join("  ", parts);
     }
 
-    void Play(MyLevelEntry entry)
+    /// <summary>Plays the level in row <paramref name="row"/>; a broken file plays nothing.</summary>
+    public void Play(int row)
     {
-        CustomLevel.Chosen = entry.Level;
+        if (List is null || List.First + row >= _entries.Count || _entries[List.First + row].Level is not { } level) return;
+        CustomLevel.Chosen = level;
         Runtime.Screens.Load(Definitions.SceneGame);
     }
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Ratings;
 using Blockfall.Tools;
-using Blockfall.Tools.Solving;
 
 namespace Blockfall.Cli;
 
@@ -18,14 +17,21 @@ public static class CheckLevelCommand
     {
         var file = new Argument<string>("FILE") { Description = "A level file" };
         var prove = new Option<bool>("--prove") { Description = "Search for a winning plan and store it in FILE" };
-        var minutes = new Option<double>("--minutes") { Description = "How long the search may take, in minutes of the machine's time", DefaultValueFactory = _ => 0.25 };
-        var jobs = new Option<int>("--jobs") { Description = "Runs at once", DefaultValueFactory = _ => 1 };
-        var command = new Command("check-level", "Validate a level file and replay its proof: exit 0 proven, 1 valid but unproven, 2 a bad file") { file, prove, minutes, jobs };
+        var search = new SearchOptions(defaultJobs: 1);
+        // The name the budget had before it was shared with `solve`.
+        search.TimeLimit.Aliases.Add("--minutes");
+        var command = new Command("check-level", "Validate a level file and replay its proof: exit 0 proven, 1 valid but unproven, 2 a bad file") { file, prove };
+        foreach (var option in search.All) command.Options.Add(option);
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
             var error = result.InvocationConfiguration.Error;
             string path = result.GetValue(file)!;
+            if (search.Problem(result) is { } badOption)
+            {
+                error.WriteLine(badOption);
+                return BadFile;
+            }
             LevelData level;
             try
             {
@@ -49,9 +55,7 @@ public static class CheckLevelCommand
                     output.WriteLine($"{path}: unproven: the level does not stand by itself ({moved})");
                     return Unproven;
                 }
-                var settings = new SearchSettings { TimeLimit = TimeSpan.FromMinutes(result.GetValue(minutes)) };
-                var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, result.GetValue(jobs))).ConcurrentScheduler;
-                var (proven, outcome) = LevelProving.ProveAsync(level, settings, workers).GetAwaiter().GetResult();
+                var (proven, outcome) = LevelProving.ProveAsync(level, search.Settings(result), search.Workers(result)).GetAwaiter().GetResult();
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: searched {outcome.Evaluated} runs in {outcome.Elapsed.TotalSeconds:0.0} s"));
                 if (proven is not null)
                 {

@@ -16,13 +16,10 @@ public static class SolveCommand
     public static Command Create()
     {
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
-        var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var limit = StrictNumbers.Double("--time-limit", "Minutes of the machine per level at most (its runs' time divided by the jobs)", 0.25);
-        var beam = new Option<int>("--beam") { Description = "Shot sequences kept for the next shot", DefaultValueFactory = _ => new SearchSettings().BeamWidth };
-        var directionStep = new Option<int>("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
-        var elevationStep = new Option<int>("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
+        var search = new SearchOptions(Environment.ProcessorCount);
+        var (jobs, limit, beam, directionStep, elevationStep) = (search.Jobs, search.TimeLimit, search.Beam, search.DirectionStep, search.ElevationStep);
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var robust = new Option<bool>("--robust") { Description = "From the stored plan where it still wins, else from the plan found, climb to the plan a simulated person (every shot a little off at once) wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); as long again as --time-limit" };
+        var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit" };
         var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
         command.SetAction(result =>
         {
@@ -32,27 +29,11 @@ public static class SolveCommand
                 error.WriteLine($"ID: '{result.GetValue(which)}' is neither level ids from 1 to {LevelCount} (separated by commas) nor \"all\".");
                 return 2;
             }
-            if (result.GetValue(jobs) is < 1 or > 256)
+            if (search.Problem(result) is { } problem)
             {
-                error.WriteLine("--jobs: give a number of games from 1 to 256.");
+                error.WriteLine(problem);
                 return 2;
             }
-            if (!(result.GetValue(limit) is > 0 and <= 600))
-            {
-                error.WriteLine("--time-limit: give minutes above 0 and up to 600.");
-                return 2;
-            }
-            if (result.GetValue(beam) is < 1 or > 64)
-            {
-                error.WriteLine("--beam: give a number of sequences from 1 to 64.");
-                return 2;
-            }
-            foreach (var step in new[] { directionStep, elevationStep })
-                if (result.GetValue(step) is < 1 or > 30)
-                {
-                    error.WriteLine($"{step.Name}: give degrees from 1 to 30.");
-                    return 2;
-                }
             string? file = null;
             if (result.GetValue(write) || result.GetValue(robust))
             {
@@ -64,13 +45,7 @@ public static class SolveCommand
                 }
                 file = SolutionsFile.PathIn(repository);
             }
-            var settings = new SearchSettings
-            {
-                TimeLimit = TimeSpan.FromMinutes(result.GetValue(limit)),
-                BeamWidth = result.GetValue(beam),
-                DirectionStep = result.GetValue(directionStep),
-                ElevationStep = result.GetValue(elevationStep),
-            };
+            var settings = search.Settings(result);
             var stored = result.GetValue(robust) ? SolutionsFile.Read(file!) : null;
             var outcomes = Solve(ids, settings, stored, result.GetValue(jobs), result.InvocationConfiguration.Output);
             if (result.GetValue(write)) Store(file!, outcomes, result.InvocationConfiguration.Output);
@@ -142,18 +117,20 @@ public static class SolveCommand
         var climb = new RobustClimb(id, workers);
         var clock = Stopwatch.StartNew();
         var start = stored is null ? null : await climb.ScoreAsync(PersonPace.Paced(stored));
-        SearchOutcome? searched = null;
-        if (start is not { PlanRun.Won: true })
-        {
-            searched = await new LevelSearch(world, level, settings, workers).RunAsync(progress);
-            if (searched.Solution is not { } found) return searched;
-            start = await climb.ScoreAsync(found.ShotsFired);
-            if (!start.PlanRun.Won) return searched;
-        }
+        // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
+        // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
+        var searched = await new LevelSearch(world, level, settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
+        if (searched.Solution is { } found && await climb.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
+            && (start is not { PlanRun.Won: true } || RobustClimb.Preference.Compare(fresh, start) < 0))
+            start = fresh;
+        if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);
         var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped));
-        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched?.Closest, (searched?.Evaluated ?? 0) + climb.Runs, clock.Elapsed, best.Rate, best.Person);
+        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + climb.Runs, clock.Elapsed, best.Rate, best.Person);
     }
+
+    /// <summary>The person's attempts the search tries each of its best sequences with: enough to tell a knife-edge shot, few enough to try many.</summary>
+    const int ForgivingAttempts = 8;
 
     static Table Summary(IEnumerable<SearchOutcome> outcomes)
     {

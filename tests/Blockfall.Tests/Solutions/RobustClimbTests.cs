@@ -52,4 +52,31 @@ public class RobustClimbTests
         Assert.True(RobustClimb.Preference.Compare(best, start) < 0, $"from {start.Person?.Rate} ({start.Rate}) to {best.Person?.Rate} ({best.Rate})");
         Assert.True(best.Person!.Rate.Share >= start.Person!.Rate.Share);
     }
+
+    static FairnessResult Planned(string plan, int bulletsLeft) =>
+        new(1, Shot.ParseList(plan), new LevelRunResult(1, 1, 1, 3, Game.Flow.GameState.LevelCompleted, "none", 0, 0, 0, 1, 0, bulletsLeft, 30f, [],
+            Shot.ParseList(plan)), new NeighbourRate(0, 0));
+
+    [Theory]
+    [InlineData("54,79@1.7", 17, new[] { "54,79@1.7;54,79@5.7" })]
+    [InlineData("10,5@1.5;20,6@5.5", 3, new[] { "10,5@1.5;20,6@5.5;10,5@9.5", "10,5@1.5;20,6@5.5;20,6@9.5", "10,5@1.5;10,5@5.5;20,6@9.5" })]
+    [InlineData("20,6@5.5;10,5@1.5;10,5@9.5", 1, new[] { "10,5@1.5;20,6@5.5;10,5@9.5;10,5@13.5", "10,5@1.5;20,6@5.5;10,5@9.5;20,6@13.5",
+        "10,5@1.5;10,5@5.5;20,6@9.5;10,5@13.5", "10,5@1.5;20,6@5.5;20,6@9.5;10,5@13.5" })]
+    [InlineData("54,79@1.7", 0, new string[0])]
+    public void A_repeat_fires_a_shot_again_after_the_last_or_straight_after_itself_with_the_later_shots_waiting(string plan, int bulletsLeft, string[] expected)
+    {
+        var repeats = RobustClimb.Repeats(Planned(plan, bulletsLeft)).Select(r => string.Join(";", r)).ToList();
+
+        Assert.Equal(expected, repeats);
+    }
+
+    [Theory]
+    [InlineData("54,79@1.7", new string[0])]
+    [InlineData("20,6@5.5;10,5@1.5;30,7@7", new[] { "10,5@1.5;20,6@9.5;30,7@11", "10,5@1.5;20,6@5.5;30,7@11" })]
+    public void A_wait_fires_the_shots_from_one_on_later_and_never_the_first(string plan, string[] expected)
+    {
+        var waits = RobustClimb.Waits(Shot.ParseList(plan)).Select(w => string.Join(";", w)).ToList();
+
+        Assert.Equal(expected, waits);
+    }
 }

@@ -28,11 +28,14 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         while (current.PlanRun.Won && !Flawless(current) && Spent < limit)
         {
             // First the shots a person misses most, each aimed at the middle of its winning aims; where that
-            // is no better, the neighbours; then a shot fired again, so that one shot off by a degree is made
-            // good by its twin; then the first shot's aim jumping further, across a ridge of losing aims.
+            // is no better, a shot fired again, so that one shot off by a degree is made good by its twin
+            // (few plans, and the one move that leaves a knife-edge aim behind); then a longer wait before a
+            // shot, so that it meets still blocks however late the shots before it came; then the neighbours; then
+            // the first shot's aim jumping further, across a ridge of losing aims.
             var better = await BetterAmongAsync(current, await CentredAsync(current.Plan), visited, limit)
-                ?? await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
                 ?? await BetterAmongAsync(current, Repeats(current), visited, limit)
+                ?? await BetterAmongAsync(current, Waits(current.Plan), visited, limit)
+                ?? await BetterAmongAsync(current, Neighbours.Of(current.Plan), visited, limit)
                 ?? await BetterAmongAsync(current, Jumps(current.Plan), visited, limit);
             if (better is null) break;
             current = better;
@@ -102,14 +105,31 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
 
     const int JumpReach = 3;
 
-    /// <summary>The plan with one of its shots fired once more after its last, while bullets are left.</summary>
-    static IEnumerable<IReadOnlyList<Shot>> Repeats(FairnessResult scored)
+    /// <summary>
+    /// The plan with one of its shots fired once more, while bullets are left: after the plan's last
+    /// shot, or straight after itself with the shots after it waiting as long, so that the twin meets
+    /// what the shot left whether or not it went right.
+    /// </summary>
+    public static IEnumerable<IReadOnlyList<Shot>> Repeats(FairnessResult scored)
     {
         if (scored.PlanRun.BulletsLeft == 0) yield break;
-        float after = scored.Plan.Max(s => s.Time) + RepeatGap;
-        foreach (var shot in scored.Plan.DistinctBy(s => (s.Direction, s.Elevation)))
-            yield return [.. scored.Plan, shot with { Time = after }];
+        var shots = scored.Plan.OrderBy(s => s.Time).ToList();
+        float after = Later(shots[^1].Time);
+        foreach (var shot in shots.DistinctBy(s => (s.Direction, s.Elevation)))
+            yield return [.. shots, shot with { Time = after }];
+        for (int i = 0; i < shots.Count - 1; i++)
+            yield return [.. shots.Take(i + 1), shots[i] with { Time = Later(shots[i].Time) }, .. shots.Skip(i + 1).Select(s => s with { Time = Later(s.Time) })];
     }
+
+    /// <summary>The plan with the shots from one on, after the first, fired <see cref="RepeatGap"/> later.</summary>
+    public static IEnumerable<IReadOnlyList<Shot>> Waits(IReadOnlyList<Shot> plan)
+    {
+        var shots = plan.OrderBy(s => s.Time).ToList();
+        for (int i = 1; i < shots.Count; i++)
+            yield return [.. shots.Take(i), .. shots.Skip(i).Select(s => s with { Time = Later(s.Time) })];
+    }
+
+    static float Later(float time) => MathF.Round(time + RepeatGap, 2);
 
     /// <summary>Game seconds before a repeated shot: the earlier shots' blocks have come down.</summary>
     const float RepeatGap = 4f;

@@ -25,5 +25,21 @@ public sealed record Candidate(IReadOnlyList<Shot> Shots, LevelRunResult Outcome
 
     public float LastShotTime => Shots.Count == 0 ? 0f : Shots[^1].Time;
 
+    /// <summary>
+    /// What a sequence is worth to a person who plays it a little off: the mean score of its erring
+    /// versions, one that failed counted as if every hit block stood and as many again were lost.
+    /// </summary>
+    public static float Forgiveness(IReadOnlyCollection<Candidate> versions) =>
+        versions.Count == 0 ? float.NegativeInfinity : versions.Average(v => v.Failed ? -v.Outcome.HitBlocks : v.Score);
+
+    /// <summary>
+    /// The sequences with a known <paramref name="forgiveness"/> first, most forgiving first (ties to
+    /// the higher score), then the others in their order: the first sequence that wins is seldom
+    /// one a person can play.
+    /// </summary>
+    public static List<Candidate> ForgivingFirst(IReadOnlyList<Candidate> ranked, IReadOnlyDictionary<Candidate, float> forgiveness) =>
+        [.. ranked.Where(forgiveness.ContainsKey).OrderByDescending(c => forgiveness[c]).ThenByDescending(c => c.Score),
+         .. ranked.Where(c => !forgiveness.ContainsKey(c))];
+
     public override string ToString() => string.Join(";", Shots);
 }

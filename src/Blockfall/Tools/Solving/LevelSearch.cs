@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Assets.Scripts;
+using Blockfall.Engine.Timing;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Tools.Fairness;
@@ -49,8 +50,10 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             foreach (var parent in parents) children.AddRange(await ExpandAsync(parent, NextShotTime(parent, gap), supply));
             var ranked = children.Where(c => !c.Failed && FitsPlay(c.LastShotTime)).DistinctBy(c => c.ToString()).OrderByDescending(c => c.Score).ToList();
             if (ranked.Count == 0) break;
-            if (closest is null || ranked[0].Score > closest.Score) closest = ranked[0];
-            progress?.Report(new SearchProgress(ranked[0].Shots.Count, supply, _evaluated, Share(closest)));
+            var top = ranked[0];
+            if (closest is null || top.Score > closest.Score) closest = top;
+            progress?.Report(new SearchProgress(top.Shots.Count, supply, _evaluated, Share(closest)));
+            if (settings.Person is { } person) ranked = await ForgivingFirstAsync(ranked, person);
 
             var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
             var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
@@ -59,13 +62,27 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             // Omit blocks still coming down after the window: no later shot lifts them up again.
             var doomed = worth.Zip(confirmed).Where(p => p.Second.FinalState == GameState.LevelFailed).Select(p => p.First).ToHashSet();
             // Shots that change nothing, again and again, will not be followed by one that does.
-            stale = ranked[0].Score > beam.Max(c => c.Score) ? 0 : stale + 1;
+            stale = top.Score > beam.Max(c => c.Score) ? 0 : stale + 1;
             if (stale >= settings.Patience) break;
             // A sequence that spent every bullet without winning leads nowhere.
             beam = ranked.Where(c => c.Shots.Count < supply && !doomed.Contains(c)).Take(settings.BeamWidth).ToList();
             if (beam.Count == 0) break;
         }
         return Outcome(supply, null, closest, Spent);
+    }
+
+    /// <summary>The best few sequences put first by how the person's attempts at them fare, judged as long as they were, and as much later as the person fires late.</summary>
+    async Task<List<Candidate>> ForgivingFirstAsync(List<Candidate> ranked, PersonModel person)
+    {
+        var judged = ranked.Take(settings.ForgivingCount).ToList();
+        var forgiveness = await Task.WhenAll(judged.Select(async c =>
+        {
+            float seconds = c.Outcome.GameTime + (float)(PersonModel.MostStepsLate * GameClock.FixedStepSeconds);
+            var versions = await Task.WhenAll(person.AttemptsAt(c.Shots).Select(attempt => OnWorker(() =>
+                new Candidate(attempt, new LevelRun(world, level, custom: custom).Run(attempt, seconds), AimWindow.QuarterCircle))));
+            return Candidate.Forgiveness(versions);
+        }));
+        return Candidate.ForgivingFirst(ranked, judged.Zip(forgiveness).ToDictionary(p => p.First, p => p.Second));
     }
 
     float NextShotTime(Candidate c, float gap) => c.Shots.Count == 0 ? settings.FirstShotTime : c.LastShotTime + gap;

@@ -1,3 +1,5 @@
+using Blockfall.Tools.Fairness;
+
 namespace Blockfall.Tools.Solving;
 
 /// <summary>How widely and how long the search looks at each shot.</summary>
@@ -69,6 +71,15 @@ public sealed record SearchSettings
 
     /// <summary>Shots in a row that improve nothing before the search gives up on a level.</summary>
     public int Patience { get; init; } = 2;
+
+    /// <summary>
+    /// A simulated person whose attempts at the best sequences of each depth put them in order, most
+    /// forgiving first; without one the planned shots alone decide.
+    /// </summary>
+    public PersonModel? Person { get; init; }
+
+    /// <summary>Best sequences of a depth the <see cref="Person"/> tries.</summary>
+    public int ForgivingCount { get; init; } = 6;
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
 }
