@@ -234,6 +234,7 @@ public sealed class WindowInput : IInput
             "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
             "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
             "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
+            "EditorRename" => Raylib.IsKeyDown(KeyboardKey.F2),
             "EditorColumns" => shift && !ctrl,
             "EditorDepth" => ctrl && !shift,
             "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,

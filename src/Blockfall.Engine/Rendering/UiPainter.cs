@@ -18,6 +18,7 @@ sealed class UiPainter(FontLibrary fonts) : IDisposable
     {
         _screenHeight = screenHeight;
         var focused = scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
+        if (scene.Service<TextFocus>().Focused is { } typing) focused.Add(typing.SceneObject);
         var mouse = Raylib.GetMousePosition();
         _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))
