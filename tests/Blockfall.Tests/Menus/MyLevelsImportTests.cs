@@ -116,4 +116,18 @@ public sealed class MyLevelsImportTests : IDisposable
         _f.PressBack();
         Assert.Equal(Definitions.SceneWorldSelection, _f.Screen);
     }
+
+    [Fact]
+    public void A_press_elsewhere_while_a_path_is_typed_imports_nothing_and_puts_the_list_back()
+    {
+        var path = Outside("elsewhere.json", "Elsewhere");
+        _f.Click("Import");
+        _f.Host.Input.Type(path);
+        _f.Host.RunFrame();
+        _f.Click(_f.Find<MyLevelsView>().Notice!);
+
+        Assert.False(Field.HasFocus);
+        Assert.False(Field.SceneObject.ActiveInHierarchy);
+        Assert.False(Directory.Exists(Folder));
+    }
 }
