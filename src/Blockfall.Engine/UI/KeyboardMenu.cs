@@ -14,6 +14,12 @@ public sealed class KeyboardMenu : Component
 {
     bool _pressArmed;
 
+    /// <summary>
+    /// Whether the press keys wait until Tab or an arrow has given the focus, rather than focusing the
+    /// first element: for buttons over a game, where a press key is also a fire key hit again and again.
+    /// </summary>
+    public bool PressWaitsForFocus { get; init; }
+
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
@@ -27,6 +33,7 @@ public sealed class KeyboardMenu : Component
         int step = input.MenuStep;
         var direction = input.MenuDirection;
         if (step == 0 && direction == FocusDirection.None && !press) return;
+        if (step == 0 && direction == FocusDirection.None && Focused is null && PressWaitsForFocus) return;
         int way = step != 0 ? Math.Sign(step) : direction == FocusDirection.Down ? 1 : direction == FocusDirection.Up ? -1 : 0;
         if (way != 0 && Focused is { } focused && Scene.FindObjectsOfType<ScrollList>().Any(list => list.TryScrollPast(focused, way))) return;
         var elements = Pressable();

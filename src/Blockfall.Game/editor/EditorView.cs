@@ -37,6 +37,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
     bool _pressed, _dragging, _pressedOnSelection;
+    // Whether the proving under way checks a test play's win rather than searching.
+    bool _checkingWin;
     string? _notice;
     EditorProving? _proving;
     LevelData? _proved;
@@ -59,6 +61,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         if (EditorSession.TakeWin() is { } won && _proving is not null)
         {
             _proving.Check(won);
+            _checkingWin = true;
             _notice = "Label_editorCheckingWin";
         }
         _name.Submitted += text => TookText(Editor.Rename(text));
@@ -148,6 +151,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         else
         {
             _proving.Start(_proved = Editor.Level);
+            _checkingWin = false;
             _notice = "Label_editorProving";
         }
     }
@@ -159,12 +163,13 @@ public sealed class EditorView : GameComponent, IPointerHandler
         {
             Runtime.Log.Information($"The level was proven: {outcome.Reason}.");
             Save();
-            _notice = "Label_editorProven";
+            _notice = proven.Proof!.IsRecord ? "Label_editorProvenByWin" : "Label_editorProven";
         }
         else
         {
             Runtime.Log.Information($"The level was not proven: {outcome.Reason}.");
-            _notice = outcome.Proven is null ? "Label_editorNotProven" : "Label_editorChangedWhileProving";
+            _notice = outcome.Proven is not null ? "Label_editorChangedWhileProving"
+                : _checkingWin ? "Label_editorWinNotConfirmed" : "Label_editorNotProven";
             // Marked until the next edit, which builds and checks the level again.
             if (outcome.FallingPlacement is { } fell && Editor.Level == _proved)
             {

@@ -114,11 +114,11 @@ public static class MyLevels
         return safe.Length == 0 ? "level" : safe;
     }
 
-    /// <summary>A proof made for this content whose plan was seen to win, once: the verdict is kept under the content hash.</summary>
+    /// <summary>A proof made for this content that was seen to win, once: the verdict is kept under the content hash.</summary>
     public static bool IsProven(LevelData level)
     {
         if (!level.HasFittingProof) return false;
-        var plan = string.Join(";", level.Proof!.Shots);
+        var plan = level.Proof!.Identity;
         if (Persistence.GetCustomProvenPlan(level.ContentHash) == plan) return true;
         if (ProofWins is not { } wins) return false;
         bool won;

@@ -74,14 +74,8 @@ public sealed class LevelSelectionViewManager : BackKeyView
                 button.OnRefused.AddListener(() => RefuseLocked(button, world));
             }
         }
-        if (StarTotalLabel is not null)
-            StarTotalLabel.Text = (TextManager.instance?.GetText("Label_WorldStars") ?? "")
-                .Replace("{0}", WorldStars(world, levels).ToString()).Replace("{1}", (levels * StarRating.Most).ToString());
+        if (StarTotalLabel is not null) StarTotalLabel.Text = WorldStarTotal.Text(world, levels);
     }
-
-    /// <summary>The best stars of the world's first <paramref name="levels"/> levels, added up.</summary>
-    public static int WorldStars(int world, int levels) =>
-        Enumerable.Range(1, levels).Sum(l => Persistence.GetBestStars(LevelAccess.GetLevelId(world, l)));
 
     public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
         MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
