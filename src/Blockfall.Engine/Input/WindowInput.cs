@@ -73,7 +73,7 @@ public sealed class WindowInput : IInput
             if (wentDown.Contains(key) || Raylib.IsKeyPressedRepeat(key)) _textKeys.Add(textKey);
         bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
         bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert))) _textKeys.Add(TextKey.Paste);
+        if ((ctrl && wentDown.Contains(KeyboardKey.V)) || (shift && wentDown.Contains(KeyboardKey.Insert))) _textKeys.Add(TextKey.Paste);
     }
 
     static readonly (KeyboardKey Key, TextKey TextKey)[] s_textKeys =
@@ -234,6 +234,7 @@ public sealed class WindowInput : IInput
             "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
             "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
             "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
+            "EditorRename" => Raylib.IsKeyDown(KeyboardKey.F2),
             "EditorColumns" => shift && !ctrl,
             "EditorDepth" => ctrl && !shift,
             "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,

@@ -73,6 +73,19 @@ public static class MenuLook
         return image;
     }
 
+    /// <summary>A text box over a share of its parent: the player's typing, dark on a light face.</summary>
+    public static TextField TextField(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int maxLength, bool pressElsewhereCancels = false)
+    {
+        var box = Area(scene, parent, "TextField", min, max);
+        box.AddComponent(new Image { Color = ControlColor, Roundness = 0.2f });
+        var label = UiFactory.CreateFillingLabel(scene, box, "", Definitions.FontSizeButton, ButtonTextColor);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        label.Fitting = TextFitting.Shrink;
+        // A margin, so the text never touches the box's edges.
+        label.RectTransform!.Size = new Vector2(-16f, 0f);
+        return box.AddComponent(new TextField { Label = label, MaxLength = maxLength, PressElsewhereCancels = pressElsewhereCancels });
+    }
+
     /// <summary>
     /// An element centred in <paramref name="parent"/>, as large as fits at <paramref name="aspect"/>
     /// (width to height) on the screen as it is now: what is drawn and laid out over it keeps its proportions.

@@ -11,7 +11,7 @@ using Blockfall.Game.Ratings;
 
 namespace Blockfall.Game.Screens;
 
-/// <summary>"My levels": a scrolling list of the profile's level files, a line for what was added, and the back button.</summary>
+/// <summary>"My levels": a scrolling list of the profile's level files, a line for what was added, a field for a file's path, and the import and back buttons.</summary>
 public static class MyLevelsScreen
 {
     public const string CanvasTag = "MyLevelsCanvas";
@@ -29,10 +29,15 @@ public static class MyLevelsScreen
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_MyLevels");
         var notice = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
         var shown = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.265f), new Vector2(0.97f, 0.292f), Definitions.FontSizeButton);
-        var view = scene.CreateObject("MyLevels").AddComponent(new MyLevelsView { Notice = notice, Shown = shown });
+        var path = MenuLook.TextField(scene, canvas, new Vector2(0.05f, 0.195f), new Vector2(0.95f, 0.24f), MaxPathLength, pressElsewhereCancels: true);
+        var view = scene.CreateObject("MyLevels").AddComponent(new MyLevelsView { Notice = notice, Shown = shown, PathField = path });
         view.List = List(scene, canvas, template, layout.Gap, view);
-        MenuLook.BackButton(scene, CanvasTag, view.GoBack);
+        MenuLook.Button(scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.3f, 0.08f), view.AskForPath, "Label_MyLevelsImport");
+        MenuLook.Button(scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.7f, 0.08f), view.GoBack, "Label_BackButton");
     }
+
+    /// <summary>Room for any path a desktop makes, and not much more.</summary>
+    const int MaxPathLength = 1024;
 
     /// <summary>The rows, top down from <paramref name="top"/> pixels below the screen's top, with the bar at their right.</summary>
     static ScrollList List(Scene scene, SceneObject canvas, MenuButtonTemplate template, int top, MyLevelsView view)
@@ -64,7 +69,8 @@ public static class MyLevelsScreen
 
 /// <summary>
 /// Lists the player's level files with their name, author, proof mark and best stars, a broken one
-/// greyed with its reason; a press plays the level, and a file dropped on the window is copied in.
+/// greyed with its reason; a press plays the level. A file dropped on the window, or one whose path
+/// is typed or pasted after Import, is copied in: the list then opens at it, or says why not.
 /// </summary>
 public sealed class MyLevelsView : BackKeyView
 {
@@ -78,6 +84,7 @@ public sealed class MyLevelsView : BackKeyView
     public Label? Notice;
     public Label? Shown;
     public ScrollList? List;
+    public TextField? PathField;
 
     IReadOnlyList<MyLevelEntry> _entries = [];
     string?[] _captions = [];
@@ -90,6 +97,49 @@ public sealed class MyLevelsView : BackKeyView
         int inView = _entries.ToList().FindIndex(e => e.FileName == State.Current.InView);
         (State.Current.Notice, State.Current.InView) = (null, null);
         List?.Show(_entries.Count, inView >= 0 ? inView : null);
+        if (PathField is null) return;
+        PathField.SceneObject.SetActive(false);
+        PathField.Submitted += ImportTyped;
+        PathField.Cancelled += () => ShowNotice(T("Label_MyLevelsDrop"), showField: false);
+    }
+
+    /// <summary>Shows the path field with the keyboard in it.</summary>
+    public void AskForPath()
+    {
+        if (PathField is null) return;
+        ShowNotice(T("Label_MyLevelsImportPrompt"), showField: true);
+        PathField.Focus();
+    }
+
+    void ShowNotice(string text, bool showField)
+    {
+        if (Notice is not null) Notice.Text = text;
+        PathField?.SceneObject.SetActive(showField);
+    }
+
+    void ImportTyped(string typed)
+    {
+        if (typed.Trim().Length == 0)
+        {
+            ShowNotice(T("Label_MyLevelsDrop"), showField: false);
+            return;
+        }
+        var (added, line) = TypedPath.Resolve(typed, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) is { } path
+            ? Import(path)
+            : (false, T("Label_MyLevelsRefused").Replace("{0}", T("Label_MyLevelsFullPath")));
+        if (added) Reopen(line);
+        else
+        {
+            // The path stays, so a slip can be mended.
+            ShowNotice(line, showField: true);
+            PathField!.Focus();
+        }
+    }
+
+    void Reopen(string notice)
+    {
+        State.Current.Notice = notice;
+        Runtime.Screens.Load(Definitions.SceneMyLevels);
     }
 
     /// <summary>Row <paramref name="row"/> shows entry <paramref name="item"/>; the captions are made once, as rows first show them.</summary>
@@ -112,23 +162,22 @@ public sealed class MyLevelsView : BackKeyView
     {
         base.OnFrame();
         if (Runtime.Input.DroppedFiles.Count == 0) return;
-        State.Current.Notice = string.Join("  ", Runtime.Input.DroppedFiles.Select(Import));
-        Runtime.Screens.Load(Definitions.SceneMyLevels);
+        Reopen(string.Join("  ", Runtime.Input.DroppedFiles.Select(path => Import(path).Line)));
     }
 
-    /// <summary>Copies a dropped file in; what happened, in one line.</summary>
-    static string Import(string path)
+    /// <summary>Copies a file in; whether it is in the list now, and what happened, in one line.</summary>
+    static (bool Listed, string Line) Import(string path)
     {
         try
         {
-            var entry = MyLevels.Import(path);
+            var entry = MyLevels.Import(path, out bool copied);
             State.Current.InView = entry.FileName;
-            return T("Label_MyLevelsAdded").Replace("{0}", entry.Level!.Name);
+            return (true, T(copied ? "Label_MyLevelsAdded" : "Label_MyLevelsAlreadyThere").Replace("{0}", entry.Level!.Name));
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The dropped file '{path}' was not added: {e.Message}");
-            return T("Label_MyLevelsRefused").Replace("{0}", $"{Path.GetFileName(path)}: {e.Message}");
+            Runtime.Current.Log.Warning($"The file '{path}' was not added: {e.Message}");
+            return (false, T("Label_MyLevelsRefused").Replace("{0}", $"{Path.GetFileName(path)}: {e.Message}"));
         }
     }
 

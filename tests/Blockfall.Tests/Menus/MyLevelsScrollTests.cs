@@ -120,11 +120,12 @@ public sealed class MyLevelsScrollTests : IDisposable
         var menu = _f.Find<KeyboardMenu>();
         _f.Host.Input.Scroll(20f);
         _f.Host.RunFrame();
-        // From nothing to the back button, then up to the last row.
-        _f.Host.Input.StepMenu(-1);
-        _f.Host.RunFrame();
-        _f.Host.Input.StepMenu(-1);
-        _f.Host.RunFrame();
+        // From nothing to the last button, then back up to the last row.
+        while (menu.Focused is null || !List.Rows.Contains(menu.Focused))
+        {
+            _f.Host.Input.StepMenu(-1);
+            _f.Host.RunFrame();
+        }
         Assert.Equal(_expected[^1], menu.Focused!.GetComponent<Button>()?.Label?.Text);
         _f.Host.Input.PressMenu();
         _f.Host.RunFrame();
