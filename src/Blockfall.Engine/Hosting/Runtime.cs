@@ -83,6 +83,9 @@ public sealed class Runtime
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
     public List<Rendering.IScreenOverlay> Overlays { get; } = new();
 
+    /// <summary>Stills of the window the game asks for; a window host takes them as it draws.</summary>
+    public Rendering.WindowStills Stills { get; } = new();
+
     /// <summary>Takes pictures of scenes while a window is open; null without one.</summary>
     public Rendering.IScenePhotographer? Photographer { get; set; }
     public PreferenceStore Preferences { get; }
