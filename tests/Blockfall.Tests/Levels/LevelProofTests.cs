@@ -110,6 +110,34 @@ public class LevelProofTests : IDisposable
         Assert.Contains("another version of the level", edited.Output);
     }
 
+    /// <summary>A file with a plan as its proof, as the game wrote them before a proof could be a record.</summary>
+    const string PlanFile = """
+        {
+          "format": "blockfall-level 1",
+          "name": "Scratch",
+          "author": "Player",
+          "sky": "day",
+          "bullets": 10,
+          "crash": "big-and-medium-tower",
+          "placements": [
+            {"type":"tower","at":[0,0,0],"rows":10,"width":3,"length":3,"kind":"hit"}
+          ],
+          "proof": {"content":"f0e5abd81cf5b0d7ae6e77c7c1e1c5ad38c62a5c6e54cdbd90a7bb80cc1fc2d1","bullets":1,"shots":"46,8@1.8","neighbour-rate":"7/9"}
+        }
+
+        """;
+
+    [Fact]
+    public void A_plan_proof_written_before_records_reads_as_a_plan_and_is_written_as_it_was()
+    {
+        var level = LevelFile.Load(PlanFile);
+
+        Assert.False(level.Proof!.IsRecord);
+        Assert.Equal([new Shot(46, 8, 1.8f)], level.Proof.Shots);
+        Assert.Equal("7/9", level.Proof.NeighbourRate);
+        Assert.Equal(PlanFile, LevelFile.Save(level));
+    }
+
     [Theory]
     [InlineData("an end state of its own", "its record does not end as recorded")]
     [InlineData("a miss", "its record does not win")]
