@@ -9,7 +9,9 @@ public static class FrameLoop
         rt.Input.BeginFrame();
         if (OverlayTookInput(rt)) rt.Input.Swallow();
         var scene = rt.Scene;
+        rt.TextFocus.PressesElsewhere(rt.Input.PointerEvents);
         rt.Pointers.Deliver(scene, rt.Input.PointerEvents);
+        rt.TextFocus.TakeKeys(rt.Input);
         rt.Audio.Paused = rt.Pause.IsPaused;
         if (rt.Pause.IsPaused)
         {

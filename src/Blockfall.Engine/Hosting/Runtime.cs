@@ -38,6 +38,7 @@ public sealed class Runtime
         Scene.AddService(Audio);
         Scene.AddService(input);
         Scene.AddService(_screen);
+        Scene.AddService(TextFocus);
         Screens = new ScreenManager(Scene, Log);
         Pause.Resumed += input.IgnoreHeldUntilReleased;
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
@@ -74,10 +75,16 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; } = new();
     /// <summary>Delivers the frame's pointer events to screen elements.</summary>
     public UI.PointerRouter Pointers { get; } = new();
+
+    /// <summary>The text field that has the keyboard, if one has.</summary>
+    public UI.TextFocus TextFocus { get; } = new();
     public IInput Input { get; }
 
     /// <summary>Drawn over everything, in order; the first one showing takes the input.</summary>
     public List<Rendering.IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>Stills of the window the game asks for; a window host takes them as it draws.</summary>
+    public Rendering.WindowStills Stills { get; } = new();
 
     /// <summary>Takes pictures of scenes while a window is open; null without one.</summary>
     public Rendering.IScenePhotographer? Photographer { get; set; }

@@ -133,12 +133,27 @@ public sealed class WindowHost
             renderer.Draw(Runtime.Scene);
             foreach (var overlay in Runtime.Overlays)
                 if (overlay.IsShowing) overlay.Draw(Runtime.ScreenWidth, Runtime.ScreenHeight);
+            Runtime.Stills.TakeAll(TakeStill);
             bool finished = limits.Frames is { } max && frames >= max;
             if (finished && limits.ScreenshotPath is { } path) Screenshot.Capture(path);
             Raylib.EndDrawing();
             double drawEnd = clock.Milliseconds;
             FrameTimed?.Invoke(new FrameTiming(drawStart - now, drawEnd - drawStart, renderer.WorldDrawCalls, renderer.ShadowRedraws != shadowRedraws));
             if (finished) break;
+        }
+    }
+
+    void TakeStill(string path)
+    {
+        try
+        {
+            Screenshot.Capture(path);
+            Runtime.Log.Information($"Window still taken at time scale {Runtime.Clock.TimeScale:0.###}: {path}");
+        }
+        catch (ScreenshotException e)
+        {
+            // A still is a tool's extra: the game goes on without it.
+            Runtime.Log.Warning(e.Message);
         }
     }
 

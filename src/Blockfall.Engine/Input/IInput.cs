@@ -62,4 +62,25 @@ public interface IInput
 
     /// <summary>Zoom wanted this frame as a change of camera distance, like a pinch's zoom delta: positive moves away.</summary>
     float ZoomDelta { get; }
+
+    /// <summary>Wheel notches turned this frame, positive towards the player: a list moves on towards its end.</summary>
+    float ScrollDelta { get; }
+
+    /// <summary>The characters typed this frame, in order, as the keyboard layout makes them.</summary>
+    string TypedText { get; }
+
+    /// <summary>The editing keys that went down, or repeated while held, this frame.</summary>
+    IReadOnlyList<TextKey> TextKeys { get; }
+
+    /// <summary>The text on the system's clipboard; empty when it holds none.</summary>
+    string ClipboardText { get; }
+
+    /// <summary>
+    /// A text field has the keyboard this frame: named buttons and axes read as released, and the
+    /// back, pause, view and menu keys as not pressed. Pointers and the wheel stay.
+    /// </summary>
+    void SwallowKeys();
 }
+
+/// <summary>A key that edits typed text rather than typing a character.</summary>
+public enum TextKey { Backspace, Delete, Left, Right, Home, End, Submit, Cancel, Next, Paste }

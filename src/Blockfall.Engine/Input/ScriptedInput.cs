@@ -56,6 +56,23 @@ public sealed class ScriptedInput : IInput
 
     public void Zoom(float delta) => _zoomQueued += delta;
 
+    /// <summary>Wheel notches turned in the next frame, positive towards the player.</summary>
+    public void Scroll(float notches) => _scrollQueued += notches;
+
+    /// <summary>Characters typed in the next frame.</summary>
+    public void Type(string text) => _typedQueued.Append(text);
+
+    /// <summary>Editing keys pressed in the next frame.</summary>
+    public void PressTextKeys(params TextKey[] keys) => _textKeysQueued.AddRange(keys);
+
+    public string ClipboardText { get; set; } = "";
+
+    float _scrollQueued;
+    readonly System.Text.StringBuilder _typedQueued = new();
+    readonly List<TextKey> _textKeysQueued = new();
+    List<TextKey> _textKeys = new();
+    bool _keysTaken;
+
     public void BeginFrame()
     {
         _current.Clear();
@@ -79,6 +96,13 @@ public sealed class ScriptedInput : IInput
         _backQueued = _pauseQueued = _focusLossQueued = _viewResetQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
+        ScrollDelta = _scrollQueued;
+        _scrollQueued = 0f;
+        TypedText = _typedQueued.ToString();
+        _typedQueued.Clear();
+        _textKeys = [.. _textKeysQueued];
+        _textKeysQueued.Clear();
+        _keysTaken = false;
         DroppedFiles = _dropQueued.ToArray();
         _dropQueued.Clear();
     }
@@ -90,9 +114,9 @@ public sealed class ScriptedInput : IInput
 
     public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
-    public float GetAxis(string name) => _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
+    public float GetAxis(string name) => _keysTaken || _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
 
-    public bool GetButton(string name) => !_latch.Hides(name) && _buttons.Contains(name);
+    public bool GetButton(string name) => !_keysTaken && !_latch.Hides(name) && _buttons.Contains(name);
 
     public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
 
@@ -101,12 +125,29 @@ public sealed class ScriptedInput : IInput
     public void Swallow()
     {
         _current.Clear();
-        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
-        MenuStep = 0;
-        MenuDirection = FocusDirection.None;
+        ClearKeyPresses();
         LookDelta = Vector2.Zero;
         ZoomDelta = 0f;
     }
+
+    void ClearKeyPresses()
+    {
+        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
+        MenuStep = 0;
+        MenuDirection = FocusDirection.None;
+    }
+
+    public void SwallowKeys()
+    {
+        ClearKeyPresses();
+        _keysTaken = true;
+    }
+
+    public float ScrollDelta { get; private set; }
+
+    public string TypedText { get; private set; } = "";
+
+    public IReadOnlyList<TextKey> TextKeys => _textKeys;
 
     public bool BackPressed { get; private set; }
 

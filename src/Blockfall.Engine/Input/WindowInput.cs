@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Blockfall.Engine.Input;
@@ -45,12 +46,55 @@ public sealed class WindowInput : IInput
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
-        ZoomDelta = -Raylib.GetMouseWheelMove() * WheelZoomStep;
+        float wheel = Raylib.GetMouseWheelMove();
+        ZoomDelta = -wheel * WheelZoomStep;
+        ScrollDelta = -wheel;
+        ReadText(wentDown);
+        _keysTaken = false;
         DroppedFiles = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
         PollMouse();
     }
 
     public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
+
+    readonly StringBuilder _typed = new();
+    readonly List<TextKey> _textKeys = new();
+    bool _keysTaken;
+
+    // Raylib leaves characters typed with Ctrl or Alt out of its queue, so Ctrl+V types no "v".
+    void ReadText(HashSet<KeyboardKey> wentDown)
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        TypedText = _typed.ToString();
+        _textKeys.Clear();
+        foreach (var (key, textKey) in s_textKeys)
+            if (wentDown.Contains(key) || Raylib.IsKeyPressedRepeat(key)) _textKeys.Add(textKey);
+        bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
+        bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
+        if ((ctrl && wentDown.Contains(KeyboardKey.V)) || (shift && wentDown.Contains(KeyboardKey.Insert))) _textKeys.Add(TextKey.Paste);
+    }
+
+    static readonly (KeyboardKey Key, TextKey TextKey)[] s_textKeys =
+    [
+        (KeyboardKey.Backspace, TextKey.Backspace), (KeyboardKey.Delete, TextKey.Delete), (KeyboardKey.Left, TextKey.Left),
+        (KeyboardKey.Right, TextKey.Right), (KeyboardKey.Home, TextKey.Home), (KeyboardKey.End, TextKey.End),
+        (KeyboardKey.Enter, TextKey.Submit), (KeyboardKey.KpEnter, TextKey.Submit), (KeyboardKey.Escape, TextKey.Cancel),
+        (KeyboardKey.Tab, TextKey.Next),
+    ];
+
+    public string TypedText { get; private set; } = "";
+
+    public IReadOnlyList<TextKey> TextKeys => _textKeys;
+
+    public string ClipboardText => Raylib.GetClipboardText_() ?? "";
+
+    public void SwallowKeys()
+    {
+        ClearKeyPresses();
+        _keysTaken = true;
+    }
 
     void PollMouse()
     {
@@ -138,9 +182,9 @@ public sealed class WindowInput : IInput
         return _wentDown;
     }
 
-    public float GetAxis(string name) => _latch.Hides(name) ? 0f : RawAxis(name);
+    public float GetAxis(string name) => _keysTaken || _latch.Hides(name) ? 0f : RawAxis(name);
 
-    public bool GetButton(string name) => !_latch.Hides(name) && RawButton(name);
+    public bool GetButton(string name) => !_keysTaken && !_latch.Hides(name) && RawButton(name);
 
     public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
 
@@ -190,6 +234,7 @@ public sealed class WindowInput : IInput
             "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
             "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
             "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
+            "EditorRename" => Raylib.IsKeyDown(KeyboardKey.F2),
             "EditorColumns" => shift && !ctrl,
             "EditorDepth" => ctrl && !shift,
             "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,
@@ -204,11 +249,16 @@ public sealed class WindowInput : IInput
     public void Swallow()
     {
         _events.Clear();
+        ClearKeyPresses();
+        LookDelta = Vector2.Zero;
+        ZoomDelta = 0f;
+    }
+
+    void ClearKeyPresses()
+    {
         BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
         MenuStep = 0;
         MenuDirection = FocusDirection.None;
-        LookDelta = Vector2.Zero;
-        ZoomDelta = 0f;
     }
 
     public bool BackPressed { get; private set; }
@@ -234,6 +284,8 @@ public sealed class WindowInput : IInput
     public IReadOnlyList<PointerEvent> PointerEvents => _events;
 
     public float ZoomDelta { get; private set; }
+
+    public float ScrollDelta { get; private set; }
 
     static bool Held(KeyboardKey key, KeyboardKey alternative) => Raylib.IsKeyDown(key) || Raylib.IsKeyDown(alternative);
 

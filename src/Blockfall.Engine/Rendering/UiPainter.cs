@@ -17,7 +17,9 @@ sealed class UiPainter(FontLibrary fonts) : IDisposable
     public void Paint(Scene scene, int screenHeight)
     {
         _screenHeight = screenHeight;
-        var focused = scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
+        // While a field has the keyboard, its ring alone shows where the keys go.
+        var focused = scene.Service<TextFocus>().Focused is { } typing ? [typing.SceneObject]
+            : scene.FindObjectsOfType<KeyboardMenu>().Select(m => m.Focused).Where(f => f is not null).ToHashSet();
         var mouse = Raylib.GetMousePosition();
         _hover = new Vector2(mouse.X, screenHeight - mouse.Y);
         foreach (var obj in UiTree.InDrawOrder(scene))

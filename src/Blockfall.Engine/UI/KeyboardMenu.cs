@@ -7,11 +7,18 @@ namespace Blockfall.Engine.UI;
 /// Menus without a mouse: Tab moves a visible focus over the buttons, toggles and dropdowns of the
 /// topmost canvas that has any, in drawing order, the arrows to the nearest one on screen, and the
 /// press keys press the focused one. A press key held when the menu came (it was firing, say)
-/// presses nothing until it has been let go of.
+/// presses nothing until it has been let go of. Moving on past the end row of a scrolling list
+/// scrolls the list instead.
 /// </summary>
 public sealed class KeyboardMenu : Component
 {
     bool _pressArmed;
+
+    /// <summary>
+    /// Whether the press keys wait until Tab or an arrow has given the focus, rather than focusing the
+    /// first element: for buttons over a game, where a press key is also a fire key hit again and again.
+    /// </summary>
+    public bool PressWaitsForFocus { get; init; }
 
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
@@ -26,6 +33,9 @@ public sealed class KeyboardMenu : Component
         int step = input.MenuStep;
         var direction = input.MenuDirection;
         if (step == 0 && direction == FocusDirection.None && !press) return;
+        if (step == 0 && direction == FocusDirection.None && Focused is null && PressWaitsForFocus) return;
+        int way = step != 0 ? Math.Sign(step) : direction == FocusDirection.Down ? 1 : direction == FocusDirection.Up ? -1 : 0;
+        if (way != 0 && Focused is { } focused && Scene.FindObjectsOfType<ScrollList>().Any(list => list.TryScrollPast(focused, way))) return;
         var elements = Pressable();
         if (elements.Count == 0) return;
         int at = Focused is null ? -1 : elements.IndexOf(Focused);
@@ -55,7 +65,8 @@ public sealed class KeyboardMenu : Component
 
     static void Press(SceneObject o)
     {
-        if (o.GetComponent<Button>() is { } button) button.OnClick.Invoke();
+        // A button that cannot be used now says why, as a pointer on it would.
+        if (o.GetComponent<Button>() is { } button) (button.Interactable ? button.OnClick : button.OnRefused).Invoke();
         else if (o.GetComponent<Toggle>() is { } toggle) toggle.IsOn = !toggle.IsOn;
         else o.GetComponent<Dropdown>()?.Show();
     }

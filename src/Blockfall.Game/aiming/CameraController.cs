@@ -25,6 +25,7 @@ public sealed class CameraController : GameComponent
     float _pendingWheelZoom;
     float _startDistance = StartDistance;
     float _startHeight = StartHeight;
+    float? _usualFarClip;
 
     const float StartDirection = 45f, StartHeightAngle = 5f, StartDistance = 100f, StartHeight = 10f;
     const float NearestDistance = 50f, FarthestDistance = 200f;
@@ -33,6 +34,13 @@ public sealed class CameraController : GameComponent
     const float FramingStep = 1f;
     /// <summary>How much higher than its usual point the start view may look, when standing back is not enough.</summary>
     const float MostLookRaise = 30f;
+    /// <summary>
+    /// How far back a start view may stand for a tower too tall for the zoom's own limit; the zoom then
+    /// reaches out as far, so the player can still come back to it.
+    /// </summary>
+    public const float FarthestTallTowerStartDistance = 1200f;
+    /// <summary>The lowest window row, as a share of the height, at which a raised start view may show the gun's foot.</summary>
+    public const float LowestGunRow = 0.95f;
 
     public float DirectionAngle => _directionAngle;
     public float HeightAngle => _heightAngle;
@@ -100,7 +108,7 @@ public sealed class CameraController : GameComponent
         _distance = _startDistance;
         _cameraHeight = _startHeight;
         _minDistance = NearestDistance;
-        _maxDistance = FarthestDistance;
+        _maxDistance = Math.Max(FarthestDistance, _startDistance);
         SetCameraPos(_directionAngle, _heightAngle, _distance);
     }
 
@@ -110,8 +118,9 @@ public sealed class CameraController : GameComponent
 
     /// <summary>
     /// Chooses the start view for a level: the nearest from 100 out to 200 in which every point lies
-    /// below the window row <paramref name="clearRow"/> (pixels from the top), then, if even 200 is
-    /// too near, one looking higher. A view still at the old start moves to the new one.
+    /// below the window row <paramref name="clearRow"/> (pixels from the top); if even 200 is too near,
+    /// one looking higher, and for a tower taller still, one standing farther back. A view still at
+    /// the old start moves to the new one.
     /// </summary>
     public void FrameStart(IReadOnlyList<Vector3> points, float clearRow, int width, int height)
     {
@@ -122,17 +131,40 @@ public sealed class CameraController : GameComponent
         {
             while (distance < FarthestStartDistance && !AllBelow(view, points, clearRow, width, height, distance, look)) distance += FramingStep;
             while (look < StartHeight + MostLookRaise && !AllBelow(view, points, clearRow, width, height, distance, look)) look += FramingStep;
+            while (distance < FarthestTallTowerStartDistance && !AllBelow(view, points, clearRow, width, height, distance, look))
+            {
+                distance += FramingStep;
+                look = HighestLookShowingTheGun(view, width, height, distance, look);
+            }
         }
         _startDistance = distance;
         _startHeight = look;
         if (atStart) ResetCameraPosition();
     }
 
-    static bool AllBelow(CameraView view, IReadOnlyList<Vector3> points, float clearRow, int width, int height, float distance, float look)
+    /// <summary>
+    /// The highest look, from <paramref name="look"/> up, that still shows the gun above the window's
+    /// bottom band: a tall tower needs the view raised as much as the gun allows, or else standing far back.
+    /// </summary>
+    static float HighestLookShowingTheGun(CameraView view, int width, int height, float distance, float look)
+    {
+        while (GunRow(view, width, height, distance, look + FramingStep) <= height * LowestGunRow) look += FramingStep;
+        return look;
+    }
+
+    static float GunRow(CameraView view, int width, int height, float distance, float look) =>
+        Projection(view, width, height, distance, look).ToWindow(GunController.HomePositionGun, width, height)?.Y ?? float.PositiveInfinity;
+
+    static WorldProjection Projection(CameraView view, int width, int height, float distance, float look)
     {
         var (position, rotation) = Pose(StartDirection, StartHeightAngle, distance, look);
-        var projection = WorldProjection.Perspective(position, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+        return WorldProjection.Perspective(position, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation),
             view.FieldOfView, width / (float)height, view.NearClip, view.FarClip);
+    }
+
+    static bool AllBelow(CameraView view, IReadOnlyList<Vector3> points, float clearRow, int width, int height, float distance, float look)
+    {
+        var projection = Projection(view, width, height, distance, look);
         foreach (var point in points)
             if (projection.ToWindow(point, width, height) is not { } pixel || pixel.Y <= clearRow) return false;
         return true;
@@ -142,6 +174,12 @@ public sealed class CameraController : GameComponent
     {
         var (position, rotation) = Pose(directionAngle, heightAngle, distance, _cameraHeight);
         Transform.SetPositionAndRotation(position, rotation);
+        // Past the zoom's usual limit the far clip, and the fog that follows it, moves back with the camera.
+        if (GetComponent<CameraView>() is { } view)
+        {
+            _usualFarClip ??= view.FarClip;
+            view.FarClip = _usualFarClip.Value + Math.Max(0f, distance - FarthestDistance);
+        }
     }
 
     static (Vector3 Position, Quaternion Rotation) Pose(float directionAngle, float heightAngle, float distance, float targetHeight)

@@ -45,11 +45,11 @@ public static class EditorSession
         Runtime.Current.Screens.Load(Definitions.SceneGame);
     }
 
-    /// <summary>A test play was won with these shots: the level with them as its proof waits for the editor to check it.</summary>
-    public static void TestPlayWon(IReadOnlyList<Shot> shots)
+    /// <summary>A test play was won in this attempt: the level with its record as the proof waits for the editor to check it.</summary>
+    public static void TestPlayWon(AttemptRecord attempt)
     {
         var level = Editor.Level;
-        State.Current.Won = level with { Proof = new LevelProof(level.ContentHash, shots.Count, shots) };
+        State.Current.Won = level with { Proof = LevelProof.OfRecord(level.ContentHash, attempt) };
     }
 
     /// <summary>The level as won in the last test play, given once; null when that play was not won.</summary>

@@ -15,6 +15,7 @@ namespace Blockfall.Game.Editor;
 /// The editor's working area: the level built by the game's own builders and frozen (no physics step
 /// runs), seen from above or in 3D. A click on open ground places the palette's builder, a press on
 /// a placement selects it and a drag moves it; keys turn, size, recolour, delete, undo and redo.
+/// The level's name and author are typed in their fields (F2 goes to the name).
 /// After every change the level is built again and checked, and the first placement that overlaps
 /// another or leaves the arena is marked.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     internal EditorCamera _camera = null!;
     internal EditorHighlights _highlights = null!;
     internal Label _status = null!;
+    internal TextField _name = null!, _author = null!;
     /// <summary>The proving bar: its fill stretches over the share of the search's time spent.</summary>
     internal SceneObject _progressBar = null!;
     internal RectTransform _progressFill = null!;
@@ -35,6 +37,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
     bool _pressed, _dragging, _pressedOnSelection;
+    // Whether the proving under way checks a test play's win rather than searching.
+    bool _checkingWin;
     string? _notice;
     EditorProving? _proving;
     LevelData? _proved;
@@ -57,8 +61,11 @@ public sealed class EditorView : GameComponent, IPointerHandler
         if (EditorSession.TakeWin() is { } won && _proving is not null)
         {
             _proving.Check(won);
+            _checkingWin = true;
             _notice = "Label_editorCheckingWin";
         }
+        _name.Submitted += text => TookText(Editor.Rename(text));
+        _author.Submitted += text => TookText(Editor.SetAuthor(text));
         Editor.Changed += Rebuild;
         Rebuild();
     }
@@ -77,6 +84,22 @@ public sealed class EditorView : GameComponent, IPointerHandler
             : ((int?)null, (string?)null);
         _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
         _notice = Editor.Refusal;
+        ShowTexts();
+    }
+
+    /// <summary>A change went through and was shown by the rebuild, or was refused: the fields show the level's texts again.</summary>
+    void TookText(bool changed)
+    {
+        if (changed) return;
+        _notice = Editor.Refusal;
+        ShowTexts();
+    }
+
+    // A field being typed in keeps what is typed; an undo shows in it once the typing is done.
+    void ShowTexts()
+    {
+        if (!_name.HasFocus) _name.Text = Editor.Level.Name;
+        if (!_author.HasFocus) _author.Text = Editor.Level.Author;
     }
 
     (Vector3 Min, Vector3 Max)? Bounds(int? placement)
@@ -100,6 +123,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         if (_keys.Went("Redo")) Editor.Redo();
         if (_keys.Went("Save")) Save();
         if (_keys.Went("EditorPlay")) Play();
+        if (_keys.Went("EditorRename")) _name.Focus();
         if (_keys.Went("EditorDelete")) Editor.DeleteSelected();
         if (_keys.Went("EditorTurnLeft")) Editor.Turn(-1);
         if (_keys.Went("EditorTurnRight")) Editor.Turn(1);
@@ -127,6 +151,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         else
         {
             _proving.Start(_proved = Editor.Level);
+            _checkingWin = false;
             _notice = "Label_editorProving";
         }
     }
@@ -138,12 +163,13 @@ public sealed class EditorView : GameComponent, IPointerHandler
         {
             Runtime.Log.Information($"The level was proven: {outcome.Reason}.");
             Save();
-            _notice = "Label_editorProven";
+            _notice = proven.Proof!.IsRecord ? "Label_editorProvenByWin" : "Label_editorProven";
         }
         else
         {
             Runtime.Log.Information($"The level was not proven: {outcome.Reason}.");
-            _notice = outcome.Proven is null ? "Label_editorNotProven" : "Label_editorChangedWhileProving";
+            _notice = outcome.Proven is not null ? "Label_editorChangedWhileProving"
+                : _checkingWin ? "Label_editorWinNotConfirmed" : "Label_editorNotProven";
             // Marked until the next edit, which builds and checks the level again.
             if (outcome.FallingPlacement is { } fell && Editor.Level == _proved)
             {
@@ -161,7 +187,6 @@ public sealed class EditorView : GameComponent, IPointerHandler
         var level = Editor.Level;
         var lines = new List<string>
         {
-            $"{level.Name}",
             $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
             $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
         };
@@ -257,7 +282,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         static readonly string[] s_names =
         [
             "EditorView", "Undo", "Redo", "Save", "EditorPlay", "EditorDelete", "EditorTurnLeft", "EditorTurnRight",
-            "EditorKind1", "EditorKind2", "EditorKind3", "EditorGrow", "EditorShrink",
+            "EditorKind1", "EditorKind2", "EditorKind3", "EditorGrow", "EditorShrink", "EditorRename",
         ];
 
         readonly HashSet<string> _held = new(), _went = new();

@@ -186,6 +186,21 @@ public sealed class LevelEditor
         return Commit(rest, null);
     }
 
+    /// <summary>Names the level, cleaned and capped as a file's name is; a name with nothing left is refused.</summary>
+    public bool Rename(string name)
+    {
+        var clean = LevelText.Name(name);
+        if (clean.Length == 0) return Refuse("Label_editorNameEmpty");
+        return clean == Level.Name ? Refuse(null) : Commit(Level with { Name = clean }, Selected);
+    }
+
+    /// <summary>Says who made the level, cleaned and capped as a file's author is; it may be left empty.</summary>
+    public bool SetAuthor(string author)
+    {
+        var clean = LevelText.Name(author);
+        return clean == Level.Author ? Refuse(null) : Commit(Level with { Author = clean }, Selected);
+    }
+
     public bool SetBullets(int bullets)
     {
         bullets = Math.Clamp(bullets, LevelLimits.MinBullets, LevelLimits.MaxBullets);
@@ -250,8 +265,8 @@ public sealed class LevelEditor
     bool Commit(LevelData next, int? selected)
     {
         if (Problem(next) is { } problem) return Refuse(problem);
-        // A proof holds for the level it was found for, not for the one an edit makes.
-        next = next with { Proof = null };
+        // A proof holds for the content it was found for, not for the one an edit makes.
+        if (next.Proof is { } proof && !proof.Fits(next)) next = next with { Proof = null };
         // A drag keeps the one snapshot its start pushed.
         if (!_dragging)
         {

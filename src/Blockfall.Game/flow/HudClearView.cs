@@ -17,8 +17,10 @@ public sealed class HudClearView : GameComponent
     public const float Margin = 6f;
 
     internal LevelController _level = null!;
-    /// <summary>The HUD's elements along the top of the screen while a level runs, but the HUD's Replay button.</summary>
+    /// <summary>The HUD's elements along the top of the screen while a level runs, but the HUD's Replay button and the red bar.</summary>
     internal IReadOnlyList<RectTransform> _topRows = [];
+    /// <summary>Shown only in a level with red blocks.</summary>
+    internal RectTransform? _redBar;
     CameraController? _camera;
 
     protected override void OnCreate() => _level.LevelBuilt += Frame;
@@ -31,6 +33,7 @@ public sealed class HudClearView : GameComponent
     IEnumerable<RectTransform> TopRows()
     {
         foreach (var row in _topRows) yield return row;
+        if (_redBar is not null && OutcomeReading.Of(_level).HasRed) yield return _redBar;
         if (GetComponent<GameGuiManager>()?.Buttons[GameController.ButtonId_PermanentReplay].GetComponent<RectTransform>() is { } replay) yield return replay;
     }
 

@@ -10,7 +10,7 @@ namespace Blockfall.Game.Flow;
 /// The panel over the end-of-level buttons once a level stands completed: bullets used and whether
 /// that was the best. Its top row is kept free for the level's stars, its bottom row for a note on
 /// them. As it shows it slides to the side of the screen the level's blocks are not on, so that it
-/// does not hide the collapse.
+/// does not hide the collapse, and the end-of-level buttons ride along under it.
 /// </summary>
 public sealed class LevelEndPanel : GameComponent
 {
@@ -22,6 +22,7 @@ public sealed class LevelEndPanel : GameComponent
     internal GameController _game = null!;
     internal Label _bullets = null!;
     internal Label _best = null!;
+    LevelEndButtons? _buttons;
     bool _shown;
     int _side;
     float _slid;
@@ -41,9 +42,15 @@ public sealed class LevelEndPanel : GameComponent
         SetChildrenActive(result is not null);
         if (result is not null && !_shown) (_side, _slid) = (CollapseSide.AwayFromBlocks(Scene), 0f);
         _shown = result is not null;
-        if (result is null) return;
+        _buttons ??= _game.GetComponent<GameGuiManager>() is { } gui ? new LevelEndButtons(gui) : null;
+        if (result is null)
+        {
+            _buttons?.PutBack();
+            return;
+        }
         _slid = Math.Min(1f, _slid + Runtime.Clock.RealDeltaTime / SlideSeconds);
         Slide(_slid * _slid * (3f - 2f * _slid));
+        _buttons?.LayUnder(GetComponent<RectTransform>()!);
         _bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
         _best.Text = result.IsBest ? T("Message_newbest") : T("Message_best").Replace("{0}", result.PreviousBest.ToString());
     }

@@ -26,6 +26,7 @@ public sealed class SlowMotion : GameComponent
     int _most, _stepsSinceMost;
     float _baseScale, _setScale;
     float? _realSeconds;
+    bool _stillAsked;
 
     /// <summary>Whether the slow motion is running now.</summary>
     public bool IsSlowing => _realSeconds is not null;
@@ -61,6 +62,7 @@ public sealed class SlowMotion : GameComponent
             _spent = true;
             _baseScale = _setScale = Runtime.Clock.TimeScale;
             _realSeconds = 0f;
+            _stillAsked = false;
             Runtime.Log.Information($"Slow motion at the peak of a collapse: {_most} of {blocks} blocks on the move.");
         }
     }
@@ -82,6 +84,11 @@ public sealed class SlowMotion : GameComponent
         }
         _realSeconds = seconds;
         Runtime.Clock.TimeScale = _setScale = _baseScale * Share(seconds);
+        if (seconds >= EaseInSeconds && !_stillAsked)
+        {
+            _stillAsked = true;
+            SlowMotionStills.Ask(Runtime);
+        }
     }
 
     /// <summary>The share of the normal pace <paramref name="seconds"/> real seconds into the slow motion.</summary>

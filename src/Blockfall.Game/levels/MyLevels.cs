@@ -77,12 +77,18 @@ public static class MyLevels
     /// </summary>
     /// <exception cref="LevelFileException">The file is not a level.</exception>
     /// <exception cref="IOException">The file cannot be read, or the copy not written.</exception>
-    public static MyLevelEntry Import(string path)
+    public static MyLevelEntry Import(string path) => Import(path, out _);
+
+    /// <inheritdoc cref="Import(string)"/>
+    /// <param name="copied">False when the same level was there already.</param>
+    public static MyLevelEntry Import(string path, out bool copied)
     {
+        copied = false;
         var folder = Folder ?? throw new IOException("This game has no levels folder.");
         var level = LevelFile.Read(path);
         Directory.CreateDirectory(folder);
         if (List().FirstOrDefault(e => e.Level?.ContentHash == level.ContentHash && e.Level.Proof == level.Proof) is { } same) return same;
+        copied = true;
         var text = LevelFile.Save(level);
         var stem = SafeStem(Path.GetFileNameWithoutExtension(path));
         for (int n = 1; ; n++)
@@ -108,11 +114,11 @@ public static class MyLevels
         return safe.Length == 0 ? "level" : safe;
     }
 
-    /// <summary>A proof made for this content whose plan was seen to win, once: the verdict is kept under the content hash.</summary>
+    /// <summary>A proof made for this content that was seen to win, once: the verdict is kept under the content hash.</summary>
     public static bool IsProven(LevelData level)
     {
         if (!level.HasFittingProof) return false;
-        var plan = string.Join(";", level.Proof!.Shots);
+        var plan = level.Proof!.Identity;
         if (Persistence.GetCustomProvenPlan(level.ContentHash) == plan) return true;
         if (ProofWins is not { } wins) return false;
         bool won;

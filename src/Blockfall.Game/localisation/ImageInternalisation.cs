@@ -41,7 +41,7 @@ public sealed class ImageInternalisation : Component
         rect.AnchorMax = caption.Max;
         rect.Size = Vector2.Zero;
         int fontSize = Math.Max(1, (int)MathF.Round(captionFontSize * caption.FontScale));
-        var label = obj.AddComponent(new Label { FontSize = fontSize, Color = captionColor });
+        var label = obj.AddComponent(new Label { FontSize = fontSize, Color = captionColor, Fitting = TextFitting.Shrink });
         label.Text = TextManager.instance?.GetText(caption.Key) ?? "";
     }
 }

@@ -35,6 +35,9 @@ public sealed class LevelSelectionViewManager : BackKeyView
     /// <summary>Puts a picture of each level on its button.</summary>
     public ILevelPictures? Pictures;
 
+    /// <summary>Where the buttons go, when the screen keeps a holder for them; else the canvas.</summary>
+    public SceneObject? Choices;
+
     static readonly Picture Padlock = new(
         new Ring(new Vector2(0.5f, 0.6f), 0.2f, 0.3f, new Rgba(60, 62, 70)),
         Sketch.Box(0.18f, 0.05f, 0.82f, 0.6f, new Rgba(60, 62, 70)),
@@ -74,17 +77,11 @@ public sealed class LevelSelectionViewManager : BackKeyView
                 button.OnRefused.AddListener(() => RefuseLocked(button, world));
             }
         }
-        if (StarTotalLabel is not null)
-            StarTotalLabel.Text = (TextManager.instance?.GetText("Label_WorldStars") ?? "")
-                .Replace("{0}", WorldStars(world, levels).ToString()).Replace("{1}", (levels * StarRating.Most).ToString());
+        if (StarTotalLabel is not null) StarTotalLabel.Text = WorldStarTotal.Text(world, levels);
     }
 
-    /// <summary>The best stars of the world's first <paramref name="levels"/> levels, added up.</summary>
-    public static int WorldStars(int world, int levels) =>
-        Enumerable.Range(1, levels).Sum(l => Persistence.GetBestStars(LevelAccess.GetLevelId(world, l)));
-
     public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
-        MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
+        MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable, Choices);
 
     /// <summary>The caption right of the picture, clear of the mark at the right end; over the stars when there are some.</summary>
     static void PlaceCaption(Label caption, float left, bool overStars)

@@ -69,10 +69,47 @@ public static class MenuLook
     public static Image ScreenPicture(Scene scene, SceneObject canvas, string name, Vector2 min, Vector2 max, Picture picture)
     {
         var image = Picture(scene, canvas, name, min, max, picture);
-        var share = max - min;
-        image.PictureAspect = share.X * Definitions.DefaultWidth / (share.Y * Definitions.DefaultHeight);
+        image.PictureAspect = ReferenceAspect(max - min);
         return image;
     }
+
+    /// <summary>A text box over a share of its parent: the player's typing, dark on a light face.</summary>
+    public static TextField TextField(Scene scene, SceneObject parent, Vector2 min, Vector2 max, int maxLength, bool pressElsewhereCancels = false)
+    {
+        var box = Area(scene, parent, "TextField", min, max);
+        box.AddComponent(new Image { Color = ControlColor, Roundness = 0.2f });
+        var label = UiFactory.CreateFillingLabel(scene, box, "", Definitions.FontSizeButton, ButtonTextColor);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        label.Fitting = TextFitting.Shrink;
+        // A margin, so the text never touches the box's edges.
+        label.RectTransform!.Size = new Vector2(-16f, 0f);
+        return box.AddComponent(new TextField { Label = label, MaxLength = maxLength, PressElsewhereCancels = pressElsewhereCancels });
+    }
+
+    /// <summary>
+    /// An element centred in <paramref name="parent"/>, as large as fits at <paramref name="aspect"/>
+    /// (width to height) on the screen as it is now: what is drawn and laid out over it keeps its proportions.
+    /// </summary>
+    public static SceneObject AspectArea(Scene scene, SceneObject parent, string name, float aspect)
+    {
+        var around = parent.GetRequiredComponent<RectTransform>();
+        var room = around.Rect.Size / around.LayoutScale;
+        float width = MathF.Min(room.X, room.Y * aspect);
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Anchor = new Vector2(0.5f, 0.5f);
+        rect.Size = new Vector2(width, width / aspect);
+        return obj;
+    }
+
+    /// <summary>
+    /// A holder over the whole canvas for a screen's choices, made before its other buttons: Tab,
+    /// which goes in drawing order, then comes to the choices first.
+    /// </summary>
+    public static SceneObject Choices(Scene scene, SceneObject canvas) => Area(scene, canvas, "Choices", Vector2.Zero, Vector2.One);
+
+    /// <summary>The width-to-height ratio of a share of the reference screen.</summary>
+    public static float ReferenceAspect(Vector2 share) => share.X * Definitions.DefaultWidth / (share.Y * Definitions.DefaultHeight);
 
     /// <summary>A title across the top of the screen, <paramref name="height"/> pixels high.</summary>
     public static Label Title(Scene scene, SceneObject canvas, float height, string text = "")

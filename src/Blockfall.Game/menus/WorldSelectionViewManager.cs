@@ -1,12 +1,13 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 
-/// <summary>One button per world, open worlds with their picture, locked ones greyed; a press picks the world.</summary>
+/// <summary>One button per world, open worlds with their picture, locked ones greyed, each with its star total; a press picks the world.</summary>
 public sealed class WorldSelectionViewManager : BackKeyView
 {
     public const string CanvasTag = "LevelSelectionViewCanvas";
@@ -17,6 +18,9 @@ public sealed class WorldSelectionViewManager : BackKeyView
     public Picture? ButtonBackground1;
     public Picture? ButtonBackground2;
     public Picture? ButtonBackground3;
+
+    /// <summary>Where the buttons go, when the screen keeps a holder for them; else the canvas.</summary>
+    public SceneObject? Choices;
 
     protected override void OnStart()
     {
@@ -29,9 +33,16 @@ public sealed class WorldSelectionViewManager : BackKeyView
             var (x, y) = layout.Place(w - 1, rowStep);
             var caption = TextManager.instance?.GetText(Definitions.WorldNames[w - 1]) ?? "";
             bool enable = LevelAccess.IsWorldAvailable(w);
-            CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
+            var button = CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
+            if (button.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(l => l.SceneObject.Name == StarTotalName) is { } stars)
+                stars.Text = WorldStarTotal.Text(w, LevelsIn(w));
         }
     }
+
+    /// <summary>The name of the world button's line that shows its star total.</summary>
+    public const string StarTotalName = "StarTotal";
+
+    static int LevelsIn(int world) => Definitions.NumberImplementedLevelsInWorld[world - 1];
 
     /// <summary>The world's picture from the world table; a number past the table shows the first.</summary>
     public Picture? GetButtonBackground(int world, bool enable) =>
@@ -43,11 +54,12 @@ public sealed class WorldSelectionViewManager : BackKeyView
             _ => ButtonBackground1,
         };
 
-    public void CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable, Picture? buttonBackground)
+    public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable, Picture? buttonBackground)
     {
-        var button = MenuButtons.Create(Scene, WorldButton!, position, buttonText, () => WorldButtonClick(callbackParameter), CanvasTag, enable);
+        var button = MenuButtons.Create(Scene, WorldButton!, position, buttonText, () => WorldButtonClick(callbackParameter), CanvasTag, enable, Choices);
         if (button.SceneObject.GetComponentsInChildren<Image>().Skip(1).FirstOrDefault() is { } background)
             background.Picture = buttonBackground;
+        return button;
     }
 
     public void WorldButtonClick(int world)

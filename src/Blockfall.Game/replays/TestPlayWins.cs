@@ -4,7 +4,7 @@ using Blockfall.Game.Flow;
 
 namespace Blockfall.Game.Replays;
 
-/// <summary>A win in a test play from the editor is handed back to it as a candidate proof: its shots, as they left the gun.</summary>
+/// <summary>A win in a test play from the editor is handed back to it as a candidate proof: the attempt's record.</summary>
 public sealed class TestPlayWins : Component
 {
     internal AttemptRecorder _recorder = null!;
@@ -19,6 +19,6 @@ public sealed class TestPlayWins : Component
     void Ended(AttemptRecord attempt)
     {
         if (!EditorSession.TestPlaying || _controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
-        EditorSession.TestPlayWon(attempt.Shots.Select(s => Shot.LeavingAfter(s.Direction, s.Elevation, s.Step)).ToArray());
+        EditorSession.TestPlayWon(attempt);
     }
 }

@@ -6,6 +6,7 @@ using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
 
@@ -43,15 +44,17 @@ public static class EditorScreen
         // First, so that every button lies above it and takes its own presses.
         var area = MenuLook.Area(scene, canvas, "EditArea", Vector2.Zero, Vector2.One);
         area.AddComponent(new Image { Color = Rgba.Transparent });
-        var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.86f), new Vector2(0.98f, 0.99f), Definitions.FontSizeButton);
-        status.Outline = new Rgba(0, 0, 0);
-        var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.84f), new Vector2(0.9f, 0.855f));
+        var name = NamedField(scene, canvas, "Label_editorName", 0.02f, 0.14f, 0.6f);
+        var author = NamedField(scene, canvas, "Label_editorAuthor", 0.62f, 0.75f, 0.98f);
+        var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.81f), new Vector2(0.98f, 0.935f), Definitions.FontSizeButton);
+        status.Outline = Rgba.Black;
+        var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.79f), new Vector2(0.9f, 0.805f));
         bar.AddComponent(new Image { Color = new Rgba(20, 24, 34, 200), RaycastTarget = false });
         var fill = MenuLook.Area(scene, bar, "ProvingFill", Vector2.Zero, new Vector2(0f, 1f));
         fill.AddComponent(new Image { Color = MenuLook.ButtonColor, RaycastTarget = false });
         var view = area.AddComponent(new EditorView
         {
-            _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status,
+            _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status, _name = name, _author = author,
             _progressBar = bar, _progressFill = fill.GetRequiredComponent<RectTransform>(),
         });
 
@@ -73,6 +76,15 @@ public static class EditorScreen
              ("Label_editorView", () => EditorSession.TopView = !EditorSession.TopView),
              ("Label_editorPlay", view.Play), ("Label_editorProve", view.Prove), ("Label_editorSave", view.Save),
              ("Label_BackButton", view.GoToMainView)]);
+    }
+
+    /// <summary>A caption and a text field across the top, between shares of the width.</summary>
+    static TextField NamedField(Scene scene, SceneObject canvas, string captionKey, float left, float split, float right)
+    {
+        var caption = MenuLook.Text(scene, canvas, new Vector2(left, 0.945f), new Vector2(split, 0.99f), Definitions.FontSizeButton);
+        caption.Outline = Rgba.Black;
+        caption.SceneObject.AddComponent(new LocalisedText { key = captionKey });
+        return MenuLook.TextField(scene, canvas, new Vector2(split, 0.945f), new Vector2(right, 0.99f), LevelLimits.MaxNameLength);
     }
 
     static (string Key, Action Click) Tool(string key, EditorTool tool) => (key, () => EditorSession.Editor.Tool = tool);

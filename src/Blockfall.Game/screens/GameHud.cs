@@ -69,7 +69,7 @@ public static class GameHud
             LabelMessage = message,
             ScorePanel = scores.SceneObject,
         });
-        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!, redBar.GetComponent<RectTransform>()!] });
+        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!], _redBar = redBar.GetComponent<RectTransform>() });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.

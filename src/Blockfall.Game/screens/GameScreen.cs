@@ -20,6 +20,8 @@ public static class GameScreen
     /// <summary>Thick enough that a block sped up by its damper cannot pass through it.</summary>
     public const float GroundThickness = 40f;
     public const float GroundWidth = 1000f;
+    /// <summary>How wide the ground looks: wider than it is, so a camera standing far back never sees its edge.</summary>
+    public const float GroundViewWidth = 4000f;
     public const float GroundFriction = 0.6f;
 
     public static readonly Material GroundMaterial = GroundSurface.Tinted(96, 112, 70, 0.02f);
@@ -62,8 +64,11 @@ public static class GameScreen
         ground.Tag = BlockCollision.GroundTag;
         ground.Transform.Position = new Vector3(0, -GroundThickness / 2f, 0);
         ground.Transform.LocalScale = new Vector3(GroundWidth, GroundThickness, GroundWidth);
-        ground.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = GroundMaterial });
         ground.AddComponent(new BoxCollider { Friction = GroundFriction });
+        var view = scene.CreateObject("Ground view");
+        view.Transform.Position = ground.Transform.Position;
+        view.Transform.LocalScale = new Vector3(GroundViewWidth, GroundThickness, GroundViewWidth);
+        view.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = GroundMaterial });
     }
 
     internal static CollideCounter BuildCounter(Scene scene, string name)

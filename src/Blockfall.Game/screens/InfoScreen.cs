@@ -17,8 +17,12 @@ public static class InfoScreen
         var canvas = MenuLook.Screen(scene, CanvasTag);
         MenuLook.LocalisedTitle(scene, canvas, scene.Runtime.ScreenHeight * 0.12f, "Label_InfoTitle");
 
-        var picture = MenuLook.Area(scene, canvas, "Instructions", new Vector2(0.05f, 0.38f), new Vector2(0.95f, 0.86f));
-        picture.AddComponent(new Image { Color = new Rgba(16, 24, 44, 200), Roundness = 0.04f, RaycastTarget = false });
+        Vector2 min = new(0.05f, 0.38f), max = new(0.95f, 0.86f);
+        var plate = MenuLook.Area(scene, canvas, "Instructions", min, max);
+        plate.AddComponent(new Image { Color = new Rgba(16, 24, 44, 200), Roundness = 0.04f, RaycastTarget = false });
+        // The captions stand on the picture, so both keep its proportions on a screen of another shape.
+        var picture = MenuLook.AspectArea(scene, plate, "Instruction picture", MenuLook.ReferenceAspect(max - min));
+        picture.AddComponent(new Image { Color = Rgba.Transparent, RaycastTarget = false });
         picture.AddComponent(new ImageInternalisation
         {
             InstructionEnglish = InstructionPictures.English,

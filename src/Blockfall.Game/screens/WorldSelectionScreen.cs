@@ -4,6 +4,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Ratings;
 
 namespace Blockfall.Game.Screens;
 
@@ -22,6 +23,7 @@ public static class WorldSelectionScreen
         var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
         {
             WorldButton = template,
+            Choices = MenuLook.Choices(scene, canvas),
             ButtonBackgroundLocked = MenuPictures.WorldLocked,
             ButtonBackground1 = MenuPictures.World1,
             ButtonBackground2 = MenuPictures.World2,
@@ -32,7 +34,7 @@ public static class WorldSelectionScreen
         MenuLook.BackButton(scene, WorldSelectionViewManager.CanvasTag, manager.GoBack);
     }
 
-    /// <summary>A framed button: the world's picture above its caption.</summary>
+    /// <summary>A framed button: the world's picture above its caption and its star total.</summary>
     static MenuButtonTemplate WorldButton() => new(new ObjectTemplate("WorldButton", "", obj =>
     {
         var rect = obj.AddComponent<RectTransform>();
@@ -46,7 +48,11 @@ public static class WorldSelectionScreen
             // Clear round the picture, where a window of another shape leaves room beside or above it.
             .AddComponent(new Image { Color = Rgba.Transparent, RaycastTarget = false, PictureAspect = 0.9f * ButtonSize.X / (0.8f * ButtonSize.Y) });
 
-        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0f), new Vector2(1f, 0.16f), Definitions.FontSizeButton);
+        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.07f), new Vector2(1f, 0.16f), Definitions.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;
+        var stars = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.01f), new Vector2(1f, 0.08f), Definitions.FontSizeButton);
+        stars.SceneObject.Name = WorldSelectionViewManager.StarTotalName;
+        stars.Color = StarRating.ColourOnLight;
+        stars.Fitting = TextFitting.Shrink;
     }), ButtonSize);
 }

@@ -44,7 +44,7 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
     public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
 
-    /// <summary>Followed by a level file's content hash: the plan of its proof that was seen to win.</summary>
+    /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;

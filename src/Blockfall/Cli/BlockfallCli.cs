@@ -63,7 +63,9 @@ public static class BlockfallCli
         var profile = new ProfileOption();
         var root = new RootCommand("Blockfall: knock the green blocks down, keep the red ones standing.");
         root.Options.Add(profile.Option);
-        root.SetAction(result => WindowCommands.Play(profile.Resolve(result)));
+        var stills = new Option<DirectoryInfo?>("--slow-motion-stills") { Description = "Save a still of the window in this folder each time a slow motion is at its slowest (a tool for looking at it)" };
+        root.Options.Add(stills);
+        root.SetAction(result => WindowCommands.Play(profile.Resolve(result), result.GetValue(stills), result.InvocationConfiguration.Error));
         root.Subcommands.Add(WindowCommands.Screenshot(profile));
         root.Subcommands.Add(WindowCommands.Icon());
         root.Subcommands.Add(WindowCommands.PlayLevel(profile));

@@ -6,6 +6,7 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Editor;
+using Blockfall.Game.Flow;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
@@ -48,8 +49,20 @@ public static class WindowCommands
     }
     const int MaxSize = 8000;
 
-    public static int Play(Profile profile) =>
-        RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null);
+    public static int Play(Profile profile, DirectoryInfo? slowMotionStills, TextWriter error)
+    {
+        if (slowMotionStills is null) return RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null);
+        try
+        {
+            slowMotionStills.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--slow-motion-stills: cannot make the folder '{slowMotionStills.FullName}': {e.Message}");
+            return 2;
+        }
+        return RunWindow(profile, Definitions.SceneMain, 600, 900, limits: null, prepare: () => SlowMotionStills.KeepIn(slowMotionStills.FullName));
+    }
 
     public static string ProfileInUse(Profile profile) =>
         $"another Blockfall window is using the profile '{profile.Directory}': close it first, or pass another --profile";

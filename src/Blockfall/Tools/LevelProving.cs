@@ -1,4 +1,5 @@
 using Blockfall.Game.Editor;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
@@ -12,15 +13,35 @@ public sealed record ProofVerdict(bool Proven, string Reason, LevelRunResult? Ru
 /// <summary>Plays a level file's proof in a fresh game, and searches for one with the solver.</summary>
 public static class LevelProving
 {
-    /// <summary>Proven only by a proof made for this content whose plan wins in a game of its own.</summary>
+    /// <summary>Proven only by a proof made for this content whose plan or record wins in a game of its own.</summary>
     public static ProofVerdict Verify(LevelData level)
     {
         if (level.Proof is not { } proof) return new(false, "it holds no proof");
         if (!proof.Fits(level)) return new(false, "its proof was made for another version of the level");
+        if (proof.Record is { } record) return VerifyRecord(level, record, proof.Bullets);
         var run = LevelRun.Of(level).Run(proof.Shots);
         if (!run.Won) return new(false, $"its plan does not win ({run.FinalState}, {run.FailureReason})", run);
         if (run.ShotsFired.Count != proof.Bullets) return new(false, $"its plan fires {run.ShotsFired.Count} bullets, not the {proof.Bullets} it names", run);
         return new(true, $"its plan wins with {proof.Bullets} bullets", run);
+    }
+
+    /// <summary>A player's winning attempt proves the level when it plays again to the very state it ended in, and that state is a win.</summary>
+    static ProofVerdict VerifyRecord(LevelData level, AttemptRecord record, int bullets)
+    {
+        if (record.Shots.Count != bullets) return new(false, $"its record fires {record.Shots.Count} bullets, not the {bullets} it names");
+        string hash;
+        GameState state;
+        try
+        {
+            (hash, state) = ReplayRun.PlayOn(level, record);
+        }
+        catch (InvalidDataException e)
+        {
+            return new(false, $"its record does not fit the level: {e.Message}");
+        }
+        if (hash != record.Hash) return new(false, $"its record does not end as recorded (state {hash}, recorded {record.Hash})");
+        if (state is not (GameState.LevelCompleted or GameState.CompletedGame)) return new(false, $"its record does not win (it ends {state})");
+        return new(true, $"its record of a winning attempt wins with {bullets} bullets");
     }
 
     /// <summary>The first placement that reaches out of the arena or into another one, in one line; null when none does.</summary>

@@ -1,4 +1,6 @@
 using Blockfall.Engine.Platform;
+using Blockfall.Game.Flow;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
@@ -24,7 +26,20 @@ public static class ReplayRun
         return Play(session, record, () => session.BuildLevel(world, level));
     }
 
-    static string Play(GameSession session, AttemptRecord record, Action buildLevel)
+    /// <summary>
+    /// A player's attempt at a level from a file played again in a new game of its own, the gun's
+    /// supply going down shot by shot as it did in the attempt, so that running out of bullets is
+    /// judged as it was then: the end state's hash, and the state the game came to.
+    /// </summary>
+    public static (string Hash, GameState State) PlayOn(LevelData level, AttemptRecord record)
+    {
+        var run = LevelRun.Of(level, record.GameSpeed);
+        var gun = run.Session.Gun;
+        string hash = Play(run.Session, record, () => run.Host.RunFrame(0), fired => gun.NumberOfBulletsLeft = level.Bullets - fired);
+        return (hash, run.Session.Controller.State);
+    }
+
+    static string Play(GameSession session, AttemptRecord record, Action buildLevel, Action<int>? shotsFired = null)
     {
         // Its own game, whichever was made last on this thread: the shots between frames take the game's pool.
         using var current = session.Enter();
@@ -41,7 +56,7 @@ public static class ReplayRun
         // Then one physics step a frame, so every shot leaves before the step it is due in.
         while (true)
         {
-            player.FireDue();
+            if (player.FireDue()) shotsFired?.Invoke(player.ShotsFired);
             if (player.Finished) break;
             host.RunPhysicsStep();
         }

@@ -31,6 +31,7 @@ public class ArgumentErrorTests
     [InlineData("a negative screen", "no screen -1", "screenshot", "--screen", "-1")]
     [InlineData("a window below its smallest", "300x450", "screenshot", "--size", "100x100")]
     [InlineData("a folder for the picture", "is a folder", "screenshot", "--out", ".")]
+    [InlineData("a stills folder inside a file", "--slow-motion-stills", "--slow-motion-stills", "/dev/null/stills")]
     public void Is_refused_in_one_line_naming_the_bad_part_with_exit_code_2(string name, string named, params string[] args)
     {
         using var profile = new TempDirectory();

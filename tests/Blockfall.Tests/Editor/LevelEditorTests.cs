@@ -256,15 +256,17 @@ public class EditorProvingTests
     [InlineData(90)]
     [InlineData(437)]
     [InlineData(12345)]
-    public void A_test_play_win_hands_back_its_shots_leaving_in_the_steps_they_left_in(int step)
+    public void A_test_play_win_hands_back_its_record_with_shots_leaving_in_the_steps_they_left_in(int step)
     {
         var host = Support.TestHost.Create();
         using (host.Runtime.MakeCurrent())
         {
             EditorSession.Editor.Place(Vector2.Zero);
-            EditorSession.TestPlayWon([Game.Replays.Shot.LeavingAfter(40, 12, step)]);
+            var attempt = new Game.Replays.AttemptRecord(40, 1f, [new Game.Replays.RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
+            EditorSession.TestPlayWon(attempt);
             var won = EditorSession.TakeWin()!;
             Assert.True(won.HasFittingProof);
+            Assert.Equal(attempt, won.Proof!.Record);
             Assert.Equal(step, won.Proof!.Shots.Single().Step);
             Assert.Equal(step, Game.Replays.Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
             Assert.Null(EditorSession.TakeWin());

@@ -59,4 +59,43 @@ public class SlowMotionTests
             Assert.False(slow.IsSlowing);
         }
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void A_window_still_is_asked_for_once_the_slow_motion_is_at_its_slowest_when_a_folder_is_named(float speed)
+    {
+        var f = new FlowGame(1, 1, gameSpeed: speed);
+        SlowMotionStills.KeepIn("stills");
+        var slow = f.Controller.SceneObject.GetRequiredComponent<SlowMotion>();
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(48, 18);
+
+        var stills = new List<(string Path, float Scale, bool Slowing)>();
+        for (int frame = 0; frame < 3000 && f.State == GameState.LevelRunning; frame++)
+        {
+            f.RunFrame();
+            f.Host.Runtime.Stills.TakeAll(path => stills.Add((path, f.Host.Runtime.Clock.TimeScale, slow.IsSlowing)));
+        }
+
+        var still = Assert.Single(stills);
+        Assert.Equal(Path.Combine("stills", "slow-motion-1.png"), still.Path);
+        Assert.True(still.Slowing);
+        Assert.Equal(speed * SlowMotion.Slowest, still.Scale, 1e-4f);
+    }
+
+    [Fact]
+    public void Without_a_folder_no_still_is_asked_for()
+    {
+        var f = new FlowGame(1, 1);
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(48, 18);
+        int stills = 0;
+        for (int frame = 0; frame < 3000 && f.State == GameState.LevelRunning; frame++)
+        {
+            f.RunFrame();
+            f.Host.Runtime.Stills.TakeAll(_ => stills++);
+        }
+        Assert.Equal(0, stills);
+    }
 }

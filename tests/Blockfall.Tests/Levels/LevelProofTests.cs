@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Cli;
+using Blockfall.Engine.Input;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Aiming;
+using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
@@ -55,6 +59,111 @@ public class LevelProofTests : IDisposable
         Assert.Contains("another version of the level", edited.Output);
     }
 
+    static readonly Lazy<LevelData> s_wonInATestPlay = new(WinATestPlay);
+
+    /// <summary>
+    /// The editor's tower placed from nothing and won in a test play as a window plays it: frames of
+    /// their own length, each some physics steps or none, and the one shot that knocks it down.
+    /// </summary>
+    static LevelData WinATestPlay()
+    {
+        var host = Support.TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
+        host.Start(Definitions.SceneEditor);
+        host.RunFrame();
+        var middle = new Vector2(300, 450);
+        host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Down, middle, Vector2.Zero));
+        host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Up, middle, Vector2.Zero));
+        host.RunFrame();
+        host.Input.SetButton("EditorPlay", true);
+        host.RunFrames(2);
+        host.Input.SetButton("EditorPlay", false);
+        Assert.Equal(Definitions.SceneGame, host.Runtime.Screens.Current);
+
+        const double frame = 1 / 47.0;
+        float start = host.Runtime.Clock.Time;
+        while (host.Runtime.Clock.Time - start < 1.8f) host.RunFrame(frame);
+        using (host.Runtime.MakeCurrent()) host.Runtime.Scene.FindObjectOfType<GunController>()!.AimAndFire(46, 8);
+        for (int i = 0; i < 3000; i++)
+        {
+            host.RunFrame(frame);
+            using (host.Runtime.MakeCurrent())
+                if (EditorSession.TakeWin() is { } won) return won;
+        }
+        throw new Xunit.Sdk.XunitException("The test play was not won.");
+    }
+
+    [Fact]
+    public void A_test_play_win_is_stored_as_its_record_which_replays_to_a_win_in_a_new_process_until_the_level_is_edited()
+    {
+        var won = s_wonInATestPlay.Value;
+        var text = LevelFile.Save(won);
+        var proven = CheckInNewProcess(Write("won.json", text));
+        var edited = CheckInNewProcess(Write("edited.json", text.Replace("\"rows\":10", "\"rows\":11")));
+
+        Assert.True(won.Proof!.IsRecord);
+        Assert.Contains("\"record\":{", text);
+        Assert.DoesNotContain("\"shots\":\"", text.Split("\"record\"")[0]);
+        Assert.Equal(won.Proof, LevelFile.Load(text).Proof);
+        Assert.True(proven.Exit == CheckLevelCommand.Proven, proven.Output);
+        Assert.Contains("proven: its record of a winning attempt wins with 1 bullets; ★★★ at 1", proven.Output);
+        Assert.True(edited.Exit == CheckLevelCommand.Unproven, edited.Output);
+        Assert.Contains("another version of the level", edited.Output);
+    }
+
+    /// <summary>A file with a plan as its proof, as the game wrote them before a proof could be a record.</summary>
+    const string PlanFile = """
+        {
+          "format": "blockfall-level 1",
+          "name": "Scratch",
+          "author": "Player",
+          "sky": "day",
+          "bullets": 10,
+          "crash": "big-and-medium-tower",
+          "placements": [
+            {"type":"tower","at":[0,0,0],"rows":10,"width":3,"length":3,"kind":"hit"}
+          ],
+          "proof": {"content":"f0e5abd81cf5b0d7ae6e77c7c1e1c5ad38c62a5c6e54cdbd90a7bb80cc1fc2d1","bullets":1,"shots":"46,8@1.8","neighbour-rate":"7/9"}
+        }
+
+        """;
+
+    [Fact]
+    public void A_plan_proof_written_before_records_reads_as_a_plan_and_is_written_as_it_was()
+    {
+        var level = LevelFile.Load(PlanFile);
+
+        Assert.False(level.Proof!.IsRecord);
+        Assert.Equal([new Shot(46, 8, 1.8f)], level.Proof.Shots);
+        Assert.Equal("7/9", level.Proof.NeighbourRate);
+        Assert.Equal(PlanFile, LevelFile.Save(level));
+    }
+
+    [Theory]
+    [InlineData("an end state of its own", "its record does not end as recorded")]
+    [InlineData("a miss", "its record does not win")]
+    [InlineData("holds for blocks the level does not have", "its record does not fit the level")]
+    [InlineData("a bullet it did not fire", "its record fires 1 bullets, not the 2 it names")]
+    public void A_record_that_does_not_end_in_this_levels_win_leaves_it_unproven_in_one_line(string fault, string reason)
+    {
+        var won = s_wonInATestPlay.Value;
+        var proof = won.Proof!;
+        var record = proof.Record!;
+        var faulty = fault switch
+        {
+            "an end state of its own" => LevelProof.OfRecord(proof.Content, record with { Hash = "0123456789abcdef" }),
+            "a miss" => LevelProof.OfRecord(proof.Content, LevelRun.Of(won with { Proof = null }).Run([new Shot(0, 0, 1.8f)], seconds: 8).Attempt!),
+            "holds for blocks the level does not have" => LevelProof.OfRecord(proof.Content, record with { Holds = [.. record.Holds, 0] }),
+            _ => proof with { Bullets = 2 },
+        };
+        var output = new StringWriter();
+
+        int exit = BlockfallCli.Run(["check-level", Write("faulty.json", LevelFile.Save(won with { Proof = faulty }))], output, new StringWriter());
+
+        Assert.Equal(CheckLevelCommand.Unproven, exit);
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"valid, unproven: {reason}", line);
+    }
+
     [Fact]
     public void The_content_hash_leaves_out_the_proof_and_follows_every_edit()
     {
@@ -90,6 +199,42 @@ public class LevelProofTests : IDisposable
         { LevelFile.Save(ProvenLevel3()).Replace("\"at\":[0,0,0]", "\"at\":[-13,0,0]"), "placements[1]: overlaps another placement" },
         { LevelFile.Save(ProvenLevel3()).Replace("\"at\":[0,0,0]", "\"at\":[98,0,0]"), "placements[1]: a body reaches outside the arena" },
     };
+
+    /// <summary>Level 3 as a file with a record as its proof, for the reader alone: nothing replays it.</summary>
+    static string RecordFile(Func<string, string> edit)
+    {
+        var level = ProvenLevel3();
+        var record = new AttemptRecord(40, 3f, [new RecordedShot(47, 9, 90), new RecordedShot(47, 9, 290)], [0, 0, 0], 1000, "0123456789abcdef");
+        return edit(LevelFile.Save(level with { Proof = LevelProof.OfRecord(level.ContentHash, record) }));
+    }
+
+    public static TheoryData<string, string> BadRecords => new()
+    {
+        { RecordFile(t => t.Replace("\"speed\":3", "\"speed\":0")), "proof.record.speed: 0 is out of range" },
+        { RecordFile(t => t.Replace("\"holds\":\"0*3\"", "\"holds\":\"0*x\"")), "proof.record.holds: 'x' is not a whole number" },
+        { RecordFile(t => t.Replace("\"holds\":\"0*3\"", "\"holds\":\"0*1001\"")), "proof.record.holds: '1001' is not a whole number from 1 to 1000" },
+        { RecordFile(t => t.Replace("47,9@290", "47,99@290")), "proof.record.shots: '99' is not a whole number from 0 to 90" },
+        { RecordFile(t => t.Replace("47,9@290", "47,9@2000")), "proof.record.shots: '2000' is not a whole number from 0 to 1000" },
+        { RecordFile(t => t.Replace("47,9@90 47,9@290", "47,9@290 47,9@90")), "proof.record.shots: '47,9@90' comes before the shot ahead of it" },
+        { RecordFile(t => t.Replace("47,9@90 47,9@290", string.Join(' ', Enumerable.Repeat("47,9@90", 7)))), "proof.record.shots: more than 6" },
+        { RecordFile(t => t.Replace("\"shots\":\"47,9@90 47,9@290\"", "\"shots\":\"\"")), "proof.record.shots: holds no shot" },
+        { RecordFile(t => t.Replace("\"end\":1000", "\"end\":-1")), "proof.record.end: -1 is out of range" },
+        { RecordFile(t => t.Replace("\"end\":1000", "\"end\":1000,\"end\":900")), "proof.record.end: appears twice" },
+        { RecordFile(t => t.Replace("\"end\":1000", "\"end\":1000,\"level\":3")), "proof.record.level: is not a known key" },
+        { RecordFile(t => t.Replace("0123456789abcdef", "0123456789ABCDEF")), "proof.record.hash: '0123456789ABCDEF' is not 16 lower-case hexadecimal digits" },
+        { RecordFile(t => t.Replace(",\"hash\":\"0123456789abcdef\"", "")), "proof.record.hash: is missing" },
+        { RecordFile(t => t.Replace("\"record\":{", "\"shots\":\"47,9@1.8\",\"record\":{")), "proof.shots: is not a key of a proof by record" },
+        { RecordFile(t => System.Text.RegularExpressions.Regex.Replace(t, "\"record\":\\{[^}]*\\}", "\"record\":[]")), "proof.record: must be an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void A_malformed_record_exits_2_naming_its_field(string text, string message)
+    {
+        var error = new StringWriter();
+        Assert.Equal(CheckLevelCommand.BadFile, BlockfallCli.Run(["check-level", Write("bad.json", text)], new StringWriter(), error));
+        Assert.Contains(message, error.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

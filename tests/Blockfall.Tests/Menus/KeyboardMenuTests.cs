@@ -50,4 +50,40 @@ public class KeyboardMenuTests
 
         Assert.Equal(!music, Persistence.GetMusicOn());
     }
+
+    [Fact]
+    public void A_focused_button_that_cannot_be_used_says_why_and_does_nothing_when_pressed()
+    {
+        var f = new MenuFixture().Start(Definitions.SceneLevelSelection);
+        var locked = f.Scene.FindObjectsOfType<Button>().First(b => !b.Interactable);
+        int refusals = 0;
+        locked.OnRefused.AddListener(() => refusals++);
+        while (f.Find<KeyboardMenu>().Focused?.GetComponent<Button>() != locked)
+        {
+            f.Host.Input.StepMenu(1);
+            f.Host.RunFrame();
+        }
+
+        f.Host.Input.PressMenu();
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+
+        Assert.Equal(Definitions.SceneLevelSelection, f.Screen);
+        Assert.Equal(1, refusals);
+    }
+
+    [Theory]
+    [InlineData(Definitions.SceneWorldSelection, "World 1: Daylight", "Back")]
+    [InlineData(Definitions.SceneLevelSelection, "Level 1", "Back")]
+    public void Tab_starts_at_the_first_choice_of_a_selection_and_shift_tab_at_back(int screen, string first, string last)
+    {
+        var f = new MenuFixture().Start(screen);
+
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        Assert.Equal(first, FocusedText(f));
+        f.Host.Input.StepMenu(-1);
+        f.Host.RunFrame();
+        Assert.Equal(last, FocusedText(f));
+    }
 }

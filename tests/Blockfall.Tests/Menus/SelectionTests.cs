@@ -219,4 +219,22 @@ public class LevelSelectionMarksTests
 
         Assert.Equal(total, f.Find<LevelSelectionViewManager>().StarTotalLabel!.Text);
     }
+
+    [Theory]
+    [InlineData("english", "★ 6 of 60 stars", "★ 2 of 60 stars")]
+    [InlineData("german", "★ 6 von 60 Sternen", "★ 2 von 60 Sternen")]
+    public void Each_world_button_shows_the_world_s_star_total(string language, string first, string second)
+    {
+        var f = new MenuFixture();
+        LevelAccess.LevelAccessString = "21, 3";
+        Persistence.SetLanguage(language);
+        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 1), 3);
+        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 2), 1);
+        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 20), 2);
+        Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 2);
+        f.Start(Definitions.SceneWorldSelection);
+
+        var totals = f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == WorldSelectionViewManager.StarTotalName).Select(l => l.Text);
+        Assert.Equal(new[] { first, second }, totals);
+    }
 }

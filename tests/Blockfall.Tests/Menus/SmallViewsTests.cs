@@ -152,4 +152,27 @@ public class SmallViewsTests
 
         Assert.Equal(new[] { "Wirf die grünen Blöcke um, lass die roten stehen.", "Ziehen: Kanone drehen und neigen", "Tippen: schießen" }, captions);
     }
+
+    /// <summary>600 by 900 is the shape the picture was drawn for; the others are wider and narrower.</summary>
+    [Theory]
+    [InlineData(600, 900)]
+    [InlineData(1200, 800)]
+    [InlineData(400, 700)]
+    public void The_instruction_picture_keeps_its_proportions_and_its_captions_stand_on_it(int width, int height)
+    {
+        var f = new MenuFixture(width, height).Start(Definitions.SceneInfo);
+
+        var picture = f.Find<ImageInternalisation>().SceneObject;
+        var drawn = picture.GetRequiredComponent<Blockfall.Engine.UI.RectTransform>().Rect;
+        var plate = picture.Parent!.GetRequiredComponent<Blockfall.Engine.UI.RectTransform>().Rect;
+        Assert.Equal(0.9f * 600 / (0.48f * 900), drawn.Width / drawn.Height, 2);
+        Assert.True(drawn.X >= plate.X - 0.5f && drawn.X + drawn.Width <= plate.X + plate.Width + 0.5f
+            && drawn.Y >= plate.Y - 0.5f && drawn.Y + drawn.Height <= plate.Y + plate.Height + 0.5f, $"the picture {drawn} leaves its plate {plate}");
+        Assert.True(Math.Abs(drawn.Width - plate.Width) < 0.5f || Math.Abs(drawn.Height - plate.Height) < 0.5f, "the picture fills its plate one way");
+        foreach (var caption in picture.GetComponentsInChildren<Blockfall.Engine.UI.Label>())
+        {
+            var at = caption.RectTransform!.Rect;
+            Assert.True(at.X >= drawn.X && at.X + at.Width <= drawn.X + drawn.Width + 0.5f, $"the caption {caption.Text} at {at} leaves the picture {drawn}");
+        }
+    }
 }

@@ -82,8 +82,8 @@ internal sealed class JsonFields
     public string Text(string key, int maxLength, bool lines = false)
     {
         var raw = Required(key, JsonValueKind.String, "a text").GetString()!;
-        var clean = new string(raw.Where(c => !char.IsControl(c) || (lines && c == '\n')).ToArray()).Trim();
-        var elements = new StringInfo(clean).LengthInTextElements;
+        var clean = LevelText.Clean(raw, lines);
+        var elements = LevelText.Length(clean);
         if (elements > maxLength) throw new LevelFileException(PathOf(key), $"is {elements} characters long; at most {maxLength}");
         return clean;
     }

@@ -11,6 +11,9 @@ public static class LevelLimits
     public const int MaxNameLength = 60;
     public const int MaxHintLength = 400;
     public const int MaxShotsLength = 4000;
+    public const int MaxHoldsLength = 16_000;
+    public const float MinGameSpeed = 0.1f;
+    public const float MaxGameSpeed = 10f;
     public const int MinBullets = 1;
     public const int MaxBullets = 99;
     public const int MaxRows = 100;

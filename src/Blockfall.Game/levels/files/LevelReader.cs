@@ -9,7 +9,8 @@ namespace Blockfall.Game.Levels.Files;
 internal static class LevelReader
 {
     static readonly string[] LevelKeys = ["format", "name", "author", "sky", "bullets", "crash", "hint", "placements", "proof"];
-    static readonly string[] ProofKeys = ["content", "bullets", "shots", "neighbour-rate"];
+    static readonly string[] ProofKeys = ["content", "bullets", "shots", "neighbour-rate", "record"];
+    static readonly string[] RecordKeys = ["speed", "holds", "shots", "end", "hash"];
     static readonly string[] HintKeys = ["en", "de", "colour-blind"];
     static readonly string[] TwinKeys = ["en", "de"];
     static readonly string[] BuildingKeys = ["type", "at", "rows", "width", "length", "kind"];
@@ -79,12 +80,20 @@ internal static class LevelReader
     static LevelHint Hint(JsonFields f) => new(f.Text("en", MaxHintLength, lines: true), f.Text("de", MaxHintLength, lines: true),
         f.Has("colour-blind") ? Hint(f.Object("colour-blind", TwinKeys)) : null);
 
+    /// <summary>A solver's plan (shots, perhaps a neighbour rate), or a player's attempt (a record); one of the two.</summary>
     static LevelProof Proof(JsonFields f, int bullets)
     {
         var content = f.String("content");
         if (content.Length != 64 || !content.All(Uri.IsHexDigit))
             throw new LevelFileException(f.PathOf("content"), "is not a content hash (64 hex digits)");
         int fired = f.Int("bullets", 1, bullets);
+        if (f.Has("record"))
+        {
+            foreach (var key in new[] { "shots", "neighbour-rate" })
+                if (f.Has(key)) throw new LevelFileException(f.PathOf(key), "is not a key of a proof by record");
+            var record = Record(f.Object("record", RecordKeys), bullets);
+            return LevelProof.OfRecord(content.ToLowerInvariant(), record) with { Bullets = fired };
+        }
         IReadOnlyList<Replays.Shot> shots;
         try
         {
@@ -100,6 +109,29 @@ internal static class LevelReader
         if (rate is not null && !System.Text.RegularExpressions.Regex.IsMatch(rate, @"^\d{1,6}/\d{1,6}$"))
             throw new LevelFileException(f.PathOf("neighbour-rate"), "is not \"won/run\"");
         return new LevelProof(content.ToLowerInvariant(), fired, shots, rate);
+    }
+
+    static Replays.AttemptRecord Record(JsonFields f, int bullets)
+    {
+        float speed = f.Float("speed", MinGameSpeed, MaxGameSpeed);
+        int end = f.Int("end", 0, Replays.RecordText.MaxSteps);
+        var holds = Parsed(f, "holds", MaxHoldsLength, text => Replays.RecordText.ReadHolds(text, MaxBlocks));
+        var shots = Parsed(f, "shots", MaxShotsLength, text => Replays.RecordText.ReadShots(text, end, bullets));
+        if (shots.Count == 0) throw new LevelFileException(f.PathOf("shots"), "holds no shot");
+        var hash = Parsed(f, "hash", Replays.RecordText.HashDigits, Replays.RecordText.ReadHash);
+        return new Replays.AttemptRecord(Storage.LevelAccess.GetLevelId(CustomLevel.World, 1), speed, shots, holds, end, hash);
+    }
+
+    static T Parsed<T>(JsonFields f, string key, int maxLength, Func<string, T> parse)
+    {
+        try
+        {
+            return parse(f.Text(key, maxLength));
+        }
+        catch (FormatException e)
+        {
+            throw new LevelFileException(f.PathOf(key), e.Message);
+        }
     }
 
     static Placement[] Placements(JsonFields level)

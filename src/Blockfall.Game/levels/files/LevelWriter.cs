@@ -41,13 +41,35 @@ internal static class LevelWriter
         w.WriteEndObject();
     }
 
+    /// <summary>The proof as its file holds it, on one line.</summary>
+    public static string ProofText(LevelProof proof) => Json(w => Proof(w, proof));
+
     static void Proof(Utf8JsonWriter w, LevelProof proof)
     {
         w.WriteStartObject();
         w.WriteString("content", proof.Content);
         w.WriteNumber("bullets", proof.Bullets);
-        w.WriteString("shots", string.Join(";", proof.Shots));
-        if (proof.NeighbourRate is { } rate) w.WriteString("neighbour-rate", rate);
+        if (proof.Record is { } record)
+        {
+            w.WritePropertyName("record");
+            Record(w, record);
+        }
+        else
+        {
+            w.WriteString("shots", string.Join(";", proof.Shots));
+            if (proof.NeighbourRate is { } rate) w.WriteString("neighbour-rate", rate);
+        }
+        w.WriteEndObject();
+    }
+
+    static void Record(Utf8JsonWriter w, Replays.AttemptRecord record)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("speed", record.GameSpeed);
+        w.WriteString("holds", Replays.RecordText.Holds(record.Holds));
+        w.WriteString("shots", Replays.RecordText.Shots(record.Shots));
+        w.WriteNumber("end", record.EndStep);
+        w.WriteString("hash", record.Hash);
         w.WriteEndObject();
     }
 

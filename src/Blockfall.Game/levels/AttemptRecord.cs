@@ -1,5 +1,7 @@
 namespace Blockfall.Game.Replays;
 
+// Lives beside the levels, below the replays: a level file's proof can be a player's own attempt.
+
 /// <summary>A shot as it left the gun: whole degrees, and the physics steps of its level run before it.</summary>
 public readonly record struct RecordedShot(int Direction, int Elevation, int Step);
 
