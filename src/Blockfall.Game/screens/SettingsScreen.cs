@@ -97,6 +97,7 @@ public static class SettingsScreen
         MenuLook.Picture(scene, field.SceneObject, "Arrow", new Vector2(0.78f, 0f), Vector2.One, DownArrow);
         var caption = MenuLook.Text(scene, field.SceneObject, Vector2.Zero, new Vector2(0.78f, 1f), MenuLook.BodyFontSize);
         caption.Color = MenuLook.ButtonTextColor;
+        caption.Fitting = TextFitting.Shrink;
         var dropdown = field.SceneObject.AddComponent(new Dropdown { CaptionText = caption });
         dropdown.SetOptions(entries);
         dropdown.Value = layoutEntry;
