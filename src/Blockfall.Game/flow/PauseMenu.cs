@@ -18,6 +18,8 @@ public sealed class PauseMenu : GameComponent
 
     /// <summary>Above the HUD and the pads, below an open dropdown list.</summary>
     const int SortOrder = 900;
+    /// <summary>The height share, from the foot of the screen, of the title's middle.</summary>
+    const float TitleHeightShare = 0.6f;
 
     static readonly Rgba Veil = new(8, 12, 20, 170);
 
@@ -42,7 +44,11 @@ public sealed class PauseMenu : GameComponent
         var veil = Scene.CreateObject("Veil", _canvas);
         veil.AddComponent<RectTransform>().Stretch();
         veil.AddComponent(new Image { Color = Veil });
-        MenuLook.LocalisedTitle(Scene, _canvas, Runtime.ScreenHeight * 0.5f, "Message_paused");
+        // Just over Continue, below the message lines, where the level hint may still stand.
+        var title = UiFactory.CreateElement(Scene, "Title", _canvas, new Vector2(0.5f, TitleHeightShare), new Vector2(0.5f, 0.5f),
+            new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight * 0.1f), Vector2.Zero);
+        title.SceneObject.AddComponent(new Label { FontSize = MenuLook.TitleFontSize, Color = MenuLook.TextColor, Fitting = TextFitting.Shrink });
+        title.SceneObject.AddComponent(new LocalisedText { key = "Message_paused" });
         MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.5f), Continue, "Message_buttoncontinue");
         MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.4f), ToMainMenu, "Message_buttonmainmenu");
     }

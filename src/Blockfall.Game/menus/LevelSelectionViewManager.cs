@@ -35,6 +35,9 @@ public sealed class LevelSelectionViewManager : BackKeyView
     /// <summary>Puts a picture of each level on its button.</summary>
     public ILevelPictures? Pictures;
 
+    /// <summary>Where the buttons go, when the screen keeps a holder for them; else the canvas.</summary>
+    public SceneObject? Choices;
+
     static readonly Picture Padlock = new(
         new Ring(new Vector2(0.5f, 0.6f), 0.2f, 0.3f, new Rgba(60, 62, 70)),
         Sketch.Box(0.18f, 0.05f, 0.82f, 0.6f, new Rgba(60, 62, 70)),
@@ -78,7 +81,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
     }
 
     public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable) =>
-        MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable);
+        MenuButtons.Create(Scene, TextButton!, position, buttonText, () => LevelButtonClick(callbackParameter), CanvasTag, enable, Choices);
 
     /// <summary>The caption right of the picture, clear of the mark at the right end; over the stars when there are some.</summary>
     static void PlaceCaption(Label caption, float left, bool overStars)

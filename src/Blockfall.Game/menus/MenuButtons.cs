@@ -19,9 +19,10 @@ public static class MenuButtons
 
     /// <summary>
     /// A copy of the template at a screen position with its size scaled to the screen, calling
-    /// <paramref name="onClick"/> when clicked, under the object tagged <paramref name="canvasTag"/>.
+    /// <paramref name="onClick"/> when clicked, under <paramref name="under"/> or else the object
+    /// tagged <paramref name="canvasTag"/>.
     /// </summary>
-    public static Button Create(Scene scene, MenuButtonTemplate template, Vector3 position, string text, Action onClick, string canvasTag, bool enable = true)
+    public static Button Create(Scene scene, MenuButtonTemplate template, Vector3 position, string text, Action onClick, string canvasTag, bool enable = true, SceneObject? under = null)
     {
         var copy = scene.Instantiate(template.Recipe, position);
         var (width, height) = ScaledSize(template);
@@ -30,7 +31,7 @@ public static class MenuButtons
         button.Interactable = enable;
         button.OnClick.AddListener(onClick);
         if (button.Label is { } label) label.Text = text;
-        if (scene.FindWithTag(canvasTag) is { } canvas) copy.Transform.SetParent(canvas.Transform);
+        if ((under ?? scene.FindWithTag(canvasTag)) is { } parent) copy.Transform.SetParent(parent.Transform);
         return button;
     }
 }

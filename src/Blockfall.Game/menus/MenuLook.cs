@@ -102,6 +102,12 @@ public static class MenuLook
         return obj;
     }
 
+    /// <summary>
+    /// A holder over the whole canvas for a screen's choices, made before its other buttons: Tab,
+    /// which goes in drawing order, then comes to the choices first.
+    /// </summary>
+    public static SceneObject Choices(Scene scene, SceneObject canvas) => Area(scene, canvas, "Choices", Vector2.Zero, Vector2.One);
+
     /// <summary>The width-to-height ratio of a share of the reference screen.</summary>
     public static float ReferenceAspect(Vector2 share) => share.X * Definitions.DefaultWidth / (share.Y * Definitions.DefaultHeight);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -17,6 +18,9 @@ public sealed class WorldSelectionViewManager : BackKeyView
     public Picture? ButtonBackground1;
     public Picture? ButtonBackground2;
     public Picture? ButtonBackground3;
+
+    /// <summary>Where the buttons go, when the screen keeps a holder for them; else the canvas.</summary>
+    public SceneObject? Choices;
 
     protected override void OnStart()
     {
@@ -52,7 +56,7 @@ public sealed class WorldSelectionViewManager : BackKeyView
 
     public Button CreateButton(string buttonText, int callbackParameter, Vector3 position, bool enable, Picture? buttonBackground)
     {
-        var button = MenuButtons.Create(Scene, WorldButton!, position, buttonText, () => WorldButtonClick(callbackParameter), CanvasTag, enable);
+        var button = MenuButtons.Create(Scene, WorldButton!, position, buttonText, () => WorldButtonClick(callbackParameter), CanvasTag, enable, Choices);
         if (button.SceneObject.GetComponentsInChildren<Image>().Skip(1).FirstOrDefault() is { } background)
             background.Picture = buttonBackground;
         return button;

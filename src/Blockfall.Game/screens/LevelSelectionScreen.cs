@@ -27,7 +27,7 @@ public static class LevelSelectionScreen
         var locked = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
         var view = scene.CreateObject("LevelSelection");
         var pictures = view.AddComponent<LevelPictures>();
-        var manager = view.AddComponent(new LevelSelectionViewManager { TextButton = template, TitleLabel = title, LockedLabel = locked, StarTotalLabel = totalLabel, Pictures = pictures });
+        var manager = view.AddComponent(new LevelSelectionViewManager { TextButton = template, Choices = MenuLook.Choices(scene, canvas), TitleLabel = title, LockedLabel = locked, StarTotalLabel = totalLabel, Pictures = pictures });
         MenuLook.BackButton(scene, LevelSelectionViewManager.CanvasTag, manager.GoBack);
     }
 }

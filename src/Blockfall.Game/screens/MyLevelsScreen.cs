@@ -15,7 +15,8 @@ namespace Blockfall.Game.Screens;
 public static class MyLevelsScreen
 {
     public const string CanvasTag = "MyLevelsCanvas";
-    public const int VisibleRows = 12;
+    /// <summary>The most rows shown; a shorter window shows as many as fit above the line that counts them.</summary>
+    public const int MaxRows = 12;
     public static readonly Vector2 ButtonSize = new(520, 36);
     static readonly Vector2 BarSize = new(12, 0);
     const int BarGap = 8;
@@ -28,13 +29,16 @@ public static class MyLevelsScreen
         var layout = TwoColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_MyLevels");
         var notice = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
-        var shown = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.265f), new Vector2(0.97f, 0.292f), Definitions.FontSizeButton);
+        var shown = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.265f), new Vector2(0.97f, ShownTop), Definitions.FontSizeButton);
         var path = MenuLook.TextField(scene, canvas, new Vector2(0.05f, 0.195f), new Vector2(0.95f, 0.24f), MaxPathLength, pressElsewhereCancels: true);
         var view = scene.CreateObject("MyLevels").AddComponent(new MyLevelsView { Notice = notice, Shown = shown, PathField = path });
         view.List = List(scene, canvas, template, layout.Gap, view);
         MenuLook.Button(scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.3f, 0.08f), view.AskForPath, "Label_MyLevelsImport");
         MenuLook.Button(scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.7f, 0.08f), view.GoBack, "Label_BackButton");
     }
+
+    /// <summary>Where the line that counts the rows begins, as a share of the screen's height from its bottom.</summary>
+    const float ShownTop = 0.292f;
 
     /// <summary>Room for any path a desktop makes, and not much more.</summary>
     const int MaxPathLength = 1024;
@@ -47,8 +51,10 @@ public static class MyLevelsScreen
         int barWidth = (int)(ScaleFactor.WidthScaleFactor * BarSize.X), gap = (int)(ScaleFactor.WidthScaleFactor * BarGap);
         int x = (rt.ScreenWidth - width - gap - barWidth) / 2;
         int rowStep = height + height / 3;
+        int room = (int)(rt.ScreenHeight * (1f - ShownTop)) - top;
+        int visible = Math.Clamp((room - height) / rowStep + 1, 1, MaxRows);
         var rows = new List<SceneObject>();
-        for (int row = 0; row < VisibleRows; row++)
+        for (int row = 0; row < visible; row++)
         {
             int slot = row;
             var position = new Vector3(x, rt.ScreenHeight - top - row * rowStep, 0);
@@ -57,7 +63,7 @@ public static class MyLevelsScreen
             rows.Add(button.SceneObject);
         }
         var track = UiFactory.CreateElement(scene, "ScrollTrack", canvas, Vector2.Zero, new Vector2(0f, 1f),
-            new Vector2(barWidth, (VisibleRows - 1) * rowStep + height), new Vector2(x + width + gap, rt.ScreenHeight - top)).SceneObject;
+            new Vector2(barWidth, (visible - 1) * rowStep + height), new Vector2(x + width + gap, rt.ScreenHeight - top)).SceneObject;
         track.AddComponent(new Image { Color = new Rgba(20, 24, 34, 160), Roundness = 0.5f });
         var thumb = MenuLook.Area(scene, track, "ScrollThumb", Vector2.Zero, Vector2.One);
         thumb.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.5f, RaycastTarget = false });

@@ -76,7 +76,9 @@ public static class SettingsScreen
 
     static RectTransform Control(Scene scene, SceneObject panel, string name, float xShare, float yShare, Vector2 referenceSize)
     {
-        float scale = scene.Runtime.ScreenWidth / (float)Assets.Scripts.Definitions.DefaultWidth;
+        // Evenly, by the smaller of the two ratios: scaled by the width alone, a wide window's controls outgrow their rows.
+        float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Assets.Scripts.Definitions.DefaultWidth,
+            scene.Runtime.ScreenHeight / (float)Assets.Scripts.Definitions.DefaultHeight);
         var rect = UiFactory.CreateElement(scene, name, panel, new Vector2(xShare, yShare), new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Color = MenuLook.ControlColor, Roundness = 0.25f });
         return rect;
@@ -95,6 +97,7 @@ public static class SettingsScreen
         MenuLook.Picture(scene, field.SceneObject, "Arrow", new Vector2(0.78f, 0f), Vector2.One, DownArrow);
         var caption = MenuLook.Text(scene, field.SceneObject, Vector2.Zero, new Vector2(0.78f, 1f), MenuLook.BodyFontSize);
         caption.Color = MenuLook.ButtonTextColor;
+        caption.Fitting = TextFitting.Shrink;
         var dropdown = field.SceneObject.AddComponent(new Dropdown { CaptionText = caption });
         dropdown.SetOptions(entries);
         dropdown.Value = layoutEntry;

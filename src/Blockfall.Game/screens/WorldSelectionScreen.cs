@@ -23,6 +23,7 @@ public static class WorldSelectionScreen
         var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
         {
             WorldButton = template,
+            Choices = MenuLook.Choices(scene, canvas),
             ButtonBackgroundLocked = MenuPictures.WorldLocked,
             ButtonBackground1 = MenuPictures.World1,
             ButtonBackground2 = MenuPictures.World2,

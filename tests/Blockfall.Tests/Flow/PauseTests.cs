@@ -128,4 +128,27 @@ public class PauseTests
         Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
         Assert.False(_f.Host.Runtime.Pause.IsPaused);
     }
+
+    static bool Overlap(PixelRect a, PixelRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(400, 700)]
+    [InlineData(600, 900)]
+    [InlineData(1200, 800)]
+    public void The_pause_title_stands_clear_of_the_level_hint_and_of_continue(int width, int height)
+    {
+        var f = new FlowGame(world: 1, level: 4, width: width, height: height);
+        Assert.NotEqual("", f.Gui.LabelMessage.Text.Trim());
+        f.Host.Input.PressPause();
+        f.RunFrame();
+        // The overlay's texts are set as its elements start, in the next frame.
+        f.RunFrame();
+
+        var pause = f.Scene.FindWithTag(PauseMenu.CanvasTag)!;
+        var title = pause.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == "Title").RectTransform!.Rect;
+        var message = f.Gui.LabelMessage.RectTransform!.Rect;
+        var cont = f.Scene.FindObjectsOfType<Button>().Single(b => b.Label?.Text == "Continue").SceneObject.GetRequiredComponent<RectTransform>().Rect;
+        Assert.False(Overlap(title, message), $"the title {title} overlaps the message {message}");
+        Assert.False(Overlap(title, cont), $"the title {title} overlaps Continue {cont}");
+    }
 }

@@ -71,4 +71,19 @@ public class KeyboardMenuTests
         Assert.Equal(Definitions.SceneLevelSelection, f.Screen);
         Assert.Equal(1, refusals);
     }
+
+    [Theory]
+    [InlineData(Definitions.SceneWorldSelection, "World 1: Daylight", "Back")]
+    [InlineData(Definitions.SceneLevelSelection, "Level 1", "Back")]
+    public void Tab_starts_at_the_first_choice_of_a_selection_and_shift_tab_at_back(int screen, string first, string last)
+    {
+        var f = new MenuFixture().Start(screen);
+
+        f.Host.Input.StepMenu(1);
+        f.Host.RunFrame();
+        Assert.Equal(first, FocusedText(f));
+        f.Host.Input.StepMenu(-1);
+        f.Host.RunFrame();
+        Assert.Equal(last, FocusedText(f));
+    }
 }

@@ -44,8 +44,8 @@ public sealed class MyLevelsScrollTests : IDisposable
     [Fact]
     public void The_rows_show_the_first_files_and_say_how_many_there_are()
     {
-        Assert.Equal(_expected.Take(MyLevelsScreen.VisibleRows), Visible());
-        Assert.Equal($"1-{MyLevelsScreen.VisibleRows} of {Files + 1}", ShownText);
+        Assert.Equal(_expected.Take(MyLevelsScreen.MaxRows), Visible());
+        Assert.Equal($"1-{MyLevelsScreen.MaxRows} of {Files + 1}", ShownText);
     }
 
     [Fact]
@@ -59,13 +59,13 @@ public sealed class MyLevelsScrollTests : IDisposable
             seen.UnionWith(Visible());
         }
         Assert.Equal(_expected.ToHashSet(), seen);
-        Assert.Equal(_expected.TakeLast(MyLevelsScreen.VisibleRows), Visible());
+        Assert.Equal(_expected.TakeLast(MyLevelsScreen.MaxRows), Visible());
         Assert.False(List.Rows[^1].GetComponent<Button>()!.Interactable);
-        Assert.Equal($"{Files + 2 - MyLevelsScreen.VisibleRows}-{Files + 1} of {Files + 1}", ShownText);
+        Assert.Equal($"{Files + 2 - MyLevelsScreen.MaxRows}-{Files + 1} of {Files + 1}", ShownText);
 
         _f.Host.Input.Scroll(-1f);
         _f.Host.RunFrame();
-        Assert.Equal(Files + 1 - MyLevelsScreen.VisibleRows - ScrollList.RowsPerNotch, List.First);
+        Assert.Equal(Files + 1 - MyLevelsScreen.MaxRows - ScrollList.RowsPerNotch, List.First);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class MyLevelsScrollTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.999f, Files + 1 - MyLevelsScreen.VisibleRows)]
+    [InlineData(0.999f, Files + 1 - MyLevelsScreen.MaxRows)]
     [InlineData(0.001f, 0)]
     [InlineData(0.5f, 17)]
     public void A_press_on_the_bar_scrolls_there_and_the_thumb_spans_the_rows_share(float fromTop, int first)
@@ -111,7 +111,7 @@ public sealed class MyLevelsScrollTests : IDisposable
         Assert.Equal(first, List.First);
         var thumb = List.Thumb!;
         Assert.Equal(1f - (float)first / (Files + 1), thumb.AnchorMax.Y, 4);
-        Assert.Equal((float)MyLevelsScreen.VisibleRows / (Files + 1), thumb.AnchorMax.Y - thumb.AnchorMin.Y, 4);
+        Assert.Equal((float)MyLevelsScreen.MaxRows / (Files + 1), thumb.AnchorMax.Y - thumb.AnchorMin.Y, 4);
     }
 
     [Fact]
@@ -139,5 +139,20 @@ public sealed class MyLevelsScrollTests : IDisposable
         _f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, _f.Screen);
         using (_f.Host.Runtime.MakeCurrent()) Assert.Equal($"Number {Files}", CustomLevel.Chosen?.Name);
+    }
+
+    [Fact]
+    public void On_a_short_wide_window_the_rows_that_fit_stand_above_the_line_that_counts_them()
+    {
+        var f = new MenuFixture(900, 700);
+        using (f.Host.Runtime.MakeCurrent()) MyLevels.Folder = Path.Combine(_root, MyLevels.FolderName);
+        f.Start(Definitions.SceneMyLevels);
+        var list = f.Find<ScrollList>();
+        var shown = f.Find<MyLevelsView>().Shown!;
+        float lineTop = shown.RectTransform!.Rect.Y + shown.RectTransform.Rect.Height;
+
+        Assert.InRange(list.Rows.Count, 3, MyLevelsScreen.MaxRows - 1);
+        Assert.All(list.Rows, row => Assert.True(row.GetComponent<RectTransform>()!.Rect.Y >= lineTop));
+        Assert.Equal($"1-{list.Rows.Count} of {Files + 1}", shown.Text);
     }
 }

@@ -214,4 +214,19 @@ public class SettingsTests
 
         Assert.Equal(shown, dropdown.Options[dropdown.Value]);
     }
+
+    [Theory]
+    [InlineData(400, 700)]
+    [InlineData(600, 900)]
+    [InlineData(1200, 800)]
+    public void The_controls_keep_clear_of_each_other_on_any_window(int width, int height)
+    {
+        var f = new MenuFixture(width, height).Start(Definitions.SceneSettings);
+
+        var controls = Toggles(f).Select(t => t.GetComponent<RectTransform>()!.Rect)
+            .Concat(Dropdowns(f).Select(d => d.GetComponent<RectTransform>()!.Rect)).OrderByDescending(r => r.Y).ToList();
+        for (int i = 1; i < controls.Count; i++)
+            Assert.True(controls[i].Y + controls[i].Height <= controls[i - 1].Y, $"{controls[i]} reaches into {controls[i - 1]}");
+        Assert.All(controls, r => Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height, $"{r} leaves the screen"));
+    }
 }
