@@ -54,7 +54,7 @@ public sealed class AimLikeThis : GameComponent
     public Shot? NextShot()
     {
         int id = LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
-        if (!_offer.HasWatched(id) || !_offer.Solutions.TryGetValue(id, out var plan)) return null;
+        if (!_offer.HasWatched(id) || _offer.SolutionFor(id) is not { } plan) return null;
         var fired = _recorder.InProgress?.Shots ?? [];
         if (fired.Count >= plan.Count) return null;
         for (int i = 0; i < fired.Count; i++)

@@ -5,7 +5,6 @@ using Blockfall.Game.Aiming;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;
 
@@ -24,7 +23,7 @@ public sealed class LastTry : GameComponent
     GameController _controller = null!;
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
     readonly HeldButton _key = new();
-    int _levelId;
+    string? _levelKey;
 
     /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
     public (int Direction, int Elevation)? ForNextShot =>
@@ -59,9 +58,9 @@ public sealed class LastTry : GameComponent
 
     void ForgetOtherLevels()
     {
-        int id = LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
-        if (id != _levelId) _byShot.Clear();
-        _levelId = id;
+        string key = LevelKey.OfPlace(_level.Current.World, _level.Current.Level);
+        if (key != _levelKey) _byShot.Clear();
+        _levelKey = key;
     }
 
     // The gun has counted the shot already.

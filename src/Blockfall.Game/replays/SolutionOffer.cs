@@ -77,9 +77,7 @@ public sealed class SolutionOffer : GameComponent
     /// <summary>Whether the level's solution was watched since its last completion.</summary>
     public bool HasWatched(int levelId) => Persistence.GetWatchedSolution(WatchedKey(levelId));
 
-    // A level from a file is known by its content: the id it plays under is a built-in level's.
-    string WatchedKey(int levelId) =>
-        _controller?.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom ? "Custom" + custom.ContentHash : levelId.ToString();
+    string WatchedKey(int levelId) => Levels.LevelKey.Of(_controller?.World ?? 1, levelId);
 
     void Count(AttemptRecord attempt)
     {
