@@ -3,6 +3,7 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Localisation;
 using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Editor;
@@ -23,7 +24,7 @@ public static class EditorSession
     }
 
     /// <summary>The level in the making; a blank one the first time.</summary>
-    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), "Player"));
+    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), Text("Label_editorNewAuthor", "Player")));
 
     public static bool TopView
     {
@@ -112,5 +113,8 @@ public static class EditorSession
         return path;
     }
 
-    static string NewName() => $"My level {DateTime.Now:yyyy-MM-dd HH.mm}";
+    static string NewName() => Text("Label_editorNewName", "My level {0}").Replace("{0}", DateTime.Now.ToString("yyyy-MM-dd HH.mm"));
+
+    // Before any screen has loaded the texts (a tool, or the editor opened first), the English words stand in.
+    static string Text(string key, string fallback) => TextManager.TextTable.GetValueOrDefault(key.ToLowerInvariant()) ?? fallback;
 }

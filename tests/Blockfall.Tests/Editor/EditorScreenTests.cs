@@ -46,6 +46,25 @@ public sealed class EditorScreenTests : IDisposable
     // From above, the middle of the window looks straight down on the origin.
     static readonly Vector2 Middle = new(300, 450);
 
+    [Theory]
+    [InlineData("english", "My level ", "Player")]
+    [InlineData("german", "Mein Level ", "Spieler")]
+    public void A_new_level_is_named_and_signed_in_the_players_language(string language, string namePrefix, string author)
+    {
+        var f = new MenuFixture(preferences: PreferenceStore.Open(_profile, new Log { WriteToConsole = false }));
+        using (f.Host.Runtime.MakeCurrent()) Persistence.SetLanguage(language);
+        f.Start(Definitions.SceneMain);
+        f.Host.Runtime.Screens.Load(Definitions.SceneEditor);
+        f.Host.RunFrames(2);
+        Assert.Equal(Definitions.SceneEditor, f.Screen);
+
+        var level = Level(f);
+
+        Assert.StartsWith(namePrefix, level.Name);
+        Assert.Matches(@"\d{4}-\d{2}-\d{2} \d{2}\.\d{2}$", level.Name);
+        Assert.Equal(author, level.Author);
+    }
+
     [Fact]
     public void A_tap_on_open_ground_places_the_palettes_building_under_the_pointer_and_its_blocks_stand_there()
     {
