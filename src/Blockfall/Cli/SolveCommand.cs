@@ -20,7 +20,8 @@ public static class SolveCommand
         var (jobs, limit, beam, directionStep, elevationStep) = (search.Jobs, search.TimeLimit, search.Beam, search.DirectionStep, search.ElevationStep);
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
         var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit" };
-        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust };
+        var takeBacksWithin = new Option<double?>("--take-backs-within") { Description = "With --robust: try every shot of each plan on its own as well, and prefer first the plans a person learns within this many take-backs (fewer shots no try wins, then fewer take-backs beyond it), then as --robust" };
+        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust, takeBacksWithin };
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -46,8 +47,13 @@ public static class SolveCommand
                 file = SolutionsFile.PathIn(repository);
             }
             var settings = search.Settings(result);
+            if (result.GetValue(takeBacksWithin) is { } allowed && (!result.GetValue(robust) || !(allowed >= 0)))
+            {
+                error.WriteLine($"--take-backs-within: '{allowed.ToString(CultureInfo.InvariantCulture)}' must be 0 or more, and it orders the climb of --robust, so add --robust.");
+                return 2;
+            }
             var stored = result.GetValue(robust) ? SolutionsFile.Read(file!) : null;
-            var outcomes = Solve(ids, settings, stored, result.GetValue(jobs), result.InvocationConfiguration.Output);
+            var outcomes = Solve(ids, settings, stored, result.GetValue(takeBacksWithin), result.GetValue(jobs), result.InvocationConfiguration.Output);
             if (result.GetValue(write)) Store(file!, outcomes, result.InvocationConfiguration.Output);
             return outcomes.All(o => o.Solved) ? 0 : 1;
         });
@@ -70,7 +76,7 @@ public static class SolveCommand
     }
 
     /// <summary>Searches each level; given stored plans, climbs from each that still wins, or from the plan found, towards the most forgiving to a person.</summary>
-    static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, IReadOnlyDictionary<int, IReadOnlyList<Shot>>? stored, int jobs, TextWriter output)
+    static IReadOnlyList<SearchOutcome> Solve(IReadOnlyList<int> ids, SearchSettings settings, IReadOnlyDictionary<int, IReadOnlyList<Shot>>? stored, double? takeBacksAllowed, int jobs, TextWriter output)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, jobs).ConcurrentScheduler;
@@ -91,9 +97,10 @@ public static class SolveCommand
                     });
                     var search = stored is null
                         ? new LevelSearch(world, level, settings, workers).RunAsync(progress)
-                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, workers, progress, r =>
+                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, new RobustClimb(id, workers, takeBacksAllowed: takeBacksAllowed), workers, progress, r =>
                         {
-                            bar.Description = $"level {id,2}: climbing, person {r.Person?.Rate}, neighbours {r.Rate}";
+                            string takeBacks = r.Person?.TakeBacksNeeded is { } needed ? $", take-backs {TakeBacks.Format(needed)}" : "";
+                            bar.Description = $"level {id,2}: climbing, person {r.Person?.Rate}, neighbours {r.Rate}{takeBacks}";
                             bar.Value = Math.Min(r.Person?.Rate.Share ?? 0, 0.99);
                         });
                     return search.ContinueWith(t =>
@@ -110,18 +117,17 @@ public static class SolveCommand
         return outcomes;
     }
 
-    static async Task<SearchOutcome> RobustAsync(int id, IReadOnlyList<Shot>? stored, SearchSettings settings, TaskScheduler workers,
+    static async Task<SearchOutcome> RobustAsync(int id, IReadOnlyList<Shot>? stored, SearchSettings settings, RobustClimb climb, TaskScheduler workers,
         IProgress<SearchProgress> progress, Action<FairnessResult> stepped)
     {
         var (world, level) = LevelNumbers.WorldAndLevel(id);
-        var climb = new RobustClimb(id, workers);
         var clock = Stopwatch.StartNew();
         var start = stored is null ? null : await climb.ScoreAsync(PersonPace.Paced(stored));
         // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
         // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
         var searched = await new LevelSearch(world, level, settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
         if (searched.Solution is { } found && await climb.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
-            && (start is not { PlanRun.Won: true } || RobustClimb.Preference.Compare(fresh, start) < 0))
+            && (start is not { PlanRun.Won: true } || climb.Ranking.Compare(fresh, start) < 0))
             start = fresh;
         if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);

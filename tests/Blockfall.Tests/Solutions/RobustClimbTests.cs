@@ -37,6 +37,38 @@ public class RobustClimbTests
         Assert.Equal([personWinsMore, neighboursWinMore], new[] { neighboursWinMore, personWinsMore }.Order(RobustClimb.Preference));
     }
 
+    static FairnessResult WithShares(int personWon, params double[] shares) =>
+        Result(2, 8, 10, 20f, personWon) with { Person = new PersonResult(new PersonRate(personWon, 40), shares) };
+
+    [Theory]
+    [InlineData(0, new[] { 0.5, 0.5 }, 5, new[] { 0.25, 1.0 }, 30)] // fewer take-backs beat a higher person rate
+    [InlineData(0, new[] { 0.0, 0.2, 0.2 }, 0, new[] { 0.0, 0.0, 1.0 }, 0)] // one hopeless shot beats two, though the rest need more
+    [InlineData(5, new[] { 0.1, 0.1 }, 0, new[] { 0.0, 1.0 }, 40)] // any number of take-backs beats a hopeless shot
+    [InlineData(0, new[] { 0.5, 1.0 }, 21, new[] { 1.0, 0.5 }, 20)] // equal take-backs: the person's rate decides
+    [InlineData(5, new[] { 0.2, 1.0 }, 30, new[] { 1.0, 1.0 }, 20)] // both within the allowance: the person's rate decides
+    [InlineData(5, new[] { 0.2, 1.0 }, 5, new[] { 0.1, 1.0 }, 30)] // 4 within the allowance beats 9 beyond it
+    [InlineData(5, new[] { 0.125, 1.0 }, 5, new[] { 0.1, 1.0 }, 30)] // both beyond: 7 beats 9
+    public void Climbing_within_take_backs_prefers_fewer_hopeless_shots_then_fewer_take_backs_beyond_the_allowance_then_the_usual_order(
+        double allowed, double[] preferredShares, int preferredWon, double[] otherShares, int otherWon)
+    {
+        var order = RobustClimb.TakeBacksWithin(allowed);
+        var preferred = WithShares(preferredWon, preferredShares);
+        var other = WithShares(otherWon, otherShares);
+
+        Assert.True(order.Compare(preferred, other) < 0);
+        Assert.True(order.Compare(other, preferred) > 0);
+    }
+
+    [Fact]
+    public void Climbing_within_take_backs_puts_a_plan_whose_shots_were_not_tried_last()
+    {
+        var tried = WithShares(0, 0.0, 0.0, 0.0);
+        var untried = Result(1, 10, 10, 10f, personWon: 40);
+
+        Assert.True(RobustClimb.TakeBacksWithin(5).Compare(tried, untried) < 0);
+        Assert.True(RobustClimb.Preference.Compare(untried, tried) < 0);
+    }
+
     [Fact]
     public async Task A_climb_from_a_plan_a_person_often_loses_ends_on_a_paced_winning_plan_that_is_preferred()
     {

@@ -8,12 +8,16 @@ namespace Blockfall.Tools.Fairness;
 /// often with neighbours that win more often, while one does: the plan a person's slightly-off aim
 /// on every shot still wins with. Ties go to fewer bullets, then to less game time. Every run is
 /// kept: neighbouring plans share some of their neighbours, and those already played say which step
-/// to try first.
+/// to try first. Given <paramref name="takeBacksAllowed"/>, every plan's shots are tried one by one
+/// too, and a plan a person learns within that many take-backs comes first (<see cref="TakeBacksWithin"/>).
 /// </summary>
-public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? person = null)
+public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? person = null, double? takeBacksAllowed = null)
 {
     readonly LevelPlays _plays = new(id, workers);
     readonly PersonModel _person = person ?? new PersonModel();
+
+    /// <summary>The order this climb prefers plans in.</summary>
+    public Comparer<FairnessResult> Ranking { get; } = takeBacksAllowed is { } allowed ? TakeBacksWithin(allowed) : Preference;
 
     public int Runs => _plays.Runs;
 
@@ -53,7 +57,7 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         foreach (var step in winning.OrderByDescending(KnownShare))
         {
             if (Spent >= limit) break;
-            if (await ScoreAsync(step, current) is { } scored && Preference.Compare(scored, current) < 0) return scored;
+            if (await ScoreAsync(step, current) is { } scored && Ranking.Compare(scored, current) < 0) return scored;
         }
         return null;
     }
@@ -147,23 +151,42 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         return byBullets != 0 ? byBullets : a.PlanRun.GameTime.CompareTo(b.PlanRun.GameTime);
     });
 
-    /// <summary>The plan's run, its neighbour rate and the person's rate; the shots' tries are left to <see cref="WithTakeBacksAsync"/>.</summary>
+    /// <summary>
+    /// Fewer shots no try wins first, then fewer take-backs beyond <paramref name="allowed"/>, then as
+    /// <see cref="Preference"/>: among plans a person learns within the allowance the person's rate
+    /// decides, and among those they cannot, the one nearest to learnable comes first.
+    /// </summary>
+    public static Comparer<FairnessResult> TakeBacksWithin(double allowed) => Comparer<FairnessResult>.Create((a, b) =>
+    {
+        int byTakeBacks = TakeBacks.Key(a.Person?.ShotShares, allowed).CompareTo(TakeBacks.Key(b.Person?.ShotShares, allowed));
+        return byTakeBacks != 0 ? byTakeBacks : Preference.Compare(a, b);
+    });
+
+    /// <summary>The plan's run, its neighbour rate and the person's rate; the shots' tries are left to <see cref="WithTakeBacksAsync"/> unless the climb ranks by them.</summary>
     public async Task<FairnessResult> ScoreAsync(IReadOnlyList<Shot> plan) => (await ScoreAsync(plan, null))!;
 
-    /// <summary>As <see cref="ScoreAsync(IReadOnlyList{Shot})"/>, or null once the person has lost more attempts than with <paramref name="rival"/>.</summary>
+    /// <summary>As <see cref="ScoreAsync(IReadOnlyList{Shot})"/>, or null once it is plain the plan ranks below <paramref name="rival"/>.</summary>
     async Task<FairnessResult?> ScoreAsync(IReadOnlyList<Shot> plan, FairnessResult? rival)
     {
         var run = PlayAsync(plan);
-        int mostLost = rival?.Person is { } p ? p.Rate.Attempts - p.Rate.Won : _person.Attempts;
+        IReadOnlyList<double>? shares = null;
+        int mostLost = _person.Attempts;
+        if (takeBacksAllowed is { } allowed)
+        {
+            shares = await PersonTest.ShotSharesAsync(plan, _person, PlayAsync);
+            if (rival?.Person?.ShotShares is { } rivals && TakeBacks.Key(shares, allowed).CompareTo(TakeBacks.Key(rivals, allowed)) > 0) return null;
+        }
+        else if (rival?.Person is { } p) mostLost = p.Rate.Attempts - p.Rate.Won;
         if (await PersonTest.RateUnlessLosingAsync(plan, _person, PlayAsync, mostLost, workers.MaximumConcurrencyLevel) is not { } person) return null;
         var neighbours = Neighbours.Of(plan);
         var results = await Task.WhenAll(neighbours.Select(PlayAsync));
-        return new FairnessResult(id, plan, await run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results), new PersonResult(person));
+        return new FairnessResult(id, plan, await run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results), new PersonResult(person, shares));
     }
 
     /// <summary>The scored plan with each shot's tries played too, for the take-backs a person needs.</summary>
     public async Task<FairnessResult> WithTakeBacksAsync(FairnessResult scored) =>
-        scored with { Person = new PersonResult(scored.Person?.Rate ?? await PersonTest.RateAsync(scored.Plan, _person, PlayAsync), await PersonTest.ShotSharesAsync(scored.Plan, _person, PlayAsync)) };
+        scored.Person?.ShotShares is not null ? scored
+            : scored with { Person = new PersonResult(scored.Person?.Rate ?? await PersonTest.RateAsync(scored.Plan, _person, PlayAsync), await PersonTest.ShotSharesAsync(scored.Plan, _person, PlayAsync)) };
 
     /// <summary>The share of a plan's neighbours already played that won; one with none played yet comes last.</summary>
     double KnownShare(IReadOnlyList<Shot> plan)
