@@ -9,8 +9,9 @@ public class FontFileTests
     [Fact]
     public void Random_bytes_a_cut_font_and_a_bent_table_are_refused_and_the_system_font_is_taken()
     {
-        // The game gives fontconfig 3 s; a test run that keeps every core busy may need more.
-        var system = FontLocator.FindSansSerif("fc-match", TimeSpan.FromSeconds(30));
+        // The game gives fontconfig 3 s. While the suite's level runs keep every core busy, starting any
+        // process from the test host has taken 25 to 30 s, so only a hang may fail the lookup here.
+        var system = FontLocator.FindSansSerif("fc-match", TimeSpan.FromMinutes(2));
         Assert.True(system is not null, "no system font to measure against (fontconfig and a TrueType font are needed)");
         var font = File.ReadAllBytes(system!);
         Assert.Null(FontFile.Problem(system!));
