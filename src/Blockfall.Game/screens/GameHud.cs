@@ -45,7 +45,7 @@ public static class GameHud
         }
 
         var messages = UiFactory.CreateElement(scene, "Messages", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 4.5f), new Vector2(0, h * 0.76f));
-        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline });
+        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline, Fitting = TextFitting.Wrap });
         var countdown = UiFactory.CreateElement(scene, "Countdown", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 1.3f), new Vector2(0, h * 0.76f - font * 2.9f));
         var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
 

@@ -3,6 +3,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Localisation;
 using Blockfall.Tests.Flow;
 using Blockfall.Tests.Menus;
 
@@ -64,5 +65,25 @@ public class EveryLabelFitsTests
         f.RunFrame();
 
         Assert.Empty(Overflowing(f.Scene, "game screen"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_two_widest_game_messages_fit_the_message_area_together(string language, int width, int height)
+    {
+        var f = new FlowGame(width: width, height: height, beforeStart: () => Persistence.SetLanguage(language));
+        f.Quiet();
+        var label = f.Scene.FindObjectOfType<GameGuiManager>()!.LabelMessage;
+        // "Schuss 3 zurückgenommen. Das Level wartet auf deinen nächsten Schuss." ran off both edges.
+        var widest = TextManager.TextTable.Where(e => e.Key.StartsWith("message_", StringComparison.Ordinal))
+            .Select(e => string.Format(System.Globalization.CultureInfo.InvariantCulture, e.Value, 13, 99))
+            .OrderByDescending(text => Measure.Width(text, label.FontSize)).Take(2).ToList();
+        Assert.Equal(2, widest.Count);
+        label.Text = string.Join("\n", widest);
+
+        var fitted = FittedText.Of(label, Measure);
+
+        Assert.True(fitted.Fits, $"\"{label.Text}\" in {label.RectTransform!.Rect} as {string.Join(" | ", fitted.Lines)} at {fitted.Pixels} px");
+        Assert.True(fitted.Pixels >= FittedText.SmallestPixels * 3 / 2, $"shrunk to {fitted.Pixels} px");
     }
 }
