@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Flow;
@@ -14,20 +15,18 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AimLikeThis : GameComponent
 {
-    internal SolutionOffer _offer = null!;
-    internal AttemptRecorder _recorder = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
+    [Needs] SolutionOffer _offer = null!;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameController _controller = null!;
+    [Needs] GameGuiManager _gui = null!;
     int _buttonId;
 
     public int ButtonId => _buttonId;
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];

@@ -12,19 +12,21 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AttemptJudge : Component
 {
-    internal AttemptRecorder _recorder = null!;
-    internal SolutionOffer _offer = null!;
-    internal TakeBack? _takeBack;
-    internal Label? _starsLabel;
-    internal Label? _noteLabel;
-    GameController? _controller;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] SolutionOffer _offer = null!;
+    [Needs] TakeBack? _takeBack = null;
+    [Needs] GameController? _controller = null;
+
+    /// <summary>Where a completion's stars show; none shows them.</summary>
+    public Label? StarsLabel { get; init; }
+
+    /// <summary>Where a capped completion says why; none says it.</summary>
+    public Label? NoteLabel { get; init; }
 
     /// <summary>The rating of the completion on screen; null while none is.</summary>
     public LevelRating? LastRating { get; private set; }
 
     protected override void OnCreate() => _recorder.AttemptEnded += Judge;
-
-    protected override void OnStart() => _controller = GetComponent<GameController>();
 
     protected override void OnDestroyed() => _recorder.AttemptEnded -= Judge;
 
@@ -32,9 +34,9 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
-        if (_starsLabel is null) return;
-        _starsLabel.Text = LastRating is { } r
+        if (NoteLabel is not null) NoteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
+        if (StarsLabel is null) return;
+        StarsLabel.Text = LastRating is { } r
             ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }

@@ -15,9 +15,9 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AttemptRecorder : GameComponent
 {
-    internal LevelController _levelController = null!;
-    internal GunController _gun = null!;
-    GameController? _controller;
+    [Needs] LevelController _levelController = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameController? _controller = null;
 
     sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {
@@ -42,8 +42,6 @@ public sealed class AttemptRecorder : GameComponent
         _levelController.LevelBuilt += Begin;
         _gun.Fired += Note;
     }
-
-    protected override void OnStart() => _controller = GetComponent<GameController>();
 
     protected override void OnDestroyed()
     {

@@ -29,13 +29,14 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     const float SwingSeconds = 0.4f, EaseBackSeconds = 1.2f;
     const float BehindBullet = 12f, AboveBullet = 3f;
 
-    internal AttemptRecorder _recorder = null!;
-    internal SolutionOffer _offer = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
-    CameraController? _camera;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] SolutionOffer _offer = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameController _controller = null!;
+    [Needs] GameGuiManager _gui = null!;
+    [Needs] CameraController? _camera = null;
+    [Needs] LevelEndPanel? _panel = null;
     int _watchAgainId, _showMeId;
     IReadOnlyList<int> _buttonsBefore = [];
     ShotPlayer? _player;
@@ -64,9 +65,6 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
-        _camera = Scene.FindObjectOfType<CameraController>();
         var layout = _gui.ButtonLayout();
         int rowBelow = layout[GameController.ButtonId_Exit].Y - _gui.ScaledButtonSize.Height * 4 / 3;
         _watchAgainId = _gui.AddButton(T("Message_buttonwatchagain"), new Vector3(layout[GameController.ButtonId_Exit].X, rowBelow, 0));
@@ -186,7 +184,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     void SetPanelHidden(bool hidden)
     {
-        if (Scene.FindObjectOfType<LevelEndPanel>() is { } panel) panel.Hidden = hidden;
+        if (_panel is not null) _panel.Hidden = hidden;
     }
 
     // The time scale takes effect from the next frame; the lead-in before a shot outlasts the frame.

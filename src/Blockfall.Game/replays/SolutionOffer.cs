@@ -18,8 +18,8 @@ public sealed class SolutionOffer : GameComponent
     /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
     const int StepsAfterLastShot = 600;
 
-    internal AttemptRecorder _recorder = null!;
-    GameController? _controller;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] GameController? _controller = null;
     int _failingLevel;
     int _failures;
 
@@ -33,7 +33,6 @@ public sealed class SolutionOffer : GameComponent
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>();
         Solutions = StoredSolutions.BuiltIn(Runtime.Resources);
     }
 

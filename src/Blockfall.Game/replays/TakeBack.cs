@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
@@ -24,12 +25,12 @@ public sealed class TakeBack : GameComponent
     /// <summary>Real milliseconds of steps per frame once the progress line shows, so it moves.</summary>
     const double StepMillisecondsPerFrame = 80;
 
-    internal AttemptRecorder _recorder = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
-    ReplayViewer? _viewer;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameController _controller = null!;
+    [Needs] GameGuiManager _gui = null!;
+    [Needs] ReplayViewer? _viewer = null;
     readonly HeldButton _key = new();
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
@@ -58,9 +59,6 @@ public sealed class TakeBack : GameComponent
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
-        _viewer = GetComponent<ReplayViewer>();
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];

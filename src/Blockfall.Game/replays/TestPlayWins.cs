@@ -7,12 +7,10 @@ namespace Blockfall.Game.Replays;
 /// <summary>A win in a test play from the editor is handed back to it as a candidate proof: the attempt's record.</summary>
 public sealed class TestPlayWins : Component
 {
-    internal AttemptRecorder _recorder = null!;
-    GameController? _controller;
+    [Needs] AttemptRecorder _recorder = null!;
+    [Needs] GameController? _controller = null;
 
     protected override void OnCreate() => _recorder.AttemptEnded += Ended;
-
-    protected override void OnStart() => _controller = GetComponent<GameController>();
 
     protected override void OnDestroyed() => _recorder.AttemptEnded -= Ended;
 

@@ -73,7 +73,7 @@ public static class GameHud
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
-        var recorder = controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
+        controllerObject.AddComponent<AttemptRecorder>();
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
@@ -81,21 +81,19 @@ public static class GameHud
         // On a window resized in play the messages and the panel keep to the middle, with the end-of-level buttons.
         foreach (var middle in new[] { messages, countdown, panel.SceneObject.GetRequiredComponent<RectTransform>() })
             middle.AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
-        var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
-        controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
+        controllerObject.AddComponent<SolutionOffer>();
+        controllerObject.AddComponent<TestPlayWins>();
+        controllerObject.AddComponent(new AttemptJudge { StarsLabel = StarsLabel(scene, panel, font), NoteLabel = NoteLabel(scene, panel, barFont) });
         controllerObject.AddComponent(new PauseMenu { _gameController = game });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
-        controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
-        controllerObject.AddComponent(takeBack);
-        controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });
+        controllerObject.AddComponent<ReplayViewer>();
+        controllerObject.AddComponent<TakeBack>();
+        controllerObject.AddComponent<AimLikeThis>();
         var lastTry = UiFactory.CreateElement(scene, "LastTry", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.9f, font * 1.25f), new Vector2(8, barsTop - font * 2.8f));
         controllerObject.AddComponent(new LastTry
         {
-            _level = level, _gun = gun, _takeBack = takeBack, _preview = gun.SceneObject.GetComponent<AimPreview>(),
-            _line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
+            Line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
         });
         return game;
     }
