@@ -40,6 +40,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     // Whether the proving under way checks a test play's win rather than searching.
     bool _checkingWin;
     string? _notice;
+    [Needs] IGameTools? _tools = null;
     EditorProving? _proving;
     LevelData? _proved;
 
@@ -56,7 +57,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         EditorSession.Returned();
         // Nothing falls while it is being built.
         Runtime.Clock.TimeScale = 0f;
-        if (LevelProvers.Current is { } prover) _proving = new EditorProving(prover);
+        if (_tools is not null) _proving = new EditorProving(_tools);
         // A test play that was won may prove the level, once a fresh game agrees.
         if (EditorSession.TakeWin() is { } won && _proving is not null)
         {

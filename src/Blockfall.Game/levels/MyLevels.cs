@@ -23,7 +23,6 @@ public static class MyLevels
     sealed class State : ClassWideState<State>
     {
         public string? Folder;
-        public Func<LevelData, bool>? ProofWins;
     }
 
     /// <summary>The folder of this profile's levels, beside its preferences; null where the game keeps no profile on disk.</summary>
@@ -32,13 +31,6 @@ public static class MyLevels
         get => State.Current.Folder
             ?? (Runtime.Current.Preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
         set => State.Current.Folder = value;
-    }
-
-    /// <summary>Plays a level's proof in a fresh game of its own; null where no such game can be run.</summary>
-    public static Func<LevelData, bool>? ProofWins
-    {
-        get => State.Current.ProofWins;
-        set => State.Current.ProofWins = value;
     }
 
     /// <summary>The level files in name order; never more than <see cref="MaxListed"/>.</summary>
@@ -120,10 +112,10 @@ public static class MyLevels
         if (!level.HasFittingProof) return false;
         var plan = level.Proof!.Identity;
         if (Persistence.GetCustomProvenPlan(level.ContentHash) == plan) return true;
-        if (ProofWins is not { } wins) return false;
+        if (ClassWide.TryService<IGameTools>() is not { } tools) return false;
         bool won;
         // The replay runs a game of its own, which would otherwise stay the current one.
-        using (Runtime.Current.MakeCurrent()) won = wins(level);
+        using (Runtime.KeepCurrent()) won = tools.Check(level).Proven is not null;
         if (!won) return false;
         Persistence.SetCustomProvenPlan(level.ContentHash, plan);
         return true;

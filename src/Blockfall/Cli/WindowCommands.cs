@@ -191,7 +191,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly);
+        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly, services: [new WindowGameTools()]);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
@@ -200,10 +200,8 @@ public static class WindowCommands
                 // Only a game played for itself, not a screenshot of a given size, goes where the last one was.
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
-                MyLevels.ProofWins = level => LevelProving.Verify(level).Proven;
                 prepare?.Invoke();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
-                LevelProvers.Current = new WindowLevelProver();
                 host.Run(screen, limits);
                 return 0;
             }

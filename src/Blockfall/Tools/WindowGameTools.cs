@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Blockfall.Game.Editor;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
@@ -10,7 +11,7 @@ namespace Blockfall.Tools;
 /// The editor's "Prove it": the 60-s standing check, then the solver for a time of its own on half the
 /// machine's cores, so the window keeps its frame rate. The progress is the share of that time spent.
 /// </summary>
-public sealed class WindowLevelProver : ILevelProver
+public sealed class WindowGameTools : IGameTools
 {
     public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
 
@@ -27,10 +28,10 @@ public sealed class WindowLevelProver : ILevelProver
     /// <summary>Farther than a block settling onto the one below it goes.</summary>
     const float MovedDistance = 1f;
 
-    public Task<ProofOutcome> CheckAsync(LevelData level)
+    public ProofOutcome Check(LevelData level)
     {
         var verdict = LevelProving.Verify(level);
-        return Task.FromResult(new ProofOutcome(verdict.Proven ? level : null, verdict.Reason));
+        return new ProofOutcome(verdict.Proven ? level : null, verdict.Reason);
     }
 
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)

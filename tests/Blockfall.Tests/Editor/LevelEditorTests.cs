@@ -192,7 +192,7 @@ public class LevelEditorTests
 public class EditorProvingTests
 {
     /// <summary>A prover that answers with a proof of the level it was given, once let go.</summary>
-    sealed class FakeProver : ILevelProver
+    sealed class FakeProver : IGameTools
     {
         public readonly TaskCompletionSource Release = new();
 
@@ -204,7 +204,7 @@ public class EditorProvingTests
             return new ProofOutcome(level with { Proof = proof }, "found");
         }
 
-        public Task<ProofOutcome> CheckAsync(LevelData level) => Task.FromResult(new ProofOutcome(level, "checked"));
+        public ProofOutcome Check(LevelData level) => new(level, "checked");
     }
 
     static ProofOutcome Finish(EditorProving proving, FakeProver prover)

@@ -6,7 +6,7 @@ using Blockfall.Tools;
 
 namespace Blockfall.Tests.Tools;
 
-public class WindowLevelProverTests
+public class WindowGameToolsTests
 {
     static LevelData Level(params Placement[] placements) => LevelEditor.Blank("Test", "Tester") with { Placements = placements };
 
@@ -15,14 +15,14 @@ public class WindowLevelProverTests
     [Fact]
     public void A_level_that_stands_has_no_falling_placement()
     {
-        Assert.Null(WindowLevelProver.Falls(Level(Standing)));
+        Assert.Null(WindowGameTools.Falls(Level(Standing)));
     }
 
     [Fact]
     public void A_tower_set_in_the_air_is_named_as_the_first_placement_that_falls()
     {
         var floating = Standing with { At = new Vector3(30, 20, 0), Kind = PooledObjectType.BlockOmit };
-        var fell = WindowLevelProver.Falls(Level(Standing, new WallPlacement(new Vector3(-30, 0, 0), Vector3.Zero, 10, 5), floating));
+        var fell = WindowGameTools.Falls(Level(Standing, new WallPlacement(new Vector3(-30, 0, 0), Vector3.Zero, 10, 5), floating));
         Assert.NotNull(fell);
         Assert.Equal(2, fell.Value.Placement);
     }
