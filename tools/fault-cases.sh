@@ -78,5 +78,12 @@ out=$(bash -c "ulimit -f 0; exec dotnet '$dll' check-level '$work/limit.json' --
 grep -q '"format"' "$work/limit.json" && whole=ok || whole="the file was cut"
 check "prove under ulimit -f fails with a line" 2 "cannot write $work/limit.json" $exit "$out" "$whole"
 
+# --- an import that fails leaves nothing behind ---
+level "$work/walls.json"; mkdir -p "$full/profile/levels"; fill "$full"
+out=$(run play-level "$work/walls.json" --profile "$full/profile"); exit=$?
+[ -z "$(ls -A "$full/profile/levels")" ] && left=ok || left="left $(ls -A "$full/profile/levels" | wc -l) files"
+check "play-level on a full disk adds nothing" 2 "not added to My levels" $exit "$out" "$left"
+rm -rf "$full"/*
+
 echo "$failures failing"
 [ $failures = 0 ]

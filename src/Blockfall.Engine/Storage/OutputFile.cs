@@ -63,9 +63,10 @@ public static class OutputFile
     static void Write(string path, Action<Stream> write, bool replace)
     {
         string? temp = null;
+        string full = path;
         try
         {
-            var full = Target(path);
+            full = Target(path);
             if (!replace && File.Exists(full)) throw new IOException($"'{full}' exists already");
             var directory = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(directory);
@@ -82,9 +83,10 @@ public static class OutputFile
             }
             if (temp is not null) Move(ref temp, full, replace);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException(e.Message, e);
+            // The temporary's name means nothing to the player: the message names the file.
+            throw new IOException(temp is null ? e.Message : e.Message.Replace(temp, full), e);
         }
         finally
         {

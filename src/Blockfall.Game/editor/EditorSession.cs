@@ -100,9 +100,7 @@ public static class EditorSession
         var stem = new string(levelName.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
         if (stem.Length == 0) stem = "level";
         if (stem.Length > 40) stem = stem[..40];
-        var path = Path.Combine(folder, stem + ".json");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.json");
-        return path;
+        return Path.Combine(folder, MyLevels.FreeName(MyLevels.Names(folder), stem));
     }
 
     static string NewName() => Text("Label_editorNewName", "My level {0}").Replace("{0}", DateTime.Now.ToString("yyyy-MM-dd HH.mm"));
