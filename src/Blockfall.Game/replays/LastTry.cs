@@ -3,6 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
@@ -25,7 +26,6 @@ public sealed class LastTry : GameComponent
     /// <summary>The HUD line that offers the last try.</summary>
     public required Label Line { get; init; }
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
-    readonly HeldButton _key = new();
     string? _levelKey;
 
     /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
@@ -48,9 +48,8 @@ public sealed class LastTry : GameComponent
 
     protected override void OnFrame()
     {
-        _key.Update(Runtime.Input.GetButton("LastTry"), Runtime.RealClock.Milliseconds);
         var aim = ForNextShot;
-        if (_key.WentDown && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
+        if (Runtime.Input.WentDown(GameAction.LastTry) && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
         if (_preview is not null) _preview.LastTry = aim;
         Line.Text = aim is { } shown
             ? T("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
