@@ -3,7 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Blockfall.Game.Screens;
+using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Aiming;
 

@@ -4,7 +4,6 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
-using Blockfall.Game.Screens;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Game.Flow;

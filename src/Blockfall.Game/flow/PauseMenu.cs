@@ -5,7 +5,6 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Assets.Scripts;
 using Blockfall.Game.Menus;
-using Blockfall.Game.Screens;
 
 namespace Blockfall.Game.Flow;
 

@@ -1,6 +1,6 @@
 using Blockfall.Engine.UI;
 
-namespace Blockfall.Game.Screens;
+namespace Blockfall.Game.Menus;
 
 /// <summary>
 /// The game screen in bands, for a window of any size and shape: the HUD along the top (the scores
