@@ -4,6 +4,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Controls;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Game.Flow;
@@ -61,7 +62,7 @@ public sealed class GameGuiManager : GameComponent
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!Runtime.Input.WentDown(GameAction.Back)) return;
         foreach (var handler in _backButtonHandler.ToArray()) handler();
     }
 

@@ -5,6 +5,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Assets.Scripts;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -36,7 +37,7 @@ public sealed class PauseMenu : GameComponent
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.PausePressed || Runtime.Input.FocusLost) Open();
+        if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
         _button?.SceneObject.SetActive(_gameController?.State == GameState.LevelRunning);
     }
 
@@ -121,7 +122,7 @@ public sealed class PauseMenu : GameComponent
 
     void ContinueByKey(IInput input)
     {
-        if (input.PausePressed || input.BackPressed) Continue();
+        if (input.WentDown(GameAction.Pause) || input.WentDown(GameAction.Back)) Continue();
         else _keys?.Handle(input);
     }
 
