@@ -30,7 +30,7 @@ public sealed class Runtime
         RealClock = realClock;
         Random = new Random(options.Seed);
         _screen = new ScreenSize { Width = options.Width, Height = options.Height };
-        Scheduler = new Scheduler(Clock);
+        Scheduler = new Scheduler(Clock, () => Physics.StepCount);
         VideoAds = options.VideoAds?.Invoke(realClock);
         Scene = new Scene(Scheduler);
         Screens = new ScreenManager(Scene, Log);

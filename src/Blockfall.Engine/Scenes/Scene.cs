@@ -13,6 +13,7 @@ public sealed class Scene
     // Only components that have the step: a resting tower of 500 blocks should not cost 1500 empty calls.
     readonly List<Component> _frameSteppers = new();
     readonly List<Component> _fixedSteppers = new();
+    readonly List<Component> _stepWatchers = new();
     readonly List<Component> _pendingStart = new();
     readonly List<SceneObject> _toDestroy = new();
     readonly List<SceneObject> _building = new();
@@ -141,6 +142,7 @@ public sealed class Scene
         var hooks = StepHooks.Of(c.GetType());
         if (hooks.Frame) _frameSteppers.Add(c);
         if (hooks.Fixed) _fixedSteppers.Add(c);
+        if (hooks.AfterPhysics) _stepWatchers.Add(c);
     }
 
     internal void CreateComponent(Component c) => RefreshActivation(c);
@@ -193,6 +195,16 @@ public sealed class Scene
         {
             var c = _fixedSteppers[i];
             if (c.IsStarted && c.IsActivated) c.InvokeFixedStep();
+        }
+    }
+
+    internal void RunAfterPhysicsSteps()
+    {
+        int count = _stepWatchers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _stepWatchers[i];
+            if (c.IsStarted && c.IsActivated) c.InvokeAfterPhysicsStep();
         }
     }
 
@@ -279,6 +291,7 @@ public sealed class Scene
         _components.RemoveAll(c => c.IsDestroyed);
         _frameSteppers.RemoveAll(c => c.IsDestroyed);
         _fixedSteppers.RemoveAll(c => c.IsDestroyed);
+        _stepWatchers.RemoveAll(c => c.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
     }
 }
