@@ -1,7 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
-using Blockfall.Game.Storage;
 
 namespace Assets.Scripts;
 
@@ -59,8 +58,7 @@ public static class Persistence
     public static int GetCurrentWorld() => Store.GetInt(WorldKey, 1);
     public static void SetCurrentWorld(int world) => Store.SetInt(WorldKey, world);
 
-    /// <summary>0 (nothing to migrate) for 0 or less; at most the last level's id.</summary>
-    public static int GetAvailableLevels() => Math.Clamp(Store.GetInt(AvailableLevelsKey, 0), 0, LevelNumbers.Count);
+    public static int GetAvailableLevels() => Store.GetInt(AvailableLevelsKey, 0);
     public static void SetAvailableLevels(int availableLevels) => Store.SetInt(AvailableLevelsKey, availableLevels);
 
     public static string GetAvailableWorldsLevels() => Store.GetString(AvailableWorldsLevelsKey, "1");

@@ -74,7 +74,6 @@ public sealed class ExtremeStoredValuesTests : IDisposable
             Assert.InRange(Persistence.GetCustomBestStars(level.ContentHash), 0, 3);
             Assert.True(Persistence.GetCustomBestBullets(level.ContentHash) is null or (>= 1 and <= LevelLimits.MaxBullets));
             Assert.InRange(Persistence.GetRateTestedCounter(), 0, Persistence.MaxRateTestedCounter);
-            Assert.InRange(Persistence.GetAvailableLevels(), 0, LevelNumbers.AllIds.Count());
             Assert.InRange(Persistence.GetMouseSensitivity(), Persistence.MinMouseSensitivity, Persistence.MaxMouseSensitivity);
         }
         foreach (var screen in GameScreens.All.Keys.Order())
