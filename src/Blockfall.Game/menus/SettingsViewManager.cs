@@ -154,12 +154,8 @@ public sealed class SettingsViewManager : MainViewChild
 
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 
-    public void GameSpeedChanged() => Persistence.SetGameSpeed(_dropdownGameSpeed?.Value switch
-    {
-        2 => Definitions.GameSpeedFast,
-        1 => Definitions.GameSpeedNormal,
-        _ => Definitions.GameSpeedSlow,
-    });
+    public void GameSpeedChanged() =>
+        Persistence.SetGameSpeed(Definitions.GameSpeeds[Math.Clamp(_dropdownGameSpeed?.Value ?? 0, 0, Definitions.GameSpeeds.Count - 1)]);
 
     public void LanguageChanged()
     {
