@@ -9,7 +9,6 @@ internal static class Collaborators
     sealed record Need(FieldInfo Field, bool Optional);
 
     static readonly ConcurrentDictionary<Type, Need[]> s_byType = new();
-    static readonly NullabilityInfoContext s_nullability = new();
 
     public static void Fill(Component component)
     {
@@ -40,10 +39,12 @@ internal static class Collaborators
     static Need[] NeedsOf(Type type)
     {
         var needs = new List<Need>();
+        // Not safe to share between threads, and games on several threads create components at once.
+        var nullability = new NullabilityInfoContext();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (field.IsDefined(typeof(NeedsAttribute)))
-                    needs.Add(new Need(field, s_nullability.Create(field).WriteState == NullabilityState.Nullable));
+                    needs.Add(new Need(field, nullability.Create(field).WriteState == NullabilityState.Nullable));
         return needs.ToArray();
     }
 }
