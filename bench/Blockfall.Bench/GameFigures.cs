@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;

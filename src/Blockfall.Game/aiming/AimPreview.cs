@@ -1,10 +1,10 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 

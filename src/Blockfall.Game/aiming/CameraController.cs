@@ -1,10 +1,10 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
@@ -7,6 +6,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Timing;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Game.Aiming;

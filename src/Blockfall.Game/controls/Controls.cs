@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Controls;
 

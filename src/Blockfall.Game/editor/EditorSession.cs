@@ -1,10 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Editor;
 

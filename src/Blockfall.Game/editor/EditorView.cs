@@ -197,7 +197,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     }
 
     /// <summary>The level stays in the making for the rest of the run: Create comes back to it.</summary>
-    public void GoToMainView() => Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+    public void GoToMainView() => Runtime.Screens.Load(Definitions.SceneMain);
 
     public void Play()
     {

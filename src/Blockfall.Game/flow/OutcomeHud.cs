@@ -1,9 +1,9 @@
 using Blockfall.Engine.Scenes;
-using Assets.Scripts;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;
 

@@ -3,7 +3,6 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Assets.Scripts;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Controls;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
@@ -185,7 +184,7 @@ public sealed class LevelController : GameComponent
     }
 
     /// <summary>The placements a level definition is made of; each building folds into the tally right after it is placed.</summary>
-    internal sealed class LevelPlacements(LevelController level)
+    internal sealed class LevelPlacements(LevelController level) : IPlacementBuilders
     {
         TowerController Tower => level._tower ?? throw Missing(nameof(TowerController));
         TowerLightController TowerLight => level._towerLight ?? throw Missing(nameof(TowerLightController));
@@ -213,7 +212,6 @@ public sealed class LevelController : GameComponent
         public void Pyramid(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
             Add(Pyramids.CreateBuilding(origin, rows, width, length, kind));
 
-        /// <summary>A pyramid standing on the building below it: its rows pile onto the heights.</summary>
         public void PyramidOnTop(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
             level._hitOmitCounter = level._hitOmitCounter.AddOnTop(Pyramids.CreateBuilding(origin, rows, width, length, kind));
 

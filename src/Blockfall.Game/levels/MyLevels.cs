@@ -1,8 +1,8 @@
 using System.Text;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Levels;
 

@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Localisation;
 

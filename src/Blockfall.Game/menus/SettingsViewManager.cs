@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 

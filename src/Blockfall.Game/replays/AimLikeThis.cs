@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;

@@ -1,5 +1,6 @@
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Ratings;

@@ -4,6 +4,7 @@ using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;

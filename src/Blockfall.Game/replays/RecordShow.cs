@@ -1,5 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Replays;
 

@@ -1,5 +1,6 @@
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Replays;
 

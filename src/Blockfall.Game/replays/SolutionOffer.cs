@@ -1,8 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;
 

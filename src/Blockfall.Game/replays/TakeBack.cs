@@ -5,6 +5,7 @@ using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
 

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;

@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -8,6 +7,7 @@ using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 

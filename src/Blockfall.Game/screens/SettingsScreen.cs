@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -79,8 +78,8 @@ public static class SettingsScreen
     static RectTransform Control(Scene scene, SceneObject panel, string name, float xShare, float yShare, Vector2 referenceSize)
     {
         // Evenly, by the smaller of the two ratios: scaled by the width alone, a wide window's controls outgrow their rows.
-        float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Assets.Scripts.Definitions.DefaultWidth,
-            scene.Runtime.ScreenHeight / (float)Assets.Scripts.Definitions.DefaultHeight);
+        float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Definitions.DefaultWidth,
+            scene.Runtime.ScreenHeight / (float)Definitions.DefaultHeight);
         var rect = UiFactory.CreateElement(scene, name, panel, new Vector2(xShare, yShare), new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Color = MenuLook.ControlColor, Roundness = 0.25f });
         return rect;

@@ -2,7 +2,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 
-namespace Assets.Scripts;
+namespace Blockfall.Game.Storage;
 
 /// <summary>
 /// The game's only door to the preference store: one typed getter and setter per key. Getters never

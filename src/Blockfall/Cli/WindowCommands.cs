@@ -1,10 +1,10 @@
 using System.CommandLine;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
 using Blockfall.Engine.Scenes;
@@ -14,6 +14,7 @@ using Blockfall.Game.Replays;
 using Blockfall.Tools;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Cli;
 

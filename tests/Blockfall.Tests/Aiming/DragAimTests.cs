@@ -1,9 +1,9 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Aiming;

@@ -1,8 +1,8 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
-using Assets.Scripts;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Aiming;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Tests.Aiming;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Screens;
 using Blockfall.Tests.Support;

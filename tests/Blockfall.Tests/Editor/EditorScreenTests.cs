@@ -1,15 +1,16 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Menus;
 
 namespace Blockfall.Tests.Editor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
@@ -200,7 +201,7 @@ public class EditorProvingTests
         {
             progress.Report(0.5f);
             await Release.Task;
-            var proof = new LevelProof(level.ContentHash, 1, [new Game.Replays.Shot(45, 10, 2f)]);
+            var proof = new LevelProof(level.ContentHash, 1, [new Shot(45, 10, 2f)]);
             return new ProofOutcome(level with { Proof = proof }, "found");
         }
 
@@ -262,13 +263,13 @@ public class EditorProvingTests
         using (host.Runtime.MakeCurrent())
         {
             EditorSession.Editor.Place(Vector2.Zero);
-            var attempt = new Game.Replays.AttemptRecord(40, 1f, [new Game.Replays.RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
+            var attempt = new AttemptRecord(40, 1f, [new RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
             EditorSession.TestPlayWon(attempt);
             var won = EditorSession.TakeWin()!;
             Assert.True(won.HasFittingProof);
             Assert.Equal(attempt, won.Proof!.Record);
             Assert.Equal(step, won.Proof!.Shots.Single().Step);
-            Assert.Equal(step, Game.Replays.Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
+            Assert.Equal(step, Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
             Assert.Null(EditorSession.TakeWin());
         }
     }

@@ -1,10 +1,10 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using static Blockfall.Game.Flow.GameController;

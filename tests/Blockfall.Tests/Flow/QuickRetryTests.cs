@@ -1,6 +1,6 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
-using Assets.Scripts;
+using Blockfall.Game;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using static Blockfall.Game.Flow.GameController;

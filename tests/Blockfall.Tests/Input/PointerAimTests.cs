@@ -1,8 +1,8 @@
 using Blockfall.Game.Controls;
 using Blockfall.Tests.Support;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Input;

@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Game;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;

@@ -1,8 +1,8 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
 using System.Collections.Concurrent;
-using Assets.Scripts;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;

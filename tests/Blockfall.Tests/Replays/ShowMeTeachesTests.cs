@@ -1,10 +1,10 @@
 using Blockfall.Game.Controls;
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
 using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;

@@ -1,5 +1,6 @@
 using Blockfall.Tests.Support;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;

@@ -1,5 +1,5 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
-using Blockfall.Game.Replays;
 using Blockfall.Tools.Solving;
 using Blockfall.Tools;
 

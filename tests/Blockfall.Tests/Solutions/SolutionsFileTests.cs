@@ -1,3 +1,4 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Tools.Solving;
 using Blockfall.Engine.Storage;

@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Storage;

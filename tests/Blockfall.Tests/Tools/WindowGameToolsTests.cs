@@ -3,6 +3,7 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Tools;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Tests.Tools;
 

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Tools.Fairness;

@@ -5,7 +5,7 @@ using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
 
-namespace Blockfall.Tools;
+namespace Blockfall.Tools.Proving;
 
 /// <summary>
 /// The editor's "Prove it": the 60-s standing check, then the solver for a time of its own on half the

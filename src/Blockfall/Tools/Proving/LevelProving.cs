@@ -1,11 +1,11 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels.Files;
-using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
 
-namespace Blockfall.Tools;
+namespace Blockfall.Tools.Proving;
 
 /// <summary>What a level file's proof says once played: proven, or why not.</summary>
 public sealed record ProofVerdict(bool Proven, string Reason, LevelRunResult? Run = null);
