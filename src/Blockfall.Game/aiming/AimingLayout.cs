@@ -30,8 +30,8 @@ public static class AimingLayout
         aimPad.SceneObject.AddComponent(new PadVisibility { _pads = [aimPad.GetComponent<Image>()!, firePad.GetComponent<Image>()!] });
 
         var camera = scene.CreateObject("Main Camera");
-        var view = camera.AddComponent<CameraView>();
-        camera.AddComponent(new CameraShake { _view = view });
+        camera.AddComponent<CameraView>();
+        camera.AddComponent<CameraShake>();
         var controller = camera.AddComponent<CameraController>();
         controller._touchPad = aimPad;
         return new AimingRig(aimPad, firePad, controller, canvas);

@@ -19,7 +19,7 @@ public sealed class CameraShake : GameComponent
     /// <summary>How quickly the tremble follows the crash's level, rising or settling, in real seconds.</summary>
     const float FollowSeconds = 0.25f;
 
-    internal CameraView _view = null!;
+    [Needs] CameraView _view = null!;
     bool _on;
     float _strength;
     float _seconds;

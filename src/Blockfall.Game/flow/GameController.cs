@@ -28,11 +28,11 @@ public sealed partial class GameController : GameComponent
     public const int ButtonId_Yes = 5;
     public const int ButtonId_No = 6;
 
-    internal LevelController _levelController = null!;
-    internal GunController _gun = null!;
-    GameGuiManager _guiManager = null!;
-    AdRunnerVideo _adRunnerVideo = null!;
-    MusicSelector _musicSelector = null!;
+    [Needs] LevelController _levelController = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameGuiManager _guiManager = null!;
+    [Needs] AdRunnerVideo _adRunnerVideo = null!;
+    [Needs] MusicSelector _musicSelector = null!;
     int _level;
     int _world;
     GameState _gameState;
@@ -76,9 +76,6 @@ public sealed partial class GameController : GameComponent
 
     protected override void OnStart()
     {
-        _guiManager = SceneObject.GetRequiredComponent<GameGuiManager>();
-        _musicSelector = SceneObject.GetRequiredComponent<MusicSelector>();
-        _adRunnerVideo = SceneObject.GetRequiredComponent<AdRunnerVideo>();
         _gameState = GameState.Init;
         _gun.DeactivateGun();
         _previousGunActive = false;

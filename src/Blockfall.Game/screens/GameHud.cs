@@ -29,7 +29,7 @@ public static class GameHud
     /// <summary>Keeps white text over the bright day sky well above 4.5 : 1.</summary>
     static readonly Rgba TextOutline = new(0, 0, 0, 235);
 
-    public static GameController Build(Scene scene, LevelController level, GunController gun)
+    public static GameController Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
         var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
@@ -70,8 +70,8 @@ public static class GameHud
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.AddComponent(new GameGuiManager
         {
-            _textButton = template,
-            _textButtonSize = ButtonSize,
+            TextButton = template,
+            TextButtonSize = ButtonSize,
             LabelLevel = labels[0],
             LabelBullets = labels[1],
             LabelSlope = labels[2],
@@ -80,24 +80,24 @@ public static class GameHud
             ScorePanel = scores.SceneObject,
             DialogVeil = veil,
         });
-        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!, countdown], _redBar = redBar.GetComponent<RectTransform>() });
+        controllerObject.AddComponent(new HudClearView { TopRowsAlways = [scores, greenBar.GetComponent<RectTransform>()!, countdown], RedBar = redBar.GetComponent<RectTransform>() });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
         controllerObject.AddComponent<AttemptRecorder>();
-        var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
-        controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
+        var game = controllerObject.AddComponent<GameController>();
+        controllerObject.AddComponent(new OutcomeHud { GreenBar = greenBar, RedBar = redBar, Countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        var panel = LevelEndPanel.Create(scene, canvas, game, (int)MathF.Min(w / 2 - 16, 420 * layout.Scale), h / 2 + buttonHeight + 10, font);
+        var panel = LevelEndPanel.Create(scene, canvas, (int)MathF.Min(w / 2 - 16, 420 * layout.Scale), h / 2 + buttonHeight + 10, font);
         // On a window resized in play the panel keeps to the middle, with the end-of-level buttons.
         panel.SceneObject.GetRequiredComponent<RectTransform>().AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         controllerObject.AddComponent<SolutionOffer>();
         controllerObject.AddComponent<TestPlayWins>();
         controllerObject.AddComponent(new AttemptJudge { StarsLabel = StarsLabel(scene, panel, font), NoteLabel = NoteLabel(scene, panel, barFont) });
         var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);
-        controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
+        controllerObject.AddComponent(new PauseMenu { Button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
-        controllerObject.AddComponent(new SlowMotion { _level = level });
+        controllerObject.AddComponent<SlowMotion>();
         controllerObject.AddComponent<ReplayViewer>();
         controllerObject.AddComponent<TakeBack>();
         controllerObject.AddComponent<AimLikeThis>();

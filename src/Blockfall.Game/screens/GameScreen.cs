@@ -43,7 +43,7 @@ public static class GameScreen
         var (gun, trace) = BuildGun(scene, rig);
         var level = BuildLevel(scene, gun, hit, hitTop, omit);
         level.LevelBuilt += trace.Forget;
-        GameHud.Build(scene, level, gun);
+        GameHud.Build(scene);
     }
 
     internal static void BuildPool(Scene scene)
@@ -90,9 +90,9 @@ public static class GameScreen
             _touchPadFire = rig.FirePad,
             useTouch = true,
         });
-        AimPreview.Create(scene, gunObject, gun, parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray());
-        var trace = ShotTrace.Create(scene, gun);
-        ShotKick.Create(scene, gunObject, gun, parts.Barrel);
+        AimPreview.Create(scene, gunObject, parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray());
+        var trace = ShotTrace.Create(scene);
+        ShotKick.Create(scene, gunObject, parts.Barrel);
         return (gun, trace);
     }
 

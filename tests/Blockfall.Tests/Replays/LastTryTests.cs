@@ -37,7 +37,7 @@ public class LastTryTests
         Assert.Equal((54, 74), lastTry.ForNextShot);
         Assert.Equal("Last try: 9°(right), 74°", Line(g));
         Assert.Equal((54, 74), preview.LastTry);
-        Assert.NotEmpty(preview._lastTryPath.Points);
+        Assert.NotEmpty(preview.LastTryPath.Points);
 
         g.Gun.AimAt(30, 20);
         Press(g, GameAction.LastTry);
