@@ -240,6 +240,6 @@ public sealed class EditorScreenTests : IDisposable
         Tap(f, Middle);
         Press(f, GameAction.EditorTry);
         Assert.Equal(Definitions.SceneEditor, f.Screen);
-        Assert.Contains("Add blocks to knock down first", f.Find<EditorView>()._status.Text);
+        Assert.Contains("Add blocks to knock down first", f.Find<EditorView>().Status.Text);
     }
 }
