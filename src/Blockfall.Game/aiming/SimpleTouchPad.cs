@@ -42,7 +42,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
 
     protected override void OnCreate()
     {
-        _touchHandler = new TouchHandler { AimZoneSize = Runtime.ScreenWidth * 0.5f };
+        _touchHandler = new TouchHandler(Runtime) { AimZoneSize = Runtime.ScreenWidth * 0.5f };
         _touchHandler.OnStartAimSlowly += StartTimer_AimSlowly;
         _touchHandler.OnStopAimSlowly += StopTimer_AimSlowly;
         _touchHandler.OnRotate += turn =>

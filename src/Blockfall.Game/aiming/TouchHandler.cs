@@ -47,9 +47,8 @@ public sealed class TouchHandler
     readonly IRealClock _clock;
     readonly Log _log;
 
-    public TouchHandler()
+    public TouchHandler(Runtime runtime)
     {
-        var runtime = Runtime.Current;
         _clock = runtime.RealClock;
         _log = runtime.Log;
         int screenWidth = runtime.ScreenWidth;

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
@@ -42,7 +43,7 @@ public static class EditorSession
     {
         CustomLevel.Chosen = Editor.Level;
         State.Current.TestPlaying = true;
-        Runtime.Current.Screens.Load(Definitions.SceneGame);
+        ClassWide.Service<ScreenManager>().Load(Definitions.SceneGame);
     }
 
     /// <summary>A test play was won in this attempt: the level with its record as the proof waits for the editor to check it.</summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
@@ -30,7 +31,7 @@ public static class MyLevels
     public static string? Folder
     {
         get => State.Current.Folder
-            ?? (Runtime.Current.Preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
+            ?? (ClassWide.Service<PreferenceStore>().FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
         set => State.Current.Folder = value;
     }
 
@@ -45,7 +46,7 @@ public static class MyLevels
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The levels folder '{folder}' cannot be listed: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The levels folder '{folder}' cannot be listed: {e.Message}");
             return [];
         }
         return files.Select(Entry).ToList();

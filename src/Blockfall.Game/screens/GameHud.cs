@@ -56,7 +56,7 @@ public static class GameHud
         messageText.Stretch();
         messageText.Size = new Vector2(-2 * layout.Margin, 0);
         var message = messageText.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline, Fitting = TextFitting.Wrap });
-        messages.SceneObject.AddComponent(new MessageBacking { _label = message, _backing = backing, _shown = Shade });
+        messages.SceneObject.AddComponent(new MessageBacking { Label = message, Backing = backing, Shown = Shade });
         var countdown = Place(scene, "Countdown", canvas, layout, layout.Countdown, TopMiddle);
         var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
 

@@ -50,7 +50,7 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
-    static PreferenceStore Store => Runtime.Current.Preferences;
+    static PreferenceStore Store => ClassWide.Service<PreferenceStore>();
 
     public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
     public static void SetCurrentLevel(int level) => Store.SetInt(LevelKey, level);

@@ -65,7 +65,7 @@ public sealed class LevelRun
         _controller = _session.Controller;
         _level = _session.Level;
         _gun = _session.Gun;
-        _recorder = _session.Runtime.Scene.FindObjectOfType<AttemptRecorder>()!;
+        _recorder = _session.Runtime.Scene.Offered<AttemptRecorder>()!;
     }
 
     /// <summary>A run of a level from a file.</summary>
