@@ -20,7 +20,8 @@ internal static class Collaborators
             var type = need.Field.FieldType;
             int inScene = 0;
             var found = OnObject(obj, component, type) ?? obj.Scene.Offered(type, out inScene);
-            if (found is null && !need.Optional)
+            // Two of a kind is a wiring fault even where none would be fine.
+            if (found is null && (inScene > 1 || !need.Optional))
                 throw new MissingCollaboratorException(
                     $"{component.GetType().Name} on '{obj.Name}' needs a {type.Name} ({need.Field.Name}), and "
                     + (inScene > 1 ? $"its scene holds {inScene} of them, so it cannot tell which."

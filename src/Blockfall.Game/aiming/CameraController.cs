@@ -16,7 +16,7 @@ namespace Blockfall.Game.Aiming;
 /// </summary>
 public sealed class CameraController : GameComponent
 {
-    internal SimpleTouchPad? _touchPad;
+    [Needs] SimpleTouchPad? _touchPad = null;
     float _directionAngle;
     float _heightAngle;
     float _distance;

@@ -24,11 +24,13 @@ public sealed class LevelController : GameComponent
     const string UnknownLevelHint = "How on earth did you get here?!";
     const int UnknownLevelBullets = 99;
 
-    internal GunController? _gun;
-    internal CollideCounter? _hitCollideCounter;
-    internal CollideCounter? _hitTopCollideCounter;
-    internal CollideCounter? _omitCollideCounter;
-    internal SkyboxSelector? _skySelector;
+    [Needs] GunController? _gun = null;
+    [Needs] SkyboxSelector? _skySelector = null;
+
+    /// <summary>The fall counters of the three block kinds.</summary>
+    public CollideCounter? HitCounter { get; init; }
+    public CollideCounter? HitTopCounter { get; init; }
+    public CollideCounter? OmitCounter { get; init; }
     TowerController? _tower;
     TowerLightController? _towerLight;
     PyramidController? _pyramid;
@@ -61,9 +63,9 @@ public sealed class LevelController : GameComponent
         _bar = GetComponent<BarController>();
         _wallBuilder = GetComponent<WallBuilder>();
         _domino = GetComponent<DominoController>();
-        _hitCollideCounter?.SetHitType(PooledObjectType.BlockHit);
-        _hitTopCollideCounter?.SetHitType(PooledObjectType.BlockHitTop);
-        _omitCollideCounter?.SetHitType(PooledObjectType.BlockOmit);
+        HitCounter?.SetHitType(PooledObjectType.BlockHit);
+        HitTopCounter?.SetHitType(PooledObjectType.BlockHitTop);
+        OmitCounter?.SetHitType(PooledObjectType.BlockOmit);
     }
 
     public void CreateLevel(int world, int level)
@@ -94,9 +96,9 @@ public sealed class LevelController : GameComponent
         _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
         Runtime.Physics.Restart();
-        _hitCollideCounter?.Reset();
-        _omitCollideCounter?.Reset();
-        _hitTopCollideCounter?.Reset();
+        HitCounter?.Reset();
+        OmitCounter?.Reset();
+        HitTopCounter?.Reset();
         _hitOmitCounter = new HitOmitCounter();
         _hint = "";
         if (_skySelector is { } skies) Scene.Sky = skies.Select((int)sky);
@@ -137,15 +139,15 @@ public sealed class LevelController : GameComponent
 
     public bool IsLevelCompleted() => Exceeds(GetCrashedBlockCountHit(), _hitOmitCounter.HitCounter, CompleteFactor);
 
-    public bool IsLevelFailed() => Exceeds(_omitCollideCounter?.CrashedBlockCount ?? 0, _hitOmitCounter.OmitCounter, FailFactor);
+    public bool IsLevelFailed() => Exceeds(OmitCounter?.CrashedBlockCount ?? 0, _hitOmitCounter.OmitCounter, FailFactor);
 
-    public int GetCrashedBlockCountHit() => (_hitCollideCounter?.CrashedBlockCount ?? 0) + (_hitTopCollideCounter?.CrashedBlockCount ?? 0);
+    public int GetCrashedBlockCountHit() => (HitCounter?.CrashedBlockCount ?? 0) + (HitTopCounter?.CrashedBlockCount ?? 0);
 
-    public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
+    public int GetCrashedBlockCountOmit() => OmitCounter?.CrashedBlockCount ?? 0;
 
     /// <summary>Green and red blocks counted in the level's first step: the lowest rows, inside the counters as built. They count towards the outcome.</summary>
     public (int Green, int Red) CountedAtFirstStep =>
-        ((_hitCollideCounter?.CountedAtFirstStep ?? 0) + (_hitTopCollideCounter?.CountedAtFirstStep ?? 0), _omitCollideCounter?.CountedAtFirstStep ?? 0);
+        ((HitCounter?.CountedAtFirstStep ?? 0) + (HitTopCounter?.CountedAtFirstStep ?? 0), OmitCounter?.CountedAtFirstStep ?? 0);
 
     /// <summary>The world and level last built.</summary>
     public (int World, int Level) Current => (_world, _level);
@@ -178,9 +180,9 @@ public sealed class LevelController : GameComponent
 
     void SetCollider()
     {
-        _hitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.HitHeight));
-        _omitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.OmitHeight));
-        _hitTopCollideCounter?.SetColliderHeight(HitTopTriggerHeight);
+        HitCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.HitHeight));
+        OmitCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.OmitHeight));
+        HitTopCounter?.SetColliderHeight(HitTopTriggerHeight);
     }
 
     /// <summary>The placements a level definition is made of; each building folds into the tally right after it is placed.</summary>

@@ -26,7 +26,7 @@ public static class EditorScreen
         scene.CreateObject("TextManager").AddComponent<TextManager>();
         GameScreen.BuildPool(scene);
         GameScreen.BuildGround(scene);
-        GameScreen.BuildLevel(scene, null,
+        GameScreen.BuildLevel(scene,
             GameScreen.BuildCounter(scene, "HitCollideCounter"),
             GameScreen.BuildCounter(scene, "HitTopCollideCounter"),
             GameScreen.BuildCounter(scene, "OmitCollideCounter"));

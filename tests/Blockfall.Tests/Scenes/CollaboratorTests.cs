@@ -73,15 +73,22 @@ public class CollaboratorTests
         Assert.Same(wheel, car.Wheel);
     }
 
+    sealed class Hopeful : Component
+    {
+        [Needs] public Motor? Motor;
+    }
+
     [Theory]
-    [InlineData(0, "Needy on 'Needy' needs a Motor (Motor), and neither 'Needy', its game nor its scene has one.")]
-    [InlineData(2, "Needy on 'Needy' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
-    public void A_missing_or_ambiguous_collaborator_stops_the_creation_with_its_name(int engines, string message)
+    [InlineData(false, 0, "Needy on 'Needy' needs a Motor (Motor), and neither 'Needy', its game nor its scene has one.")]
+    [InlineData(false, 2, "Needy on 'Needy' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
+    [InlineData(true, 2, "Hopeful on 'Needy' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
+    public void A_missing_or_ambiguous_collaborator_stops_the_creation_with_its_name(bool mayBeMissing, int engines, string message)
     {
         var scene = TestHost.Create().Runtime.Scene;
         for (int i = 0; i < engines; i++) scene.CreateObject($"Motor{i}").AddComponent<Motor>();
+        var obj = scene.CreateObject("Needy");
 
-        var e = Assert.Throws<MissingCollaboratorException>(() => scene.CreateObject("Needy").AddComponent<Needy>());
+        var e = Assert.Throws<MissingCollaboratorException>(() => { if (mayBeMissing) obj.AddComponent<Hopeful>(); else obj.AddComponent<Needy>(); });
 
         Assert.Equal(message, e.Message);
     }
