@@ -82,4 +82,9 @@ public sealed record SearchSettings
     public int ForgivingCount { get; init; } = 6;
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
+
+    /// <summary>Runs per level at most, in place of <see cref="TimeLimit"/>: a count ends the search at the same place on any machine.</summary>
+    public int? RunLimit { get; init; }
+
+    public SearchBudget Budget => new(TimeLimit, RunLimit);
 }
