@@ -62,6 +62,9 @@ public sealed partial class GameController : GameComponent
     /// <summary>The end-of-level buttons have just been shown: other features show theirs beside them.</summary>
     public event Action? EndOfLevelButtonsShown;
 
+    /// <summary>The running level was just completed or failed, right after the physics step that decided it.</summary>
+    public event Action? LevelDecided;
+
     /// <summary>
     /// The game speed holds from the screen's first frame, the one that builds the level: set only at
     /// the start step, that frame ran at the old scale and a game second meant other physics steps at
@@ -89,9 +92,11 @@ public sealed partial class GameController : GameComponent
         ProcessGameEvent(GameEvent.StartLevel, world, level);
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => UpdateGui();
+
+    // After every step, not every frame: a frame holds as many steps as its length allows.
+    protected override void OnAfterPhysicsStep()
     {
-        UpdateGui();
         if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
@@ -128,6 +133,14 @@ public sealed partial class GameController : GameComponent
     }
 
     public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional)
+    {
+        var before = _gameState;
+        Transition(input, worldOptional, levelOptional);
+        if (before == GameState.LevelRunning && _gameState is GameState.LevelCompleted or GameState.LevelFailed or GameState.CompletedGame)
+            LevelDecided?.Invoke();
+    }
+
+    void Transition(GameEvent input, int worldOptional, int levelOptional)
     {
         switch (_gameState, input)
         {
@@ -257,16 +270,23 @@ public sealed partial class GameController : GameComponent
     }
 
     /// <summary>
-    /// A shot was taken back: the level, running or failed, runs again from the step that shot left
-    /// in, and the waits of what it did are forgotten.
+    /// A shot is being taken back: the level, running or failed, is rebuilt and caught up to the step
+    /// that shot left in. The waits of what it did are forgotten; those begun before that step begin
+    /// again at their own steps as the level catches up, so the attempt goes on as it went.
     /// </summary>
-    public void ResumeAfterTakeBack()
+    public void BeginTakeBack()
     {
         if (_gameState is not (GameState.LevelRunning or GameState.LevelFailed)) return;
         StopTimer_OutOfBullets();
         StopTimer_LevelComplete();
         StopTimer_LevelFailDelay();
         _gameState = GameState.LevelRunning;
+    }
+
+    /// <summary>The level has caught up with the shot taken back: it runs again from there.</summary>
+    public void ResumeAfterTakeBack()
+    {
+        if (_gameState != GameState.LevelRunning) return;
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.ClearMessages();
         _gun.ActivateGun();

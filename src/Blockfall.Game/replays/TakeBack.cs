@@ -180,6 +180,7 @@ public sealed class TakeBack : GameComponent
             _recorder.Paused = false;
             return;
         }
+        _controller.BeginTakeBack();
         _rewind = rewind;
         // The game stands still while the level catches up; each paused frame runs more steps.
         Runtime.Pause.Pause(_ => CatchUp(StepMillisecondsPerFrame));
