@@ -11,6 +11,7 @@ using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -427,7 +428,7 @@ public sealed partial class GameController : GameComponent
         _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
-            if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            if (input.WentDown(GameAction.Back)) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
             else _quitDialogKeys?.Handle(input);
         });
     }

@@ -16,7 +16,7 @@ public sealed class SearchOptions
 
     public Option<int> Jobs { get; }
     public Option<double> TimeLimit { get; } = StrictNumbers.Double("--time-limit", "Minutes of the machine per level at most (its runs' time divided by the jobs)", 0.25);
-    public Option<int?> Runs { get; } = new("--runs") { Description = "Runs per level at most, in place of --time-limit: a count of runs ends the search at the same place at any --jobs" };
+    public Option<int?> Runs { get; } = new("--runs") { Description = "Sequences judged per level at most, in place of --time-limit: a count of runs ends the search at the same place at any --jobs" };
     public Option<int> Beam { get; } = new("--beam") { Description = "Shot sequences kept for the next shot", DefaultValueFactory = _ => new SearchSettings().BeamWidth };
     public Option<int> DirectionStep { get; } = new("--direction-step") { Description = "Degrees of direction between the first shots tried", DefaultValueFactory = _ => new SearchSettings().DirectionStep };
     public Option<int> ElevationStep { get; } = new("--elevation-step") { Description = "Degrees of elevation between the first shots tried", DefaultValueFactory = _ => new SearchSettings().ElevationStep };
@@ -44,7 +44,7 @@ public sealed class SearchOptions
     public SearchSettings Settings(ParseResult result) => new()
     {
         TimeLimit = TimeSpan.FromMinutes(result.GetValue(TimeLimit)),
-        RunLimit = result.GetValue(Runs),
+        MostRuns = result.GetValue(Runs),
         BeamWidth = result.GetValue(Beam),
         DirectionStep = result.GetValue(DirectionStep),
         ElevationStep = result.GetValue(ElevationStep),

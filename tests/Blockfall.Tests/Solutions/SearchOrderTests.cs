@@ -39,7 +39,7 @@ public class SearchOrderTests
         var level = TwoTowers(apart, bullets);
         async Task<string> Searched(int jobs)
         {
-            var outcome = await new LevelSearch(CustomLevel.World, 1, new SearchSettings { RunLimit = runs }, Workers(jobs), level).RunAsync();
+            var outcome = await new LevelSearch(CustomLevel.World, 1, new SearchSettings { MostRuns = runs }, Workers(jobs), level).RunAsync();
             Assert.Equal(solved, outcome.Solved);
             Assert.InRange(outcome.Evaluated, 1, runs);
             if (!solved) Assert.Equal(runs, outcome.Evaluated);

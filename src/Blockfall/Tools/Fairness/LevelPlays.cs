@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
@@ -10,25 +11,14 @@ namespace Blockfall.Tools.Fairness;
 /// Plans of one level played in fresh games on the workers, each distinct plan once: the plans a
 /// judgement plays overlap (neighbours of neighbours, a person's tries), and a run is costly.
 /// </summary>
-public sealed class LevelPlays(int id, Func<LevelRun> newGame, TaskScheduler workers)
+public sealed class LevelPlays(int id, TaskScheduler workers, LevelData? custom = null)
 {
     readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
+    readonly (int World, int Level) _level = custom is null ? LevelNumbers.WorldAndLevel(id) : (CustomLevel.World, 1);
     long _workTicks;
 
-    public LevelPlays(int id, TaskScheduler workers) : this(id, BuiltIn(id), workers)
-    {
-    }
-
-    /// <summary>A level from a file; it has no built-in id, so its figures carry <see cref="FileLevelId"/>.</summary>
-    public static LevelPlays Of(LevelData custom, TaskScheduler workers) => new(FileLevelId, () => LevelRun.Of(custom), workers);
-
-    public const int FileLevelId = 0;
-
-    static Func<LevelRun> BuiltIn(int id)
-    {
-        var (world, level) = LevelNumbers.WorldAndLevel(id);
-        return () => new LevelRun(world, level);
-    }
+    /// <summary>The plays of a level from a file.</summary>
+    public static LevelPlays Of(LevelData custom, TaskScheduler workers) => new(0, workers, custom);
 
     public int Id => id;
 
@@ -41,7 +31,7 @@ public sealed class LevelPlays(int id, Func<LevelRun> newGame, TaskScheduler wor
         _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
         {
             long started = Stopwatch.GetTimestamp();
-            try { return newGame().Run(plan, stopWhenSettled: true); }
+            try { return new LevelRun(_level.World, _level.Level, custom: custom).Run(plan, stopWhenSettled: true); }
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
         }, CancellationToken.None, TaskCreationOptions.None, workers));
 

@@ -21,12 +21,13 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 /// sequence, refined around the best, each judged over a short window by replaying its whole prefix
 /// in a fresh game, so every figure is what `play` would show. Each round's runs are collected
 /// before anything is ranked, in the order they were asked for, so the plan found does not hang on
-/// which worker finishes first; under a budget of runs the search ends at the same place at any
-/// number of workers.
+/// which worker finishes first; under a budget of sequences judged the search ends at the same place
+/// at any number of workers.
 /// </summary>
 /// <param name="custom">A level from a file, searched in place of the world's.</param>
 public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers, Game.Levels.Files.LevelData? custom = null)
 {
+    /// <summary>Sequences judged, the runs the budget counts; a confirmation and the person's attempts ride along with them.</summary>
     int _runs;
     long _workTicks;
 
@@ -40,7 +41,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     bool Exhausted => settings.Budget.SpentBy(Spent, Runs);
 
-    /// <summary>How many of <paramref name="wanted"/> runs start, the first ones asked for; counted as they are granted, on the search's own course, never by a worker.</summary>
+    /// <summary>How many of <paramref name="wanted"/> sequences are judged, the first ones asked for; counted as they are granted, on the search's own course, never by a worker.</summary>
     int Grant(int wanted)
     {
         int granted = settings.Budget.Allows(wanted, Runs);
@@ -50,8 +51,6 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
     {
-        // Played whatever the budget: without it there is nothing to search.
-        Interlocked.Increment(ref _runs);
         var start = await OnWorker(() => Run([], settings.FirstShotTime / 2));
         int supply = start.Outcome.BulletsLeft;
         float gap = settings.GapFor(supply);
@@ -73,7 +72,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
             if (settings.Person is { } person) ranked = await ForgivingFirstAsync(ranked, person);
 
             var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
-            var confirmed = await Task.WhenAll(worth.Take(Grant(worth.Count)).Select(c => OnWorker(() => Confirm(c))));
+            var confirmed = await Task.WhenAll(worth.Select(c => OnWorker(() => Confirm(c))));
             if (confirmed.FirstOrDefault(r => r.Won) is { } solution)
                 return Outcome(supply, solution, closest, Spent);
             // Omit blocks still coming down after the window: no later shot lifts them up again.
@@ -95,8 +94,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         var forgiveness = await Task.WhenAll(judged.Select(async c =>
         {
             float seconds = c.Outcome.GameTime + (float)(PersonModel.MostStepsLate * GameClock.FixedStepSeconds);
-            var attempts = person.AttemptsAt(c.Shots);
-            var versions = await Task.WhenAll(attempts.Take(Grant(attempts.Count)).Select(attempt => OnWorker(() =>
+            var versions = await Task.WhenAll(person.AttemptsAt(c.Shots).Select(attempt => OnWorker(() =>
                 new Candidate(attempt, new LevelRun(world, level, custom: custom).Run(attempt, seconds), AimWindow.QuarterCircle))));
             return Candidate.Forgiveness(versions);
         }));

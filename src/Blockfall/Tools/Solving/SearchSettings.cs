@@ -83,8 +83,11 @@ public sealed record SearchSettings
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
 
-    /// <summary>Runs per level at most, in place of <see cref="TimeLimit"/>: a count ends the search at the same place on any machine.</summary>
-    public int? RunLimit { get; init; }
+    /// <summary>
+    /// Sequences judged at most, in place of <see cref="TimeLimit"/>: a bound that ends the search at
+    /// the same place on any machine and at any number of workers; null leaves only the time limit.
+    /// </summary>
+    public int? MostRuns { get; init; }
 
-    public SearchBudget Budget => new(TimeLimit, RunLimit);
+    public SearchBudget Budget => new(TimeLimit, MostRuns);
 }
