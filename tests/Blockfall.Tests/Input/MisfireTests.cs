@@ -1,3 +1,4 @@
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -21,13 +22,13 @@ public class MisfireTests
 
     static void Space(FlowGame f, bool down)
     {
-        f.Host.Input.SetButton("Fire1", down);
+        f.Host.Input.Hold(GameAction.Fire, down);
         f.Host.Input.HoldMenuPress(down);
     }
 
     static void Down(FlowGame f, bool down)
     {
-        f.Host.Input.SetAxis("Vertical", down ? -1 : 0);
+        f.Host.Input.Hold(GameAction.AimDown, down);
         if (down) f.Host.Input.MoveMenu(FocusDirection.Down);
     }
 
@@ -41,31 +42,30 @@ public class MisfireTests
 
     static void Pause(FlowGame f)
     {
-        f.Host.Input.PressPause();
+        f.Host.Input.Tap(GameAction.Pause);
         f.RunRealSeconds(Gap);
     }
 
     static (int Bullets, float Elevation, float Direction) Gun(FlowGame f) => (f.Gun.NumberOfBulletsLeft, f.Gun.HeightAngle, f.Gun.DirectionAngle);
 
     [Fact]
-    public void Pause_then_space_down_space_stays_in_the_level_asking_whether_to_leave_and_fires_nothing()
+    public void Pause_then_down_and_space_press_the_button_seen_focused_and_neither_aim_nor_fire()
     {
         var f = new FlowGame();
         var before = Gun(f);
 
         Pause(f);
-        Tap(f, Space);
+        var keys = f.Scene.FindObjectOfType<KeyboardMenu>()!;
+        Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
         Tap(f, Down);
+        Assert.Equal("Retry", keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        Assert.Equal(before, Gun(f));
         Tap(f, Space);
         f.RunRealSeconds(2);
 
         Assert.Equal(Definitions.SceneGame, f.LoadedScreen);
-        Assert.Equal(GameState.ShowQuitDialog, f.State);
-        Assert.Equal(before, Gun(f));
-
-        f.PressBack();
-        f.RunRealSeconds(1);
         Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.False(f.Host.Runtime.Pause.IsPaused);
         Assert.Equal(before, Gun(f));
     }
 
@@ -75,8 +75,8 @@ public class MisfireTests
         var f = new FlowGame();
         int bullets = f.Gun.NumberOfBulletsLeft;
         Pause(f);
-        Tap(f, Space);
 
+        // Continue has the focus from the start: the press that resumes is the one held on.
         Space(f, true);
         f.RunRealSeconds(1);
         Assert.False(f.Host.Runtime.Pause.IsPaused);
@@ -95,7 +95,6 @@ public class MisfireTests
         Space(f, true);
         f.RunRealSeconds(0.2);
         Pause(f);
-        f.Host.Input.StepMenu(1);
         f.RunRealSeconds(Gap);
         var keys = f.Scene.FindObjectOfType<KeyboardMenu>()!;
         Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
@@ -140,7 +139,7 @@ public class MisfireTests
         f.Host.Input.PressMenu();
         f.RunFrame();
         f.RunFrame();
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
     }
 
     [Fact]
@@ -163,15 +162,15 @@ public class MisfireTests
         // Firing on, tapping Space and Down, until the main view comes; then held across it.
         while (host.Runtime.Screens.Current == Definitions.SceneGame)
         {
-            host.Input.SetButton("Fire1", true);
+            host.Input.Hold(GameAction.Fire, true);
             host.Input.HoldMenuPress(true);
             host.Input.MoveMenu(FocusDirection.Down);
             host.RunRealSeconds(Hold);
-            host.Input.SetButton("Fire1", false);
+            host.Input.Hold(GameAction.Fire, false);
             host.Input.HoldMenuPress(false);
             host.RunRealSeconds(Gap);
         }
-        host.Input.SetButton("Fire1", true);
+        host.Input.Hold(GameAction.Fire, true);
         host.Input.HoldMenuPress(true);
         host.RunRealSeconds(1);
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 
@@ -9,11 +11,14 @@ namespace Blockfall.Tools.Fairness;
 /// Plans of one level played in fresh games on the workers, each distinct plan once: the plans a
 /// judgement plays overlap (neighbours of neighbours, a person's tries), and a run is costly.
 /// </summary>
-public sealed class LevelPlays(int id, TaskScheduler workers)
+public sealed class LevelPlays(int id, TaskScheduler workers, LevelData? custom = null)
 {
     readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
-    readonly (int World, int Level) _level = LevelNumbers.WorldAndLevel(id);
+    readonly (int World, int Level) _level = custom is null ? LevelNumbers.WorldAndLevel(id) : (CustomLevel.World, 1);
     long _workTicks;
+
+    /// <summary>The plays of a level from a file.</summary>
+    public static LevelPlays Of(LevelData custom, TaskScheduler workers) => new(0, workers, custom);
 
     public int Id => id;
 
@@ -26,13 +31,12 @@ public sealed class LevelPlays(int id, TaskScheduler workers)
         _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
         {
             long started = Stopwatch.GetTimestamp();
-            try { return new LevelRun(_level.World, _level.Level).Run(plan, stopWhenSettled: true); }
+            try { return new LevelRun(_level.World, _level.Level, custom: custom).Run(plan, stopWhenSettled: true); }
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
         }, CancellationToken.None, TaskCreationOptions.None, workers));
 
-    /// <summary>The run of a plan already played to its end, or null.</summary>
-    public LevelRunResult? Known(IReadOnlyList<Shot> plan) =>
-        _runs.TryGetValue(Key(plan), out var run) && run.IsCompletedSuccessfully ? run.Result : null;
+    /// <summary>The run of a plan asked for already, finished or not, or null.</summary>
+    public Task<LevelRunResult>? Asked(IReadOnlyList<Shot> plan) => _runs.GetValueOrDefault(Key(plan));
 
     /// <summary>Plans that fire the same shots in the same physics steps are one run.</summary>
     public static string Key(IReadOnlyList<Shot> plan) => string.Join(";", plan.Select(s => $"{s.Direction},{s.Elevation}@{s.Step}"));
