@@ -20,9 +20,10 @@ public enum WorldPicture
 
 /// <summary>
 /// One world of the game: the text key of its caption, its number of levels, the sky its levels
-/// play under, the picture of its button and the music of each run of five levels.
+/// play under, the picture of its button and the music of each run of five levels. A daily world's
+/// levels are the days of the month, made from their dates, not levels of the catalogue.
 /// </summary>
-public sealed record World(string NameKey, int Levels, LevelSky Sky, WorldPicture Picture, IReadOnlyList<int> MusicByFiveLevels)
+public sealed record World(string NameKey, int Levels, LevelSky Sky, WorldPicture Picture, IReadOnlyList<int> MusicByFiveLevels, bool Daily = false)
 {
     public int MusicFor(int level) => MusicByFiveLevels[Math.Clamp((level - 1) / 5, 0, MusicByFiveLevels.Count - 1)];
 }
@@ -37,7 +38,14 @@ public static class Worlds
     {
         new("World1_key", 20, LevelSky.Day, WorldPicture.Meadow, Music),
         new("World2_key", 20, LevelSky.Dusk, WorldPicture.Sunset, Music),
+        new("World3_key", 31, LevelSky.Night, WorldPicture.Starlit, Music, Daily: true),
     });
+
+    /// <summary>The worlds whose levels are the catalogue's, in order: the level ids count through them.</summary>
+    public static readonly IReadOnlyList<World> BuiltIn = All.Where(w => !w.Daily).ToArray();
+
+    /// <summary>The number of the world of the days' levels; 0 when there is none.</summary>
+    public static int DailyWorld => All.ToList().FindIndex(w => w.Daily) + 1;
 
     /// <summary>Null for a number that names no world.</summary>
     public static World? Of(int world) => world >= 1 && world <= All.Count ? All[world - 1] : null;

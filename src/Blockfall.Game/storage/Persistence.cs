@@ -49,6 +49,9 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
+    /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
+    public const string DailyResultKeyPrefix = "DailyResult_";
+
     static PreferenceStore Store => Runtime.Current.Preferences;
 
     public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
@@ -136,6 +139,9 @@ public static class Persistence
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
     public static string? GetCustomProvenPlan(string content) => Store.GetString(CustomProvenPlanKeyPrefix + content, "") is { Length: > 0 } plan ? plan : null;
     public static void SetCustomProvenPlan(string content, string plan) => Store.SetString(CustomProvenPlanKeyPrefix + content, plan);
+
+    public static string GetDailyResult(string day) => Store.GetString(DailyResultKeyPrefix + day, "");
+    public static void SetDailyResult(string day, string result) => Store.SetString(DailyResultKeyPrefix + day, result);
 
     /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
     static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;

@@ -141,7 +141,7 @@ public class SelectionTests
     [Theory]
     [InlineData(1, true, "World1")]
     [InlineData(2, true, "World2")]
-    [InlineData(3, true, "World1")]
+    [InlineData(3, true, "World3")]
     [InlineData(4, true, "World1")]
     [InlineData(2, false, "WorldLocked")]
     public void The_background_follows_the_world_when_open(int world, bool enable, string picture)
@@ -234,7 +234,10 @@ public class LevelSelectionMarksTests
         Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 2);
         f.Start(Definitions.SceneWorldSelection);
 
-        var totals = f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == WorldSelectionViewManager.StarTotalName).Select(l => l.Text);
-        Assert.Equal(new[] { first, second }, totals);
+        f.Host.RunFrame();
+        var totals = f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == WorldSelectionViewManager.StarTotalName).Select(l => l.Text).ToList();
+        Assert.Equal(new[] { first, second }, totals.Take(2));
+        // The days' world counts its month instead, and nothing of the built-in levels.
+        Assert.StartsWith("★ 0 ", totals[2]);
     }
 }
