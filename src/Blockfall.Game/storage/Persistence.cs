@@ -1,5 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Levels.Files;
 
 namespace Assets.Scripts;
 
@@ -117,23 +118,33 @@ public static class Persistence
     public static bool GetIsRated() => GetBool(RatedKey, false);
     public static void SetIsRated(bool rated) => SetBool(RatedKey, rated);
 
-    public static int GetRateTestedCounter() => Store.GetInt(RateTestedCounterKey, 0);
+    public static int GetRateTestedCounter() => Math.Clamp(Store.GetInt(RateTestedCounterKey, 0), 0, MaxRateTestedCounter);
     public static void SetRateTestedCounter(int counter) => Store.SetInt(RateTestedCounterKey, counter);
-    /// <summary>Null until the level has been completed, and for anything but a positive whole number.</summary>
-    public static int? GetBestBullets(int levelId) => Store.GetInt(BestBulletsKeyPrefix + levelId, 0) is > 0 and var best ? best : null;
+    /// <summary>The most stars a completion earns: a stored best above it reads as this many.</summary>
+    public const int MostStars = 3;
+
+    /// <summary>The most a rating counter counts to: its schedule ends long before, and one more stays a number.</summary>
+    public const int MaxRateTestedCounter = 1_000_000;
+
+    // Stored values are read within their ranges, so that no value in a valid file can throw later:
+    // counts and stars saturate, a best no level allows reads as none, a world or level the game
+    // lacks falls back where it is used (PlayableChoice), a speed the settings lack likewise.
+
+    /// <summary>Null until the level has been completed, and for anything but a whole number of bullets a level can hold.</summary>
+    public static int? GetBestBullets(int levelId) => Best(Store.GetInt(BestBulletsKeyPrefix + levelId, 0));
     public static void SetBestBullets(int levelId, int bullets) => Store.SetInt(BestBulletsKeyPrefix + levelId, bullets);
 
-    /// <summary>0 until the level has been completed, and for anything but a positive whole number.</summary>
-    public static int GetBestStars(int levelId) => Math.Max(0, Store.GetInt(BestStarsKeyPrefix + levelId, 0));
+    /// <summary>0 until the level has been completed, and for anything but a positive whole number; at most <see cref="MostStars"/>.</summary>
+    public static int GetBestStars(int levelId) => Stars(Store.GetInt(BestStarsKeyPrefix + levelId, 0));
     public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
 
     public static bool GetWatchedSolution(string level) => GetBool(WatchedSolutionKeyPrefix + level, false);
     public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
 
-    public static int? GetCustomBestBullets(string content) => Store.GetInt(CustomBestBulletsKeyPrefix + content, 0) is > 0 and var best ? best : null;
+    public static int? GetCustomBestBullets(string content) => Best(Store.GetInt(CustomBestBulletsKeyPrefix + content, 0));
     public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);
 
-    public static int GetCustomBestStars(string content) => Math.Max(0, Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
+    public static int GetCustomBestStars(string content) => Stars(Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
     public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
 
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
@@ -142,6 +153,10 @@ public static class Persistence
 
     public static string GetDailyResult(string day) => Store.GetString(DailyResultKeyPrefix + day, "");
     public static void SetDailyResult(string day, string result) => Store.SetString(DailyResultKeyPrefix + day, result);
+
+    static int? Best(int bullets) => bullets is >= LevelLimits.MinBullets and <= LevelLimits.MaxBullets ? bullets : null;
+
+    static int Stars(int stars) => Math.Clamp(stars, 0, MostStars);
 
     /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
     static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
