@@ -169,3 +169,20 @@ public class DailyWorldTests : IDisposable
         Assert.Equal("{ not a level", File.ReadAllText(Path.Combine(Folder, "2027-01-05.json")));
     }
 }
+
+public class DailyMusicTests
+{
+    [Theory]
+    [InlineData(4, Definitions.MusicIdGameWasteland)]
+    [InlineData(9, Definitions.MusicIdGameBattlefield)]
+    [InlineData(23, Definitions.MusicIdGameBattlefield)]
+    [InlineData(28, Definitions.MusicIdGameCenturion)]
+    public void A_days_level_plays_the_music_of_its_days_number(int day, int music)
+    {
+        var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
+        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () => DailyLevels.Play(new DateOnly(2027, 1, day), level));
+        f.RunFrame();
+        using var current = f.Host.Runtime.MakeCurrent();
+        Assert.Equal(music, Game.Audio.MusicManager.instance?.Playing);
+    }
+}
