@@ -14,7 +14,7 @@ public sealed record PlayLayout
 {
     const float ReferenceWidth = 600f, ReferenceHeight = 900f;
     /// <summary>The HUD's text on the reference window, in pixels.</summary>
-    const float ReferenceFont = 20f;
+    const float ReferenceFont = 18f;
     /// <summary>The least that stays readable on the smallest window, for the HUD and for the bars.</summary>
     const int MinimumFont = 14, MinimumSmallFont = 12;
     /// <summary>The Replay column's buttons on the reference window; take-back and "Aim like this" stand under Replay.</summary>
@@ -65,7 +65,7 @@ public sealed record PlayLayout
     {
         float s = ScaleFor(width, height);
         int font = Math.Max(MinimumFont, (int)MathF.Round(ReferenceFont * s * textScale));
-        int small = Math.Max(MinimumSmallFont, font * 4 / 5);
+        int small = Math.Max(MinimumSmallFont, font * 3 / 4);
         float margin = MathF.Max(4f, 8f * s);
         float top = height;
 

@@ -4,7 +4,6 @@ using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Assets.Scripts;
 using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Screens;
