@@ -2,6 +2,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;
 
@@ -44,7 +45,8 @@ public sealed class SlowMotion : GameComponent
     void Rearm()
     {
         GiveBackTimeScale();
-        _spent = false;
+        // A player who asked for less motion gets none: the slow motion counts as spent from the start.
+        _spent = Persistence.GetReduceMotion();
         _most = _stepsSinceMost = 0;
     }
 

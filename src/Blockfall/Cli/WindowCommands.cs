@@ -12,6 +12,8 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
+using Blockfall.Tools.Daily;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Proving;
@@ -193,7 +195,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly, services: [new WindowGameTools()]);
+        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly, services: [new WindowGameTools(), new WindowDailyMaker()]);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
