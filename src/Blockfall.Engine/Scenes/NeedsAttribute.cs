@@ -8,4 +8,8 @@ namespace Blockfall.Engine.Scenes;
 /// the creation with its name.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class NeedsAttribute : Attribute;
+public sealed class NeedsAttribute : Attribute
+{
+    /// <summary>Looked for on the component's own object only, as a part of it (its body, its rectangle).</summary>
+    public bool SameObject { get; init; }
+}

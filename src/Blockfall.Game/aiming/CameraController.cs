@@ -17,6 +17,7 @@ namespace Blockfall.Game.Aiming;
 public sealed class CameraController : GameComponent
 {
     [Needs] SimpleTouchPad? _touchPad = null;
+    [Needs(SameObject = true)] CameraView? _view = null;
     float _directionAngle;
     float _heightAngle;
     float _distance;
@@ -128,7 +129,7 @@ public sealed class CameraController : GameComponent
     public void FrameStart(IReadOnlyList<Vector3> points, float clearRow, int width, int height)
     {
         bool atStart = IsAtStartView;
-        var view = GetComponent<CameraView>();
+        var view = _view;
         float distance = StartDistance, look = StartHeight;
         if (view is not null && points.Count > 0)
         {
@@ -178,7 +179,7 @@ public sealed class CameraController : GameComponent
         var (position, rotation) = Pose(directionAngle, heightAngle, distance, _cameraHeight);
         Transform.SetPositionAndRotation(position, rotation);
         // Past the zoom's usual limit the far clip, and the fog that follows it, moves back with the camera.
-        if (GetComponent<CameraView>() is { } view)
+        if (_view is { } view)
         {
             _usualFarClip ??= view.FarClip;
             view.FarClip = _usualFarClip.Value + Math.Max(0f, distance - FarthestDistance);

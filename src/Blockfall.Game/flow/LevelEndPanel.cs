@@ -23,6 +23,7 @@ public sealed class LevelEndPanel : GameComponent
 
     [Needs] GameController _game = null!;
     [Needs] GameGuiManager? _gui = null;
+    [Needs(SameObject = true)] RectTransform _rect = null!;
     LevelEndButtons? _buttons;
     bool _shown;
     int _side;
@@ -65,7 +66,7 @@ public sealed class LevelEndPanel : GameComponent
         }
         _slid = Math.Min(1f, _slid + Runtime.Clock.RealDeltaTime / SlideSeconds);
         Slide(_slid * _slid * (3f - 2f * _slid));
-        _buttons?.LayUnder(GetComponent<RectTransform>()!);
+        _buttons?.LayUnder(_rect);
         Bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
         Best.Text = result.IsBest ? T("Message_newbest") : T("Message_best").Replace("{0}", result.PreviousBest.ToString());
     }
@@ -80,7 +81,7 @@ public sealed class LevelEndPanel : GameComponent
     /// </summary>
     float BesideTheBlocks()
     {
-        float width = Runtime.ScreenWidth, half = GetComponent<RectTransform>()!.Rect.Width / 2f;
+        float width = Runtime.ScreenWidth, half = _rect.Rect.Width / 2f;
         float nearest = _side > 0 ? width / 2f + half : EdgeMargin + half;
         float farthest = _side > 0 ? width - EdgeMargin - half : width / 2f - half;
         float beside = CollapseSide.BlocksSpan(Scene) is { } span
@@ -92,7 +93,7 @@ public sealed class LevelEndPanel : GameComponent
     // From the middle (0) to beside the blocks (1), across only, its height wherever the layout keeps it.
     void Slide(float share)
     {
-        var rect = GetComponent<RectTransform>()!;
+        var rect = _rect;
         float x = 0.5f + (_target - 0.5f) * share;
         rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);

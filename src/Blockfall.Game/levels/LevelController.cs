@@ -25,18 +25,18 @@ public sealed class LevelController : GameComponent
     const int UnknownLevelBullets = 99;
 
     [Needs] GunController? _gun = null;
-    [Needs] SkyboxSelector? _skySelector = null;
+    [Needs(SameObject = true)] SkyboxSelector? _skySelector = null;
 
     /// <summary>The fall counters of the three block kinds.</summary>
     public CollideCounter? HitCounter { get; init; }
     public CollideCounter? HitTopCounter { get; init; }
     public CollideCounter? OmitCounter { get; init; }
-    TowerController? _tower;
-    TowerLightController? _towerLight;
-    PyramidController? _pyramid;
-    BarController? _bar;
-    WallBuilder? _wallBuilder;
-    DominoController? _domino;
+    [Needs(SameObject = true)] TowerController? _tower = null;
+    [Needs(SameObject = true)] TowerLightController? _towerLight = null;
+    [Needs(SameObject = true)] PyramidController? _pyramid = null;
+    [Needs(SameObject = true)] BarController? _bar = null;
+    [Needs(SameObject = true)] WallBuilder? _wallBuilder = null;
+    [Needs(SameObject = true)] DominoController? _domino = null;
     int _level;
     int _world;
     HitOmitCounter _hitOmitCounter = new();
@@ -57,12 +57,6 @@ public sealed class LevelController : GameComponent
 
     protected override void OnStart()
     {
-        _tower = GetComponent<TowerController>();
-        _towerLight = GetComponent<TowerLightController>();
-        _pyramid = GetComponent<PyramidController>();
-        _bar = GetComponent<BarController>();
-        _wallBuilder = GetComponent<WallBuilder>();
-        _domino = GetComponent<DominoController>();
         HitCounter?.SetHitType(PooledObjectType.BlockHit);
         HitTopCounter?.SetHitType(PooledObjectType.BlockHitTop);
         OmitCounter?.SetHitType(PooledObjectType.BlockOmit);
