@@ -16,12 +16,12 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AimLikeThis : GameComponent
 {
-    [Needs] SolutionOffer _offer = null!;
-    [Needs] AttemptRecorder _recorder = null!;
     [Needs] LevelController _level = null!;
     [Needs] GunController _gun = null!;
-    [Needs] GameController _controller = null!;
-    [Needs] GameGuiManager _gui = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
     int _buttonId;
 
     public int ButtonId => _buttonId;

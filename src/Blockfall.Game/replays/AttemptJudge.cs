@@ -14,10 +14,10 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AttemptJudge : Component
 {
-    [Needs] AttemptRecorder _recorder = null!;
-    [Needs] SolutionOffer _offer = null!;
-    [Needs] TakeBack? _takeBack = null;
-    [Needs] GameController? _controller = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] TakeBack? _takeBack = null;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     /// <summary>Where a completion's stars show; none shows them.</summary>
     public Label? StarsLabel { get; init; }

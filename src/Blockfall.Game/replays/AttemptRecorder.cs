@@ -17,7 +17,7 @@ public sealed class AttemptRecorder : GameComponent
 {
     [Needs] LevelController _levelController = null!;
     [Needs] GunController _gun = null!;
-    [Needs] GameController? _controller = null;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {

@@ -20,9 +20,9 @@ public sealed class LastTry : GameComponent
 {
     [Needs] LevelController _level = null!;
     [Needs] GunController _gun = null!;
-    [Needs] TakeBack _takeBack = null!;
     [Needs] AimPreview? _preview = null;
-    [Needs] GameController _controller = null!;
+    [Needs(SameObject = true)] TakeBack _takeBack = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
 
     /// <summary>The HUD line that offers the last try.</summary>
     public required Label Line { get; init; }

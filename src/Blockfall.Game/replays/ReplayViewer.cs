@@ -30,14 +30,14 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     const float SwingSeconds = 0.4f, EaseBackSeconds = 1.2f;
     const float BehindBullet = 12f, AboveBullet = 3f;
 
-    [Needs] AttemptRecorder _recorder = null!;
-    [Needs] SolutionOffer _offer = null!;
     [Needs] LevelController _level = null!;
     [Needs] GunController _gun = null!;
-    [Needs] GameController _controller = null!;
-    [Needs] GameGuiManager _gui = null!;
     [Needs] CameraController? _camera = null;
     [Needs] LevelEndPanel? _panel = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
     int _watchAgainId, _showMeId;
     IReadOnlyList<int> _buttonsBefore = [];
     ShotPlayer? _player;

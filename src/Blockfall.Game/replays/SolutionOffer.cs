@@ -19,8 +19,8 @@ public sealed class SolutionOffer : GameComponent
     /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
     const int StepsAfterLastShot = 600;
 
-    [Needs] AttemptRecorder _recorder = null!;
-    [Needs] GameController? _controller = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController? _controller = null;
     int _failingLevel;
     int _failures;
 

@@ -27,12 +27,12 @@ public sealed class TakeBack : GameComponent
     /// <summary>Real milliseconds of steps per frame once the progress line shows, so it moves.</summary>
     const double StepMillisecondsPerFrame = 80;
 
-    [Needs] AttemptRecorder _recorder = null!;
     [Needs] LevelController _level = null!;
     [Needs] GunController _gun = null!;
-    [Needs] GameController _controller = null!;
-    [Needs] GameGuiManager _gui = null!;
-    [Needs] ReplayViewer? _viewer = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
+    [Needs(SameObject = true)] ReplayViewer? _viewer = null;
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
     // Read once, as every HUD label is: the buttons keep the language the screen started in.

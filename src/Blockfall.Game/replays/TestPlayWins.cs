@@ -8,8 +8,8 @@ namespace Blockfall.Game.Replays;
 /// <summary>A win in a test play from the editor is handed back to it as a candidate proof: the attempt's record.</summary>
 public sealed class TestPlayWins : Component
 {
-    [Needs] AttemptRecorder _recorder = null!;
-    [Needs] GameController? _controller = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     protected override void OnCreate() => _recorder.AttemptEnded += Ended;
 
