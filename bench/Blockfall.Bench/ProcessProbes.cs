@@ -10,8 +10,8 @@ using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
-using Blockfall.Tools.Solving;
 using Blockfall.Tools;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Bench;
 

@@ -3,8 +3,8 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
-using Blockfall.Engine.UI;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Aiming;
 

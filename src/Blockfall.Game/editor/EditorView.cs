@@ -5,10 +5,10 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Editor;
 

@@ -6,11 +6,11 @@ using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 

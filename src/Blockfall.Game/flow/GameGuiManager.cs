@@ -2,9 +2,9 @@ using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
-using Blockfall.Game.Controls;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Game.Flow;

@@ -3,8 +3,8 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Blockfall.Game.Menus;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Flow;
 

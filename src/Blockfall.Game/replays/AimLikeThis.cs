@@ -1,6 +1,6 @@
 using System.Numerics;
-using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;

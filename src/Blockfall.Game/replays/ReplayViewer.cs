@@ -5,11 +5,11 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Replays;
 

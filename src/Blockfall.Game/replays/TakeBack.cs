@@ -1,12 +1,12 @@
 using System.Numerics;
-using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
-using Blockfall.Game.Controls;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;

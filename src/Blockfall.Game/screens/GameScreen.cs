@@ -4,8 +4,8 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
-using Blockfall.Game.Flow;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;

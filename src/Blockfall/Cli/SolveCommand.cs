@@ -3,9 +3,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Storage;
+using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
-using Blockfall.Tools;
 using Spectre.Console;
 
 namespace Blockfall.Cli;

@@ -1,21 +1,21 @@
 using System.CommandLine;
 using Blockfall.Engine.Hosting;
-using Blockfall.Game;
 using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
-using Blockfall.Engine.Scenes;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Daily;
-using Blockfall.Game.Levels.Daily;
-using Blockfall.Game.Storage;
-using Blockfall.Game.Screens;
 using Blockfall.Tools.Proving;
 
 namespace Blockfall.Cli;

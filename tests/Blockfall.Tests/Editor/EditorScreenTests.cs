@@ -1,5 +1,3 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
@@ -7,11 +5,13 @@ using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Menus;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Editor;
 

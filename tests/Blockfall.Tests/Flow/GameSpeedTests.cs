@@ -1,9 +1,9 @@
 using Blockfall.Engine.Storage;
 using Blockfall.Game;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
-using Blockfall.Game.Flow;
 
 namespace Blockfall.Tests.Flow;
 

@@ -1,5 +1,3 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Diagnostics;
 using System.Numerics;
 using Blockfall.Cli;
@@ -8,12 +6,14 @@ using Blockfall.Engine.Storage;
 using Blockfall.Game;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Attempts;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
+using Blockfall.Tests.Support;
 using Blockfall.Tools;
 using Blockfall.Tools.Proving;
 

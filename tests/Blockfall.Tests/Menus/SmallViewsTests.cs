@@ -1,6 +1,6 @@
+using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Localisation;
-using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;

@@ -1,9 +1,9 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Tests.Flow;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Replays;

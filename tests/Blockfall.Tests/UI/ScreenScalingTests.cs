@@ -1,7 +1,7 @@
-using Blockfall.Game;
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Menus;
 
 namespace Blockfall.Tests.UI;

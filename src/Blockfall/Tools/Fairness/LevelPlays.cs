@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
-using Blockfall.Game.Attempts;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Tools.Fairness;
