@@ -62,6 +62,13 @@ public sealed class LevelController : GameComponent
         OmitCounter?.SetHitType(PooledObjectType.BlockOmit);
     }
 
+    /// <summary>Counts on from where the same level in another game of the same attempt, at the same step, stands.</summary>
+    internal void TakeCountsOf(LevelController other)
+    {
+        foreach (var (mine, theirs) in new[] { (HitCounter, other.HitCounter), (HitTopCounter, other.HitTopCounter), (OmitCounter, other.OmitCounter) })
+            if (mine is not null && theirs is not null) mine.TakeStateOf(theirs);
+    }
+
     public void CreateLevel(int world, int level)
     {
         _level = level;

@@ -99,7 +99,7 @@ public static class GameHud
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent<SlowMotion>();
         controllerObject.AddComponent<ReplayViewer>();
-        controllerObject.AddComponent<TakeBack>();
+        controllerObject.AddComponent(new TakeBack { ReadyCopy = new ReadyCopy(GameSession.ForCopy) });
         controllerObject.AddComponent<AimLikeThis>();
         var lastTry = Place(scene, "LastTry", canvas, layout, layout.LastTry, TopLeft);
         controllerObject.AddComponent(new LastTry
