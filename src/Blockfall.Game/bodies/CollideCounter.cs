@@ -51,7 +51,7 @@ public sealed class CollideCounter : Component
     {
         CrashedBlockCount = other.CrashedBlockCount;
         CountedAtFirstStep = other.CountedAtFirstStep;
-        _firstStep = other._firstStep - other.Scene.Service<PhysicsWorld>().StepCount + Scene.Service<PhysicsWorld>().StepCount;
+        _firstStep = other._firstStep - other._physics.StepCount + _physics.StepCount;
     }
 
     protected override void OnTriggerEnter(SceneObject other)
