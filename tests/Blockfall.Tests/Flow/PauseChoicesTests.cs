@@ -57,6 +57,19 @@ public class PauseChoicesTests
     }
 
     [Fact]
+    public void Paused_by_the_key_the_pause_button_goes_with_the_hud_under_the_veil()
+    {
+        var f = new FlowGame();
+        f.RunFrame();
+        Assert.True(PauseButton(f).ActiveInHierarchy);
+        f.Host.Input.PressPause();
+        f.RunFrame();
+        f.RunFrame();
+        Assert.True(f.Host.Runtime.Pause.IsPaused);
+        Assert.False(PauseButton(f).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Retry_starts_the_level_over_with_its_bullets()
     {
         var f = new FlowGame(world: 1, level: 3);
