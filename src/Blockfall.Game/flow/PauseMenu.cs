@@ -38,7 +38,7 @@ public sealed class PauseMenu : GameComponent
     protected override void OnFrame()
     {
         if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
-        _button?.SceneObject.SetActive(_gameController?.State == GameState.LevelRunning);
+        _button?.SceneObject.SetActive(!IsOpen && _gameController?.State == GameState.LevelRunning);
     }
 
     public void Open()

@@ -59,4 +59,36 @@ public class CollapseMixTests
         game.Host.RunRealSeconds(1);
         Assert.Equal(1f, music.Duck, 3);
     }
+
+    [Fact]
+    public void A_shot_steps_the_music_back_before_its_first_sample_and_lets_it_come_back()
+    {
+        var game = new SoundManagerFixture();
+        var music = game.Host.Runtime.Scene.CreateObject("MusicManager").AddComponent<MusicManager>();
+        game.Host.RunFrame();
+
+        using (game.Host.Runtime.MakeCurrent()) game.Manager.PlayBulletFired();
+        Assert.Equal(MusicManager.DuckedShare, music.Duck, 3);
+        game.Host.RunRealSeconds(MusicManager.BigCrashHoldMilliseconds / 1000 + 1);
+        Assert.Equal(1f, music.Duck, 3);
+    }
+
+    [Fact]
+    public void Crashes_that_keep_coming_after_a_big_one_keep_the_music_back_until_they_stop()
+    {
+        var game = new SoundManagerFixture();
+        var music = game.Host.Runtime.Scene.CreateObject("MusicManager").AddComponent<MusicManager>();
+        game.Host.RunFrame();
+        game.Crash(200f);
+        // Soft crashes, each well within the hold of the one before, for three times the hold.
+        double step = MusicManager.BigCrashHoldMilliseconds / 2;
+        for (double t = 0; t < 3 * MusicManager.BigCrashHoldMilliseconds; t += step)
+        {
+            game.Host.RunRealSeconds(step / 1000);
+            game.Crash(6f, millisecondsLater: 0);
+            Assert.Equal(MusicManager.DuckedShare, music.Duck, 3);
+        }
+        game.Host.RunRealSeconds(MusicManager.BigCrashHoldMilliseconds / 1000 + 1);
+        Assert.Equal(1f, music.Duck, 3);
+    }
 }

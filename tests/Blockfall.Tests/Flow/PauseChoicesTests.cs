@@ -3,7 +3,9 @@ using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
+using Blockfall.Tests.Support;
 using Blockfall.Game.Menus;
 using static Blockfall.Game.Flow.GameController;
 
@@ -54,6 +56,19 @@ public class PauseChoicesTests
         f.RunFrame();
         Assert.False(f.Host.Runtime.Pause.IsPaused);
         Assert.True(PauseButton(f).ActiveSelf);
+    }
+
+    [Fact]
+    public void Paused_by_the_key_the_pause_button_goes_with_the_hud_under_the_veil()
+    {
+        var f = new FlowGame();
+        f.RunFrame();
+        Assert.True(PauseButton(f).ActiveInHierarchy);
+        f.Host.Input.Tap(GameAction.Pause);
+        f.RunFrame();
+        f.RunFrame();
+        Assert.True(f.Host.Runtime.Pause.IsPaused);
+        Assert.False(PauseButton(f).ActiveInHierarchy);
     }
 
     [Fact]
