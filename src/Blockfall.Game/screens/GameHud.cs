@@ -33,7 +33,7 @@ public static class GameHud
     public static GameController Build(Scene scene, LevelController level, GunController gun)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
-        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
+        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, Persistence.GetTextScale());
         int w = layout.Width, h = layout.Height, font = layout.Font;
 
         // First on the HUD's canvas, so it dims the level and the pads but none of the HUD.
