@@ -24,14 +24,19 @@ public class TargetLookTests
     }
 
     [Fact]
-    public void The_look_rises_over_the_targets_and_settles_behind_the_gun_where_it_started()
+    public void The_look_goes_round_to_the_targets_and_settles_behind_the_gun_where_it_started()
     {
         var f = new FlowGame(world: 2, level: 2);
         f.RunFrame();
         var start = Camera(f).Transform.Position;
         f.RunRealSeconds(TargetLook.DelaySeconds + TargetLook.EaseSeconds + TargetLook.HoldSeconds / 2);
         Assert.True(Look(f).IsLooking);
-        Assert.True(Camera(f).Transform.Position.Y > start.Y + 40, $"the look stands at {Camera(f).Transform.Position}, the start view at {start}");
+        // Round to the far side of the wall, looking at the green tower.
+        var at = Camera(f).Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(at, start) > 40, $"the look stands at {at}, the start view at {start}");
+        var green = f.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Tag.StartsWith("blockhit")).Select(o => o.Transform.Position).ToList();
+        var middle = green.Aggregate(System.Numerics.Vector3.Zero, (sum, p) => sum + p) / green.Count;
+        Assert.True(System.Numerics.Vector3.Dot(Camera(f).Transform.Forward, System.Numerics.Vector3.Normalize(middle - at)) > 0.99f);
         f.RunRealSeconds(TargetLook.TotalSeconds);
         Assert.False(Look(f).IsLooking);
         Assert.Equal(start, Camera(f).Transform.Position);
