@@ -101,6 +101,7 @@ public static class GameHud
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new TargetLook { _level = level });
+        controllerObject.AddComponent(new FailureKeys { _game = game });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
         controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });

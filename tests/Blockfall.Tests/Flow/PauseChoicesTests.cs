@@ -141,3 +141,26 @@ public class PauseChoicesTests
         Assert.False(SettingsViewManager.ReturnToGame);
     }
 }
+
+/// <summary>After a failure Retry has the focus: one press starts over.</summary>
+public class FailureFocusTests
+{
+    [Fact]
+    public void After_a_failure_retry_is_focused_and_one_press_starts_the_level_again()
+    {
+        var f = new FlowGame(world: 1, level: 4);
+        f.Fail();
+        f.Host.RunGameSeconds(10, () => f.State == GameState.LevelFailed);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelFailed, f.State);
+        var keys = f.Scene.FindObjectsOfType<KeyboardMenu>().Single();
+        Assert.Same(f.Gui.Buttons[ButtonId_ReplayLevel], keys.Focused);
+
+        f.RunFrame();
+        f.Host.Input.PressMenu();
+        f.RunFrame();
+        Assert.Equal(GameState.LevelRunning, f.State);
+        f.RunFrame();
+        Assert.Empty(f.Scene.FindObjectsOfType<KeyboardMenu>());
+    }
+}
