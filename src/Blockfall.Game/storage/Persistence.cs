@@ -30,6 +30,10 @@ public static class Persistence
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
     public const string ShowPadsAlwaysKey = "ShowPadsAlwaysKey";
+    public const string MusicVolumeKey = "MusicVolumeKey";
+    public const string SoundVolumeKey = "SoundVolumeKey";
+    public const string ReduceMotionKey = "ReduceMotionKey";
+    public const string TextScaleKey = "TextScaleKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
@@ -108,6 +112,30 @@ public static class Persistence
     /// <summary>Whether the touch pads stay on screen during play by keys or gamepad; off, they show while the mouse is used.</summary>
     public static bool GetShowPadsAlways() => GetBool(ShowPadsAlwaysKey, false);
     public static void SetShowPadsAlways(bool enable) => SetBool(ShowPadsAlwaysKey, enable);
+
+    /// <summary>The music's loudness, 0 to 1; 1, the loudness it always had, unless chosen.</summary>
+    public static float GetMusicVolume() => GetShare(MusicVolumeKey);
+    public static void SetMusicVolume(float volume) => Store.SetFloat(MusicVolumeKey, Math.Clamp(volume, 0f, 1f));
+
+    /// <summary>The sound effects' loudness, 0 to 1; 1 unless chosen.</summary>
+    public static float GetSoundVolume() => GetShare(SoundVolumeKey);
+    public static void SetSoundVolume(float volume) => Store.SetFloat(SoundVolumeKey, Math.Clamp(volume, 0f, 1f));
+
+    /// <summary>Neither the slow motion of a big collapse nor the screen's shake, for a player whom motion troubles.</summary>
+    public static bool GetReduceMotion() => GetBool(ReduceMotionKey, false);
+    public static void SetReduceMotion(bool enable) => SetBool(ReduceMotionKey, enable);
+
+    /// <summary>The text sizes a player may choose, as factors of the usual.</summary>
+    public static readonly float[] TextScales = { 1f, 1.25f, 1.5f };
+
+    /// <summary>One of <see cref="TextScales"/>; anything else stored reads as the usual size.</summary>
+    public static float GetTextScale() => Store.GetFloat(TextScaleKey, 1f) is var scale && TextScales.Contains(scale) ? scale : 1f;
+    public static void SetTextScale(float scale) => Store.SetFloat(TextScaleKey, scale);
+
+    static float GetShare(string key) => VolumeIn(Store, key);
+
+    /// <summary>A volume kept in <paramref name="store"/> under <paramref name="key"/>, 0 to 1; full when none or no number is kept.</summary>
+    public static float VolumeIn(PreferenceStore store, string key) => store.GetFloat(key, 1f) is var share && float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
 
     public static string GetLanguage() => Store.GetString(LanguageKey, "");
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
