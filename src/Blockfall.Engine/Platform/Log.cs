@@ -111,7 +111,7 @@ public sealed class Log : IDisposable
             if (_file.BaseStream.Length >= MaxFileBytes) StartNewFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException
-            || e is ArgumentOutOfRangeException a && Storage.OutputFile.IsFileSizeLimit(a))
+            || e is ArgumentOutOfRangeException a && ProcessEnvironment.IsFileSizeLimit(a))
         {
             // A full disk, a file size limit or a file turned into a device: the game goes on, without its log.
             CloseFile();
@@ -126,7 +126,7 @@ public sealed class Log : IDisposable
         _file = null;
         try { file?.Dispose(); }
         catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException
-            || e is ArgumentOutOfRangeException a && Storage.OutputFile.IsFileSizeLimit(a)) { }
+            || e is ArgumentOutOfRangeException a && ProcessEnvironment.IsFileSizeLimit(a)) { }
     }
 
     void TryWriteConsole(string text)

@@ -28,6 +28,9 @@ public static partial class ProcessEnvironment
         Signal(FileSizeExceeded, Ignore);
     }
 
+    /// <summary>How the runtime reports EFBIG, a write past the process's file size limit.</summary>
+    public static bool IsFileSizeLimit(ArgumentOutOfRangeException e) => e.TargetSite?.DeclaringType?.Namespace == "System.IO";
+
     const int FileSizeExceeded = 25;
     static readonly nint Ignore = 1;
 

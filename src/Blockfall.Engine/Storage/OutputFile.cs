@@ -1,3 +1,5 @@
+using Blockfall.Engine.Platform;
+
 namespace Blockfall.Engine.Storage;
 
 /// <summary>
@@ -90,7 +92,7 @@ public static class OutputFile
             // The temporary's name means nothing to the player: the message names the file.
             throw new IOException(temp is null ? e.Message : e.Message.Replace(temp, full), e);
         }
-        catch (ArgumentOutOfRangeException e) when (IsFileSizeLimit(e))
+        catch (ArgumentOutOfRangeException e) when (ProcessEnvironment.IsFileSizeLimit(e))
         {
             throw new IOException($"'{full}' would be larger than this process may write (ulimit -f)", e);
         }
@@ -99,9 +101,6 @@ public static class OutputFile
             if (temp is not null) TryDelete(temp);
         }
     }
-
-    /// <summary>How the runtime reports EFBIG, a write past the process's file size limit.</summary>
-    internal static bool IsFileSizeLimit(ArgumentOutOfRangeException e) => e.TargetSite?.DeclaringType?.Namespace == "System.IO";
 
     static void Move(ref string? temp, string full, bool replace)
     {
