@@ -186,7 +186,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         var level = Editor.Level;
         var lines = new List<string>
         {
-            $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
+            $"{T(Editor.Tool.PaletteKey!)}  ·  {T($"Label_editorKind{Editor.Kind}")}",
             $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
         };
         lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({T("Label_editorBullets")} {level.Proof!.Bullets})" : T("Label_editorUnproven"));
