@@ -28,6 +28,29 @@ public sealed class SettingsViewManager : MainViewChild
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
     public static readonly int DefaultMouseSensitivityEntry = Array.IndexOf(MouseSensitivities, 1f);
 
+    sealed class Return : Blockfall.Engine.Hosting.ClassWideState<Return>
+    {
+        public bool ToGame;
+    }
+
+    /// <summary>Whether leaving the settings goes back to the game screen they were opened from, rather than to the main view.</summary>
+    public static bool ReturnToGame
+    {
+        get => Return.Current.ToGame;
+        set => Return.Current.ToGame = value;
+    }
+
+    public override void GoBack()
+    {
+        if (!ReturnToGame)
+        {
+            GoToMainView();
+            return;
+        }
+        ReturnToGame = false;
+        Runtime.Screens.Load(Definitions.SceneGame);
+    }
+
     List<Toggle> _toggles = new();
     Toggle? _toggleMusic;
     Toggle? _toggleSound;

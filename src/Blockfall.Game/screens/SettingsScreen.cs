@@ -64,7 +64,7 @@ public static class SettingsScreen
         aimGuide.OnValueChanged.AddListener(manager.AimGuideChanged);
         showPads.OnValueChanged.AddListener(manager.ToggleShowPadsChanged);
 
-        MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
+        MenuLook.BackButton(scene, CanvasTag, manager.GoBack);
     }
 
     /// <summary>The caption of a row; returns the height share where the row's control is centred.</summary>
