@@ -29,7 +29,7 @@ public sealed class OutcomeHud : Component
         }
         else ShowBars(OutcomeReading.Of(_level));
         _countdown.Text = running && _game.OutOfBulletsSecondsLeft is { } left
-            ? T("Message_outofbulletscountdown").Replace("{0}", left.ToString())
+            ? Texts.Get("Message_outofbulletscountdown").Replace("{0}", left.ToString())
             : "";
     }
 
@@ -47,11 +47,9 @@ public sealed class OutcomeHud : Component
         // The bar runs up to the red block that would fail the level.
         float redShare = (float)r.RedDown / (r.RedAllowed + 1);
         string key = r.OneMoreRedFails ? "Message_onemorefails" : "Message_reddown";
-        string caption = T(key).Replace("{0}", r.RedLeftToFall.ToString());
+        string caption = Texts.Get(key).Replace("{0}", r.RedLeftToFall.ToString());
         _redBar.Show(caption, redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
     }
 
-    static string Counted(string key, int down, int of) => T(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+    static string Counted(string key, int down, int of) => Texts.Get(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());
 }

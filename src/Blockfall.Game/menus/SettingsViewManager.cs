@@ -125,7 +125,7 @@ public sealed class SettingsViewManager : MainViewChild
         if (_dropdownAimGuide is not null)
         {
             // Its entries are words, in the language the texts are in by now.
-            _dropdownAimGuide.SetOptions(AimGuideKeys.Select(k => TextManager.instance?.GetText(k) ?? "").ToArray());
+            _dropdownAimGuide.SetOptions(AimGuideKeys.Select(k => Texts.Get(k)).ToArray());
             _dropdownAimGuide.Value = Persistence.GetAimGuideFull() ? 1 : 0;
         }
     }

@@ -31,7 +31,7 @@ public sealed class WorldSelectionViewManager : BackKeyView
         for (int w = 1; w <= worlds; w++)
         {
             var (x, y) = layout.Place(w - 1, rowStep);
-            var caption = TextManager.instance?.GetText(Definitions.WorldNames[w - 1]) ?? "";
+            var caption = Texts.Get(Definitions.WorldNames[w - 1]);
             bool enable = LevelAccess.IsWorldAvailable(w);
             var button = CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
             if (button.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(l => l.SceneObject.Name == StarTotalName) is { } stars)

@@ -32,10 +32,10 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
+        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
         if (_starsLabel is null) return;
         _starsLabel.Text = LastRating is { } r
-            ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
+            ? Texts.Get("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }
 
@@ -54,6 +54,4 @@ public sealed class AttemptJudge : Component
             ? LevelRating.RecordCustom(custom.ContentHash, attempt.Shots.Count, custom.Proof!.Bullets, watched, tookBack)
             : LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched, tookBack);
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }
