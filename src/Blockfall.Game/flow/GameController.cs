@@ -154,7 +154,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
+                MusicManager.instance?.PlayMusic(MusicId());
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -266,7 +266,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
+        MusicManager.instance?.PlayMusic(MusicId());
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
@@ -454,6 +454,12 @@ public sealed partial class GameController : GameComponent
             else _quitDialogKeys?.Handle(input);
         });
     }
+
+    /// <summary>The level's music; a day's level plays that of its day's number in the days' world.</summary>
+    int MusicId() =>
+        _world == CustomLevel.World && CustomLevel.Chosen is { } custom && Levels.Daily.DailyLevels.DayOf(custom) is { } day
+            ? _musicSelector.GetMusicId(Worlds.DailyWorld, day.Day)
+            : _musicSelector.GetMusicId(_world, _level);
 
     public void LoadMainView() => Leave(Definitions.SceneMain);
 

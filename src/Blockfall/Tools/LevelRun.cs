@@ -46,7 +46,9 @@ public sealed class LevelRun
     readonly AttemptRecorder _recorder;
 
     /// <param name="custom">A level from a file, played in place of the world's (world and level are then <see cref="CustomLevel.World"/> and 1).</param>
-    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Game.Levels.Files.LevelData? custom = null)
+    /// <param name="beforeStart">Runs before the level starts, with the run's preferences current: to set a setting the run should heed.</param>
+    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Game.Levels.Files.LevelData? custom = null,
+        Action? beforeStart = null)
     {
         World = world;
         Level = level;
@@ -61,6 +63,7 @@ public sealed class LevelRun
             MultithreadedPhysics = multithreadedPhysics,
             RunStartSteps = false,
             CustomLevel = custom,
+            BeforeStart = beforeStart,
         });
         _controller = _session.Controller;
         _level = _session.Level;
