@@ -149,10 +149,22 @@ public static class MyLevels
         throw new IOException($"no name is free in My levels: {stem}.json to {stem}-{MaxNamesPerStem}.json are all taken");
     }
 
-    /// <summary>Letters, digits, '-' and '_' of a stranger's file name, so the copy's name names no other place.</summary>
-    static string SafeStem(string stem)
+    public const int MaxStemLength = 40;
+
+    /// <summary>
+    /// The one way a text becomes the stem of a file name here (a stranger's file name, a level's
+    /// name): lower-case ASCII letters, digits and '_', every other run of characters one '-', at
+    /// most 40 long, "level" when nothing is left. It names no other folder and no hidden file.
+    /// </summary>
+    public static string SafeStem(string text)
     {
-        var safe = new string(stem.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(40).ToArray());
+        var stem = new System.Text.StringBuilder();
+        foreach (char c in text.ToLowerInvariant())
+        {
+            if (char.IsAsciiLetterOrDigit(c) || c == '_') stem.Append(c);
+            else if (stem.Length > 0 && stem[^1] != '-') stem.Append('-');
+        }
+        var safe = stem.ToString(0, Math.Min(stem.Length, MaxStemLength)).Trim('-');
         return safe.Length == 0 ? "level" : safe;
     }
 
