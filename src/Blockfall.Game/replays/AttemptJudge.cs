@@ -1,6 +1,7 @@
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Ratings;
 
@@ -32,10 +33,10 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
+        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
         if (_starsLabel is null) return;
         _starsLabel.Text = LastRating is { } r
-            ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
+            ? Texts.Get("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }
 
@@ -50,10 +51,12 @@ public sealed class AttemptJudge : Component
         _capNote = watched ? "Message_starcapwatched" : tookBack ? "Message_starcaptakenback" : "";
         if (_offer.SolutionFor(attempt.LevelId) is not { } solution) return;
         // A level from a file keeps its stars under its content, against the bullets of its proof.
-        LastRating = _controller.World == Levels.CustomLevel.World && Levels.CustomLevel.Chosen is { } custom
+        var chosen = _controller.World == Levels.CustomLevel.World ? Levels.CustomLevel.Chosen : null;
+        LastRating = chosen is { } custom
             ? LevelRating.RecordCustom(custom.ContentHash, attempt.Shots.Count, custom.Proof!.Bullets, watched, tookBack)
             : LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched, tookBack);
+        // A day's level also keeps its best under its date, for the line a player shares and the streak.
+        if (chosen is { } level && DailyLevels.DayOf(level) is { } day)
+            DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, level.Bullets, _takeBack?.Count ?? 0));
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -33,6 +33,7 @@ public sealed class TakeBack : GameComponent
     ReplayViewer? _viewer;
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
+    internal ReadyCopy _ready = null!;
     // Read once, as every HUD label is: the buttons keep the language the screen started in.
     string _tryAgainText = "";
     int _supply;
@@ -64,9 +65,9 @@ public sealed class TakeBack : GameComponent
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];
-        _buttonId = _gui.AddButton(T("Message_buttontakeback"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 4, 0));
+        _buttonId = _gui.AddButton(Texts.Get("Message_buttontakeback"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 4, 0));
         int rowBelow = layout[GameController.ButtonId_Exit].Y - buttonHeight * 4 / 3;
-        _tryAgainText = T("Message_buttontryagainfrom");
+        _tryAgainText = Texts.Get("Message_buttontryagainfrom");
         _tryAgainId = _gui.AddButton(TryAgainText(1), new Vector3(layout[GameController.ButtonId_NextLevel].X, rowBelow, 0));
         _gui.RegisterButtonClickCallback(OnButton);
         _controller.EndOfLevelButtonsShown += OfferTryAgain;
@@ -80,6 +81,7 @@ public sealed class TakeBack : GameComponent
         if (_controller is not null) _controller.EndOfLevelButtonsShown -= OfferTryAgain;
         _level.LevelBuilt -= NewAttempt;
         _gun.Fired -= ShotLeft;
+        _ready.Dispose();
         // The time scale outlives the screen.
         EndWait();
     }
@@ -108,6 +110,7 @@ public sealed class TakeBack : GameComponent
     void ShotLeft(int direction, int elevation)
     {
         EndWait();
+        PrepareCopy();
         // The news of the take-back is old once the next shot is away.
         if (_tookBackLine != "" && _gui.LabelMessage.Text.EndsWith(_tookBackLine)) _gui.ClearMessages();
         _tookBackLine = "";
@@ -161,17 +164,38 @@ public sealed class TakeBack : GameComponent
 
     int CurrentLevelId => Storage.LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
 
+    /// <summary>The copy of the level a take-back will restart from, made while the player plays.</summary>
+    public ReadyCopy ReadyCopy => _ready;
+
+    /// <summary>Whether the last take-back swapped in the ready copy, rather than catching the level up.</summary>
+    public bool TookReadyCopy { get; private set; }
+
+    // The next take-back's restart point: the attempt without its last shot, at the step that shot left in.
+    void PrepareCopy()
+    {
+        if (ShotToTakeBack() is not { } attempt) return;
+        _ready.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), _level.Current, CustomLevel.Chosen);
+    }
+
     /// <summary>Takes back the attempt's last shot; nothing while there is none, a replay is on screen or the game stands paused.</summary>
     public void Take()
     {
         if (IsRewinding || Runtime.Pause.IsPaused || _viewer?.IsShowing == true || ShotToTakeBack() is not { } attempt) return;
         int kept = attempt.Shots.Count - 1;
-        var rewind = new LevelRewind(attempt, kept, _level, _gun, Runtime);
         _supply = _gun.NumberOfBulletsLeft + 1;
         _takenBack = attempt.Shots[kept];
         _recorder.Paused = true;
         _gun.DeactivateGun();
         SoundManager.Hushed = true;
+        var target = LevelRewind.TargetOf(attempt, kept);
+        _controller.BeginTakeBack();
+        TookReadyCopy = _ready.TrySwapIn(target, _level, _gun, _controller);
+        if (TookReadyCopy)
+        {
+            StandAtShot(target);
+            return;
+        }
+        var rewind = new LevelRewind(attempt, kept, _level, _gun, Runtime);
         if (!rewind.Begin())
         {
             Runtime.Log.Error($"Level {attempt.LevelId}: the shot cannot be taken back, the attempt does not fit the level.");
@@ -179,7 +203,6 @@ public sealed class TakeBack : GameComponent
             _recorder.Paused = false;
             return;
         }
-        _controller.BeginTakeBack();
         _rewind = rewind;
         // The game stands still while the level catches up; each paused frame runs more steps.
         Runtime.Pause.Pause(_ => CatchUp(StepMillisecondsPerFrame));
@@ -192,27 +215,32 @@ public sealed class TakeBack : GameComponent
         if (!rewind.Advance(budgetMilliseconds))
         {
             _gui.ClearMessages();
-            _gui.AddMessageLine(T("Message_takingback").Replace("{0}", (rewind.Target.Shots.Count + 1).ToString()).Replace("{1}", ((int)(rewind.Share * 100)).ToString()));
+            _gui.AddMessageLine(Texts.Get("Message_takingback").Replace("{0}", (rewind.Target.Shots.Count + 1).ToString()).Replace("{1}", ((int)(rewind.Share * 100)).ToString()));
             _gui.DisplayMessagLines();
             return;
         }
         _rewind = null;
         Runtime.Pause.Resume();
+        StandAtShot(rewind.Target);
+    }
+
+    /// <summary>The level is back at the shot taken back: the player goes on from there.</summary>
+    void StandAtShot(AttemptRecord target)
+    {
         SoundManager.Hushed = false;
         _recorder.Paused = false;
         _controller.ResumeAfterTakeBack();
-        _recorder.Continue(rewind.Target);
-        int kept = rewind.Target.Shots.Count;
+        _recorder.Continue(target);
+        int kept = target.Shots.Count;
         _gun.NumberOfBulletsLeft = _supply;
         _gun.ShotsFired = kept;
         _gun.AimAt(_takenBack.Direction, _takenBack.Elevation);
         StartWait();
         Count++;
         ShotTakenBack?.Invoke(kept, _takenBack);
-        _tookBackLine = T("Message_tookback").Replace("{0}", (kept + 1).ToString());
+        _tookBackLine = Texts.Get("Message_tookback").Replace("{0}", (kept + 1).ToString());
         _gui.AddMessageLine(_tookBackLine);
         _gui.DisplayMessagLines();
+        PrepareCopy();
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

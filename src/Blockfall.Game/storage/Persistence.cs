@@ -54,6 +54,9 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
+    /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
+    public const string DailyResultKeyPrefix = "DailyResult_";
+
     static PreferenceStore Store => Runtime.Current.Preferences;
 
     public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
@@ -175,6 +178,9 @@ public static class Persistence
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
     public static string? GetCustomProvenPlan(string content) => Store.GetString(CustomProvenPlanKeyPrefix + content, "") is { Length: > 0 } plan ? plan : null;
     public static void SetCustomProvenPlan(string content, string plan) => Store.SetString(CustomProvenPlanKeyPrefix + content, plan);
+
+    public static string GetDailyResult(string day) => Store.GetString(DailyResultKeyPrefix + day, "");
+    public static void SetDailyResult(string day, string result) => Store.SetString(DailyResultKeyPrefix + day, result);
 
     static int? Best(int bullets) => bullets is >= LevelLimits.MinBullets and <= LevelLimits.MaxBullets ? bullets : null;
 

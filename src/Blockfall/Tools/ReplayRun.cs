@@ -45,6 +45,9 @@ public static class ReplayRun
         using var current = session.Enter();
         var host = session.Host;
         var levelController = session.Level;
+        // Such a shot would leave after the last step is run: the record cannot be one the game made.
+        if (record.Shots.Where(s => s.Step >= record.EndStep).Select(s => (int?)s.Step).FirstOrDefault() is { } late)
+            throw new InvalidDataException($"a shot leaves at step {late}, not before the record's end at step {record.EndStep}");
         var player = new ShotPlayer(record, session.Gun, host.Runtime.Physics);
         bool fits = true;
         void Begin() => fits &= player.Begin();
@@ -53,13 +56,7 @@ public static class ReplayRun
         finally { levelController.LevelBuilt -= Begin; }
         if (!fits || !player.HasBegun)
             throw new InvalidDataException($"the record holds {record.Holds.Count} blocks, which are not those level {record.LevelId} places");
-        // Then one physics step a frame, so every shot leaves before the step it is due in.
-        while (true)
-        {
-            if (player.FireDue()) shotsFired?.Invoke(player.ShotsFired);
-            if (player.Finished) break;
-            host.RunPhysicsStep();
-        }
+        player.RunToEnd(host, shotsFired);
         return WorldHash.OfLevel();
     }
 }
