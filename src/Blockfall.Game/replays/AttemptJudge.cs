@@ -36,10 +36,10 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (NoteLabel is not null) NoteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
+        if (NoteLabel is not null) NoteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
         if (StarsLabel is null) return;
         StarsLabel.Text = LastRating is { } r
-            ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
+            ? Texts.Get("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }
 
@@ -62,6 +62,4 @@ public sealed class AttemptJudge : Component
         if (chosen is { } level && DailyLevels.DayOf(level) is { } day)
             DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, level.Bullets, _takeBack?.Count ?? 0));
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -10,6 +10,7 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 
@@ -32,7 +33,7 @@ public static class GameHud
     public static GameController Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
-        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
+        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, Persistence.GetTextScale());
         int w = layout.Width, h = layout.Height, font = layout.Font;
 
         // First on the HUD's canvas, so it dims the level and the pads but none of the HUD.
@@ -98,6 +99,8 @@ public static class GameHud
         controllerObject.AddComponent(new PauseMenu { Button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent<SlowMotion>();
+        controllerObject.AddComponent<TargetLook>();
+        controllerObject.AddComponent<FailureKeys>();
         controllerObject.AddComponent<ReplayViewer>();
         controllerObject.AddComponent(new TakeBack { ReadyCopy = new ReadyCopy(GameSession.ForCopy) });
         controllerObject.AddComponent<AimLikeThis>();

@@ -31,7 +31,7 @@ public sealed class WindowGameTools : IGameTools
     public ProofOutcome Check(LevelData level)
     {
         var verdict = LevelProving.Verify(level);
-        return new ProofOutcome(verdict.Proven ? level : null, verdict.Reason);
+        return new ProofOutcome(verdict.Proven ? LevelProving.CutAtWin(level) : null, verdict.Reason);
     }
 
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
