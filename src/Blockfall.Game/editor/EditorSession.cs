@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Attempts;
@@ -53,7 +54,7 @@ public static class EditorSession
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The editor's draft '{path}' cannot be read ({e.Message}); the editor starts afresh.");
+            ClassWide.Service<Log>().Warning($"The editor's draft '{path}' cannot be read ({e.Message}); the editor starts afresh.");
             return null;
         }
     }
@@ -71,7 +72,7 @@ public static class EditorSession
         }
         catch (IOException e)
         {
-            Runtime.Current.Log.Warning($"The editor's draft cannot be kept: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The editor's draft cannot be kept: {e.Message}");
         }
     }
 
