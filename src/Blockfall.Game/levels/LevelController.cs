@@ -67,6 +67,13 @@ public sealed class LevelController : GameComponent
         _omitCollideCounter?.SetHitType(PooledObjectType.BlockOmit);
     }
 
+    /// <summary>Counts on from where the same level in another game of the same attempt, at the same step, stands.</summary>
+    internal void TakeCountsOf(LevelController other)
+    {
+        foreach (var (mine, theirs) in new[] { (_hitCollideCounter, other._hitCollideCounter), (_hitTopCollideCounter, other._hitTopCollideCounter), (_omitCollideCounter, other._omitCollideCounter) })
+            if (mine is not null && theirs is not null) mine.TakeStateOf(theirs);
+    }
+
     public void CreateLevel(int world, int level)
     {
         _level = level;

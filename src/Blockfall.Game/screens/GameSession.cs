@@ -41,7 +41,7 @@ public sealed record GameSessionOptions
 /// The game screen run headless on a stored level, as tools, benchmarks and tests drive it: the
 /// host to move time, and read-only views of the gun, the level controller and the fall counters.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : Replays.ICopyGame
 {
     public GameSession(GameSessionOptions? options = null)
     {
@@ -71,6 +71,10 @@ public sealed class GameSession
         Host.Start(Definitions.SceneGame);
         if (options.RunStartSteps) Host.RunFrame(0);
     }
+
+    /// <summary>The game a take-back's ready copy is made in: the start steps are the copy's to run.</summary>
+    public static Replays.ICopyGame ForCopy(int world, int level, float gameSpeed, Levels.Files.LevelData? custom) =>
+        new GameSession(new GameSessionOptions { World = world, Level = level, GameSpeed = gameSpeed, CustomLevel = custom, RunStartSteps = false });
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
