@@ -207,3 +207,21 @@ public class DailyMusicTests
         Assert.Equal(music, Game.Audio.MusicManager.instance?.Playing);
     }
 }
+
+public class DailyLeavingTests
+{
+    [Theory]
+    [InlineData(true, Definitions.SceneDaily)]
+    [InlineData(false, Definitions.SceneMyLevels)]
+    public void A_days_level_is_left_for_the_month_and_another_file_for_my_levels(bool daily, int screen)
+    {
+        var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
+        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () =>
+        {
+            if (daily) DailyLevels.Play(new DateOnly(2027, 1, 5), level);
+            else CustomLevel.Chosen = level;
+        });
+        f.RunFrame();
+        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, Game.Flow.GameController.ListScreen);
+    }
+}
