@@ -483,16 +483,16 @@ public sealed partial class GameController : GameComponent
 
     void AddMessageLine(string key)
     {
-        _guiManager.AddMessageLine(TextManager.instance?.GetText(key) ?? "");
+        _guiManager.AddMessageLine(Texts.Get(key));
         _guiManager.DisplayMessagLines();
     }
 
     void UpdateGui()
     {
-        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
-        string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
+        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{Texts.Get("Message_world")} {_world} · {Texts.Get("Message_level")} {_level}";
+        string slope = $"{Texts.Get("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
-            _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
+            _guiManager.SetScoreLabels(level, $"{Texts.Get("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
         else if (Watching)
             _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
@@ -504,11 +504,9 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+    static string DirectionText(float directionAngle) => $"{Texts.Get("Message_direction")}: {DirectionWording(directionAngle)}";
 
     /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
     internal static string DirectionWording(float directionAngle) =>
-        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+        $"{(int)(directionAngle - 45)}°({Texts.Get(directionAngle > 45 ? "Message_right" : "Message_left")})";
 }

@@ -1,3 +1,4 @@
+using Blockfall.Game.Levels.Files;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
@@ -24,7 +25,7 @@ public static class PlayCommand
         {
             var output = result.InvocationConfiguration.Output;
             var error = result.InvocationConfiguration.Error;
-            if (Validate(result.GetValue(world), result.GetValue(level), result.GetValue(speed), result.GetValue(seconds)) is { } problem)
+            if ((Validate(result.GetValue(world), result.GetValue(level), result.GetValue(speed), result.GetValue(seconds)) ?? Moving(result.GetValue(speed))) is { } problem)
             {
                 error.WriteLine(problem);
                 return 2;
@@ -72,6 +73,10 @@ public static class PlayCommand
         var late = script.Where(s => s.Time > seconds).Select(s => s.ToString()).FirstOrDefault();
         return late is null ? null : $"--shots: the shot {late} comes after the {seconds.ToString(CultureInfo.InvariantCulture)} game seconds of the run (--seconds).";
     }
+
+    /// <summary>A speed next to 0 is a number, but a run at it moves nothing in any time it has: no slower than a level file's.</summary>
+    static string? Moving(float speed) => speed >= LevelLimits.MinGameSpeed ? null
+        : $"--speed: {speed.ToString(CultureInfo.InvariantCulture)} is not a game speed from {LevelLimits.MinGameSpeed.ToString(CultureInfo.InvariantCulture)} to 10.";
 
     internal static string? Validate(int world, int level, float speed, float seconds)
     {
