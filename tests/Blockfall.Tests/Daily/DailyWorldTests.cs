@@ -156,7 +156,7 @@ public class DailyWorldTests : IDisposable
     public void A_past_day_pressed_while_today_is_being_made_is_made_next_and_then_played()
     {
         var maker = new FakeMaker(Level("Made"));
-        using (_f.Host.Runtime.MakeCurrent()) DailyLevels.Maker = maker;
+        _f.Host.Runtime.Scene.Offer<IDailyMaker>(maker);
         _f.Start(Definitions.SceneDaily);
         var third = Assert.Single(_f.Scene.FindObjectsOfType<Button>(), b => b.Label?.Text == "3");
 
