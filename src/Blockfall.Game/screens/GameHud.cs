@@ -96,12 +96,13 @@ public static class GameHud
         controllerObject.AddComponent<TestPlayWins>();
         controllerObject.AddComponent(new AttemptJudge { StarsLabel = StarsLabel(scene, panel, font), NoteLabel = NoteLabel(scene, panel, barFont) });
         var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);
-        controllerObject.AddComponent(new PauseMenu { Button = pauseButton });
+        var pause = controllerObject.AddComponent(new PauseMenu { Button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent<SlowMotion>();
         controllerObject.AddComponent<TargetLook>();
         controllerObject.AddComponent<FailureKeys>();
-        controllerObject.AddComponent<ReplayViewer>();
+        var viewer = controllerObject.AddComponent<ReplayViewer>();
+        (pause._canShowMe, pause._showMe) = (() => viewer.HasSolution, viewer.ShowMeFromPlay);
         controllerObject.AddComponent(new TakeBack { ReadyCopy = new ReadyCopy(GameSession.ForCopy) });
         controllerObject.AddComponent<AimLikeThis>();
         var lastTry = Place(scene, "LastTry", canvas, layout, layout.LastTry, TopLeft);
