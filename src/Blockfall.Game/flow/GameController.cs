@@ -344,8 +344,13 @@ public sealed partial class GameController : GameComponent
         else ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
     }
 
-    /// <summary>The list the level was chosen from: the world's levels, or My levels for a level from a file.</summary>
-    public static int ListScreen => CustomLevel.Chosen is not null ? Definitions.SceneMyLevels : Definitions.SceneLevelSelection;
+    /// <summary>The list the level was chosen from: the world's levels, the month for a day's level, or My levels for another level from a file.</summary>
+    public static int ListScreen => CustomLevel.Chosen switch
+    {
+        null => Definitions.SceneLevelSelection,
+        var custom when Levels.Daily.DailyLevels.DayOf(custom) is not null => Definitions.SceneDaily,
+        _ => Definitions.SceneMyLevels,
+    };
 
     /// <summary>Leaves for <paramref name="screen"/>, or for the rating prompt when its schedule says so.</summary>
     void Leave(int screen)

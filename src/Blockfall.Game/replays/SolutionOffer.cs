@@ -7,21 +7,19 @@ using Blockfall.Game.Flow;
 namespace Blockfall.Game.Replays;
 
 /// <summary>
-/// Offers a level's stored solution once the level has failed three times in a row (a restart with
-/// the HUD's Replay after a shot counts as a failure), and remembers whose solution was watched until
-/// that level's next completion, with the level's bests, so from one run of the game to the next.
+/// Offers a level's stored solution once the level has failed twice in a row (a restart with the HUD's
+/// Replay after a shot counts as a failure), counted from one run of the game to the next, and
+/// remembers whose solution was watched until that level's next completion, with the level's bests.
 /// </summary>
 public sealed class SolutionOffer : GameComponent
 {
-    public const int FailuresBeforeOffer = 3;
+    public const int FailuresBeforeOffer = 2;
 
     /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
     const int StepsAfterLastShot = 600;
 
     internal AttemptRecorder _recorder = null!;
     GameController? _controller;
-    int _failingLevel;
-    int _failures;
 
     public IReadOnlyDictionary<int, IReadOnlyList<Shot>> Solutions { get; private set; } = new Dictionary<int, IReadOnlyList<Shot>>();
 
@@ -44,7 +42,7 @@ public sealed class SolutionOffer : GameComponent
     }
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
-    public bool Offers(int levelId) => _failingLevel == levelId && _failures >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
+    public bool Offers(int levelId) => Persistence.GetFailuresInARow(WatchedKey(levelId)) >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
 
     /// <summary>The stored solution of the level being played: a level from a file brings its own, in its proof.</summary>
     public IReadOnlyList<Shot>? SolutionFor(int levelId) =>
@@ -84,7 +82,7 @@ public sealed class SolutionOffer : GameComponent
         switch (_controller?.State)
         {
             case GameState.LevelCompleted or GameState.CompletedGame:
-                if (_failingLevel == attempt.LevelId) _failures = 0;
+                Persistence.SetFailuresInARow(WatchedKey(attempt.LevelId), 0);
                 break;
             case GameState.LevelFailed:
                 CountFailure(attempt.LevelId);
@@ -100,7 +98,7 @@ public sealed class SolutionOffer : GameComponent
 
     void CountFailure(int levelId)
     {
-        _failures = _failingLevel == levelId ? _failures + 1 : 1;
-        _failingLevel = levelId;
+        string key = WatchedKey(levelId);
+        Persistence.SetFailuresInARow(key, Persistence.GetFailuresInARow(key) + 1);
     }
 }

@@ -54,6 +54,9 @@ public static class Persistence
     /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
 
+    /// <summary>Followed by a level's key as the watched solution's: how many times in a row the level failed since its last completion.</summary>
+    public const string FailuresInARowKeyPrefix = "FailuresInARow_";
+
     /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
     public const string DailyResultKeyPrefix = "DailyResult_";
 
@@ -168,6 +171,10 @@ public static class Persistence
 
     public static bool GetWatchedSolution(string level) => GetBool(WatchedSolutionKeyPrefix + level, false);
     public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
+
+    /// <summary>0 until the level fails, and for anything but a positive whole number.</summary>
+    public static int GetFailuresInARow(string level) => Math.Max(0, Store.GetInt(FailuresInARowKeyPrefix + level, 0));
+    public static void SetFailuresInARow(string level, int failures) => Store.SetInt(FailuresInARowKeyPrefix + level, failures);
 
     public static int? GetCustomBestBullets(string content) => Best(Store.GetInt(CustomBestBulletsKeyPrefix + content, 0));
     public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);

@@ -16,7 +16,7 @@ public static class PlayCommand
         var world = new Argument<int>("W") { Description = "World (1 or 2)" };
         var level = new Argument<int>("L") { Description = "Level within the world (1 to 20)" };
         var speed = StrictNumbers.Float("--speed", "Game speed (game seconds per real second)", LevelRun.DefaultSpeed);
-        var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90), game seconds from the level start" };
+        var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90; the direction also as the HUD says it, 35r or 15l), game seconds from the level start" };
         var seconds = StrictNumbers.Float("--seconds", "Game seconds to run at most", LevelRun.DefaultSeconds);
         var json = new Option<bool>("--json") { Description = "Print the outcome as JSON" };
         var record = new Option<FileInfo?>("--record") { Description = "Write the attempt to this file, for blockfall replay" };
@@ -99,6 +99,9 @@ public static class PlayCommand
         output.WriteLine($"fallen: hit {r.HitFallen}, hit-top {r.HitTopFallen}, omit {r.OmitFallen} (tally: hit {r.HitBlocks}, omit {r.OmitBlocks})");
         output.WriteLine($"bullets left: {r.BulletsLeft}");
         output.WriteLine($"shots fired: {r.ShotsFired.Count}");
+        // As the HUD says them, so that a player can aim a shot read here.
+        foreach (var shot in r.ShotsFired)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: direction {shot.DirectionWording}, slope {shot.Elevation}°, at {shot.Time:0.##} s"));
         output.WriteLine($"game time: {F(r.GameTime)}");
     }
 

@@ -28,16 +28,13 @@ public class ShowMeTeachesTests
         Assert.Equal(GameState.LevelFailed, _f.State);
     }
 
-    /// <summary>Two restarts with the HUD's Replay after a shot and one failure: three failed tries.</summary>
-    void FailThreeTimes()
+    /// <summary>A restart with the HUD's Replay after a shot and one failure: two failed tries.</summary>
+    void FailTwice()
     {
-        for (int restart = 0; restart < 2; restart++)
-        {
-            _f.Gun.AimAndFire(10, 10);
-            _f.RunFrame();
-            Assert.False(Part<SolutionOffer>().Offers(2));
-            _f.Click(ButtonId_PermanentReplay);
-        }
+        _f.Gun.AimAndFire(10, 10);
+        _f.RunFrame();
+        Assert.False(Part<SolutionOffer>().Offers(2));
+        _f.Click(ButtonId_PermanentReplay);
         FailOnce();
     }
 
@@ -50,7 +47,7 @@ public class ShowMeTeachesTests
         Assert.DoesNotContain(Part<ReplayViewer>().ShowMeButtonId, Shown);
         _f.Click(ButtonId_ReplayLevel);
 
-        FailThreeTimes();
+        FailTwice();
 
         Assert.True(Part<SolutionOffer>().Offers(2));
         Assert.Contains(Part<ReplayViewer>().ShowMeButtonId, Shown);
@@ -61,7 +58,7 @@ public class ShowMeTeachesTests
     {
         var viewer = Part<ReplayViewer>();
         var aimLikeThis = Part<AimLikeThis>();
-        FailThreeTimes();
+        FailTwice();
         Assert.False(Persistence.GetWatchedSolution("2"));
 
         _f.Click(viewer.ShowMeButtonId);

@@ -41,6 +41,7 @@ public class StoredSettingKindsTests
         (Persistence.CustomBestStarsKeyPrefix + 1, "int", 0, _ => Persistence.GetCustomBestStars("1")),
         (Persistence.WatchedSolutionKeyPrefix + 1, "int", false, _ => Persistence.GetWatchedSolution("1")),
         (Persistence.CustomProvenPlanKeyPrefix + 1, "string", null, _ => Persistence.GetCustomProvenPlan("1")),
+        (Persistence.FailuresInARowKeyPrefix + 1, "int", 0, _ => Persistence.GetFailuresInARow("1")),
         (Persistence.DailyResultKeyPrefix + 1, "string", "", _ => Persistence.GetDailyResult("1")),
         // The other window keys hold 1: a place or a fullscreen flag of the wrong kind reads as 0, a size as no geometry.
         (WindowGeometry.WindowXKey, "int", new WindowGeometry(0, 1, 1, 1, true), s => WindowGeometry.Load(s)),
