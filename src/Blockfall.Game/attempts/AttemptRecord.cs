@@ -19,10 +19,13 @@ public sealed record AttemptRecord(
     int EndStep,
     string Hash)
 {
+    /// <summary>Bullets the attempt had beyond the level's supply, from a video watched for them.</summary>
+    public int ExtraBullets { get; init; }
+
     public bool Equals(AttemptRecord? other) =>
         other is not null && LevelId == other.LevelId && GameSpeed.Equals(other.GameSpeed)
         && Shots.SequenceEqual(other.Shots) && Holds.SequenceEqual(other.Holds)
-        && EndStep == other.EndStep && Hash == other.Hash;
+        && EndStep == other.EndStep && Hash == other.Hash && ExtraBullets == other.ExtraBullets;
 
     public override int GetHashCode() => HashCode.Combine(LevelId, EndStep, Hash);
 }

@@ -40,7 +40,10 @@ public sealed partial class GameController : GameComponent
     bool _previousGunActive;
     bool _levelFailReasonOutOfBullets;
     bool _levelFailReasonRedFallen;
+    /// <summary>Bullets a finished video gave the attempt in play; a retry of the level starts with them too.</summary>
     int _extraBullet;
+    /// <summary>A video's result that came under the quit dialog, heard after No.</summary>
+    AdShowResult? _resultUnderDialog;
     bool _worldComplete;
     KeyboardMenu? _quitDialogKeys;
     /// <summary>The screen a Yes in the leave dialog goes to.</summary>
@@ -66,6 +69,15 @@ public sealed partial class GameController : GameComponent
 
     /// <summary>The running level was just completed or failed, right after the physics step that decided it.</summary>
     public event Action? LevelDecided;
+
+    /// <summary>
+    /// A video's bullets went into the gun for the attempt in play: the one that just ran out when play
+    /// goes on after it, or a retry's new one.
+    /// </summary>
+    public event Action<int>? ExtraBulletsGiven;
+
+    /// <summary>Bullets the attempt in play has beyond the level's supply.</summary>
+    public int ExtraBullets => _extraBullet;
 
     /// <summary>
     /// The game speed holds from the screen's first frame, the one that builds the level: set only at
@@ -169,6 +181,7 @@ public sealed partial class GameController : GameComponent
 
             case (GameState.LevelRunning, GameEvent.ReplayLevel):
                 _levelController.CreateLevel(_world, _level);
+                GiveExtraBullets(_extraBullet);
                 _guiManager.ClearMessages();
                 ShowLevelHint(_levelController.GetLevelHint());
                 break;
@@ -178,6 +191,7 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.LevelCompleted, GameEvent.NextLevel):
+                _extraBullet = 0;
                 if (_worldComplete)
                 {
                     _worldComplete = false;
@@ -194,7 +208,7 @@ public sealed partial class GameController : GameComponent
             case (GameState.LevelFailed, GameEvent.ReplayLevel):
                 _levelController.CreateLevel(_world, _level);
                 _gun.ActivateGun();
-                _gun.NumberOfBulletsLeft += _extraBullet;
+                GiveExtraBullets(_extraBullet);
                 _guiManager.ClearMessages();
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
@@ -224,7 +238,7 @@ public sealed partial class GameController : GameComponent
                 _guiManager.RestoreButtonState();
                 _gameState = _previousGameState;
                 if (_previousGunActive) _gun.ActivateGun();
-                OfferVideoBullets();
+                if (_resultUnderDialog is { } result) HandleShowResultVideoAd(result);
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.YesClicked):
@@ -238,6 +252,8 @@ public sealed partial class GameController : GameComponent
         // A level from a file opens nothing: it is no level of a world.
         if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
         LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
+        // A completed level has used the video's bullets.
+        _extraBullet = 0;
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
         int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
         if (_world == worlds && _level == levelsInWorld)
@@ -262,6 +278,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_world, _level);
+        GiveExtraBullets(_extraBullet);
         MusicManager.instance?.PlayMusic(MusicId());
         _gun.ActivateGun();
         _guiManager.ClearMessages();
@@ -283,10 +300,14 @@ public sealed partial class GameController : GameComponent
         _gameState = GameState.LevelRunning;
     }
 
-    /// <summary>The level has caught up with the shot taken back: it runs again from there.</summary>
-    public void ResumeAfterTakeBack()
+    /// <summary>
+    /// The level has caught up with the shot taken back: it runs again from there, the attempt's
+    /// <paramref name="extraBullets"/> from a video still its own.
+    /// </summary>
+    public void ResumeAfterTakeBack(int extraBullets)
     {
         if (_gameState != GameState.LevelRunning) return;
+        _extraBullet = extraBullets;
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.ClearMessages();
         _gun.ActivateGun();
@@ -303,11 +324,9 @@ public sealed partial class GameController : GameComponent
                 break;
             case ButtonId_ReplayLevel:
                 ProcessGameEvent(GameEvent.ReplayLevel, -1, -1);
-                _extraBullet = 0;
                 break;
             case ButtonId_NextLevel:
                 ProcessGameEvent(GameEvent.NextLevel, -1, -1);
-                _extraBullet = 0;
                 break;
             case ButtonId_AdToAddBullet:
                 _guiManager.ClearMessages();
@@ -317,7 +336,6 @@ public sealed partial class GameController : GameComponent
                 StopTimer_OutOfBullets();
                 StopTimer_LevelComplete();
                 StopTimer_LevelFailDelay();
-                _extraBullet = 0;
                 ProcessGameEvent(GameEvent.ReplayLevel, -1, -1);
                 break;
             case ButtonId_Yes:
@@ -363,36 +381,53 @@ public sealed partial class GameController : GameComponent
     /// </summary>
     public void HandleShowResultVideoAd(AdShowResult result)
     {
-        (_extraBullet, string key) = result switch
+        _resultUnderDialog = _gameState == GameState.ShowQuitDialog ? result : null;
+        if (_resultUnderDialog is not null) return;
+        string key = result switch
         {
-            AdShowResult.Finished => (Definitions.NumberExtraBulletsAfterRewardedAd, "Message_adfinished"),
-            AdShowResult.Skipped => (0, "Message_adskipped"),
-            AdShowResult.Failed => (0, "Message_adfailed"),
-            _ => (0, "Message_addefault"),
+            AdShowResult.Finished => "Message_adfinished",
+            AdShowResult.Skipped => "Message_adskipped",
+            AdShowResult.Failed => "Message_adfailed",
+            _ => "Message_addefault",
         };
-        if (_gameState == GameState.ShowQuitDialog) return;
         _guiManager.ClearMessages();
         AddMessageLine(key);
+        if (result == AdShowResult.Finished) GoOnWithVideoBullets();
         if (_gameState is GameState.LevelCompleted or GameState.LevelFailed) ShowMiddleButtonsHidePermanentReplay();
-        else OfferVideoBullets();
     }
 
     /// <summary>
-    /// A finished video's bullets reach a level that already runs again at once; after a failure they
-    /// wait for Replay, whose button is shown.
+    /// A finished video's bullets go to the attempt they were watched for: one that ran out of them
+    /// plays on from where it stands; a level that runs again gets them at once; after a completion
+    /// they wait for the next try.
     /// </summary>
-    void OfferVideoBullets()
+    void GoOnWithVideoBullets()
     {
-        if (_extraBullet == 0) return;
+        int bullets = Definitions.NumberExtraBulletsAfterRewardedAd;
+        if (_gameState == GameState.LevelFailed && _levelFailReasonOutOfBullets)
+        {
+            _gameState = GameState.LevelRunning;
+            _gun.ActivateGun();
+            HideMiddleButtonsShowPermanentReplayButton();
+        }
         if (_gameState == GameState.LevelRunning)
         {
-            _gun.NumberOfBulletsLeft += _extraBullet;
-            _extraBullet = 0;
+            _extraBullet += bullets;
+            GiveExtraBullets(bullets);
         }
-        else if (_gameState is GameState.LevelCompleted or GameState.LevelFailed)
+        else
         {
-            ShowMiddleButtonsHidePermanentReplay();
+            _extraBullet = bullets;
         }
+    }
+
+    /// <summary>Puts a video's bullets into the gun for the attempt in play; with bullets again, it is no longer out of them.</summary>
+    void GiveExtraBullets(int bullets)
+    {
+        if (bullets == 0) return;
+        _gun.NumberOfBulletsLeft += bullets;
+        StopTimer_OutOfBullets();
+        ExtraBulletsGiven?.Invoke(bullets);
     }
 
     /// <summary>No video came (none could be loaded, or the service was not ready): the player is told, and the buttons come back.</summary>

@@ -22,9 +22,15 @@ public sealed class AttemptRecorder : GameComponent
     sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {
         public List<RecordedShot> Shots { get; } = new();
+        public int ExtraBullets { get; set; }
+
+        public AttemptRecord Record(int endStep, string hash) =>
+            new(LevelId, GameSpeed, Shots.ToArray(), Holds, endStep, hash) { ExtraBullets = ExtraBullets };
     }
 
     Attempt? _attempt;
+    // The last attempt that ended, for as long as it may still go on: until the level is built again.
+    Attempt? _ended;
 
     /// <summary>The last attempt that ended; null before the first one has.</summary>
     public AttemptRecord? LastAttempt { get; private set; }
@@ -46,14 +52,18 @@ public sealed class AttemptRecorder : GameComponent
     // At the very step the level is decided, so the record's end is a step, not a frame.
     protected override void OnStart()
     {
-        if (_controller is not null) _controller.LevelDecided += EndDecided;
+        if (_controller is null) return;
+        _controller.LevelDecided += EndDecided;
+        _controller.ExtraBulletsGiven += NoteExtraBullets;
     }
 
     protected override void OnDestroyed()
     {
         _levelController.LevelBuilt -= Begin;
         _gun.Fired -= Note;
-        if (_controller is not null) _controller.LevelDecided -= EndDecided;
+        if (_controller is null) return;
+        _controller.LevelDecided -= EndDecided;
+        _controller.ExtraBulletsGiven -= NoteExtraBullets;
     }
 
     void EndDecided() => End();
@@ -63,8 +73,8 @@ public sealed class AttemptRecorder : GameComponent
     {
         if (_attempt is not { } attempt) return LastAttempt;
         _attempt = null;
-        var record = new AttemptRecord(attempt.LevelId, attempt.GameSpeed, attempt.Shots.ToArray(), attempt.Holds,
-            StepsSince(attempt.FirstStep), WorldHash.OfLevel());
+        _ended = attempt;
+        var record = attempt.Record(StepsSince(attempt.FirstStep), WorldHash.OfLevel());
         LastAttempt = record;
         AttemptEnded?.Invoke(record);
         return record;
@@ -72,19 +82,27 @@ public sealed class AttemptRecorder : GameComponent
 
     /// <summary>The attempt in progress as it stands, not ended; null while none is.</summary>
     public AttemptRecord? InProgress =>
-        _attempt is { } a ? new AttemptRecord(a.LevelId, a.GameSpeed, a.Shots.ToArray(), a.Holds, StepsSince(a.FirstStep), "") : null;
+        _attempt is { } a ? a.Record(StepsSince(a.FirstStep), "") : null;
 
     /// <summary>Goes on with <paramref name="attempt"/> as the attempt in progress, the level having just been brought to its last step.</summary>
     public void Continue(AttemptRecord attempt)
     {
-        _attempt = new Attempt(attempt.LevelId, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds);
+        _attempt = new Attempt(attempt.LevelId, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds) { ExtraBullets = attempt.ExtraBullets };
         _attempt.Shots.AddRange(attempt.Shots);
+    }
+
+    // An attempt that ran out of bullets goes on with a video's, its steps counted on from its start.
+    void NoteExtraBullets(int bullets)
+    {
+        if (Paused || (_attempt ??= _ended) is not { } attempt) return;
+        attempt.ExtraBullets += bullets;
     }
 
     void Begin()
     {
         if (Paused) return;
         if (InProgress is { } abandoned) AttemptAbandoned?.Invoke(abandoned);
+        _ended = null;
         var (world, level) = _levelController.Current;
         _attempt = new Attempt(LevelAccess.GetLevelId(world, level), Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds());
     }

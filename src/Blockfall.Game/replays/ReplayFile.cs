@@ -9,7 +9,8 @@ namespace Blockfall.Game.Replays;
 /// <summary>
 /// An attempt as a small text file a player can pass on: a first line naming the format, then one
 /// "key value" line each for the program that wrote it, the level, the game speed, the blocks'
-/// holds (runs written HOLD*COUNT), the shots (D,H@STEP), the last step and the end state's hash.
+/// holds (runs written HOLD*COUNT), the shots (D,H@STEP), the last step and the end state's hash,
+/// and, only when a video gave the attempt bullets beyond the level's supply, how many ("extra").
 /// Everything read is checked, since the file may come from anywhere.
 /// </summary>
 public static class ReplayFile
@@ -22,6 +23,8 @@ public static class ReplayFile
     public const int MaxSteps = RecordText.MaxSteps;
 
     static readonly string[] Keys = ["program", "level", "speed", "holds", "shots", "end", "hash"];
+    // Files written before it read as they did.
+    const string ExtraKey = "extra";
 
     public static string Write(AttemptRecord record, string programVersion)
     {
@@ -34,6 +37,7 @@ public static class ReplayFile
         text.Append(Line("shots", RecordText.Shots(record.Shots)));
         text.Append("end ").Append(record.EndStep).Append('\n');
         text.Append("hash ").Append(record.Hash).Append('\n');
+        if (record.ExtraBullets > 0) text.Append(ExtraKey).Append(' ').Append(record.ExtraBullets).Append('\n');
         return text.ToString();
     }
 
@@ -83,7 +87,7 @@ public static class ReplayFile
             int space = line.IndexOf(' ');
             string key = space < 0 ? line : line[..space];
             string value = space < 0 ? "" : line[(space + 1)..];
-            if (!Keys.Contains(key)) throw new FormatException($"line {number}: '{RecordText.Shorten(key)}' is not a key of a replay");
+            if (!Keys.Contains(key) && key != ExtraKey) throw new FormatException($"line {number}: '{RecordText.Shorten(key)}' is not a key of a replay");
             if (!values.TryAdd(key, value)) throw new FormatException($"line {number}: '{key}' comes twice");
         }
         foreach (var key in Keys)
@@ -96,7 +100,8 @@ public static class ReplayFile
         var holds = Read("holds", () => RecordText.ReadHolds(values["holds"], MaxBlocks));
         var shots = Read("shots", () => RecordText.ReadShots(values["shots"], end, MaxShots));
         string hash = Read("hash", () => RecordText.ReadHash(values["hash"]));
-        return (new AttemptRecord(level, speed, shots, holds, end, hash), values["program"]);
+        int extra = values.TryGetValue(ExtraKey, out var bullets) ? Read(ExtraKey, () => RecordText.Whole(bullets, 0, MaxShots)) : 0;
+        return (new AttemptRecord(level, speed, shots, holds, end, hash) { ExtraBullets = extra }, values["program"]);
     }
 
     static string Line(string key, string value) => value == "" ? key + "\n" : $"{key} {value}\n";

@@ -227,7 +227,7 @@ public sealed class TakeBack : GameComponent
     {
         SoundManager.Hushed = false;
         _recorder.Paused = false;
-        _controller.ResumeAfterTakeBack();
+        _controller.ResumeAfterTakeBack(target.ExtraBullets);
         _recorder.Continue(target);
         int kept = target.Shots.Count;
         _gun.NumberOfBulletsLeft = _supply;

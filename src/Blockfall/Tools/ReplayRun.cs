@@ -29,14 +29,14 @@ public static class ReplayRun
 
     /// <summary>
     /// A player's attempt at a level from a file played again in a new game of its own, the gun's
-    /// supply going down shot by shot as it did in the attempt, so that running out of bullets is
+    /// supply, with the bullets a video gave the attempt, going down shot by shot as it did in the attempt, so that running out of bullets is
     /// judged as it was then: the end state's hash, and the state the game came to.
     /// </summary>
     public static (string Hash, GameState State) PlayOn(LevelData level, AttemptRecord record)
     {
         var run = LevelRun.Of(level, record.GameSpeed);
         var gun = run.Session.Gun;
-        string hash = Play(run.Session, record, () => run.Host.RunFrame(0), fired => gun.NumberOfBulletsLeft = level.Bullets - fired);
+        string hash = Play(run.Session, record, () => run.Host.RunFrame(0), fired => gun.NumberOfBulletsLeft = level.Bullets + record.ExtraBullets - fired);
         return (hash, run.Session.Controller.State);
     }
 

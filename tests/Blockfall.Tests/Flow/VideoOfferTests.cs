@@ -69,38 +69,51 @@ public class VideoOfferTests
     }
 
     [Theory]
-    [InlineData(AdShowResult.Finished, "Message_adfinished", false)]
-    [InlineData(AdShowResult.Skipped, "Message_adskipped", true)]
-    [InlineData(AdShowResult.Failed, "Message_adfailed", true)]
-    [InlineData((AdShowResult)7, "Message_addefault", true)]
-    public void A_video_result_shows_its_line_and_the_end_buttons_again_with_a_new_offer_unless_bullets_are_pending(AdShowResult result, string key, bool offeredAgain)
+    [InlineData(AdShowResult.Skipped, "Message_adskipped")]
+    [InlineData(AdShowResult.Failed, "Message_adfailed")]
+    [InlineData((AdShowResult)7, "Message_addefault")]
+    public void A_video_result_without_the_reward_shows_its_line_and_the_end_buttons_again_with_a_new_offer(AdShowResult result, string key)
     {
         RunOutOfBullets(0f);
         _f.Controller.ButtonClickHandler(ButtonId_AdToAddBullet);
 
         _f.Controller.HandleShowResultVideoAd(result);
         Assert.Equal("\n" + _f.Text(key), _f.Message);
-        int[] expected = offeredAgain ? [ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_AdToAddBullet] : [ButtonId_Exit, ButtonId_ReplayLevel];
-        Assert.Equal(expected, _f.ShownButtons);
+        Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_AdToAddBullet }, _f.ShownButtons);
         Assert.Equal(GameState.LevelFailed, _f.State);
+        Assert.Equal(0, _f.Gun.NumberOfBulletsLeft);
     }
 
-    [Theory]
-    [InlineData(ButtonId_ReplayLevel, 6 + 5)]
-    [InlineData(ButtonId_PermanentReplay, 6)]
-    public void A_finished_video_adds_five_bullets_to_the_replay_but_not_to_the_permanent_replay(int button, int bullets)
+    [Fact]
+    public void A_finished_video_closes_the_failure_and_the_attempt_plays_on_with_five()
     {
         RunOutOfBullets(0f);
         _f.Controller.ButtonClickHandler(ButtonId_AdToAddBullet);
+
+        _f.Controller.HandleShowResultVideoAd(AdShowResult.Finished);
+        Assert.Equal("\n" + _f.Text("Message_adfinished"), _f.Message);
+        Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.True(_f.Gun.IsGunActive());
+        Assert.Equal(5, _f.Gun.NumberOfBulletsLeft);
+        Assert.Equal(5, _f.Controller.ExtraBullets);
+    }
+
+    [Theory]
+    [InlineData(ButtonId_ReplayLevel)]
+    [InlineData(ButtonId_PermanentReplay)]
+    public void After_a_finished_video_a_retry_starts_with_the_five_too(int button)
+    {
+        RunOutOfBullets(0f);
         _f.Controller.HandleShowResultVideoAd(AdShowResult.Finished);
 
         _f.Controller.ButtonClickHandler(button);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal(bullets, _f.Gun.NumberOfBulletsLeft);
+        Assert.Equal(6 + 5, _f.Gun.NumberOfBulletsLeft);
     }
 
     [Fact]
-    public void The_five_bullets_serve_one_replay_only()
+    public void The_five_bullets_stay_with_the_levels_tries_until_it_is_completed_and_no_video_is_offered_meanwhile()
     {
         RunOutOfBullets(0f);
         _f.Controller.HandleShowResultVideoAd(AdShowResult.Finished);
@@ -108,7 +121,16 @@ public class VideoOfferTests
         _f.Quiet();
         Assert.Equal(11, _f.Gun.NumberOfBulletsLeft);
 
-        RunOutOfBullets(0.9f);
+        RunOutOfBullets(0f);
+        Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel }, _f.ShownButtons);
+        _f.Controller.ButtonClickHandler(ButtonId_ReplayLevel);
+        _f.Quiet();
+        Assert.Equal(11, _f.Gun.NumberOfBulletsLeft);
+
+        _f.Complete();
+        _f.RunFrame();
+        _f.RunRealSeconds(10.0 / 3 + FlowGame.Frame);
+        Assert.Equal(GameState.LevelCompleted, _f.State);
         _f.Controller.ButtonClickHandler(ButtonId_ReplayLevel);
         Assert.Equal(6, _f.Gun.NumberOfBulletsLeft);
     }

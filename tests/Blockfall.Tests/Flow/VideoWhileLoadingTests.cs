@@ -48,7 +48,7 @@ public class VideoWhileLoadingTests
     }
 
     [Fact]
-    public void A_video_requested_before_the_quit_dialog_comes_after_No_with_its_bullets_for_the_replay()
+    public void A_video_requested_before_the_quit_dialog_comes_after_No_and_the_attempt_plays_on_with_its_bullets()
     {
         _f.PressBack();
         Assert.Equal(GameState.ShowQuitDialog, _f.State);
@@ -56,14 +56,15 @@ public class VideoWhileLoadingTests
 
         FinishTheVideo();
 
-        Assert.Equal(GameState.LevelFailed, _f.State);
-        Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel }, _f.ShownButtons);
-        _f.Click(ButtonId_ReplayLevel);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
+        Assert.Equal(5, _f.Gun.NumberOfBulletsLeft);
+        _f.Click(ButtonId_PermanentReplay);
         Assert.Equal(LevelThreeBullets + 5, _f.Gun.NumberOfBulletsLeft);
     }
 
     [Fact]
-    public void A_result_under_the_quit_dialog_leaves_the_dialog_and_No_brings_back_the_replay_with_the_bullets()
+    public void A_result_under_the_quit_dialog_leaves_the_dialog_and_after_No_the_attempt_plays_on_with_the_bullets()
     {
         _f.PressBack();
         Assert.Equal(GameState.ShowQuitDialog, _f.State);
@@ -75,10 +76,10 @@ public class VideoWhileLoadingTests
         Assert.Equal("\n" + _f.Text("Message_reallyquit"), _f.Message);
 
         _f.Click(ButtonId_No);
-        Assert.Equal(GameState.LevelFailed, _f.State);
-        Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel }, _f.ShownButtons);
-        _f.Click(ButtonId_ReplayLevel);
-        Assert.Equal(LevelThreeBullets + 5, _f.Gun.NumberOfBulletsLeft);
+        Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.Equal(new[] { ButtonId_PermanentReplay }, _f.ShownButtons);
+        Assert.Equal("\n" + _f.Text("Message_adfinished"), _f.Message);
+        Assert.Equal(5, _f.Gun.NumberOfBulletsLeft);
     }
 
     [Fact]

@@ -31,6 +31,18 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(Sample, ReplayFile.Parse(text.Replace("\n", "\r\n")).Record);
     }
 
+    [Fact]
+    public void Bullets_a_video_gave_the_attempt_are_one_more_line_and_a_file_without_it_had_none()
+    {
+        var rewarded = Sample with { ExtraBullets = 5 };
+        string text = ReplayFile.Write(rewarded, "1.2.3");
+
+        Assert.Equal(SampleText + "extra 5\n", text);
+        Assert.Equal(rewarded, ReplayFile.Parse(text).Record);
+        Assert.Equal(0, ReplayFile.Parse(SampleText).Record.ExtraBullets);
+        Assert.NotEqual(rewarded, Sample);
+    }
+
     [Theory]
     [InlineData("", "empty")]
     [InlineData("blockfall-replay\n", "first line")]
@@ -61,6 +73,9 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("hash c18d99889e4bc43e|hash C18D99889E4BC43E", "lower-case hexadecimal")]
     [InlineData("hash c18d99889e4bc43e|hash c18d", "16 lower-case")]
     [InlineData("level 9|level \u001b[2J9", "level: '?[2J9'")]
+    [InlineData("end 1634|end 1634\nextra -5", "extra: '-5' is not a whole number from 0 to 10000")]
+    [InlineData("end 1634|end 1634\nextra five", "extra: 'five'")]
+    [InlineData("end 1634|extra 5\nextra 5", "'extra' comes twice")]
     public void A_bad_file_is_refused_with_a_reason_in_one_line(string change, string reason)
     {
         // A change "OLD|NEW" replaces a line of a good file; anything else is the whole file.
