@@ -41,7 +41,7 @@ public static class EditorSession
     /// <summary>Plays the level as it stands in the real game screen.</summary>
     public static void TestPlay()
     {
-        CustomLevel.Chosen = Editor.Level;
+        ChosenLevel.Choose(PlayableLevel.FromFile(Editor.Level));
         State.Current.TestPlaying = true;
         Runtime.Current.Screens.Load(Definitions.SceneGame);
     }
@@ -65,7 +65,7 @@ public static class EditorSession
     public static void Returned()
     {
         State.Current.TestPlaying = false;
-        CustomLevel.Chosen = null;
+        ChosenLevel.Clear();
     }
 
     /// <summary>

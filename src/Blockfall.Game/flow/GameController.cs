@@ -33,15 +33,13 @@ public sealed partial class GameController : GameComponent
     GameGuiManager _guiManager = null!;
     AdRunnerVideo _adRunnerVideo = null!;
     MusicSelector _musicSelector = null!;
-    int _level;
-    int _world;
+    PlayableLevel _playing = null!;
     GameState _gameState;
     GameState _previousGameState;
     bool _previousGunActive;
     bool _levelFailReasonOutOfBullets;
     bool _levelFailReasonRedFallen;
     int _extraBullet;
-    bool _worldComplete;
     KeyboardMenu? _quitDialogKeys;
 
     public GameState State => _gameState;
@@ -51,8 +49,11 @@ public sealed partial class GameController : GameComponent
     /// stored; the HUD's aim lines stay, so each shot's numbers can be read.
     /// </summary>
     public bool Watching { get; set; }
-    public int World => _world;
-    public int Level => _level;
+    /// <summary>The level being played, and what it is built from.</summary>
+    public PlayableLevel Playing => _playing;
+
+    /// <summary>The name of the level being played.</summary>
+    public LevelRef Level => _playing.Ref;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
     public bool LevelFailReasonRedFallen => _levelFailReasonRedFallen;
 
@@ -84,9 +85,7 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        // A level from a file leaves the stored choice of the worlds' levels as it was.
-        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
-        ProcessGameEvent(GameEvent.StartLevel, world, level);
+        ProcessGameEvent(GameEvent.StartLevel, ChosenLevel.ToPlay());
     }
 
     protected override void OnFrame()
@@ -127,18 +126,22 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional)
+    /// <summary>The built-in level (<paramref name="worldOptional"/>, <paramref name="levelOptional"/>) is what <see cref="GameEvent.StartLevel"/> starts; other events ignore them.</summary>
+    public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional) =>
+        ProcessGameEvent(input, input == GameEvent.StartLevel ? PlayableLevel.BuiltIn(worldOptional, levelOptional) : null);
+
+    /// <param name="start">The level that <see cref="GameEvent.StartLevel"/> starts.</param>
+    public void ProcessGameEvent(GameEvent input, PlayableLevel? start = null)
     {
         switch (_gameState, input)
         {
             case (GameState.Init, GameEvent.StartLevel):
-                _level = levelOptional;
-                _world = worldOptional;
-                _levelController.CreateLevel(_world, _level);
+                _playing = start ?? throw new ArgumentNullException(nameof(start), "A level is started with the level to play.");
+                _levelController.CreateLevel(_playing);
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
+                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(Level));
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -156,7 +159,7 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.LevelRunning, GameEvent.ReplayLevel):
-                _levelController.CreateLevel(_world, _level);
+                _levelController.CreateLevel(_playing);
                 _guiManager.ClearMessages();
                 ShowLevelHint(_levelController.GetLevelHint());
                 break;
@@ -165,22 +168,13 @@ public sealed partial class GameController : GameComponent
                 RestartAfterCompletion();
                 break;
 
-            case (GameState.LevelCompleted, GameEvent.NextLevel):
-                if (_worldComplete)
-                {
-                    _worldComplete = false;
-                    _world++;
-                    _level = 1;
-                }
-                else
-                {
-                    _level++;
-                }
+            case (GameState.LevelCompleted, GameEvent.NextLevel) when Level.Next is { } next:
+                _playing = PlayableLevel.BuiltIn(next);
                 RestartAfterCompletion();
                 break;
 
             case (GameState.LevelFailed, GameEvent.ReplayLevel):
-                _levelController.CreateLevel(_world, _level);
+                _levelController.CreateLevel(_playing);
                 _gun.ActivateGun();
                 _gun.NumberOfBulletsLeft += _extraBullet;
                 _guiManager.ClearMessages();
@@ -222,12 +216,9 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        // A level from a file opens nothing: it is no level of a world.
-        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
-        LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
-        int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
-        int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
-        if (_world == worlds && _level == levelsInWorld)
+        LevelAccess.OpenAfter(Level);
+        LastResult = LevelResult.Record(Level, _gun.ShotsFired);
+        if (Level.EndsGame)
         {
             _guiManager.ButtonSetActive(ButtonId_PermanentReplay, false);
             StartTimer_CompletedGame();
@@ -237,19 +228,15 @@ public sealed partial class GameController : GameComponent
             return;
         }
         _gun.DeactivateGun();
-        if (_level == levelsInWorld)
-        {
-            AddMessageLine("Message_completedworld");
-            _worldComplete = true;
-        }
+        if (Level.EndsWorld) AddMessageLine("Message_completedworld");
         _gameState = GameState.LevelCompleted;
         ShowMiddleButtonsHidePermanentReplay();
     }
 
     void RestartAfterCompletion()
     {
-        _levelController.CreateLevel(_world, _level);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(_world, _level));
+        _levelController.CreateLevel(_playing);
+        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(Level));
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
@@ -371,10 +358,8 @@ public sealed partial class GameController : GameComponent
             _guiManager.ButtonSetActive(ButtonId_ReplayLevel, true);
             if (_gameState == GameState.LevelCompleted)
             {
-                bool nextOpen = _worldComplete
-                    ? LevelAccess.IsLevelAvailable(_world + 1, 1)
-                    : LevelAccess.IsLevelAvailable(_world, _level + 1);
-                if (nextOpen) _guiManager.ButtonSetActive(ButtonId_NextLevel, true);
+                if (Level.Next is { } next && LevelAccess.IsLevelAvailable(next.World, next.Level))
+                    _guiManager.ButtonSetActive(ButtonId_NextLevel, true);
             }
             else if (_levelFailReasonOutOfBullets && _extraBullet == 0
                      && Runtime.Random.NextSingle() < Definitions.ProbShowAddBulletIfOutOfBullets)
@@ -416,7 +401,7 @@ public sealed partial class GameController : GameComponent
     {
         ObjectPool.Instance?.RecycleObjects();
         // A level from a file is played until the game screen is left; then the worlds' levels are played again.
-        if (!EditorSession.TestPlaying) CustomLevel.Chosen = null;
+        if (!EditorSession.TestPlaying) ChosenLevel.Clear();
         Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
     }
 
@@ -441,7 +426,7 @@ public sealed partial class GameController : GameComponent
 
     void UpdateGui()
     {
-        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{T("Message_world")} {_world} · {T("Message_level")} {_level}";
+        string level = Level.IsBuiltIn ? $"{T("Message_world")} {Level.World} · {T("Message_level")} {Level.Level}" : _playing.Definition.Name;
         string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
             _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));

@@ -2,6 +2,7 @@ using System.Text;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Levels;
 
@@ -119,13 +120,14 @@ public static class MyLevels
     {
         if (!level.HasFittingProof) return false;
         var plan = level.Proof!.Identity;
-        if (Persistence.GetCustomProvenPlan(level.ContentHash) == plan) return true;
+        var stored = LevelRef.File(level.ContentHash);
+        if (Persistence.GetProvenPlan(stored) == plan) return true;
         if (ProofWins is not { } wins) return false;
         bool won;
         // The replay runs a game of its own, which would otherwise stay the current one.
         using (Runtime.Current.MakeCurrent()) won = wins(level);
         if (!won) return false;
-        Persistence.SetCustomProvenPlan(level.ContentHash, plan);
+        Persistence.SetProvenPlan(stored, plan);
         return true;
     }
 }

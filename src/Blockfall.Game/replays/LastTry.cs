@@ -5,6 +5,7 @@ using Blockfall.Game.Aiming;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;
 
@@ -23,7 +24,7 @@ public sealed class LastTry : GameComponent
     GameController _controller = null!;
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
     readonly HeldButton _key = new();
-    string? _levelKey;
+    LevelRef? _levelShown;
 
     /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
     public (int Direction, int Elevation)? ForNextShot =>
@@ -58,9 +59,8 @@ public sealed class LastTry : GameComponent
 
     void ForgetOtherLevels()
     {
-        string key = LevelKey.OfPlace(_level.Current.World, _level.Current.Level);
-        if (key != _levelKey) _byShot.Clear();
-        _levelKey = key;
+        if (_level.Current != _levelShown) _byShot.Clear();
+        _levelShown = _level.Current;
     }
 
     // The gun has counted the shot already.

@@ -157,10 +157,8 @@ public sealed class TakeBack : GameComponent
             GameState.LevelFailed => _recorder.InProgress ?? _recorder.LastAttempt,
             _ => null,
         };
-        return attempt is { Shots.Count: > 0 } && attempt.LevelId == CurrentLevelId ? attempt : null;
+        return attempt is { Shots.Count: > 0 } && attempt.Level == _level.Current ? attempt : null;
     }
-
-    int CurrentLevelId => Storage.LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
 
     /// <summary>Takes back the attempt's last shot; nothing while there is none, a replay is on screen or the game stands paused.</summary>
     public void Take()
@@ -175,7 +173,7 @@ public sealed class TakeBack : GameComponent
         SoundManager.Hushed = true;
         if (!rewind.Begin())
         {
-            Runtime.Log.Error($"Level {attempt.LevelId}: the shot cannot be taken back, the attempt does not fit the level.");
+            Runtime.Log.Error($"Level {attempt.Level}: the shot cannot be taken back, the attempt does not fit the level.");
             SoundManager.Hushed = false;
             _recorder.Paused = false;
             return;

@@ -7,6 +7,7 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Menus;
 
 namespace Blockfall.Tests.Editor;
@@ -130,7 +131,7 @@ public sealed class EditorScreenTests : IDisposable
         Press(f, "EditorPlay");
         f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, f.Screen);
-        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, CustomLevel.Chosen);
+        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, ChosenLevel.ToPlay().Definition);
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class EditorScreenTests : IDisposable
         using (host.Runtime.MakeCurrent())
         {
             Assert.False(EditorSession.TestPlaying);
-            Assert.Null(CustomLevel.Chosen);
+            Assert.True(ChosenLevel.ToPlay().Ref.IsBuiltIn);
             Assert.Single(EditorSession.Editor.Level.Placements);
             Assert.Equal(0, EditorSession.Editor.Selected);
         }

@@ -3,6 +3,7 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Editor;
@@ -262,7 +263,7 @@ public class EditorProvingTests
         using (host.Runtime.MakeCurrent())
         {
             EditorSession.Editor.Place(Vector2.Zero);
-            var attempt = new Game.Replays.AttemptRecord(40, 1f, [new Game.Replays.RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
+            var attempt = new Game.Replays.AttemptRecord(LevelRef.File(EditorSession.Editor.Level.ContentHash), 1f, [new Game.Replays.RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
             EditorSession.TestPlayWon(attempt);
             var won = EditorSession.TakeWin()!;
             Assert.True(won.HasFittingProof);

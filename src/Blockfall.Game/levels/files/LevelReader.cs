@@ -91,7 +91,7 @@ internal static class LevelReader
         {
             foreach (var key in new[] { "shots", "neighbour-rate" })
                 if (f.Has(key)) throw new LevelFileException(f.PathOf(key), "is not a key of a proof by record");
-            var record = Record(f.Object("record", RecordKeys), bullets);
+            var record = Record(f.Object("record", RecordKeys), content, bullets);
             return LevelProof.OfRecord(content.ToLowerInvariant(), record) with { Bullets = fired };
         }
         IReadOnlyList<Replays.Shot> shots;
@@ -111,7 +111,7 @@ internal static class LevelReader
         return new LevelProof(content.ToLowerInvariant(), fired, shots, rate);
     }
 
-    static Replays.AttemptRecord Record(JsonFields f, int bullets)
+    static Replays.AttemptRecord Record(JsonFields f, string content, int bullets)
     {
         float speed = f.Float("speed", MinGameSpeed, MaxGameSpeed);
         int end = f.Int("end", 0, Replays.RecordText.MaxSteps);
@@ -119,7 +119,7 @@ internal static class LevelReader
         var shots = Parsed(f, "shots", MaxShotsLength, text => Replays.RecordText.ReadShots(text, end, bullets));
         if (shots.Count == 0) throw new LevelFileException(f.PathOf("shots"), "holds no shot");
         var hash = Parsed(f, "hash", Replays.RecordText.HashDigits, Replays.RecordText.ReadHash);
-        return new Replays.AttemptRecord(Storage.LevelAccess.GetLevelId(CustomLevel.World, 1), speed, shots, holds, end, hash);
+        return new Replays.AttemptRecord(Storage.LevelRef.File(content), speed, shots, holds, end, hash);
     }
 
     static T Parsed<T>(JsonFields f, string key, int maxLength, Func<string, T> parse)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Assets.Scripts;
 using Blockfall.Engine.Timing;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Replays;
 using Blockfall.Tools.Fairness;
 
@@ -21,8 +22,7 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 /// sequence, refined around the best, each judged over a short window by replaying its whole prefix
 /// in a fresh game, so every figure is what `play` would show.
 /// </summary>
-/// <param name="custom">A level from a file, searched in place of the world's.</param>
-public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers, Game.Levels.Files.LevelData? custom = null)
+public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, TaskScheduler workers)
 {
     int _evaluated;
     long _workTicks;
@@ -79,7 +79,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         {
             float seconds = c.Outcome.GameTime + (float)(PersonModel.MostStepsLate * GameClock.FixedStepSeconds);
             var versions = await Task.WhenAll(person.AttemptsAt(c.Shots).Select(attempt => OnWorker(() =>
-                new Candidate(attempt, new LevelRun(world, level, custom: custom).Run(attempt, seconds), AimWindow.QuarterCircle))));
+                new Candidate(attempt, new LevelRun(level).Run(attempt, seconds), AimWindow.QuarterCircle))));
             return Candidate.Forgiveness(versions);
         }));
         return Candidate.ForgivingFirst(ranked, judged.Zip(forgiveness).ToDictionary(p => p.First, p => p.Second));
@@ -90,8 +90,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>A sequence whose last shot leaves at <paramref name="lastShot"/> can still complete within the game time `play` gives by default.</summary>
     bool FitsPlay(float lastShot) => lastShot + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
 
+    // A level from a file has no world, level or id: 0 for each.
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
-        new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
+        new(level.Ref.IsBuiltIn ? level.Ref.World : 0, level.Ref.IsBuiltIn ? level.Ref.Level : 0, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
 
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
@@ -213,14 +214,14 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)
     {
-        var run = new LevelRun(world, level, custom: custom);
+        var run = new LevelRun(level);
         var outcome = run.Run(shots, seconds);
         return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin, settings.LobMargin));
     }
 
     /// <summary>Run on from where the candidate was judged, so a long judging window still leaves the game time for its wait.</summary>
     LevelRunResult Confirm(Candidate candidate) =>
-        new LevelRun(world, level, custom: custom).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
+        new LevelRun(level).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
 
     Task<T> OnWorker<T>(Func<T> work) =>
         Task.Factory.StartNew(() =>
