@@ -24,9 +24,7 @@ public static class FrameLoop
         {
             try
             {
-                scene.RunPendingStarts();
-                scene.RunFixedSteps();
-                rt.Physics.Step(Timing.GameClock.FixedStep);
+                RunStep(rt);
             }
             finally
             {
@@ -59,14 +57,22 @@ public static class FrameLoop
         rt.Clock.BeginCatchUpStep();
         try
         {
-            rt.Scene.RunPendingStarts();
-            rt.Scene.RunFixedSteps();
-            rt.Physics.Step(Timing.GameClock.FixedStep);
+            RunStep(rt);
         }
         finally
         {
             rt.Clock.EndFixedStep();
         }
+    }
+
+    // What follows a step may decide the level: its waits count steps, so where the frames fall changes nothing.
+    static void RunStep(Runtime rt)
+    {
+        rt.Scene.RunPendingStarts();
+        rt.Scene.RunFixedSteps();
+        rt.Physics.Step(Timing.GameClock.FixedStep);
+        rt.Scene.RunAfterPhysicsSteps();
+        rt.Scheduler.ResumeAfterPhysicsStep();
     }
 
     // Only what the pause itself needs: its keys, its elements coming and going, a screen load.

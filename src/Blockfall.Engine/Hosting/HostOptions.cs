@@ -20,4 +20,6 @@ public sealed class HostOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Makes the game's video-ad service, timed by the host's real clock; null: the game has none.</summary>
     public Func<IRealClock, IVideoAdService>? VideoAds { get; init; }
+    /// <summary>What the game's components may need beyond the engine's own, such as the program's tools; each is offered under its class and its interfaces.</summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
 }

@@ -30,20 +30,35 @@ public sealed class Runtime
         RealClock = realClock;
         Random = new Random(options.Seed);
         _screen = new ScreenSize { Width = options.Width, Height = options.Height };
-        Scheduler = new Scheduler(Clock);
+        Scheduler = new Scheduler(Clock, () => Physics.StepCount);
         VideoAds = options.VideoAds?.Invoke(realClock);
         Scene = new Scene(Scheduler);
+        Screens = new ScreenManager(Scene, Log);
         Scene.AddService(this);
         Scene.AddService(Physics);
         Scene.AddService(Audio);
         Scene.AddService(input);
         Scene.AddService(_screen);
         Scene.AddService(TextFocus);
-        Screens = new ScreenManager(Scene, Log);
+        Scene.AddService(Log);
+        Scene.AddService(Preferences);
+        Scene.AddService(Resources);
+        Scene.AddService(Device);
+        Scene.AddService(Clock);
+        Scene.AddService(Pause);
+        Scene.AddService(Screens);
+        foreach (var service in options.Services) OfferUnderItsTypes(service);
         Pause.Resumed += input.IgnoreHeldUntilReleased;
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
         // A new game is current where it was made, so whoever made it can set it up straight away.
         s_current.Value = this;
+    }
+
+    // A service is found under its class and under every interface it serves.
+    void OfferUnderItsTypes(object service)
+    {
+        foreach (var type in service.GetType().GetInterfaces().Prepend(service.GetType()))
+            Scene.Offer(type, service);
     }
 
     /// <summary>The runtime of the game running on this flow of work.</summary>

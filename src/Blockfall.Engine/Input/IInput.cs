@@ -7,25 +7,40 @@ public enum PointerPhase { Down, Drag, Up }
 /// <summary>One pointer event in screen pixels from the bottom-left corner; delta is the move since the pointer's previous event.</summary>
 public readonly record struct PointerEvent(int PointerId, PointerPhase Phase, Vector2 Position, Vector2 Delta);
 
-/// <summary>What the game reads of the player's devices, polled once at the start of every frame.</summary>
+/// <summary>
+/// What the game reads of the player's devices, polled once at the start of every frame: keys,
+/// buttons and sticks as they are; which of them aims or fires is the game's to say.
+/// </summary>
 public interface IInput
 {
     void BeginFrame();
 
-    /// <summary>A named axis ("Horizontal", "Vertical") in [-1, 1].</summary>
-    float GetAxis(string name);
+    /// <summary>
+    /// The keys that went down since the previous frame, in the order they went down, from the window's
+    /// queue: a tap shorter than a frame is here once, two taps twice. Key repeats are not.
+    /// </summary>
+    IReadOnlyList<Key> KeysPressed { get; }
 
-    /// <summary>Whether a named button ("Fire1", "FineAim") is held.</summary>
-    bool GetButton(string name);
+    /// <summary>Whether a key is held now.</summary>
+    bool IsKeyDown(Key key);
 
-    /// <summary>Whether the back key went down in this frame.</summary>
+    /// <summary>The modifier keys held now, whatever else reads as released.</summary>
+    Modifiers ModifiersHeld { get; }
+
+    /// <summary>The gamepad's buttons that went down in this frame.</summary>
+    IReadOnlyList<PadButton> PadButtonsPressed { get; }
+
+    /// <summary>Whether a gamepad button is held now.</summary>
+    bool IsPadButtonDown(PadButton button);
+
+    /// <summary>A stick's travel in [-1, 1] past its dead zone (<see cref="AxisReading.Combine"/>), y growing upwards.</summary>
+    float PadStick(PadAxis axis);
+
+    /// <summary>Whether the platform's back key (Escape, the pad's B) went down in this frame: what closes the engine's own overlays.</summary>
     bool BackPressed { get; }
 
     /// <summary>This frame's free look in pixels (a right-button drag, or the right stick), x to the right and y upwards.</summary>
     System.Numerics.Vector2 LookDelta { get; }
-
-    /// <summary>Whether the key that brings the view back behind the gun went down in this frame.</summary>
-    bool ViewResetPressed { get; }
 
     /// <summary>Paths of the files dropped on the window in this frame.</summary>
     IReadOnlyList<string> DroppedFiles { get; }
@@ -42,11 +57,8 @@ public interface IInput
     /// <summary>Whether one of the keys that press a menu element is held now.</summary>
     bool MenuPressHeld { get; }
 
-    /// <summary>The play buttons and axes held now read as released until they are let go of.</summary>
+    /// <summary>The keys, pad buttons and sticks held now read as released until they are let go of.</summary>
     void IgnoreHeldUntilReleased();
-
-    /// <summary>Whether the pause key went down in this frame.</summary>
-    bool PausePressed { get; }
 
     /// <summary>Whether the game's window lost the focus in this frame.</summary>
     bool FocusLost { get; }
@@ -57,7 +69,7 @@ public interface IInput
     /// <summary>Pointer events that arrived since the previous frame, in order.</summary>
     IReadOnlyList<PointerEvent> PointerEvents { get; }
 
-    /// <summary>Drops this frame's pointer events, back, pause and menu keys and zoom: something above the game took them.</summary>
+    /// <summary>Drops this frame's pointer events, key and button presses, menu keys and zoom: something above the game took them.</summary>
     void Swallow();
 
     /// <summary>Zoom wanted this frame as a change of camera distance, like a pinch's zoom delta: positive moves away.</summary>
@@ -76,8 +88,8 @@ public interface IInput
     string ClipboardText { get; }
 
     /// <summary>
-    /// A text field has the keyboard this frame: named buttons and axes read as released, and the
-    /// back, pause, view and menu keys as not pressed. Pointers and the wheel stay.
+    /// A text field has the keyboard this frame: keys and pad buttons read as released and not
+    /// pressed, and so do the back and menu keys. Pointers and the wheel stay.
     /// </summary>
     void SwallowKeys();
 }

@@ -5,11 +5,14 @@ namespace Blockfall.Engine.Input;
 /// <summary>Input that a test or tool sets by hand; queued events and presses last one frame.</summary>
 public sealed class ScriptedInput : IInput
 {
-    readonly Dictionary<string, float> _axes = new();
-    readonly HashSet<string> _buttons = new();
+    readonly HashSet<Key> _keys = new();
+    readonly HashSet<PadButton> _padButtons = new();
+    readonly Dictionary<PadAxis, float> _sticks = new();
+    readonly List<Key> _keysQueued = new(), _keysPressed = new();
+    readonly List<PadButton> _padQueued = new(), _padPressed = new();
     readonly List<PointerEvent> _queued = new();
     readonly List<PointerEvent> _current = new();
-    bool _backQueued, _pauseQueued, _focusLossQueued, _viewResetQueued, _pointerMoveQueued;
+    bool _focusLossQueued, _pointerMoveQueued;
     Vector2 _lookQueued;
     int _menuStepQueued;
     FocusDirection _menuDirectionQueued;
@@ -17,23 +20,33 @@ public sealed class ScriptedInput : IInput
     readonly ReleaseLatch _latch = new();
     float _zoomQueued;
 
-    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
-
-    public void SetButton(string name, bool held)
+    /// <summary>A key held down (it is pressed as it goes down) or let go of.</summary>
+    public void HoldKey(Key key, bool held = true)
     {
-        if (held) _buttons.Add(name);
-        else _buttons.Remove(name);
+        if (held && _keys.Add(key)) _keysQueued.Add(key);
+        if (!held) _keys.Remove(key);
     }
+
+    /// <summary>A key tapped: down and up again before the next frame, so only its press is seen.</summary>
+    public void TapKey(Key key) => _keysQueued.Add(key);
+
+    public void HoldPadButton(PadButton button, bool held = true)
+    {
+        if (held && _padButtons.Add(button)) _padQueued.Add(button);
+        if (!held) _padButtons.Remove(button);
+    }
+
+    public void TapPadButton(PadButton button) => _padQueued.Add(button);
+
+    /// <summary>A stick pushed to a travel past its dead zone, in [-1, 1], y upwards.</summary>
+    public void SetStick(PadAxis axis, float travel) => _sticks[axis] = Math.Clamp(travel, -1f, 1f);
 
     public void QueuePointer(PointerEvent e) => _queued.Add(e);
 
-    public void PressBack() => _backQueued = true;
-
-    public void PressPause() => _pauseQueued = true;
+    /// <summary>The platform's back key tapped.</summary>
+    public void PressBack() => TapKey(Key.Escape);
 
     public void Look(Vector2 pixels) => _lookQueued += pixels;
-
-    public void PressViewReset() => _viewResetQueued = true;
 
     public void StepMenu(int step) => _menuStepQueued += step;
 
@@ -80,10 +93,15 @@ public sealed class ScriptedInput : IInput
         _queued.Clear();
         PointerMoved = _pointerMoveQueued || _current.Any(e => e.Phase == PointerPhase.Drag);
         _pointerMoveQueued = false;
-        BackPressed = _backQueued;
-        PausePressed = _pauseQueued;
+        _keysPressed.Clear();
+        _keysPressed.AddRange(_keysQueued);
+        _keysQueued.Clear();
+        _padPressed.Clear();
+        _padPressed.AddRange(_padQueued);
+        _padQueued.Clear();
+        BackPressed = _keysPressed.Contains(Key.Escape) || _padPressed.Contains(PadButton.B);
         FocusLost = _focusLossQueued;
-        _latch.Update(IsHeld);
+        _latch.Update(RawDown, RawPadDown, RawStick);
         MenuStep = _menuStepQueued;
         MenuDirection = _menuDirectionQueued;
         MenuPressed = _menuPressQueued;
@@ -91,9 +109,8 @@ public sealed class ScriptedInput : IInput
         _menuDirectionQueued = FocusDirection.None;
         _menuPressQueued = false;
         LookDelta = _lookQueued;
-        ViewResetPressed = _viewResetQueued;
         _lookQueued = Vector2.Zero;
-        _backQueued = _pauseQueued = _focusLossQueued = _viewResetQueued = false;
+        _focusLossQueued = false;
         ZoomDelta = _zoomQueued;
         _zoomQueued = 0f;
         ScrollDelta = _scrollQueued;
@@ -114,13 +131,25 @@ public sealed class ScriptedInput : IInput
 
     public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
-    public float GetAxis(string name) => _keysTaken || _latch.Hides(name) ? 0f : _axes.GetValueOrDefault(name);
+    public IReadOnlyList<Key> KeysPressed => _keysTaken ? [] : _keysPressed;
 
-    public bool GetButton(string name) => !_keysTaken && !_latch.Hides(name) && _buttons.Contains(name);
+    public IReadOnlyList<PadButton> PadButtonsPressed => _keysTaken ? [] : _padPressed;
 
-    public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
+    public bool IsKeyDown(Key key) => !_keysTaken && !_latch.Hides(key) && RawDown(key);
 
-    bool IsHeld(string name) => _buttons.Contains(name) || _axes.GetValueOrDefault(name) != 0f;
+    public bool IsPadButtonDown(PadButton button) => !_keysTaken && !_latch.Hides(button) && RawPadDown(button);
+
+    public float PadStick(PadAxis axis) => _keysTaken || _latch.Hides(axis) ? 0f : RawStick(axis);
+
+    public Modifiers ModifiersHeld => _keys.Aggregate(Modifiers.None, (held, key) => held | key.AsModifier());
+
+    public void IgnoreHeldUntilReleased() => _latch.Latch(RawDown, RawPadDown, RawStick);
+
+    bool RawDown(Key key) => _keys.Contains(key);
+
+    bool RawPadDown(PadButton button) => _padButtons.Contains(button);
+
+    float RawStick(PadAxis axis) => _sticks.GetValueOrDefault(axis);
 
     public void Swallow()
     {
@@ -132,7 +161,9 @@ public sealed class ScriptedInput : IInput
 
     void ClearKeyPresses()
     {
-        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
+        _keysPressed.Clear();
+        _padPressed.Clear();
+        BackPressed = MenuPressed = false;
         MenuStep = 0;
         MenuDirection = FocusDirection.None;
     }
@@ -151,8 +182,6 @@ public sealed class ScriptedInput : IInput
 
     public bool BackPressed { get; private set; }
 
-    public bool PausePressed { get; private set; }
-
     public Vector2 LookDelta { get; private set; }
 
     public int MenuStep { get; private set; }
@@ -162,8 +191,6 @@ public sealed class ScriptedInput : IInput
     public bool MenuPressed { get; private set; }
 
     public bool MenuPressHeld => _menuPressHeld;
-
-    public bool ViewResetPressed { get; private set; }
 
     public bool FocusLost { get; private set; }
 

@@ -5,12 +5,9 @@ using Raylib_cs;
 namespace Blockfall.Engine.Input;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad of the window. The mouse is pointer 0 and its wheel zooms;
-/// "Fire1" is Space or the pad's A, never a mouse button, so clicks on pads and buttons never fire
-/// by themselves, nor Ctrl, which goes down first in Ctrl+Z; "TakeBack" is Backspace, Ctrl+Z or the
-/// pad's Y; "LastTry" is R or the pad's X; "FineAim" is either Shift or the pad's left shoulder; Escape or the
-/// pad's B is the back key, P or the pad's Start the pause key; the right button's drag and the
-/// right stick look round, Home or a press of the right stick brings the view back; "QuickRetry" is T.
+/// Keyboard, mouse and the first gamepad of the window, as they are: the mouse is pointer 0 and its
+/// wheel zooms, the right button's drag and the right stick look round. Escape or the pad's B is
+/// the platform's back key; Tab, the arrows, W/A/S/D, Return and Space move and press a menu's focus.
 /// </summary>
 public sealed class WindowInput : IInput
 {
@@ -28,21 +25,19 @@ public sealed class WindowInput : IInput
     {
         _events.Clear();
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
-        var wentDown = KeysWentDown();
-        BackPressed = wentDown.Contains(KeyboardKey.Escape)
-            || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight));
-        PausePressed = wentDown.Contains(KeyboardKey.P) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
-        ViewResetPressed = wentDown.Contains(KeyboardKey.Home) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightThumb));
+        var wentDown = TakeKeyPresses();
+        TakePadPresses(pad);
+        BackPressed = wentDown.Contains(Key.Escape) || _padPressed.Contains(PadButton.B);
         LookDelta = Look();
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool tab = wentDown.Contains(KeyboardKey.Tab);
+        bool shift = RawDown(Key.LeftShift) || RawDown(Key.RightShift);
+        bool tab = wentDown.Contains(Key.Tab);
         MenuStep = tab ? (shift ? -1 : 1) : 0;
-        MenuDirection = Arrow(wentDown, pad);
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        MenuPressed = (!alt && (wentDown.Contains(KeyboardKey.Enter) || wentDown.Contains(KeyboardKey.KpEnter))) || wentDown.Contains(KeyboardKey.Space)
-            || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown));
-        MenuPressHeld = Held(KeyboardKey.Enter, KeyboardKey.KpEnter) || Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown);
-        _latch.Update(IsHeld);
+        MenuDirection = Arrow(wentDown);
+        bool alt = RawDown(Key.LeftAlt) || RawDown(Key.RightAlt);
+        MenuPressed = (!alt && (wentDown.Contains(Key.Enter) || wentDown.Contains(Key.KpEnter))) || wentDown.Contains(Key.Space)
+            || _padPressed.Contains(PadButton.A);
+        MenuPressHeld = RawDown(Key.Enter) || RawDown(Key.KpEnter) || RawDown(Key.Space) || RawPadDown(PadButton.A);
+        _latch.Update(RawDown, RawPadDown, RawStick);
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
@@ -62,7 +57,7 @@ public sealed class WindowInput : IInput
     bool _keysTaken;
 
     // Raylib leaves characters typed with Ctrl or Alt out of its queue, so Ctrl+V types no "v".
-    void ReadText(HashSet<KeyboardKey> wentDown)
+    void ReadText(HashSet<Key> wentDown)
     {
         _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -70,18 +65,17 @@ public sealed class WindowInput : IInput
         TypedText = _typed.ToString();
         _textKeys.Clear();
         foreach (var (key, textKey) in s_textKeys)
-            if (wentDown.Contains(key) || Raylib.IsKeyPressedRepeat(key)) _textKeys.Add(textKey);
-        bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
-        bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
-        if ((ctrl && wentDown.Contains(KeyboardKey.V)) || (shift && wentDown.Contains(KeyboardKey.Insert))) _textKeys.Add(TextKey.Paste);
+            if (wentDown.Contains(key) || Raylib.IsKeyPressedRepeat((KeyboardKey)key)) _textKeys.Add(textKey);
+        var held = ModifiersHeld;
+        if ((held.HasFlag(Modifiers.Ctrl) && wentDown.Contains(Key.V)) || (held.HasFlag(Modifiers.Shift) && wentDown.Contains(Key.Insert))) _textKeys.Add(TextKey.Paste);
     }
 
-    static readonly (KeyboardKey Key, TextKey TextKey)[] s_textKeys =
+    static readonly (Key Key, TextKey TextKey)[] s_textKeys =
     [
-        (KeyboardKey.Backspace, TextKey.Backspace), (KeyboardKey.Delete, TextKey.Delete), (KeyboardKey.Left, TextKey.Left),
-        (KeyboardKey.Right, TextKey.Right), (KeyboardKey.Home, TextKey.Home), (KeyboardKey.End, TextKey.End),
-        (KeyboardKey.Enter, TextKey.Submit), (KeyboardKey.KpEnter, TextKey.Submit), (KeyboardKey.Escape, TextKey.Cancel),
-        (KeyboardKey.Tab, TextKey.Next),
+        (Key.Backspace, TextKey.Backspace), (Key.Delete, TextKey.Delete), (Key.Left, TextKey.Left),
+        (Key.Right, TextKey.Right), (Key.Home, TextKey.Home), (Key.End, TextKey.End),
+        (Key.Enter, TextKey.Submit), (Key.KpEnter, TextKey.Submit), (Key.Escape, TextKey.Cancel),
+        (Key.Tab, TextKey.Next),
     ];
 
     public string TypedText { get; private set; } = "";
@@ -141,14 +135,14 @@ public sealed class WindowInput : IInput
         _lastPointer = to;
     }
 
-    static FocusDirection Arrow(HashSet<KeyboardKey> wentDown, bool pad)
+    FocusDirection Arrow(HashSet<Key> wentDown)
     {
-        bool Went(KeyboardKey key, KeyboardKey alternative, GamepadButton padButton) =>
-            wentDown.Contains(key) || wentDown.Contains(alternative) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, padButton));
-        if (Went(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp)) return FocusDirection.Up;
-        if (Went(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown)) return FocusDirection.Down;
-        if (Went(KeyboardKey.Left, KeyboardKey.A, GamepadButton.LeftFaceLeft)) return FocusDirection.Left;
-        if (Went(KeyboardKey.Right, KeyboardKey.D, GamepadButton.LeftFaceRight)) return FocusDirection.Right;
+        bool Went(Key key, Key alternative, PadButton padButton) =>
+            wentDown.Contains(key) || wentDown.Contains(alternative) || _padPressed.Contains(padButton);
+        if (Went(Key.Up, Key.W, PadButton.DpadUp)) return FocusDirection.Up;
+        if (Went(Key.Down, Key.S, PadButton.DpadDown)) return FocusDirection.Down;
+        if (Went(Key.Left, Key.A, PadButton.DpadLeft)) return FocusDirection.Left;
+        if (Went(Key.Right, Key.D, PadButton.DpadRight)) return FocusDirection.Right;
         return FocusDirection.None;
     }
 
@@ -156,95 +150,67 @@ public sealed class WindowInput : IInput
     static Vector2 Look()
     {
         var look = Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta() * new Vector2(1f, -1f) : Vector2.Zero;
-        var stick = new Vector2(AxisReading.Combine(0f, Stick(GamepadAxis.RightX)), AxisReading.Combine(0f, -Stick(GamepadAxis.RightY)));
+        var stick = new Vector2(RawStick(PadAxis.RightX), RawStick(PadAxis.RightY));
         return look + stick * StickLookPixelsPerSecond * Raylib.GetFrameTime();
     }
 
-    static readonly KeyboardKey[] s_watchedKeys =
-    {
-        KeyboardKey.Escape, KeyboardKey.P, KeyboardKey.Home, KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down,
-        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
-        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
-    };
-
     /// <summary>Pixels a fully pushed right stick looks per second.</summary>
     const float StickLookPixelsPerSecond = 400f;
-    readonly HashSet<KeyboardKey> _wentDown = new();
+    static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly PadButton[] s_padButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+    readonly List<Key> _pressed = new();
+    readonly HashSet<Key> _wentDown = new();
+    readonly List<PadButton> _padPressed = new();
 
-    /// <summary>The watched keys that went down this frame, from the key queue too, so a tap shorter than a frame is not lost.</summary>
-    HashSet<KeyboardKey> KeysWentDown()
+    /// <summary>The frame's key presses from the key queue, so that a tap shorter than a frame is not lost; what a full queue dropped, from the keys' states.</summary>
+    HashSet<Key> TakeKeyPresses()
     {
+        _pressed.Clear();
+        for (var key = (Key)Raylib.GetKeyPressed(); key != Key.None; key = (Key)Raylib.GetKeyPressed())
+            if (Enum.IsDefined(key)) _pressed.Add(key);
         _wentDown.Clear();
-        foreach (var key in s_watchedKeys)
-            if (Raylib.IsKeyPressed(key)) _wentDown.Add(key);
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            _wentDown.Add(key);
+        _wentDown.UnionWith(_pressed);
+        foreach (var key in s_keys)
+            if (Raylib.IsKeyPressed((KeyboardKey)key) && _wentDown.Add(key)) _pressed.Add(key);
         return _wentDown;
     }
 
-    public float GetAxis(string name) => _keysTaken || _latch.Hides(name) ? 0f : RawAxis(name);
-
-    public bool GetButton(string name) => !_keysTaken && !_latch.Hides(name) && RawButton(name);
-
-    public void IgnoreHeldUntilReleased() => _latch.Latch(IsHeld);
-
-    bool IsHeld(string name) => RawButton(name) || RawAxis(name) != 0f;
-
-    static float RawAxis(string name) => name switch
+    void TakePadPresses(bool pad)
     {
-        "Horizontal" => AxisReading.Combine(
-            AxisReading.FromKeys(Held(KeyboardKey.Right, KeyboardKey.D), Held(KeyboardKey.Left, KeyboardKey.A)),
-            Stick(GamepadAxis.LeftX)),
-        // The stick's y grows downwards; the axis grows upwards.
-        "Vertical" => AxisReading.Combine(
-            AxisReading.FromKeys(Held(KeyboardKey.Up, KeyboardKey.W), Held(KeyboardKey.Down, KeyboardKey.S)),
-            -Stick(GamepadAxis.LeftY)),
-        _ => 0f,
-    };
-
-    static bool RawButton(string name) => name switch
-    {
-        "Fire1" => Raylib.IsKeyDown(KeyboardKey.Space) || PadHeld(GamepadButton.RightFaceDown),
-        "TakeBack" => Raylib.IsKeyDown(KeyboardKey.Backspace) || (Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Raylib.IsKeyDown(KeyboardKey.Z))
-            || PadHeld(GamepadButton.RightFaceUp),
-        "FineAim" => Held(KeyboardKey.LeftShift, KeyboardKey.RightShift) || PadHeld(GamepadButton.LeftTrigger1),
-        "ReplayPace1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
-        "ReplayPace2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
-        "ReplayPace4" => Held(KeyboardKey.Four, KeyboardKey.Kp4),
-        "ReplaySkip" => Held(KeyboardKey.End, KeyboardKey.Enter),
-        "QuickRetry" => Raylib.IsKeyDown(KeyboardKey.T),
-        "LastTry" => Raylib.IsKeyDown(KeyboardKey.R) || PadHeld(GamepadButton.RightFaceLeft),
-        _ => EditorButton(name),
-    };
-
-    // The level editor's keys; Ctrl goes with the undo, redo and save letters only.
-    static bool EditorButton(string name)
-    {
-        bool ctrl = Held(KeyboardKey.LeftControl, KeyboardKey.RightControl);
-        bool shift = Held(KeyboardKey.LeftShift, KeyboardKey.RightShift);
-        return name switch
-        {
-            "EditorTurnLeft" => Raylib.IsKeyDown(KeyboardKey.Q),
-            "EditorTurnRight" => Raylib.IsKeyDown(KeyboardKey.E),
-            "EditorGrow" => Held(KeyboardKey.Equal, KeyboardKey.KpAdd),
-            "EditorShrink" => Held(KeyboardKey.Minus, KeyboardKey.KpSubtract),
-            "EditorKind1" => Held(KeyboardKey.One, KeyboardKey.Kp1),
-            "EditorKind2" => Held(KeyboardKey.Two, KeyboardKey.Kp2),
-            "EditorKind3" => Held(KeyboardKey.Three, KeyboardKey.Kp3),
-            "EditorDelete" => Held(KeyboardKey.Delete, KeyboardKey.Backspace),
-            "EditorView" => Raylib.IsKeyDown(KeyboardKey.Tab),
-            "EditorPlay" => Raylib.IsKeyDown(KeyboardKey.F5),
-            "EditorRename" => Raylib.IsKeyDown(KeyboardKey.F2),
-            "EditorColumns" => shift && !ctrl,
-            "EditorDepth" => ctrl && !shift,
-            "Undo" => ctrl && Raylib.IsKeyDown(KeyboardKey.Z) && !shift,
-            "Redo" => ctrl && (Raylib.IsKeyDown(KeyboardKey.Y) || (Raylib.IsKeyDown(KeyboardKey.Z) && shift)),
-            "Save" => ctrl && Raylib.IsKeyDown(KeyboardKey.S),
-            _ => false,
-        };
+        _padPressed.Clear();
+        if (!pad) return;
+        foreach (var button in s_padButtons)
+            if (Raylib.IsGamepadButtonPressed(Gamepad, (GamepadButton)button)) _padPressed.Add(button);
     }
 
-    static bool PadHeld(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
+    public IReadOnlyList<Key> KeysPressed => _keysTaken ? [] : _pressed;
+
+    public IReadOnlyList<PadButton> PadButtonsPressed => _keysTaken ? [] : _padPressed;
+
+    public bool IsKeyDown(Key key) => !_keysTaken && !_latch.Hides(key) && RawDown(key);
+
+    public bool IsPadButtonDown(PadButton button) => !_keysTaken && !_latch.Hides(button) && RawPadDown(button);
+
+    public float PadStick(PadAxis axis) => _keysTaken || _latch.Hides(axis) ? 0f : RawStick(axis);
+
+    public Modifiers ModifiersHeld =>
+        (RawDown(Key.LeftControl) || RawDown(Key.RightControl) ? Modifiers.Ctrl : Modifiers.None)
+        | (RawDown(Key.LeftShift) || RawDown(Key.RightShift) ? Modifiers.Shift : Modifiers.None)
+        | (RawDown(Key.LeftAlt) || RawDown(Key.RightAlt) ? Modifiers.Alt : Modifiers.None);
+
+    public void IgnoreHeldUntilReleased() => _latch.Latch(RawDown, RawPadDown, RawStick);
+
+    static bool RawDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key);
+
+    static bool RawPadDown(PadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, (GamepadButton)button);
+
+    // The stick's y grows downwards; ours upwards.
+    static float RawStick(PadAxis axis)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad)) return 0f;
+        float travel = Raylib.GetGamepadAxisMovement(Gamepad, (GamepadAxis)axis);
+        return AxisReading.Combine(0f, axis is PadAxis.LeftY or PadAxis.RightY ? -travel : travel);
+    }
 
     public void Swallow()
     {
@@ -256,14 +222,14 @@ public sealed class WindowInput : IInput
 
     void ClearKeyPresses()
     {
-        BackPressed = PausePressed = ViewResetPressed = MenuPressed = false;
+        _pressed.Clear();
+        _padPressed.Clear();
+        BackPressed = MenuPressed = false;
         MenuStep = 0;
         MenuDirection = FocusDirection.None;
     }
 
     public bool BackPressed { get; private set; }
-
-    public bool PausePressed { get; private set; }
 
     public Vector2 LookDelta { get; private set; }
 
@@ -275,8 +241,6 @@ public sealed class WindowInput : IInput
 
     public bool MenuPressHeld { get; private set; }
 
-    public bool ViewResetPressed { get; private set; }
-
     public bool FocusLost { get; private set; }
 
     public bool PointerMoved { get; private set; }
@@ -286,9 +250,4 @@ public sealed class WindowInput : IInput
     public float ZoomDelta { get; private set; }
 
     public float ScrollDelta { get; private set; }
-
-    static bool Held(KeyboardKey key, KeyboardKey alternative) => Raylib.IsKeyDown(key) || Raylib.IsKeyDown(alternative);
-
-    static float Stick(GamepadAxis axis) =>
-        Raylib.IsGamepadAvailable(Gamepad) ? Raylib.GetGamepadAxisMovement(Gamepad, axis) : 0f;
 }

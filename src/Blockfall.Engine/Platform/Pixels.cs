@@ -63,12 +63,4 @@ public sealed record Pixels(int Width, int Height, byte[] Rgba)
             Raylib.MemFree(png);
         }
     }
-
-    /// <summary>Writes a PNG file; false when it cannot be written.</summary>
-    public bool ExportPng(string path)
-    {
-        bool written = false;
-        AsImage(image => written = Raylib.ExportImage(image, path));
-        return written;
-    }
 }

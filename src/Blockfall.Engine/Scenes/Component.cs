@@ -53,6 +53,9 @@ public abstract class Component
 
     protected virtual void OnFixedStep() { }
 
+    /// <summary>Once after each physics step, its contacts and triggers delivered: for rules that count steps, not frames.</summary>
+    protected virtual void OnAfterPhysicsStep() { }
+
     /// <summary>Each time the component becomes active and enabled in the hierarchy.</summary>
     protected virtual void OnActivated() { }
 
@@ -73,6 +76,7 @@ public abstract class Component
     internal void InvokeStart() => OnStart();
     internal void InvokeFrame() => OnFrame();
     internal void InvokeFixedStep() => OnFixedStep();
+    internal void InvokeAfterPhysicsStep() => OnAfterPhysicsStep();
     internal void InvokeActivated() => OnActivated();
     internal void InvokeDeactivated() => OnDeactivated();
     internal void InvokeDestroyed() => OnDestroyed();

@@ -13,6 +13,7 @@ public sealed class Scene
     // Only components that have the step: a resting tower of 500 blocks should not cost 1500 empty calls.
     readonly List<Component> _frameSteppers = new();
     readonly List<Component> _fixedSteppers = new();
+    readonly List<Component> _stepWatchers = new();
     readonly List<Component> _pendingStart = new();
     readonly List<SceneObject> _toDestroy = new();
     readonly List<SceneObject> _building = new();
@@ -29,10 +30,42 @@ public sealed class Scene
     /// <summary>Offers <paramref name="service"/> to the scene's components; the game does this once, as it is put together.</summary>
     public void AddService<T>(T service) where T : class => _services.Add(typeof(T), service);
 
+    /// <summary>
+    /// Makes <paramref name="service"/> the game's one <typeparamref name="T"/> from now on, in place of
+    /// any before: how a single-instance service that a screen brings registers itself.
+    /// </summary>
+    public void Offer<T>(T service) where T : class => Offer(typeof(T), service);
+
+    internal void Offer(Type type, object service) => _services[type] = service;
+
     /// <summary>What the scene's components need of their game beyond the scene: its physics, sound, input, screen, or the whole game.</summary>
     public T Service<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var service) ? (T)service
             : throw new InvalidOperationException($"This scene's game offers no {typeof(T).Name}.");
+
+    /// <summary>
+    /// What a <see cref="NeedsAttribute"/> field of <typeparamref name="T"/> would be filled with, for
+    /// code that is not a component: the game's service, else the scene's one live component of the type.
+    /// </summary>
+    public T? Offered<T>() where T : class => (T?)Offered(typeof(T), out _);
+
+    /// <summary>The registered service of the type; a registered component that is gone no longer counts.</summary>
+    internal T? Registered<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var service) && service is not Component { IsDestroyed: true } ? (T)service : null;
+
+    internal object? Offered(Type type, out int inScene)
+    {
+        inScene = 0;
+        if (_services.TryGetValue(type, out var service) && service is not Component { IsDestroyed: true }) return service;
+        object? only = null;
+        foreach (var c in _components)
+        {
+            if (c.IsDestroyed || !type.IsInstanceOfType(c)) continue;
+            only = c;
+            inScene++;
+        }
+        return inScene == 1 ? only : null;
+    }
 
     /// <summary>The sky behind the 3D scene; none draws a plain background.</summary>
     public SkyMaterial? Sky { get; set; }
@@ -109,6 +142,7 @@ public sealed class Scene
         var hooks = StepHooks.Of(c.GetType());
         if (hooks.Frame) _frameSteppers.Add(c);
         if (hooks.Fixed) _fixedSteppers.Add(c);
+        if (hooks.AfterPhysics) _stepWatchers.Add(c);
     }
 
     internal void CreateComponent(Component c) => RefreshActivation(c);
@@ -118,6 +152,7 @@ public sealed class Scene
         if (c.IsDestroyed || !c.SceneObject.IsCreated) return;
         if (!c.IsCreated && c.IsActiveAndEnabled)
         {
+            Collaborators.Fill(c);
             c.IsCreated = true;
             c.InvokeCreate();
         }
@@ -160,6 +195,16 @@ public sealed class Scene
         {
             var c = _fixedSteppers[i];
             if (c.IsStarted && c.IsActivated) c.InvokeFixedStep();
+        }
+    }
+
+    internal void RunAfterPhysicsSteps()
+    {
+        int count = _stepWatchers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _stepWatchers[i];
+            if (c.IsStarted && c.IsActivated) c.InvokeAfterPhysicsStep();
         }
     }
 
@@ -246,6 +291,7 @@ public sealed class Scene
         _components.RemoveAll(c => c.IsDestroyed);
         _frameSteppers.RemoveAll(c => c.IsDestroyed);
         _fixedSteppers.RemoveAll(c => c.IsDestroyed);
+        _stepWatchers.RemoveAll(c => c.IsDestroyed);
         _pendingStart.RemoveAll(c => c.IsDestroyed);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -50,22 +49,8 @@ public sealed class PreferenceStore
         return store;
     }
 
-    static string TemporaryPattern => $".{FileName}.*.tmp";
-
-    /// <summary>
-    /// Temporary files of saves cut short by a kill. One older than this process is no save of this
-    /// process, and any other game's lives for an instant of its own save, after this one started.
-    /// </summary>
-    static void RemoveOrphans(string profileDirectory)
-    {
-        try
-        {
-            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-            foreach (var temp in Directory.EnumerateFiles(profileDirectory, TemporaryPattern))
-                if (File.GetLastWriteTimeUtc(temp) < started) TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
+    /// <summary>Temporary files of saves cut short by a kill: the next start takes them away.</summary>
+    static void RemoveOrphans(string profileDirectory) => OutputFile.RemoveOrphans(profileDirectory, FileName);
 
     public string? FilePath => _path;
 
@@ -209,60 +194,19 @@ public sealed class PreferenceStore
             };
         }
         var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        string? temp = null;
         try
         {
-            var directory = Path.GetDirectoryName(_path)!;
-            Directory.CreateDirectory(directory);
-            if (RefusesWrites(out var mode)) return;
-            // A fresh name, created exclusively: nothing planted under it is followed or overwritten.
-            temp = Path.Combine(directory, TemporaryPattern.Replace("*", Guid.NewGuid().ToString("N")));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (OutputFile.IsReadOnly(_path!))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                _writable = false;
+                _log.Error($"The preferences '{_path}' are read-only; settings made now last only until the game closes.");
+                return;
             }
-            if (mode is { } kept && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, kept);
-            File.Move(temp, _path!, overwrite: true);
-            temp = null;
+            OutputFile.WriteAllBytes(_path!, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Cannot save the preferences to '{_path}': {e.Message}");
         }
-        finally
-        {
-            if (temp is not null) TryDelete(temp);
-        }
-    }
-
-    /// <summary>
-    /// True for a file the player made read-only: it is left as it is, once said in the log. Otherwise
-    /// gives the file's permissions, for the file that replaces it.
-    /// </summary>
-    bool RefusesWrites(out UnixFileMode? mode)
-    {
-        mode = null;
-        if (!File.Exists(_path)) return false;
-        bool readOnly;
-        if (OperatingSystem.IsWindows())
-        {
-            readOnly = File.GetAttributes(_path!).HasFlag(FileAttributes.ReadOnly);
-        }
-        else
-        {
-            mode = File.GetUnixFileMode(_path!);
-            readOnly = !mode.Value.HasFlag(UnixFileMode.UserWrite);
-        }
-        if (!readOnly) return false;
-        _writable = false;
-        _log.Error($"The preferences '{_path}' are read-only; settings made now last only until the game closes.");
-        return true;
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Input;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Aiming;
 
@@ -56,9 +58,10 @@ public sealed class CameraController : GameComponent
     // The free look and its reset turn the view only, never the gun.
     protected override void OnFrame()
     {
-        _pendingWheelZoom += Runtime.Input.ZoomDelta;
-        if (Runtime.Input.ViewResetPressed) ResetCameraPosition();
-        if (Runtime.Input.LookDelta is var look && look != Vector2.Zero) Turn(look / Runtime.ScreenWidth);
+        var input = Runtime.Input;
+        _pendingWheelZoom += input.ZoomDelta + (input.Presses(GameAction.ZoomOut) - input.Presses(GameAction.ZoomIn)) * WindowInput.WheelZoomStep;
+        if (input.WentDown(GameAction.ViewReset)) ResetCameraPosition();
+        if (input.LookDelta is var look && look != Vector2.Zero) Turn(look / Runtime.ScreenWidth);
     }
 
     protected override void OnFixedStep()

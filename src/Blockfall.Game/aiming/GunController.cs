@@ -6,6 +6,7 @@ using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Aiming;
 
@@ -97,8 +98,11 @@ public sealed class GunController : GameComponent
     {
         if (!useKeyboard) return;
         double now = Runtime.RealClock.Milliseconds;
-        _keyAim.Read(Runtime.Input, now, _invertVerticalAim);
-        _fireKey.Update(Runtime.Input.GetButton("Fire1"), now);
+        var input = Runtime.Input;
+        _keyAim.Read(input, now, _invertVerticalAim);
+        _fireKey.Update(input.IsHeld(GameAction.Fire), now);
+        // From the key queue: a tap shorter than a frame fires too.
+        bool pressed = input.WentDown(GameAction.Fire);
         if (!_gunActive)
         {
             // A key held from before (a level's end, a dialog) fires only when pressed anew.
@@ -106,7 +110,7 @@ public sealed class GunController : GameComponent
             _nextRepeatAt = double.PositiveInfinity;
             return;
         }
-        if (_fireKey.WentDown) _nextRepeatAt = now + FireRepeatDelayMilliseconds;
+        if (pressed) _nextRepeatAt = now + FireRepeatDelayMilliseconds;
         else if (!_fireKey.Held || now < _nextRepeatAt) return;
         else _nextRepeatAt = now + FireRepeatIntervalMilliseconds;
         FireWhenDue();
@@ -125,7 +129,7 @@ public sealed class GunController : GameComponent
         {
             while (_keyAim.TryTakeStep(out var step)) StepOneDegree(step);
             float dt = Runtime.Clock.DeltaTime;
-            _heightAngle -= _keyAim.Vertical * dt * KeyAimDegreesPerSecond;
+            _heightAngle += _keyAim.Vertical * dt * KeyAimDegreesPerSecond;
             _directionAngle += _keyAim.Horizontal * dt * KeyAimDegreesPerSecond;
             UpdateGunRotation();
         }
@@ -157,8 +161,8 @@ public sealed class GunController : GameComponent
     {
         float s = _dragGain;
         if (_invertVerticalAim) d.Y = -d.Y;
-        // Only the dominant axis moves; equal magnitudes move the direction.
-        if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle -= d.Y * s;
+        // Only the dominant axis moves; equal magnitudes move the direction. Up raises the barrel.
+        if (MathF.Abs(d.Y * s) > MathF.Abs(d.X * s)) _heightAngle += d.Y * s;
         else _directionAngle += d.X * s;
     }
 
@@ -167,11 +171,11 @@ public sealed class GunController : GameComponent
         switch (step)
         {
             case SimpleTouchPad.TouchSingleStep.Up:
-                _heightAngle = RoundAndDecrement(_heightAngle);
+                _heightAngle = RoundAndIncrement(_heightAngle);
                 _directionAngle = Round(_directionAngle);
                 break;
             case SimpleTouchPad.TouchSingleStep.Down:
-                _heightAngle = RoundAndIncrement(_heightAngle);
+                _heightAngle = RoundAndDecrement(_heightAngle);
                 _directionAngle = Round(_directionAngle);
                 break;
             case SimpleTouchPad.TouchSingleStep.Left:

@@ -1,12 +1,13 @@
 using Blockfall.Engine.Input;
+using Blockfall.Game.Controls;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Game.Aiming;
 
 /// <summary>
-/// Aim by the named axes: a press steps one whole degree at once, as an arrow cell of the aim pad
-/// does; held past a tap the gun turns on, speeding up to full speed; fine aim turns at a fifth of it.
-/// Read once per frame, in real time, so that a short tap is never lost between physics steps.
+/// Aim by the aim actions: each press steps one whole degree at once, as an arrow cell of the aim pad
+/// does, however short the tap; held past a tap the gun turns on, speeding up to full speed; fine aim
+/// turns at a fifth of it. Read once per frame, in real time, so that no press is lost between physics steps.
 /// </summary>
 internal sealed class KeyAim
 {
@@ -17,18 +18,21 @@ internal sealed class KeyAim
     readonly HeldButton _right = new(), _left = new(), _up = new(), _down = new();
     readonly Queue<TouchSingleStep> _steps = new();
 
-    /// <summary>Share of full turning speed along "Horizontal" now, signed; 0 during a tap.</summary>
+    /// <summary>Share of full turning speed now, positive to the right; 0 during a tap.</summary>
     public float Horizontal { get; private set; }
 
-    /// <summary>Share of full tilting speed along "Vertical" now, signed as the axis (up lowers the barrel).</summary>
+    /// <summary>Share of full tilting speed now, positive raising the barrel; 0 during a tap.</summary>
     public float Vertical { get; private set; }
 
+    /// <summary>With <paramref name="invertVertical"/>, aim up lowers the barrel and aim down raises it.</summary>
     public void Read(IInput input, double realMilliseconds, bool invertVertical)
     {
-        float share = input.GetButton("FineAim") ? FineShare : 1f;
-        float vertical = input.GetAxis("Vertical");
-        Horizontal = share * Follow(input.GetAxis("Horizontal"), _right, _left, TouchSingleStep.Right, TouchSingleStep.Left, realMilliseconds);
-        Vertical = share * Follow(invertVertical ? -vertical : vertical, _up, _down, TouchSingleStep.Up, TouchSingleStep.Down, realMilliseconds);
+        float share = input.IsHeld(GameAction.FineAim) ? FineShare : 1f;
+        var (raise, lower) = invertVertical ? (GameAction.AimDown, GameAction.AimUp) : (GameAction.AimUp, GameAction.AimDown);
+        Horizontal = share * (Follow(input, GameAction.AimRight, _right, TouchSingleStep.Right, realMilliseconds)
+            - Follow(input, GameAction.AimLeft, _left, TouchSingleStep.Left, realMilliseconds));
+        Vertical = share * (Follow(input, raise, _up, TouchSingleStep.Up, realMilliseconds)
+            - Follow(input, lower, _down, TouchSingleStep.Down, realMilliseconds));
     }
 
     /// <summary>The whole-degree steps of the presses since the last call, oldest first.</summary>
@@ -37,14 +41,15 @@ internal sealed class KeyAim
     /// <summary>Drops presses the gun could not take (it was inactive).</summary>
     public void ForgetSteps() => _steps.Clear();
 
-    float Follow(float value, HeldButton plus, HeldButton minus, TouchSingleStep plusStep, TouchSingleStep minusStep, double now)
+    // A stick pushed over its dead zone steps as a press does.
+    float Follow(IInput input, GameAction action, HeldButton held, TouchSingleStep step, double now)
     {
-        plus.Update(value > 0f, now);
-        minus.Update(value < 0f, now);
-        if (plus.WentDown) _steps.Enqueue(plusStep);
-        if (minus.WentDown) _steps.Enqueue(minusStep);
-        var held = value > 0f ? plus : value < 0f ? minus : null;
-        return held is null ? 0f : value * Ramp(held.HeldMilliseconds);
+        float strength = input.Strength(action);
+        held.Update(strength > 0f, now);
+        int presses = input.Presses(action);
+        if (presses == 0 && held.WentDown) presses = 1;
+        for (int i = 0; i < presses; i++) _steps.Enqueue(step);
+        return strength * Ramp(held.HeldMilliseconds);
     }
 
     static float Ramp(double heldMilliseconds) =>

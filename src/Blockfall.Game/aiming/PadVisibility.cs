@@ -1,6 +1,7 @@
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Aiming;
 
@@ -35,7 +36,7 @@ public sealed class PadVisibility : GameComponent
             Show(true);
             return;
         }
-        bool played = input.GetAxis("Horizontal") != 0f || input.GetAxis("Vertical") != 0f || input.GetButton("Fire1");
+        bool played = input.AnyHeld(GameAction.AimLeft, GameAction.AimRight, GameAction.AimUp, GameAction.AimDown, GameAction.Fire);
         double now = Runtime.RealClock.Milliseconds;
         if (played) _keysSince ??= now;
         if (_keysSince is { } since && now - since >= HideAfterMilliseconds) Show(false);

@@ -11,11 +11,6 @@ namespace Blockfall.Game.Audio;
 /// </summary>
 public sealed class MusicManager : GameComponent
 {
-    sealed class State : ClassWideState<State>
-    {
-        public MusicManager? _instance;
-    }
-
     /// <summary>The music's share of its volume under a big crash or the loudest long crash: 12 dB down.</summary>
     public const float DuckedShare = 0.25f;
     /// <summary>Long-crash level from which the music is ducked all the way.</summary>
@@ -32,7 +27,7 @@ public sealed class MusicManager : GameComponent
     /// <summary>The share of its volume the music plays at now.</summary>
     public float Duck => _duck;
 
-    public static MusicManager? instance => SingleInstance.Resolve(ref State.Current._instance);
+    public static MusicManager? instance => ClassWide.Instance<MusicManager>();
 
     /// <summary>Id of the piece playing; 0 when none.</summary>
     public int Playing => _playing;
@@ -40,7 +35,7 @@ public sealed class MusicManager : GameComponent
     // Gathered on first use, so that a screen asking for music before this object's start is heard.
     AudioSource[] AudioSources => _audioSources ??= SceneObject.Components.OfType<AudioSource>().ToArray();
 
-    protected override void OnCreate() => SingleInstance.Claim(ref State.Current._instance, this);
+    protected override void OnCreate() => ClassWide.Claim(this);
 
     // A collapse must be the loudest thing heard, so the music steps back under every big crash and
     // while the long crash sounds. The sources ramp to the new volume, so the quick duck does not click.

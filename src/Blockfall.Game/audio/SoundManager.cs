@@ -43,7 +43,6 @@ public sealed class SoundManager : GameComponent
 
     sealed class State : ClassWideState<State>
     {
-        public SoundManager? _instance;
         public AudioClip? crashSoftStatic, crashHardStatic, bulletHitTowerStatic, bulletHitWallStatic, bulletFiredStatic;
         public AudioSource[] _audioSource = [];
         public AudioSource? _audioSourceGeneral, _audioSourceLongCrash, _audioSourceSmallCrash;
@@ -62,7 +61,7 @@ public sealed class SoundManager : GameComponent
 
     public AudioClip? crashSoft, crashHard, bulletHitTower, bulletHitWall, bulletFired;
 
-    public static SoundManager? instance => SingleInstance.Resolve(ref State.Current._instance);
+    public static SoundManager? instance => ClassWide.Instance<SoundManager>();
 
     /// <summary>The long-crash level: 0 to 10 while rising, down to -1 while falling.</summary>
     public static int LongCrashVolume => State.Current._longCrashVolume;
@@ -87,7 +86,7 @@ public sealed class SoundManager : GameComponent
     // here: nothing else would lower it once the level is back at 0, nor with the sound turned off.
     protected override void OnCreate()
     {
-        if (SingleInstance.Claim(ref State.Current._instance, this)) return;
+        if (ClassWide.Claim(this)) return;
         if (State.Current.playingLongCrash) StopPlayingLongCrash();
         Init();
         UpdateLongCrashVolume();
@@ -96,7 +95,7 @@ public sealed class SoundManager : GameComponent
     protected override void OnStart()
     {
         var state = State.Current;
-        if (state._instance != this) return;
+        if (instance != this) return;
         state._audioSource = SceneObject.Components.OfType<AudioSource>().ToArray();
         if (state._audioSource.Length < 3) Runtime.Log.Error($"The sound manager needs 3 audio sources (general, long crash, small crash); '{SceneObject.Name}' has {state._audioSource.Length}.");
         state._audioSourceGeneral = state._audioSource.ElementAtOrDefault(0);
@@ -232,14 +231,14 @@ public sealed class SoundManager : GameComponent
     void StartLongCrashFader()
     {
         var state = State.Current;
-        var owner = state._instance ?? this;
+        var owner = instance ?? this;
         state._timerLongCrashLowerer = owner.StartRoutine(LowerLongCrashVolume());
     }
 
     void StopLongCrashLowerer()
     {
         var state = State.Current;
-        if (state._timerLongCrashLowerer is { } handle) (state._instance ?? this).StopRoutine(handle);
+        if (state._timerLongCrashLowerer is { } handle) (instance ?? this).StopRoutine(handle);
     }
 
     IEnumerator LowerLongCrashVolume()

@@ -25,7 +25,6 @@ public sealed class ObjectPool : Component
     {
         public readonly int[] PooledAmounts = new int[NUMBER_OBJECT_TYPES];
         public readonly List<SceneObject>?[] PooledObjects = new List<SceneObject>?[NUMBER_OBJECT_TYPES];
-        public ObjectPool? Instance;
         public readonly List<(PooledObjectType Kind, SceneObject Body)> HandedOut = new();
     }
 
@@ -36,7 +35,7 @@ public sealed class ObjectPool : Component
     public ObjectTemplate? PooledWall { get; set; }
 
     /// <summary>The single pool; found among the loaded objects and kept across screens when none is registered yet.</summary>
-    public static ObjectPool? Instance => SingleInstance.Resolve(ref State.Current.Instance);
+    public static ObjectPool? Instance => ClassWide.Instance<ObjectPool>();
 
     /// <summary>The pooled objects of a kind in creation order; empty before the pool has filled.</summary>
     public static IReadOnlyList<SceneObject> Objects(PooledObjectType kind) => State.Current.PooledObjects[(int)kind] ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
@@ -48,12 +47,12 @@ public sealed class ObjectPool : Component
     internal static IEnumerable<SceneObject> HandedOutBlocks =>
         HandedOut.Where(p => p.Kind is PooledObjectType.BlockHit or PooledObjectType.BlockHitTop or PooledObjectType.BlockOmit).Select(p => p.Body);
 
-    protected override void OnCreate() => SingleInstance.Claim(ref State.Current.Instance, this);
+    protected override void OnCreate() => ClassWide.Claim(this);
 
     protected override void OnStart()
     {
         var state = State.Current;
-        if (state.Instance != this) return;
+        if (Instance != this) return;
         for (int kind = 0; kind < NUMBER_OBJECT_TYPES; kind++)
         {
             state.PooledAmounts[kind] = FillAmount;

@@ -1,6 +1,6 @@
-using System.Text;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
@@ -70,7 +70,7 @@ public static class EditorSession
 
     /// <summary>
     /// Writes the level to the profile's folder, to the file it came from or a new one named after it,
-    /// through a temporary file so a failed save leaves the old one whole. The path, or null with the reason.
+    /// whole or not at all. The path, or null with the reason.
     /// </summary>
     public static string? Save(out string? error)
     {
@@ -80,25 +80,17 @@ public static class EditorSession
             error = "no profile folder";
             return null;
         }
-        string? temp = null;
         try
         {
             Directory.CreateDirectory(folder);
             var path = State.Current.SavedAs ?? FreeName(folder, Editor.Level.Name);
-            temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-            File.WriteAllText(temp, LevelFile.Save(Editor.Level), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            temp = null;
+            OutputFile.WriteAllText(path, LevelFile.Save(Editor.Level));
             return State.Current.SavedAs = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
             return null;
-        }
-        finally
-        {
-            if (temp is not null) File.Delete(temp);
         }
     }
 
@@ -108,9 +100,7 @@ public static class EditorSession
         var stem = new string(levelName.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
         if (stem.Length == 0) stem = "level";
         if (stem.Length > 40) stem = stem[..40];
-        var path = Path.Combine(folder, stem + ".json");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.json");
-        return path;
+        return Path.Combine(folder, MyLevels.FreeName(MyLevels.Names(folder), stem));
     }
 
     static string NewName() => Text("Label_editorNewName", "My level {0}").Replace("{0}", DateTime.Now.ToString("yyyy-MM-dd HH.mm"));

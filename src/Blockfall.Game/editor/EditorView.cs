@@ -8,6 +8,7 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Editor;
 
@@ -33,7 +34,6 @@ public sealed class EditorView : GameComponent, IPointerHandler
     internal SceneObject _progressBar = null!;
     internal RectTransform _progressFill = null!;
 
-    readonly EdgeKeys _keys = new();
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
     bool _pressed, _dragging, _pressedOnSelection;
@@ -112,25 +112,24 @@ public sealed class EditorView : GameComponent, IPointerHandler
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (input.BackPressed)
+        if (input.WentDown(GameAction.Back))
         {
             GoToMainView();
             return;
         }
-        _keys.Read(input);
-        if (_keys.Went("EditorView")) EditorSession.TopView = !EditorSession.TopView;
-        if (_keys.Went("Undo")) Editor.Undo();
-        if (_keys.Went("Redo")) Editor.Redo();
-        if (_keys.Went("Save")) Save();
-        if (_keys.Went("EditorPlay")) Play();
-        if (_keys.Went("EditorRename")) _name.Focus();
-        if (_keys.Went("EditorDelete")) Editor.DeleteSelected();
-        if (_keys.Went("EditorTurnLeft")) Editor.Turn(-1);
-        if (_keys.Went("EditorTurnRight")) Editor.Turn(1);
-        if (_keys.Went("EditorKind1")) Editor.SetKind(PooledObjectType.BlockHit);
-        if (_keys.Went("EditorKind2")) Editor.SetKind(PooledObjectType.BlockHitTop);
-        if (_keys.Went("EditorKind3")) Editor.SetKind(PooledObjectType.BlockOmit);
-        int grow = (_keys.Went("EditorGrow") ? 1 : 0) - (_keys.Went("EditorShrink") ? 1 : 0);
+        if (input.WentDown(GameAction.EditorView)) EditorSession.TopView = !EditorSession.TopView;
+        if (input.WentDown(GameAction.EditorUndo)) Editor.Undo();
+        if (input.WentDown(GameAction.EditorRedo)) Editor.Redo();
+        if (input.WentDown(GameAction.EditorSave)) Save();
+        if (input.WentDown(GameAction.EditorTry)) Play();
+        if (input.WentDown(GameAction.EditorRename)) _name.Focus();
+        if (input.WentDown(GameAction.EditorDelete)) Editor.DeleteSelected();
+        if (input.WentDown(GameAction.EditorTurnLeft)) Editor.Turn(-1);
+        if (input.WentDown(GameAction.EditorTurnRight)) Editor.Turn(1);
+        if (input.WentDown(GameAction.EditorKindHit)) Editor.SetKind(PooledObjectType.BlockHit);
+        if (input.WentDown(GameAction.EditorKindHitTop)) Editor.SetKind(PooledObjectType.BlockHitTop);
+        if (input.WentDown(GameAction.EditorKindOmit)) Editor.SetKind(PooledObjectType.BlockOmit);
+        int grow = input.Presses(GameAction.EditorGrow) - input.Presses(GameAction.EditorShrink);
         // The wheel sizes the selection and zooms when nothing is selected.
         if (Editor.Selected is not null && input.ZoomDelta != 0f) grow -= Math.Sign(input.ZoomDelta);
         else _camera.Zoom(input.ZoomDelta);
@@ -180,7 +179,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     }
 
     static EditorSize SizeHeld(IInput input) =>
-        input.GetButton("EditorColumns") ? EditorSize.Width : input.GetButton("EditorDepth") ? EditorSize.Length : EditorSize.Rows;
+        input.IsHeld(GameAction.EditorColumns) ? EditorSize.Width : input.IsHeld(GameAction.EditorDepth) ? EditorSize.Length : EditorSize.Rows;
 
     string StatusText()
     {
@@ -277,28 +276,4 @@ public sealed class EditorView : GameComponent, IPointerHandler
     static string T(string key) => TextManager.instance?.GetText(key) ?? key;
 
     /// <summary>Named buttons read as presses: down this frame and up the frame before.</summary>
-    sealed class EdgeKeys
-    {
-        static readonly string[] s_names =
-        [
-            "EditorView", "Undo", "Redo", "Save", "EditorPlay", "EditorDelete", "EditorTurnLeft", "EditorTurnRight",
-            "EditorKind1", "EditorKind2", "EditorKind3", "EditorGrow", "EditorShrink", "EditorRename",
-        ];
-
-        readonly HashSet<string> _held = new(), _went = new();
-
-        public void Read(IInput input)
-        {
-            _went.Clear();
-            foreach (var name in s_names)
-            {
-                bool down = input.GetButton(name);
-                if (down && !_held.Contains(name)) _went.Add(name);
-                if (down) _held.Add(name);
-                else _held.Remove(name);
-            }
-        }
-
-        public bool Went(string name) => _went.Contains(name);
-    }
 }

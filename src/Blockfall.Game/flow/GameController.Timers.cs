@@ -4,11 +4,13 @@ using Blockfall.Engine.Timing;
 namespace Blockfall.Game.Flow;
 
 // The delayed outcomes and the hint's display time: each routine waits once, then runs one step.
+// The outcomes wait in physics steps, counted from the step that started them, so the same shots at
+// the same steps end an attempt at the same step whatever the frame rate or the session before.
 public sealed partial class GameController
 {
-    const float LevelCompleteWait = 10f;
-    const float LevelFailWait = 5f;
-    const float OutOfBulletsWait = 30f;
+    const int LevelCompleteWait = (int)(10 / GameClock.FixedStepSeconds);
+    const int LevelFailWait = (int)(5 / GameClock.FixedStepSeconds);
+    const int OutOfBulletsWait = (int)(30 / GameClock.FixedStepSeconds);
     const float RealSecondsOfMessages = 10f;
 
     bool _levelCompleteDelayCalled;
@@ -21,15 +23,21 @@ public sealed partial class GameController
     RoutineHandle? _timerHintTimer;
     RoutineHandle? _timerCompletedGame;
 
-    float _outOfBulletsStarted;
+    long _outOfBulletsStarted;
 
     public bool IsHintPending => _hintTimerCalled;
 
-    /// <summary>Real seconds, rounded up, until running out of bullets fails the level; null while that wait is not running.</summary>
-    public int? OutOfBulletsSecondsLeft =>
-        _outOfBulletsDelayCalled
-            ? (int)MathF.Ceiling(MathF.Max(0f, OutOfBulletsWait - (Runtime.Clock.Time - _outOfBulletsStarted)) / Runtime.Clock.TimeScale)
-            : null;
+    /// <summary>Real seconds, rounded up, until running out of bullets fails the level (game seconds while time stands still); null while that wait is not running.</summary>
+    public int? OutOfBulletsSecondsLeft
+    {
+        get
+        {
+            if (!_outOfBulletsDelayCalled) return null;
+            float gameSeconds = Math.Max(0, OutOfBulletsWait - (Runtime.Physics.StepCount - _outOfBulletsStarted)) * GameClock.FixedStep;
+            float scale = Runtime.Clock.TimeScale;
+            return (int)MathF.Ceiling(scale > 0f ? gameSeconds / scale : gameSeconds);
+        }
+    }
 
     public void StartTimer_LevelComplete()
     {
@@ -60,7 +68,7 @@ public sealed partial class GameController
     public void StartTimer_OutOfBullets()
     {
         _outOfBulletsDelayCalled = true;
-        _outOfBulletsStarted = Runtime.Clock.Time;
+        _outOfBulletsStarted = Runtime.Physics.StepCount;
         _timerOutOfBullets = StartRoutine(OutOfBulletsDelay());
     }
 
@@ -95,7 +103,7 @@ public sealed partial class GameController
 
     IEnumerator LevelCompleteDelay()
     {
-        yield return new WaitGameSeconds(LevelCompleteWait);
+        yield return new WaitPhysicsSteps(LevelCompleteWait);
         _levelCompleteDelayCalled = false;
         if (_levelController.IsLevelFailed())
         {
@@ -110,7 +118,7 @@ public sealed partial class GameController
 
     IEnumerator LevelFailDelay()
     {
-        yield return new WaitGameSeconds(LevelFailWait);
+        yield return new WaitPhysicsSteps(LevelFailWait);
         _levelFailDelayCalled = false;
         SetFailReason(outOfBullets: false);
         ProcessGameEvent(GameEvent.LevelFailed, -1, -1);
@@ -118,7 +126,7 @@ public sealed partial class GameController
 
     IEnumerator OutOfBulletsDelay()
     {
-        yield return new WaitGameSeconds(OutOfBulletsWait);
+        yield return new WaitPhysicsSteps(OutOfBulletsWait);
         _outOfBulletsDelayCalled = false;
         SetFailReason(outOfBullets: true);
         ProcessGameEvent(GameEvent.LevelFailed, -1, -1);

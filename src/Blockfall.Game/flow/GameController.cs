@@ -11,6 +11,7 @@ using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -63,6 +64,9 @@ public sealed partial class GameController : GameComponent
     /// <summary>The end-of-level buttons have just been shown: other features show theirs beside them.</summary>
     public event Action? EndOfLevelButtonsShown;
 
+    /// <summary>The running level was just completed or failed, right after the physics step that decided it.</summary>
+    public event Action? LevelDecided;
+
     /// <summary>
     /// The game speed holds from the screen's first frame, the one that builds the level: set only at
     /// the start step, that frame ran at the old scale and a game second meant other physics steps at
@@ -88,9 +92,11 @@ public sealed partial class GameController : GameComponent
         ProcessGameEvent(GameEvent.StartLevel, ChosenLevel.ToPlay());
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => UpdateGui();
+
+    // After every step, not every frame: a frame holds as many steps as its length allows.
+    protected override void OnAfterPhysicsStep()
     {
-        UpdateGui();
         if (_gameState != GameState.LevelRunning || Watching) return;
 
         if (_levelController.IsLevelFailed() && !_levelFailDelayCalled)
@@ -132,6 +138,14 @@ public sealed partial class GameController : GameComponent
 
     /// <param name="start">The level that <see cref="GameEvent.StartLevel"/> starts.</param>
     public void ProcessGameEvent(GameEvent input, PlayableLevel? start = null)
+    {
+        var before = _gameState;
+        Transition(input, start);
+        if (before == GameState.LevelRunning && _gameState is GameState.LevelCompleted or GameState.LevelFailed or GameState.CompletedGame)
+            LevelDecided?.Invoke();
+    }
+
+    void Transition(GameEvent input, PlayableLevel? start)
     {
         switch (_gameState, input)
         {
@@ -244,16 +258,23 @@ public sealed partial class GameController : GameComponent
     }
 
     /// <summary>
-    /// A shot was taken back: the level, running or failed, runs again from the step that shot left
-    /// in, and the waits of what it did are forgotten.
+    /// A shot is being taken back: the level, running or failed, is rebuilt and caught up to the step
+    /// that shot left in. The waits of what it did are forgotten; those begun before that step begin
+    /// again at their own steps as the level catches up, so the attempt goes on as it went.
     /// </summary>
-    public void ResumeAfterTakeBack()
+    public void BeginTakeBack()
     {
         if (_gameState is not (GameState.LevelRunning or GameState.LevelFailed)) return;
         StopTimer_OutOfBullets();
         StopTimer_LevelComplete();
         StopTimer_LevelFailDelay();
         _gameState = GameState.LevelRunning;
+    }
+
+    /// <summary>The level has caught up with the shot taken back: it runs again from there.</summary>
+    public void ResumeAfterTakeBack()
+    {
+        if (_gameState != GameState.LevelRunning) return;
         HideMiddleButtonsShowPermanentReplayButton();
         _guiManager.ClearMessages();
         _gun.ActivateGun();
@@ -392,7 +413,7 @@ public sealed partial class GameController : GameComponent
         _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
         Runtime.Pause.Pause(input =>
         {
-            if (input.BackPressed) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
+            if (input.WentDown(GameAction.Back)) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
             else _quitDialogKeys?.Handle(input);
         });
     }

@@ -4,6 +4,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -58,7 +59,7 @@ public sealed class GameGuiManager : GameComponent
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!Runtime.Input.WentDown(GameAction.Back)) return;
         foreach (var handler in _backButtonHandler.ToArray()) handler();
     }
 

@@ -4,6 +4,7 @@ using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -31,7 +32,7 @@ public sealed class PauseMenu : GameComponent
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.PausePressed || Runtime.Input.FocusLost) Open();
+        if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
     }
 
     public void Open()
@@ -68,7 +69,7 @@ public sealed class PauseMenu : GameComponent
 
     void ContinueByKey(IInput input)
     {
-        if (input.PausePressed || input.BackPressed) Continue();
+        if (input.WentDown(GameAction.Pause) || input.WentDown(GameAction.Back)) Continue();
         else _keys?.Handle(input);
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 
@@ -74,38 +75,52 @@ public static class MyLevels
 
     /// <summary>
     /// Copies a level file into the folder under a safe name of its own (never over another file) and
-    /// returns the copy's entry; the same level already there is not copied twice.
+    /// returns the copy's entry; the same level with the same proof already there is not copied twice.
     /// </summary>
     /// <exception cref="LevelFileException">The file is not a level.</exception>
-    /// <exception cref="IOException">The file cannot be read, or the copy not written.</exception>
+    /// <exception cref="IOException">The file cannot be read, or the copy not written; nothing is left of it.</exception>
     public static MyLevelEntry Import(string path) => Import(path, out _);
 
     /// <inheritdoc cref="Import(string)"/>
     /// <param name="copied">False when the same level was there already.</param>
-    public static MyLevelEntry Import(string path, out bool copied)
+    public static MyLevelEntry Import(string path, out bool copied) =>
+        ImportInto(Folder ?? throw new IOException("This game has no levels folder."), path, out copied);
+
+    /// <inheritdoc cref="Import(string, out bool)"/>
+    /// <param name="folder">The levels folder, for a command that runs before any game does.</param>
+    public static MyLevelEntry ImportInto(string folder, string path, out bool copied)
     {
         copied = false;
-        var folder = Folder ?? throw new IOException("This game has no levels folder.");
         var level = LevelFile.Read(path);
         Directory.CreateDirectory(folder);
-        if (List().FirstOrDefault(e => e.Level?.ContentHash == level.ContentHash && e.Level.Proof == level.Proof) is { } same) return same;
+        var names = Names(folder);
+        foreach (var name in names.Where(n => n.EndsWith(".json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            if (Entry(Path.Combine(folder, name)).Level is { } there && there.ContentHash == level.ContentHash && there.Proof == level.Proof)
+                return new MyLevelEntry(name, there, null);
+        var free = FreeName(names, SafeStem(Path.GetFileNameWithoutExtension(path)));
+        // One try: a name taken since the listing, or a full disk, fails the import and leaves nothing.
+        OutputFile.WriteNew(Path.Combine(folder, free), Encoding.UTF8.GetBytes(LevelFile.Save(level)));
         copied = true;
-        var text = LevelFile.Save(level);
-        var stem = SafeStem(Path.GetFileNameWithoutExtension(path));
-        for (int n = 1; ; n++)
+        return new MyLevelEntry(free, level, null);
+    }
+
+    /// <summary>How many files may share a name before a new one is refused: stem.json, stem-2.json and on.</summary>
+    public const int MaxNamesPerStem = 9999;
+
+    /// <summary>The names of the folder's files, as listed once.</summary>
+    public static HashSet<string> Names(string folder) =>
+        Directory.EnumerateFiles(folder).Select(f => Path.GetFileName(f)).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The first of stem.json, stem-2.json, … that no file of <paramref name="taken"/> has.</summary>
+    /// <exception cref="IOException">All of them are taken.</exception>
+    public static string FreeName(IReadOnlySet<string> taken, string stem)
+    {
+        for (int n = 1; n <= MaxNamesPerStem; n++)
         {
             var name = n == 1 ? $"{stem}.json" : $"{stem}-{n}.json";
-            var target = Path.Combine(folder, name);
-            try
-            {
-                using var file = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
-                file.Write(Encoding.UTF8.GetBytes(text));
-                return new MyLevelEntry(name, level, null);
-            }
-            catch (IOException) when (File.Exists(target) && n < MaxListed)
-            {
-            }
+            if (!taken.Contains(name)) return name;
         }
+        throw new IOException($"no name is free in My levels: {stem}.json to {stem}-{MaxNamesPerStem}.json are all taken");
     }
 
     /// <summary>Letters, digits, '-' and '_' of a stranger's file name, so the copy's name names no other place.</summary>

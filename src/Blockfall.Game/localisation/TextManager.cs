@@ -13,7 +13,6 @@ public sealed class TextManager : GameComponent
     sealed class State : ClassWideState<State>
     {
         public readonly Dictionary<string, string> TextTable = new(StringComparer.Ordinal);
-        public TextManager? Instance;
         public string Language = Definitions.DefaultLanguage;
     }
 
@@ -23,11 +22,11 @@ public sealed class TextManager : GameComponent
     /// <summary>The texts by lower-cased key.</summary>
     public static IReadOnlyDictionary<string, string> TextTable => State.Current.TextTable;
 
-    public static TextManager? instance => SingleInstance.Resolve(ref State.Current.Instance);
+    public static TextManager? instance => ClassWide.Instance<TextManager>();
 
     protected override void OnCreate()
     {
-        if (SingleInstance.Claim(ref State.Current.Instance, this)) SetDefaultLanguage();
+        if (ClassWide.Claim(this)) SetDefaultLanguage();
     }
 
     /// <summary>Ends the key of a text's twin that names the colour-blind palette's colours instead of green and red.</summary>

@@ -1,6 +1,7 @@
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Menus;
 
@@ -9,7 +10,7 @@ public abstract class BackKeyView : GameComponent
 {
     protected override void OnFrame()
     {
-        if (Runtime.Input.BackPressed) GoBack();
+        if (Runtime.Input.WentDown(GameAction.Back)) GoBack();
     }
 
     public abstract void GoBack();

@@ -41,8 +41,8 @@ public sealed class LevelPictureCache(string? profileDirectory, Log log)
         {
             Directory.CreateDirectory(Folder);
             File.Delete(KeyPath(levelId));
-            if (!picture.ExportPng(PicturePath(levelId))) throw new IOException($"cannot write '{PicturePath(levelId)}'");
-            File.WriteAllText(KeyPath(levelId), key);
+            OutputFile.WriteAllBytes(PicturePath(levelId), picture.ToPng() ?? throw new IOException($"cannot encode '{PicturePath(levelId)}'"));
+            OutputFile.WriteAllText(KeyPath(levelId), key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -43,20 +43,21 @@ public sealed class AttemptRecorder : GameComponent
         _gun.Fired += Note;
     }
 
-    protected override void OnStart() => _controller = GetComponent<GameController>();
+    protected override void OnStart()
+    {
+        _controller = GetComponent<GameController>();
+        // At the very step the level is decided, so the record's end is a step, not a frame.
+        if (_controller is not null) _controller.LevelDecided += EndDecided;
+    }
 
     protected override void OnDestroyed()
     {
         _levelController.LevelBuilt -= Begin;
         _gun.Fired -= Note;
+        if (_controller is not null) _controller.LevelDecided -= EndDecided;
     }
 
-    // The end of an attempt is seen in the frame after the controller decides it: its wait ends in a timer, after the frame steps.
-    protected override void OnFrame()
-    {
-        if (_attempt is not null && _controller?.State is GameState.LevelCompleted or GameState.LevelFailed or GameState.CompletedGame)
-            End();
-    }
+    void EndDecided() => End();
 
     /// <summary>Ends the attempt in progress where it stands; without one, the last attempt that ended.</summary>
     public AttemptRecord? End()

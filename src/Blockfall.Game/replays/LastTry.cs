@@ -2,6 +2,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
@@ -23,7 +24,6 @@ public sealed class LastTry : GameComponent
     internal Label _line = null!;
     GameController _controller = null!;
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
-    readonly HeldButton _key = new();
     LevelRef? _levelShown;
 
     /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
@@ -48,9 +48,8 @@ public sealed class LastTry : GameComponent
 
     protected override void OnFrame()
     {
-        _key.Update(Runtime.Input.GetButton("LastTry"), Runtime.RealClock.Milliseconds);
         var aim = ForNextShot;
-        if (_key.WentDown && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
+        if (Runtime.Input.WentDown(GameAction.LastTry) && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
         if (_preview is not null) _preview.LastTry = aim;
         _line.Text = aim is { } shown
             ? T("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())

@@ -9,6 +9,7 @@ using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
+using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Replays;
 
@@ -151,10 +152,11 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
             _player.FireDue();
             Ended(_player.Record);
         }
-        if (Runtime.Input.GetButton("ReplayPace1")) SetPace(1f);
-        if (Runtime.Input.GetButton("ReplayPace2")) SetPace(2f);
-        if (Runtime.Input.GetButton("ReplayPace4")) SetPace(4f);
-        if (Runtime.Input.GetButton("ReplaySkip") && !_over) SetPace(SkipPace);
+        var input = Runtime.Input;
+        if (input.IsHeld(GameAction.ReplayPace1)) SetPace(1f);
+        if (input.IsHeld(GameAction.ReplayPace2)) SetPace(2f);
+        if (input.IsHeld(GameAction.ReplayPace4)) SetPace(4f);
+        if (input.IsHeld(GameAction.ReplaySkip) && !_over) SetPace(SkipPace);
         MoveCamera((float)Runtime.Clock.UnscaledFrameDelta);
     }
 

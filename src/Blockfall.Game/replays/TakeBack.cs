@@ -3,6 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
@@ -30,7 +31,6 @@ public sealed class TakeBack : GameComponent
     GameController _controller = null!;
     GameGuiManager _gui = null!;
     ReplayViewer? _viewer;
-    readonly HeldButton _key = new();
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
     // Read once, as every HUD label is: the buttons keep the language the screen started in.
@@ -86,9 +86,8 @@ public sealed class TakeBack : GameComponent
 
     protected override void OnFrame()
     {
-        _key.Update(Runtime.Input.GetButton("TakeBack"), Runtime.RealClock.Milliseconds);
         if (_waiting && PlayerMoves()) EndWait();
-        if (_key.WentDown) Take();
+        if (Runtime.Input.WentDown(GameAction.TakeBack)) Take();
         bool running = _controller.State == GameState.LevelRunning && _gui.IsButtonEnabled(GameController.ButtonId_PermanentReplay);
         _gui.ButtonSetActive(_buttonId, running && ShotToTakeBack() is not null);
     }
@@ -117,7 +116,7 @@ public sealed class TakeBack : GameComponent
     bool PlayerMoves()
     {
         var input = Runtime.Input;
-        return input.GetAxis("Horizontal") != 0f || input.GetAxis("Vertical") != 0f
+        return input.AnyHeld(GameAction.AimLeft, GameAction.AimRight, GameAction.AimUp, GameAction.AimDown)
             || input.PointerEvents.Any(e => e.Phase == PointerPhase.Down)
             || (int)_gun.DirectionAngle != _takenBack.Direction || (int)_gun.HeightAngle != _takenBack.Elevation;
     }
@@ -178,6 +177,7 @@ public sealed class TakeBack : GameComponent
             _recorder.Paused = false;
             return;
         }
+        _controller.BeginTakeBack();
         _rewind = rewind;
         // The game stands still while the level catches up; each paused frame runs more steps.
         Runtime.Pause.Pause(_ => CatchUp(StepMillisecondsPerFrame));

@@ -21,6 +21,8 @@ public static class Persistence
     public const string LanguageKey = "LanguageKey";
     public const string InvertVerticalAimKey = "InvertVerticalAimKey";
     public const string MouseSensitivityKey = "MouseSensitivityKey";
+    /// <summary>The key and pad bindings that differ from the defaults, as the action table writes them.</summary>
+    public const string ActionBindingsKey = "ActionBindingsKey";
 
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 4f;
     public const string AimPreviewOnKey = "AimPreviewOnKey";
@@ -71,6 +73,9 @@ public static class Persistence
 
     public static bool GetInvertVerticalAim() => GetBool(InvertVerticalAimKey, false);
     public static void SetInvertVerticalAim(bool enable) => SetBool(InvertVerticalAimKey, enable);
+
+    public static string GetActionBindings() => Store.GetString(ActionBindingsKey, "");
+    public static void SetActionBindings(string bindings) => Store.SetString(ActionBindingsKey, bindings);
 
     /// <summary>Factor on the drag's turn, within 0.25 to 4; 1 when nothing usable is stored.</summary>
     public static float GetMouseSensitivity()

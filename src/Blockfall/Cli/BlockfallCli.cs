@@ -76,6 +76,7 @@ public static class BlockfallCli
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelCommand.Create());
         root.Subcommands.Add(FairnessCommand.Create());
+        root.Subcommands.Add(DailyCommand.Create());
         return root;
     }
 }

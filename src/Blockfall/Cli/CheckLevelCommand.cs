@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Ratings;
 using Blockfall.Tools;
@@ -33,9 +34,10 @@ public static class CheckLevelCommand
                 return BadFile;
             }
             LevelData level;
+            byte[] read;
             try
             {
-                level = LevelFile.Read(path);
+                level = LevelFile.Read(path, out read);
             }
             catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
             {
@@ -50,6 +52,12 @@ public static class CheckLevelCommand
             var verdict = LevelProving.Verify(level);
             if (!verdict.Proven && result.GetValue(prove))
             {
+                // The search is long: a file it cannot be stored in is said before it, not after.
+                if (OutputFile.CannotWrite(path) is { } cannot)
+                {
+                    error.WriteLine($"cannot write {path}: {cannot}");
+                    return BadFile;
+                }
                 if (LevelProving.Standing(level) is { } moved)
                 {
                     output.WriteLine($"{path}: unproven: the level does not stand by itself ({moved})");
@@ -60,7 +68,8 @@ public static class CheckLevelCommand
                 if (proven is not null)
                 {
                     var text = LevelFile.Save(proven);
-                    File.WriteAllText(path, text);
+                    if (Store(path, read, text, output, error) is not { } stored) return BadFile;
+                    path = stored;
                     // Judged as read back, so the proof is the one the file now holds.
                     level = LevelFile.Load(text);
                     verdict = LevelProving.Verify(level);
@@ -77,5 +86,37 @@ public static class CheckLevelCommand
             return Proven;
         });
         return command;
+    }
+
+    /// <summary>
+    /// Stores the proven level in FILE, or beside it (NAME.proven.json) when FILE changed while the
+    /// search ran, so an edit made meanwhile is never lost; the path written, or null when none could be.
+    /// </summary>
+    internal static string? Store(string path, byte[] read, string text, TextWriter output, TextWriter error)
+    {
+        var target = path;
+        try
+        {
+            if (!File.Exists(path) || !SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes).AsSpan().SequenceEqual(read))
+            {
+                target = Beside(path);
+                output.WriteLine($"{path}: changed while the search ran; the proven level is written to {target}");
+            }
+            OutputFile.WriteAllText(target, text);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"cannot write {target}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>walls.json gives walls.proven.json.</summary>
+    internal static string Beside(string path)
+    {
+        var name = Path.GetFileName(path);
+        var stem = name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name[..^".json".Length] : name;
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", stem + ".proven.json");
     }
 }

@@ -165,20 +165,18 @@ public static class WindowCommands
         command.SetAction(result =>
         {
             string path = result.GetValue(file)!;
+            var chosen = profile.Resolve(result);
+            LevelData level;
             try
             {
-                LevelFile.Read(path);
+                level = MyLevels.ImportInto(Path.Combine(chosen.Directory, MyLevels.FolderName), path, out _).Level!;
             }
             catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
             {
-                result.InvocationConfiguration.Error.WriteLine($"{path}: {e.Message}");
+                result.InvocationConfiguration.Error.WriteLine($"{path}: not added to My levels: {e.Message}");
                 return 2;
             }
-            return RunWindow(profile.Resolve(result), Definitions.SceneGame, 600, 900, limits: null,
-                prepare: () =>
-                {
-                    if (MyLevels.Import(path).Level is { } level) ChosenLevel.Choose(PlayableLevel.FromFile(level));
-                });
+            return RunWindow(chosen, Definitions.SceneGame, 600, 900, limits: null, prepare: () => ChosenLevel.Choose(PlayableLevel.FromFile(level)));
         });
         return command;
     }

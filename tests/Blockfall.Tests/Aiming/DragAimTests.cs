@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -91,7 +93,7 @@ public class FreeLookTests
         Assert.Equal(5f + 60f / 600f * SimpleTouchPad.DegreesPerScreenWidth, camera.HeightAngle, 3);
         Assert.Equal((45f, 45f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
 
-        f.Host.Input.PressViewReset();
+        f.Host.Input.Tap(GameAction.ViewReset);
         f.Host.RunFrame();
 
         // The level's start view: at 45 and 5, as far back as its tower needs.

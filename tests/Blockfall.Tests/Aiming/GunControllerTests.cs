@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Bodies;
@@ -38,8 +40,8 @@ public class GunControllerTests
     public void Holding_the_axes_moves_both_at_once_and_stops_at_the_ends()
     {
         var f = new GameScreenFixture();
-        f.Host.Input.SetAxis("Vertical", 1);
-        f.Host.Input.SetAxis("Horizontal", 1);
+        f.Host.Input.Hold(GameAction.AimDown);
+        f.Host.Input.Hold(GameAction.AimRight);
 
         f.Steps(30);
         Assert.True(f.Gun.HeightAngle < 44f && f.Gun.DirectionAngle > 46f, $"{f.Gun.HeightAngle}, {f.Gun.DirectionAngle}");
@@ -53,8 +55,8 @@ public class GunControllerTests
     {
         var f = new GameScreenFixture();
         f.Gun.DeactivateGun();
-        f.Host.Input.SetAxis("Horizontal", 1);
-        f.Host.Input.SetButton("Fire1", true);
+        f.Host.Input.Hold(GameAction.AimRight);
+        f.Host.Input.Hold(GameAction.Fire, true);
 
         f.Steps(20);
 

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using Assets.Scripts;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
@@ -10,19 +12,11 @@ public class KeyboardAimTests
 {
     static int Fired(GameScreenFixture f) => 99 - f.Gun.NumberOfBulletsLeft;
 
-    static void Hold(GameScreenFixture f, string button, double seconds, double frameSeconds = 1.0 / 60)
+    static void Hold(GameScreenFixture f, GameAction action, double seconds, double frameSeconds = 1.0 / 60)
     {
-        f.Host.Input.SetButton(button, true);
+        f.Host.Input.Hold(action);
         f.Host.RunRealSeconds(seconds, frameSeconds);
-        f.Host.Input.SetButton(button, false);
-        f.Host.RunFrames(3, frameSeconds);
-    }
-
-    static void HoldAxis(GameScreenFixture f, string axis, float value, double seconds, double frameSeconds = 1.0 / 60)
-    {
-        f.Host.Input.SetAxis(axis, value);
-        f.Host.RunRealSeconds(seconds, frameSeconds);
-        f.Host.Input.SetAxis(axis, 0);
+        f.Host.Input.Hold(action, false);
         f.Host.RunFrames(3, frameSeconds);
     }
 
@@ -45,7 +39,7 @@ public class KeyboardAimTests
     {
         var f = new GameScreenFixture(gameSpeed: speed);
 
-        Hold(f, "Fire1", 0.1, 1.0 / fps);
+        Hold(f, GameAction.Fire, 0.1, 1.0 / fps);
 
         Assert.Equal(1, Fired(f));
     }
@@ -57,7 +51,7 @@ public class KeyboardAimTests
 
         for (int i = 0; i < 3; i++)
         {
-            Hold(f, "Fire1", 0.1);
+            Hold(f, GameAction.Fire, 0.1);
             f.Host.RunRealSeconds(0.1);
         }
 
@@ -74,7 +68,7 @@ public class KeyboardAimTests
         var f = new GameScreenFixture(gameSpeed: speed);
         // Wide of the tower, whose collapse would slow the pace.
         f.Gun.AimAt(10, 20);
-        f.Host.Input.SetButton("Fire1", true);
+        f.Host.Input.Hold(GameAction.Fire, true);
 
         f.Host.RunRealSeconds(GunController.FireRepeatDelayMilliseconds / 1000 - 0.02, 1.0 / fps);
         Assert.Equal(1, Fired(f));
@@ -90,7 +84,7 @@ public class KeyboardAimTests
         var f = new GameScreenFixture();
         f.Gun.NumberOfBulletsLeft = 1;
 
-        Hold(f, "Fire1", 1.5);
+        Hold(f, GameAction.Fire, 1.5);
 
         Assert.Equal(0, f.Gun.NumberOfBulletsLeft);
         Assert.Single(f.Active(PooledObjectType.Bullet));
@@ -106,12 +100,12 @@ public class KeyboardAimTests
     {
         var f = new GameScreenFixture(gameSpeed: speed);
 
-        HoldAxis(f, "Horizontal", 1, seconds);
+        Hold(f, GameAction.AimRight, seconds);
         Assert.Equal((45f, 46f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
-        HoldAxis(f, "Vertical", 1, seconds);
+        Hold(f, GameAction.AimDown, seconds);
         Assert.Equal((44f, 46f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
-        HoldAxis(f, "Horizontal", -1, seconds);
-        HoldAxis(f, "Horizontal", -1, seconds);
+        Hold(f, GameAction.AimLeft, seconds);
+        Hold(f, GameAction.AimLeft, seconds);
         Assert.Equal((44f, 44f), (f.Gun.HeightAngle, f.Gun.DirectionAngle));
     }
 
@@ -124,8 +118,8 @@ public class KeyboardAimTests
     {
         var f = new GameScreenFixture(gameSpeed: speed);
         Aim(f, 0, 45);
-        f.Host.Input.SetButton("FineAim", fine);
-        f.Host.Input.SetAxis("Horizontal", 1);
+        f.Host.Input.Hold(GameAction.FineAim, fine);
+        f.Host.Input.Hold(GameAction.AimRight);
         // Past the tap and the speeding up.
         f.Host.RunRealSeconds((KeyAim.TapMilliseconds + KeyAim.RampMilliseconds) / 1000 + 0.05);
         float before = f.Gun.DirectionAngle;
@@ -139,13 +133,13 @@ public class KeyboardAimTests
     }
 
     [Theory]
-    [InlineData(false, 44f)]
-    [InlineData(true, 46f)]
-    public void Up_lowers_the_barrel_unless_vertical_aim_is_inverted(bool invert, float elevation)
+    [InlineData(false, 46f)]
+    [InlineData(true, 44f)]
+    public void Up_raises_the_barrel_unless_vertical_aim_is_inverted(bool invert, float elevation)
     {
         var f = new GameScreenFixture(prepare: () => Persistence.SetInvertVerticalAim(invert));
 
-        HoldAxis(f, "Vertical", 1, 0.1);
+        Hold(f, GameAction.AimUp, 0.1);
 
         Assert.Equal(elevation, f.Gun.HeightAngle);
     }
@@ -155,8 +149,8 @@ public class KeyboardAimTests
     {
         var f = new GameScreenFixture();
         f.Gun.DeactivateGun();
-        HoldAxis(f, "Horizontal", 1, 0.1);
-        Hold(f, "Fire1", 0.1);
+        Hold(f, GameAction.AimRight, 0.1);
+        Hold(f, GameAction.Fire, 0.1);
 
         f.Gun.ActivateGun();
         f.Host.RunFrames(5);

@@ -30,7 +30,7 @@ public class LayeringTests
     [
         new("."),
         new("storage"),
-        new("audio", "localisation", "ratings"),
+        new("audio", "localisation", "ratings", "controls"),
         new("bodies", "menus", "ads"),
         new("aiming"),
         new("levels"),

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -31,11 +33,11 @@ public sealed class EditorScreenTests : IDisposable
         f.Host.RunFrame();
     }
 
-    static void Press(MenuFixture f, params string[] buttons)
+    static void Press(MenuFixture f, params GameAction[] actions)
     {
-        foreach (var b in buttons) f.Host.Input.SetButton(b, true);
+        foreach (var a in actions) f.Host.Input.Hold(a);
         f.Host.RunFrame();
-        foreach (var b in buttons) f.Host.Input.SetButton(b, false);
+        foreach (var a in actions) f.Host.Input.Hold(a, false);
         f.Host.RunFrame();
     }
 
@@ -85,24 +87,24 @@ public sealed class EditorScreenTests : IDisposable
         var f = Editor();
         f.Click("Wall");
         Tap(f, Middle);
-        Press(f, "EditorTurnRight");
-        Press(f, "EditorTurnRight");
+        Press(f, GameAction.EditorTurnRight);
+        Press(f, GameAction.EditorTurnRight);
         Assert.Equal(30f, ((WallPlacement)Level(f).Placements[0]).Rotation.Y);
 
         f.Click("Tower");
         Tap(f, Middle + new Vector2(120, 0));
-        Press(f, "EditorKind3");
-        Press(f, "EditorGrow");
+        Press(f, GameAction.EditorKindOmit);
+        Press(f, GameAction.EditorGrow);
         var tower = (BuildingPlacement)Level(f).Placements[1];
         Assert.Equal((PooledObjectType.BlockOmit, 11), (tower.Kind, tower.Rows));
 
-        Press(f, "EditorDelete");
+        Press(f, GameAction.EditorDelete);
         Assert.Single(Level(f).Placements);
-        Press(f, "Undo");
+        Press(f, GameAction.EditorUndo);
         Assert.Equal(tower, Level(f).Placements[1]);
-        Press(f, "Undo");
+        Press(f, GameAction.EditorUndo);
         Assert.Equal((PooledObjectType.BlockOmit, 10), (((BuildingPlacement)Level(f).Placements[1]).Kind, ((BuildingPlacement)Level(f).Placements[1]).Rows));
-        Press(f, "Redo");
+        Press(f, GameAction.EditorRedo);
         Assert.Equal(11, ((BuildingPlacement)Level(f).Placements[1]).Rows);
     }
 
@@ -123,12 +125,12 @@ public sealed class EditorScreenTests : IDisposable
         f.Host.RunFrame();
         Assert.Equal(1, view.Problem);
 
-        Press(f, "EditorPlay");
+        Press(f, GameAction.EditorTry);
         Assert.Equal(Definitions.SceneEditor, f.Screen);
 
-        Press(f, "Undo");
+        Press(f, GameAction.EditorUndo);
         Assert.Null(view.Problem);
-        Press(f, "EditorPlay");
+        Press(f, GameAction.EditorTry);
         f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, f.Screen);
         using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, ChosenLevel.ToPlay().Definition);
@@ -139,12 +141,12 @@ public sealed class EditorScreenTests : IDisposable
     {
         var f = Editor();
         Tap(f, Middle);
-        Press(f, "Save");
+        Press(f, GameAction.EditorSave);
         var file = Assert.Single(Directory.GetFiles(Path.Combine(_profile, "levels")));
         Assert.Equal(Level(f).Placements, LevelFile.Load(File.ReadAllText(file)).Placements);
 
-        Press(f, "EditorGrow");
-        Press(f, "Save");
+        Press(f, GameAction.EditorGrow);
+        Press(f, GameAction.EditorSave);
         Assert.Equal(file, Assert.Single(Directory.GetFiles(Path.Combine(_profile, "levels"))));
         Assert.Equal(11, ((BuildingPlacement)LevelFile.Load(File.ReadAllText(file)).Placements[0]).Rows);
     }
@@ -171,9 +173,9 @@ public sealed class EditorScreenTests : IDisposable
         host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Down, Middle, Vector2.Zero));
         host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Up, Middle, Vector2.Zero));
         host.RunFrame();
-        host.Input.SetButton("EditorPlay", true);
+        host.Input.Hold(GameAction.EditorTry, true);
         host.RunFrames(2);
-        host.Input.SetButton("EditorPlay", false);
+        host.Input.Hold(GameAction.EditorTry, false);
         Assert.Equal(Definitions.SceneGame, host.Runtime.Screens.Current);
         using (host.Runtime.MakeCurrent())
             Assert.Equal(EditorSession.Editor.Level.BlocksPlaced, ObjectPool.HandedOut.Count(b => b.Kind.IsBlock()));
@@ -196,9 +198,9 @@ public sealed class EditorScreenTests : IDisposable
     public void A_level_with_nothing_to_knock_down_cannot_be_tried()
     {
         var f = Editor();
-        Press(f, "EditorKind3");
+        Press(f, GameAction.EditorKindOmit);
         Tap(f, Middle);
-        Press(f, "EditorPlay");
+        Press(f, GameAction.EditorTry);
         Assert.Equal(Definitions.SceneEditor, f.Screen);
         Assert.Contains("Add blocks to knock down first", f.Find<EditorView>()._status.Text);
     }

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -44,11 +46,11 @@ public sealed class EditorTextFieldTests : IDisposable
 
     static Vector2 Centre(Engine.Scenes.Component c) => c.GetComponent<RectTransform>()!.Rect.PointAt(new Vector2(0.5f));
 
-    void Hold(params string[] buttons)
+    void Hold(params GameAction[] actions)
     {
-        foreach (var b in buttons) _f.Host.Input.SetButton(b, true);
+        foreach (var a in actions) _f.Host.Input.Hold(a);
         _f.Host.RunFrame();
-        foreach (var b in buttons) _f.Host.Input.SetButton(b, false);
+        foreach (var a in actions) _f.Host.Input.Hold(a, false);
         _f.Host.RunFrame();
     }
 
@@ -70,14 +72,14 @@ public sealed class EditorTextFieldTests : IDisposable
         Tap(Centre(NameField));
         Assert.True(NameField.HasFocus);
         TypeOver("Quarry qe 123");
-        Hold("EditorTurnRight", "EditorDelete", "EditorKind3", "Undo", "EditorView");
+        Hold(GameAction.EditorTurnRight, GameAction.EditorDelete, GameAction.EditorKindOmit, GameAction.EditorUndo, GameAction.EditorView);
         _f.Host.Input.PressTextKeys(TextKey.Submit);
         _f.Host.RunFrame();
 
         Assert.Equal("Quarry qe 123", Level.Name);
         Assert.Equal(before.Placements, Level.Placements);
         Assert.True(EditorSessionTopView());
-        Hold("Undo");
+        Hold(GameAction.EditorUndo);
         Assert.Equal((before.Name, before.Placements), (Level.Name, Level.Placements));
         Assert.Equal(before.Name, NameField.Text);
     }
@@ -90,7 +92,7 @@ public sealed class EditorTextFieldTests : IDisposable
     [Fact]
     public void F2_goes_to_the_name_tab_on_to_the_author_and_escape_leaves_the_author_as_it_was()
     {
-        Hold("EditorRename");
+        Hold(GameAction.EditorRename);
         Assert.True(NameField.HasFocus);
         _f.Host.Input.PressTextKeys(TextKey.Next);
         _f.Host.RunFrame();
@@ -126,7 +128,7 @@ public sealed class EditorTextFieldTests : IDisposable
     public void An_emptied_name_is_refused_and_the_field_shows_the_name_again()
     {
         var name = Level.Name;
-        Hold("EditorRename");
+        Hold(GameAction.EditorRename);
         TypeOver("   ");
         _f.Host.Input.PressTextKeys(TextKey.Submit);
         _f.Host.RunFrame();

@@ -110,6 +110,24 @@ public sealed class FlowGame
         Assert.True(done(), $"Not done after {realSeconds} s.");
     }
 
+    /// <summary>Frames of one physics step each.</summary>
+    public void RunSteps(int steps)
+    {
+        for (int i = 0; i < steps; i++) Host.RunPhysicsStep();
+    }
+
+    /// <summary>
+    /// Runs the physics steps of a wait of <paramref name="steps"/> that began with the last step, one a
+    /// frame, and checks that <paramref name="done"/> turns true with its last step and not one step earlier.
+    /// </summary>
+    public void AssertTakesSteps(int steps, Func<bool> done)
+    {
+        RunSteps(steps - 1);
+        Assert.False(done(), $"Already done one step before {steps} steps.");
+        Host.RunPhysicsStep();
+        Assert.True(done(), $"Not done after {steps} steps.");
+    }
+
     /// <summary>A pointer going down and up at the centre of the button, as a player's tap.</summary>
     public void Click(int buttonId)
     {

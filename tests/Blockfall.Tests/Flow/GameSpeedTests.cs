@@ -28,13 +28,17 @@ public class GameSpeedTests
         f.AssertTakes(10, () => f.Message == "\n");
 
         f.Complete();
-        f.RunFrame();
-        f.AssertTakes(10 / speed, () => f.State == GameState.LevelCompleted);
+        f.RunSteps(1);
+        double started = f.Host.RealClock.Milliseconds;
+        f.AssertTakesSteps(500, () => f.State == GameState.LevelCompleted);
+        Assert.Equal(10.0 / speed, (f.Host.RealClock.Milliseconds - started) / 1000, 1e-6);
 
         var failing = QuietGame(speed);
         failing.Fail();
-        failing.RunFrame();
-        failing.AssertTakes(5 / speed, () => failing.State == GameState.LevelFailed);
+        failing.RunSteps(1);
+        started = failing.Host.RealClock.Milliseconds;
+        failing.AssertTakesSteps(250, () => failing.State == GameState.LevelFailed);
+        Assert.Equal(5.0 / speed, (failing.Host.RealClock.Milliseconds - started) / 1000, 1e-6);
     }
 
     [Theory]
@@ -61,8 +65,7 @@ public class GameSpeedTests
     {
         var f = QuietGame(speed, world: 2, level: 20);
         f.Complete();
-        f.RunFrame();
-        f.RunRealSeconds(10 / speed);
+        f.RunSteps(1 + 500);
         Assert.Equal(GameState.CompletedGame, f.State);
         f.AssertTakes(10, () => f.LoadedScreen != Assets.Scripts.Definitions.SceneGame);
     }

@@ -65,8 +65,9 @@ public class HudAnchorTests
         f.Quiet();
         f.Host.Resize(width, height);
         f.Complete();
-        f.RunFrame();
-        f.RunRealSeconds(10.0 / 3);
+        // The step the completion's wait ends in, a frame of its own: the panel shows, its slide barely begun.
+        f.RunSteps(1 + 500);
+        Assert.Equal(GameState.LevelCompleted, f.State);
 
         var panel = f.Scene.FindObjectOfType<LevelEndPanel>()!.SceneObject.GetRequiredComponent<RectTransform>().Rect;
         var exit = RectOf(f, ButtonId_Exit);

@@ -61,10 +61,10 @@ public class OutcomeRaceTests
         Assert.DoesNotContain(Line("Message_greenleveled"), _f.Message);
     }
 
-    /// <summary>Acts in its frame step, which comes after the controller's because it is created later.</summary>
+    /// <summary>Acts after each physics step, after the controller has looked, because it is created later.</summary>
     sealed class AfterController(Action act) : Component
     {
-        protected override void OnFrame() => act();
+        protected override void OnAfterPhysicsStep() => act();
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public class OutcomeRaceTests
     {
         _f.Gun.NumberOfBulletsLeft = 0;
         _f.Complete();
-        _f.RunFrame();
-        _f.Host.RunFrames(199, FlowGame.Frame);
+        _f.RunSteps(1);
+        _f.RunSteps(499);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        // Omit blocks counted after the controller looked in the very frame the wait runs out.
+        // Omit blocks counted after the controller looked in the very step the wait runs out.
         _f.Scene.CreateObject("Late fall").AddComponent(new AfterController(_f.Fail));
         _f.Host.Runtime.Random = new FixedRandom(0f);
 
-        _f.RunFrame();
+        _f.RunSteps(1);
         Assert.Equal(GameState.LevelFailed, _f.State);
         Assert.True(_f.Controller.LevelFailReasonRedFallen);
         Assert.False(_f.Controller.LevelFailReasonOutOfBullets);

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -40,7 +42,7 @@ public class PauseTests
     {
         var bullet = FireOne();
         _f.RunFrame();
-        _f.Host.Input.PressPause();
+        _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
         var paused = Snapshot(bullet);
 
@@ -50,7 +52,7 @@ public class PauseTests
         Assert.True(_f.Host.Runtime.Audio.Paused);
         Assert.Equal(paused, Snapshot(bullet));
 
-        _f.Host.Input.PressPause();
+        _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
         Assert.False(Menu.IsOpen);
         Assert.False(_f.Host.Runtime.Pause.IsPaused);
@@ -81,7 +83,7 @@ public class PauseTests
     [Fact]
     public void The_menu_keys_focus_the_overlay_buttons_and_main_menu_asks_first()
     {
-        _f.Host.Input.PressPause();
+        _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
 
         _f.Host.Input.StepMenu(1);
@@ -104,10 +106,10 @@ public class PauseTests
     public void Pointers_under_the_overlay_reach_nothing_and_the_fire_key_fires_nothing()
     {
         int bullets = _f.Gun.NumberOfBulletsLeft;
-        _f.Host.Input.PressPause();
+        _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
-        _f.Host.Input.SetButton("Fire1", true);
-        _f.Host.Input.SetAxis("Horizontal", 1);
+        _f.Host.Input.Hold(GameAction.Fire, true);
+        _f.Host.Input.Hold(GameAction.AimRight);
         _f.RunRealSeconds(1);
 
         Assert.Equal((bullets, 45f), (_f.Gun.NumberOfBulletsLeft, _f.Gun.DirectionAngle));
@@ -116,7 +118,7 @@ public class PauseTests
     [Fact]
     public void Main_menu_asks_and_yes_leaves_for_the_main_view_and_the_pause_ends_with_the_screen()
     {
-        _f.Host.Input.PressPause();
+        _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
         _f.RunFrame();
 
@@ -139,7 +141,7 @@ public class PauseTests
     {
         var f = new FlowGame(world: 1, level: 4, width: width, height: height);
         Assert.NotEqual("", f.Gui.LabelMessage.Text.Trim());
-        f.Host.Input.PressPause();
+        f.Host.Input.Tap(GameAction.Pause);
         f.RunFrame();
         // The overlay's texts are set as its elements start, in the next frame.
         f.RunFrame();

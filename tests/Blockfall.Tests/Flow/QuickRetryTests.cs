@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
@@ -9,9 +11,9 @@ public class QuickRetryTests
 {
     static void TapT(FlowGame f)
     {
-        f.Host.Input.SetButton(QuickRetry.ButtonName, true);
+        f.Host.Input.Hold(GameAction.Retry, true);
         f.RunFrame();
-        f.Host.Input.SetButton(QuickRetry.ButtonName, false);
+        f.Host.Input.Hold(GameAction.Retry, false);
         f.RunFrame();
     }
 
@@ -32,7 +34,7 @@ public class QuickRetryTests
         f.Gun.AimAndFire(40, 10);
         f.Gun.AimAndFire(50, 10);
 
-        f.Host.Input.SetButton(QuickRetry.ButtonName, true);
+        f.Host.Input.Hold(GameAction.Retry, true);
         f.RunFrame();
         Assert.Equal(supply, f.Gun.NumberOfBulletsLeft);
         Assert.Equal(0, f.Gun.ShotsFired);
@@ -57,7 +59,7 @@ public class QuickRetryTests
     public void T_does_nothing_under_the_quit_dialog_nor_when_held_from_before_the_screen()
     {
         var f = new FlowGame(1, 2);
-        f.Host.Input.SetButton(QuickRetry.ButtonName, true);
+        f.Host.Input.Hold(GameAction.Retry, true);
         f.Host.Runtime.Screens.Load(Definitions.SceneGame);
         f.Host.RunFrame(0);
         int builds = 0;
@@ -65,7 +67,7 @@ public class QuickRetryTests
         f.Host.RunFrames(5, FlowGame.Frame);
         Assert.Equal(1, builds);
 
-        f.Host.Input.SetButton(QuickRetry.ButtonName, false);
+        f.Host.Input.Hold(GameAction.Retry, false);
         f.PressBack();
         TapT(f);
         Assert.Equal(GameState.ShowQuitDialog, f.State);

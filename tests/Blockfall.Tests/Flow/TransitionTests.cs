@@ -70,9 +70,7 @@ public class TransitionTests
         Assert.False(_f.Gun.IsGunActive());
         Assert.Equal(new[] { ButtonId_Exit, ButtonId_ReplayLevel, ButtonId_NextLevel }, _f.ShownButtons);
         Assert.True(Game.Storage.LevelAccess.IsLevelAvailable(1, 4));
-        // The labels were filled in the frame's own step, before the wait ran out; the next frame clears them.
-        Assert.Equal("World 1 · Level 3", _f.Gui.LabelLevel.Text);
-        _f.RunFrame();
+        // The wait ran out in one of the frame's physics steps, before its own step: that step already cleared the labels.
         Assert.Equal("", _f.Gui.LabelLevel.Text);
     }
 
@@ -93,6 +91,8 @@ public class TransitionTests
     [Fact]
     public void Running_out_of_bullets_counts_ten_real_seconds_down_then_fails_for_that_reason_and_says_so()
     {
+        // No video offered, whose lines would follow the failure's.
+        _f.Host.Runtime.Random = new FixedRandom(1f);
         _f.RunRealSeconds(10);
         _f.Gun.NumberOfBulletsLeft = 0;
         _f.RunFrame();

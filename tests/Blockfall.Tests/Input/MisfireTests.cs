@@ -1,3 +1,4 @@
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -21,13 +22,13 @@ public class MisfireTests
 
     static void Space(FlowGame f, bool down)
     {
-        f.Host.Input.SetButton("Fire1", down);
+        f.Host.Input.Hold(GameAction.Fire, down);
         f.Host.Input.HoldMenuPress(down);
     }
 
     static void Down(FlowGame f, bool down)
     {
-        f.Host.Input.SetAxis("Vertical", down ? -1 : 0);
+        f.Host.Input.Hold(GameAction.AimDown, down);
         if (down) f.Host.Input.MoveMenu(FocusDirection.Down);
     }
 
@@ -41,7 +42,7 @@ public class MisfireTests
 
     static void Pause(FlowGame f)
     {
-        f.Host.Input.PressPause();
+        f.Host.Input.Tap(GameAction.Pause);
         f.RunRealSeconds(Gap);
     }
 
@@ -163,15 +164,15 @@ public class MisfireTests
         // Firing on, tapping Space and Down, until the main view comes; then held across it.
         while (host.Runtime.Screens.Current == Definitions.SceneGame)
         {
-            host.Input.SetButton("Fire1", true);
+            host.Input.Hold(GameAction.Fire, true);
             host.Input.HoldMenuPress(true);
             host.Input.MoveMenu(FocusDirection.Down);
             host.RunRealSeconds(Hold);
-            host.Input.SetButton("Fire1", false);
+            host.Input.Hold(GameAction.Fire, false);
             host.Input.HoldMenuPress(false);
             host.RunRealSeconds(Gap);
         }
-        host.Input.SetButton("Fire1", true);
+        host.Input.Hold(GameAction.Fire, true);
         host.Input.HoldMenuPress(true);
         host.RunRealSeconds(1);
 

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -19,14 +21,14 @@ public class PadVisibilityTests
     {
         var f = new GameScreenFixture(gameSpeed: 3);
         var look = FirePadImage(f).Picture;
-        f.Host.Input.SetAxis("Horizontal", 1);
+        f.Host.Input.Hold(GameAction.AimRight);
         f.Host.RunRealSeconds(PadVisibility.HideAfterMilliseconds / 1000 - 0.1);
         Assert.True(Pads(f).Shown);
 
         f.Host.RunRealSeconds(0.2);
         Assert.False(Pads(f).Shown);
         Assert.Null(FirePadImage(f).Picture);
-        f.Host.Input.SetAxis("Horizontal", 0);
+        f.Host.Input.Hold(GameAction.AimRight, false);
         f.Host.RunRealSeconds(2);
         Assert.False(Pads(f).Shown);
 
@@ -40,10 +42,10 @@ public class PadVisibilityTests
     public void A_hidden_fire_pad_still_takes_a_click_and_shows_again()
     {
         var f = new GameScreenFixture(gameSpeed: 3);
-        f.Host.Input.SetButton("FineAim", true);
-        f.Host.Input.SetAxis("Vertical", 1);
+        f.Host.Input.Hold(GameAction.FineAim, true);
+        f.Host.Input.Hold(GameAction.AimUp);
         f.Host.RunRealSeconds(5.5);
-        f.Host.Input.SetAxis("Vertical", 0);
+        f.Host.Input.Hold(GameAction.AimUp, false);
         Assert.False(Pads(f).Shown);
         int bullets = f.Gun.NumberOfBulletsLeft;
 
@@ -59,7 +61,7 @@ public class PadVisibilityTests
     public void The_setting_keeps_the_pads_on_screen_through_play_by_keys()
     {
         var f = new GameScreenFixture(gameSpeed: 3, prepare: () => Persistence.SetShowPadsAlways(true));
-        f.Host.Input.SetAxis("Horizontal", 1);
+        f.Host.Input.Hold(GameAction.AimRight);
         f.Host.RunRealSeconds(8);
 
         Assert.True(Pads(f).Shown);

@@ -1,3 +1,5 @@
+using Blockfall.Game.Controls;
+using Blockfall.Tests.Support;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -48,7 +50,7 @@ public class PointerAimTests
         Assert.Equal(MathF.Round(45f + 0.2f * Blockfall.Game.Aiming.SimpleTouchPad.DegreesPerScreenWidth), f.Gun.DirectionAngle);
     }
 
-    public enum AimInput { Drag, PadArrow, Key }
+    public enum AimInput { Drag, PadArrow, Key, KeyTap, Stick, Dpad }
 
     /// <summary>Each input that tilts the gun up or down, once, from elevation 45; returns the elevation after.</summary>
     static float Tilt(AimInput input, bool invert)
@@ -69,9 +71,20 @@ public class PointerAimTests
                 Queue(f, PointerPhase.Up, new Vector2(150, 250));
                 break;
             case AimInput.Key:
-                f.Host.Input.SetAxis("Vertical", 1);
+                f.Host.Input.Hold(GameAction.AimUp);
                 f.Host.RunRealSeconds(0.1);
-                f.Host.Input.SetAxis("Vertical", 0);
+                f.Host.Input.Hold(GameAction.AimUp, false);
+                break;
+            case AimInput.KeyTap:
+                f.Host.Input.Tap(GameAction.AimUp);
+                break;
+            case AimInput.Stick:
+                f.Host.Input.SetStick(PadAxis.LeftY, 1f);
+                f.Host.RunRealSeconds(0.1);
+                f.Host.Input.SetStick(PadAxis.LeftY, 0f);
+                break;
+            case AimInput.Dpad:
+                f.Host.Input.TapPadButton(PadButton.DpadUp);
                 break;
         }
         f.Host.RunFrames(3);
@@ -82,12 +95,15 @@ public class PointerAimTests
     [InlineData(AimInput.Drag)]
     [InlineData(AimInput.PadArrow)]
     [InlineData(AimInput.Key)]
-    public void Inverting_vertical_aim_turns_every_vertical_input_the_other_way(AimInput input)
+    [InlineData(AimInput.KeyTap)]
+    [InlineData(AimInput.Stick)]
+    [InlineData(AimInput.Dpad)]
+    public void Upwards_raises_the_barrel_and_inverting_vertical_aim_turns_every_vertical_input_the_other_way(AimInput input)
     {
         float normal = Tilt(input, invert: false) - 45f;
         float inverted = Tilt(input, invert: true) - 45f;
 
-        Assert.True(normal < 0f, $"upwards lowered nothing: {normal}");
+        Assert.True(normal > 0f, $"upwards raised nothing: {normal}");
         Assert.Equal(-normal, inverted);
     }
 }

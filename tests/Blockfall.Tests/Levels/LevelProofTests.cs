@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Diagnostics;
 using System.Numerics;
 using Assets.Scripts;
@@ -74,9 +76,9 @@ public class LevelProofTests : IDisposable
         host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Down, middle, Vector2.Zero));
         host.Input.QueuePointer(new PointerEvent(0, PointerPhase.Up, middle, Vector2.Zero));
         host.RunFrame();
-        host.Input.SetButton("EditorPlay", true);
+        host.Input.Hold(GameAction.EditorTry, true);
         host.RunFrames(2);
-        host.Input.SetButton("EditorPlay", false);
+        host.Input.Hold(GameAction.EditorTry, false);
         Assert.Equal(Definitions.SceneGame, host.Runtime.Screens.Current);
 
         const double frame = 1 / 47.0;

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
@@ -8,11 +10,11 @@ namespace Blockfall.Tests.Replays;
 
 public class LastTryTests
 {
-    static void Press(FlowGame g, string button)
+    static void Press(FlowGame g, GameAction action)
     {
-        g.Host.Input.SetButton(button, true);
+        g.Host.Input.Hold(action);
         g.RunFrame();
-        g.Host.Input.SetButton(button, false);
+        g.Host.Input.Hold(action, false);
         g.RunFrame();
     }
 
@@ -30,7 +32,7 @@ public class LastTryTests
 
         g.Gun.AimAndFire(54, 74);
         g.RunRealSeconds(0.5);
-        Press(g, "TakeBack");
+        Press(g, GameAction.TakeBack);
 
         Assert.Equal((54, 74), lastTry.ForNextShot);
         Assert.Equal("Last try: 9°(right), 74°", Line(g));
@@ -38,7 +40,7 @@ public class LastTryTests
         Assert.NotEmpty(preview._lastTryPath.Points);
 
         g.Gun.AimAt(30, 20);
-        Press(g, "LastTry");
+        Press(g, GameAction.LastTry);
         Assert.Equal((54f, 74f), (g.Gun.DirectionAngle, g.Gun.HeightAngle));
     }
 

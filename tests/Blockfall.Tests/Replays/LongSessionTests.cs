@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Collections.Concurrent;
 using Assets.Scripts;
 using Blockfall.Game.Ads;
@@ -188,10 +190,10 @@ public class LongSessionTests
 
         void Pause()
         {
-            _f.Host.Input.PressPause();
+            _f.Host.Input.Tap(GameAction.Pause);
             _f.RunFrame();
             _f.RunRealSeconds(1);
-            _f.Host.Input.PressPause();
+            _f.Host.Input.Tap(GameAction.Pause);
             _f.RunFrame();
             Assert.False(_f.Host.Runtime.Pause.IsPaused);
         }

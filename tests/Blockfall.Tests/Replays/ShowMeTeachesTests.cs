@@ -1,3 +1,4 @@
+using Blockfall.Game.Controls;
 using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
@@ -104,9 +105,9 @@ public class ShowMeTeachesTests
         _f.RunFrame();
         Assert.Null(aimLikeThis.NextShot());
 
-        _f.Host.Input.SetButton("TakeBack", true);
+        _f.Host.Input.Hold(GameAction.TakeBack, true);
         _f.RunFrame();
-        _f.Host.Input.SetButton("TakeBack", false);
+        _f.Host.Input.Hold(GameAction.TakeBack, false);
         _f.RunFrame();
 
         Assert.Equal((42, 16), (aimLikeThis.NextShot()!.Value.Direction, aimLikeThis.NextShot()!.Value.Elevation));

@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
@@ -50,9 +52,9 @@ sealed class PlanGame
     /// <summary>Backspace, held as a person holds it.</summary>
     public void PressTakeBack()
     {
-        Game.Host.Input.SetButton("TakeBack", true);
+        Game.Host.Input.Hold(GameAction.TakeBack, true);
         Game.RunFrame();
-        Game.Host.Input.SetButton("TakeBack", false);
+        Game.Host.Input.Hold(GameAction.TakeBack, false);
         Game.RunFrame();
     }
 
@@ -166,9 +168,9 @@ public class TakeBackTests
         var plan = new PlanGame(2);
         var g = plan.Game;
         plan.Play(to: 2);
-        g.Host.Input.PressPause();
+        g.Host.Input.Tap(GameAction.Pause);
         g.RunRealSeconds(0.5);
-        g.Host.Input.PressPause();
+        g.Host.Input.Tap(GameAction.Pause);
         g.RunFrame();
         g.Host.Resize(720, 1000);
         g.RunFrame();
@@ -185,17 +187,17 @@ public class TakeBackTests
         Assert.Equal(1, plan.TakeBack.Count);
         g.PressBack();
         Assert.Equal(GameState.LevelRunning, g.State);
-        g.Host.Input.PressPause();
+        g.Host.Input.Tap(GameAction.Pause);
         g.RunFrame();
-        g.Host.Input.PressPause();
+        g.Host.Input.Tap(GameAction.Pause);
         g.RunFrame();
         Assert.True(plan.TakeBack.IsWaiting);
         Assert.Equal(beforeShot[1], WorldHash.OfLevel());
 
         // Aiming ends the wait, and the level runs on.
-        g.Host.Input.SetAxis("Horizontal", 1f);
+        g.Host.Input.Hold(GameAction.AimRight);
         g.RunFrame();
-        g.Host.Input.SetAxis("Horizontal", 0f);
+        g.Host.Input.Hold(GameAction.AimRight, false);
         Assert.False(plan.TakeBack.IsWaiting);
         Assert.Equal(3f, g.Host.Runtime.Clock.TimeScale);
         g.RunRealSeconds(0.5);

@@ -1,5 +1,10 @@
+using Blockfall.Cli;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Menus;
+using Blockfall.Game.Replays;
 using Blockfall.Tests.Support;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tests.Storage;
 
@@ -47,5 +52,88 @@ public class OutputFileTests
         var e = Assert.Throws<IOException>(() => OutputFile.Write(device, _ => wrote = true));
         Assert.False(wrote);
         Assert.Contains("not a regular file", e.Message);
+    }
+
+    [Fact]
+    public void A_replaced_file_keeps_its_permissions_and_a_read_only_one_is_refused_whole()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "level.json");
+        File.WriteAllText(path, "one");
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+        File.SetUnixFileMode(path, mode);
+
+        OutputFile.WriteAllText(path, "two");
+        Assert.Equal(mode, File.GetUnixFileMode(path));
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        var e = Assert.Throws<IOException>(() => OutputFile.WriteAllText(path, "three"));
+        Assert.Contains("is read-only", e.Message);
+        Assert.Contains("is read-only", OutputFile.CannotWrite(path));
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void A_new_file_never_goes_over_one_that_is_there()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "walls.json");
+        File.WriteAllText(path, "theirs");
+
+        Assert.Throws<IOException>(() => OutputFile.WriteNew(path, "mine"u8.ToArray()));
+        OutputFile.WriteNew(Path.Combine(dir.Path, "walls-2.json"), "mine"u8.ToArray());
+
+        Assert.Equal("theirs", File.ReadAllText(path));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(dir.Path, "walls-2.json")));
+        Assert.Equal(2, Directory.GetFileSystemEntries(dir.Path).Length);
+    }
+
+    [Fact]
+    public void A_folder_that_is_not_there_cannot_be_written()
+    {
+        using var dir = new TempDirectory();
+        Assert.Null(OutputFile.CannotWrite(Path.Combine(dir.Path, "out.json")));
+        Assert.Contains("does not exist", OutputFile.CannotWrite(Path.Combine(dir.Path, "none", "out.json")));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    public static TheoryData<string> Writers => ["solutions", "picture", "proof", "preferences"];
+
+    /// <summary>
+    /// Every writer of the game and its tools goes through the one writer: a name planted beside the
+    /// file (the fixed temporary name one of them used) is neither followed nor left behind by it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void Every_writer_replaces_its_file_whole_without_following_a_planted_temporary_name(string writer)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDirectory();
+        var victim = Path.Combine(dir.Path, "victim.txt");
+        File.WriteAllText(victim, "untouched");
+        var (path, write) = writer switch
+        {
+            "solutions" => (Path.Combine(dir.Path, "solutions.tsv"),
+                (Action<string>)(p => SolutionsFile.Write(p, new Dictionary<int, StoredPlan> { [3] = new(Shot.ParseList("45,15@1.25")) }))),
+            "picture" => (Path.Combine(dir.Path, "pictures", "level-3.key"),
+                p => new LevelPictureCache(dir.Path, new LogCapture().Log).Keep(3, "key", new Pixels(1, 1, [1, 2, 3, 255]))),
+            "proof" => (Path.Combine(dir.Path, "walls.json"),
+                p => CheckLevelCommand.Store(p, File.ReadAllBytes(p), "proven", TextWriter.Null, TextWriter.Null)),
+            _ => (Path.Combine(dir.Path, PreferenceStore.FileName),
+                p => PreferenceStore.Open(dir.Path, new LogCapture().Log).SetInt("Level", 2)),
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, writer == "preferences" ? "{}" : "old");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+
+        write(path);
+
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        Assert.NotEqual("old", File.ReadAllText(path));
+        Assert.False(File.ResolveLinkTarget(path, returnFinalTarget: false) is not null, "the file became a link");
+        Assert.Equal([Path.GetFileName(path), Path.GetFileName(path) + ".tmp"],
+            Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Where(n => n!.Contains(Path.GetFileName(path))).Order());
     }
 }

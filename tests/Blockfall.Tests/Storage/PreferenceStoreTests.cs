@@ -214,25 +214,29 @@ public class PreferenceStoreTests
         Assert.Empty(log.Texts(LogLevel.Error));
     }
 
-    /// <summary>After 40 kill -9s, 25 temporary files were left and the next start kept them all.</summary>
+    /// <summary>
+    /// After 40 kill -9s, 25 temporary files were left and the next start kept them all; one left by a
+    /// kill just before the start survived it too. A save under way holds its temporary file open.
+    /// </summary>
     [Fact]
-    public void A_start_removes_the_temporary_files_of_saves_older_than_the_process_and_keeps_newer_ones()
+    public void A_start_removes_the_temporary_files_no_save_holds_and_keeps_the_one_being_written()
     {
         using var dir = new TempDirectory();
-        var orphan = Path.Combine(dir.Path, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp");
-        var fresh = Path.Combine(dir.Path, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp");
+        string Temporary() => Path.Combine(dir.Path, $".{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp");
+        var (old, justKilled, underWay) = (Temporary(), Temporary(), Temporary());
         var other = Path.Combine(dir.Path, "notes.tmp");
-        foreach (var file in new[] { orphan, fresh, other }) File.WriteAllText(file, "{}");
+        foreach (var file in new[] { old, justKilled, underWay, other }) File.WriteAllText(file, "{}");
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        File.SetLastWriteTimeUtc(orphan, started.AddMinutes(-5));
+        File.SetLastWriteTimeUtc(old, started.AddMinutes(-5));
         File.SetLastWriteTimeUtc(other, started.AddMinutes(-5));
-        // Another game's save under way, begun after this process started.
-        File.SetLastWriteTimeUtc(fresh, DateTime.UtcNow);
+        File.SetLastWriteTimeUtc(justKilled, DateTime.UtcNow);
 
-        PreferenceStore.Open(dir.Path, new LogCapture().Log);
+        using (new FileStream(underWay, FileMode.Open, FileAccess.Write, FileShare.None))
+            PreferenceStore.Open(dir.Path, new LogCapture().Log);
 
-        Assert.False(File.Exists(orphan));
-        Assert.True(File.Exists(fresh));
+        Assert.False(File.Exists(old));
+        Assert.False(File.Exists(justKilled));
+        Assert.True(File.Exists(underWay));
         Assert.True(File.Exists(other));
     }
 }

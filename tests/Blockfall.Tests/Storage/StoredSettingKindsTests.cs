@@ -27,6 +27,7 @@ public class StoredSettingKindsTests
         (Persistence.LanguageKey, "string", "", _ => Persistence.GetLanguage()),
         (Persistence.InvertVerticalAimKey, "int", false, _ => Persistence.GetInvertVerticalAim()),
         (Persistence.MouseSensitivityKey, "float", 1f, _ => Persistence.GetMouseSensitivity()),
+        (Persistence.ActionBindingsKey, "string", "", _ => Persistence.GetActionBindings()),
         (Persistence.AimPreviewOnKey, "int", true, _ => Persistence.GetAimPreviewOn()),
         (Persistence.AimGuideFullKey, "int", false, _ => Persistence.GetAimGuideFull()),
         (Persistence.ColourBlindPaletteKey, "int", false, _ => Persistence.GetColourBlindPalette()),

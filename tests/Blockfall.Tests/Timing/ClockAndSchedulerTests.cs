@@ -95,4 +95,58 @@ public class ClockAndSchedulerTests
         // Started in frame 1 at 0.1 real s, due at 1.1 real s: frame 11, though game time had run 1.75 s by then.
         Assert.Equal(new long[] { 1, 11 }, journal.Stretches);
     }
+
+    /// <summary>Starts a routine after the first physics step it sees; notes the step count at each stretch.</summary>
+    sealed class StepJournal(object wait) : GameComponent
+    {
+        public readonly List<long> Steps = new();
+        bool _started;
+
+        protected override void OnAfterPhysicsStep()
+        {
+            if (_started) return;
+            _started = true;
+            StartRoutine(Around());
+        }
+
+        IEnumerator Around()
+        {
+            Steps.Add(Runtime.Physics.StepCount);
+            yield return wait;
+            Steps.Add(Runtime.Physics.StepCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0, 3f)]
+    [InlineData(0.1, 1f)]
+    [InlineData(0.02 / 3.0, 3f)]
+    [InlineData(0.3, 2f)]
+    public void A_wait_in_physics_steps_ends_right_after_its_step_whatever_the_frames_hold(double frameSeconds, float timeScale)
+    {
+        var host = TestHost.Create();
+        host.Runtime.Clock.TimeScale = timeScale;
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new StepJournal(new WaitPhysicsSteps(7)));
+
+        host.RunFrames((int)Math.Ceiling(12 * 0.02 / (frameSeconds * timeScale)), frameSeconds);
+
+        Assert.Equal(new long[] { 1, 8 }, journal.Steps);
+    }
+
+    [Fact]
+    public void Steps_run_to_catch_up_count_toward_a_wait_in_steps_and_a_paused_frame_does_not()
+    {
+        var host = TestHost.Create();
+        var journal = host.Runtime.Scene.CreateObject("j").AddComponent(new StepJournal(new WaitPhysicsSteps(3)));
+        host.Runtime.Clock.TimeScale = 0f;
+        host.RunFrame();
+
+        for (int i = 0; i < 3; i++) FrameLoop.RunCatchUpStep(host.Runtime);
+        host.Runtime.Pause.Pause(_ => { });
+        host.RunFrames(3);
+        Assert.Equal(new long[] { 1 }, journal.Steps);
+
+        FrameLoop.RunCatchUpStep(host.Runtime);
+        Assert.Equal(new long[] { 1, 4 }, journal.Steps);
+    }
 }

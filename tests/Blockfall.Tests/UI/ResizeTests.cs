@@ -1,3 +1,5 @@
+using Blockfall.Tests.Support;
+using Blockfall.Game.Controls;
 using System.Numerics;
 using Assets.Scripts;
 using Blockfall.Engine.Input;
@@ -47,7 +49,7 @@ public class ResizeTests
     {
         var f = new FlowGame(world: 1, level: 1);
         int blocks = f.Scene.Objects.Count;
-        f.Host.Input.PressPause();
+        f.Host.Input.Tap(GameAction.Pause);
         f.RunFrame();
         f.RunFrame();
         f.Host.Resize(width, height);

@@ -34,11 +34,16 @@ public static class LevelFile
     /// <summary>Reads a file from disk, only a regular one and only up to the size cap.</summary>
     /// <exception cref="LevelFileException">The file is too large or not a level.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
-    public static LevelData Read(string path)
+    public static LevelData Read(string path) => Read(path, out _);
+
+    /// <inheritdoc cref="Read(string)"/>
+    /// <param name="bytes">The file as it was read, for seeing later whether it changed.</param>
+    public static LevelData Read(string path, out byte[] bytes)
     {
         try
         {
-            return Load(SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes));
+            bytes = SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes);
+            return Load(bytes);
         }
         catch (FileTooLargeException e)
         {

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 
@@ -9,11 +11,16 @@ namespace Blockfall.Tools.Fairness;
 /// Plans of one level played in fresh games on the workers, each distinct plan once: the plans a
 /// judgement plays overlap (neighbours of neighbours, a person's tries), and a run is costly.
 /// </summary>
-public sealed class LevelPlays(int id, TaskScheduler workers)
+public sealed class LevelPlays(int id, TaskScheduler workers, PlayableLevel level)
 {
     readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
-    readonly (int World, int Level) _level = LevelNumbers.WorldAndLevel(id);
     long _workTicks;
+
+    /// <summary>The plays of built-in level <paramref name="id"/>.</summary>
+    public LevelPlays(int id, TaskScheduler workers) : this(id, workers, PlayableLevel.BuiltIn(LevelRef.OfId(id))) { }
+
+    /// <summary>The plays of a level from a file, which has no id: 0.</summary>
+    public static LevelPlays Of(LevelData file, TaskScheduler workers) => new(0, workers, PlayableLevel.FromFile(file));
 
     public int Id => id;
 
@@ -26,7 +33,7 @@ public sealed class LevelPlays(int id, TaskScheduler workers)
         _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
         {
             long started = Stopwatch.GetTimestamp();
-            try { return new LevelRun(_level.World, _level.Level).Run(plan, stopWhenSettled: true); }
+            try { return new LevelRun(level).Run(plan, stopWhenSettled: true); }
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
         }, CancellationToken.None, TaskCreationOptions.None, workers));
 

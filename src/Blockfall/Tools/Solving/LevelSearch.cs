@@ -193,6 +193,8 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
     {
         // A first shot waits until a person could have aimed it.
         var paced = moves.Select(move => parent.Shots.Count == 0 ? PersonPace.Paced(move) : move).ToList();
+        // Cut in the moves' own order, before any runs: which runs are left out must not hang on which worker is quicker.
+        if (settings.MostRuns is int most) paced = paced.Take(Math.Max(0, most - _evaluated)).ToList();
         var runs = await Task.WhenAll(paced.Select(move => OnWorker(() =>
             Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1, spendsLast: move.Count >= parent.Outcome.BulletsLeft) : null)));
         return runs.OfType<Candidate>().ToList();

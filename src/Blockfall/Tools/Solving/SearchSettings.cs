@@ -82,4 +82,10 @@ public sealed record SearchSettings
     public int ForgivingCount { get; init; } = 6;
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
+
+    /// <summary>
+    /// Sequences judged at most, a bound that ends the search at the same place on any machine and
+    /// at any number of workers; null leaves only <see cref="TimeLimit"/>.
+    /// </summary>
+    public int? MostRuns { get; init; }
 }

@@ -76,7 +76,7 @@ public static class SolutionsFile
         return parse(cells[index], out var value) ? value : throw new FormatException(unreadable);
     }
 
-    /// <summary>Writes beside the file and moves over it, so a reader never sees half a file.</summary>
+    /// <summary>Replaces the file whole, so a reader never sees half a file.</summary>
     public static void Write(string path, IReadOnlyDictionary<int, StoredPlan> plans)
     {
         var text = new StringBuilder(Header).Append('\n');
@@ -85,9 +85,7 @@ public static class SolutionsFile
                 .Append('\t').Append(plan.Rate?.ToString() ?? NotMeasured)
                 .Append('\t').Append(plan.Person?.ToString() ?? NotMeasured)
                 .Append('\t').Append(plan.TakeBacks is { } needed ? TakeBacks.Format(needed) : NotMeasured).Append('\n');
-        string temporary = path + ".tmp";
-        File.WriteAllText(temporary, text.ToString());
-        File.Move(temporary, path, overwrite: true);
+        OutputFile.WriteAllText(path, text.ToString());
     }
 }
 
