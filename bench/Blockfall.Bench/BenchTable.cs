@@ -3,71 +3,149 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Physics;
 using Spectre.Console;
 
 namespace Blockfall.Bench;
 
-/// <summary>The performance figures in one table, each beside its target.</summary>
+/// <summary>
+/// The performance figures in one table, each beside its target and, where the target is a number,
+/// the ratio it is judged by (measured over target, or over its counterpart measured in the same run).
+/// </summary>
 public static class BenchTable
 {
     public const string Argument = "table";
+    public const string TsvOption = "--tsv";
     static readonly int[] ReplayLevels = [1, 27, 32, 40];
     const double StepSeconds = 0.02;
+    const int TakeBackLevel = 27;
 
-    public static int Run()
+    /// <summary>The game's settings before a faster step was looked for: what "old settings" means in a row.</summary>
+    public static readonly PhysicsSettings OldSettings = new(2, 8, 4);
+
+    readonly record struct Row(string Figure, string Measured, string Target, double? Ratio = null);
+
+    public static int Run(bool tsv)
     {
-        var rows = new List<(string Figure, string Value, string Target)>();
+        var rows = new List<Row>();
         var stored = StoredSolutions.Read();
+
+        AddTakeBack(rows, stored);
+        AddChosenSettings(rows);
+        AddThousandBlocks(rows);
+        AddFairness(rows);
 
         foreach (bool threads in new[] { false, true })
         {
             var steps = GameFigures.CollapseSteps(threads);
             string how = threads ? "game's threads" : "single-threaded";
-            rows.Add(($"level 32 collapsing, one physics step: median / p95 ({how})", $"{Ms(steps.Median)} / {Ms(steps.P95)}", threads ? "" : "p95 <= 2.2 ms"));
-            rows.Add(($"level 32 collapsing, game s per real s at the median step ({how})", F(StepSeconds / (steps.Median / 1000)), threads ? "" : ">= 9 (speed 3, three times over)"));
-            rows.Add(($"level 32 collapsing, share of the step inside Jitter's own step ({how})", $"{steps.JitterShare:P0}", ""));
-            rows.Add(($"level 32 collapsing, Jitter's post-step events per timed step ({how})", $"{steps.JitterStepsPerTimedStep:0.000} ({steps.JitterSteps} of {steps.Milliseconds.Count})", "1"));
+            rows.Add(new($"level 32 collapsing, one physics step: median / p95 ({how})", $"{Ms(steps.Median)} / {Ms(steps.P95)}", threads ? "" : "p95 <= 2.2 ms", threads ? null : steps.P95 / 2.2));
+            double gameSecondsPerSecond = StepSeconds / (steps.Median / 1000);
+            rows.Add(new($"level 32 collapsing, game s per real s at the median step ({how})", F(gameSecondsPerSecond), threads ? "" : ">= 9 (speed 3, three times over)", threads ? null : gameSecondsPerSecond / 9));
+            rows.Add(new($"level 32 collapsing, share of the step inside Jitter's own step ({how})", $"{steps.JitterShare:P0}", ""));
+            rows.Add(new($"level 32 collapsing, Jitter's post-step events per timed step ({how})", $"{steps.JitterStepsPerTimedStep:0.000} ({steps.JitterSteps} of {steps.Milliseconds.Count})", "1", steps.JitterStepsPerTimedStep));
         }
         AddTriggerSkip(rows);
         foreach (int id in ReplayLevels)
             foreach (bool threads in new[] { false, true })
-                rows.Add(($"solution replay of level {id}, game s per real s ({(threads ? "game's threads" : "single-threaded")})",
-                    stored.TryGetValue(id, out var shots) ? F(GameFigures.ReplaySpeed(id, shots, threads)) : "no stored solution",
-                    id == 32 ? (threads ? ">= 15" : ">= 3") : ">= 3"));
-
-        rows.Add(("take-back of level 32's last shot (13-shot plan), real s, median of 3 (single-threaded)",
-            stored.TryGetValue(32, out var plan32) ? $"{GameFigures.TakeBackSeconds(32, plan32):0.000} s" : "no stored solution", "< 1 s"));
+            {
+                double? speed = stored.TryGetValue(id, out var shots) ? GameFigures.ReplaySpeed(id, shots, threads) : null;
+                double least = id == 32 && threads ? 15 : 3;
+                rows.Add(new($"solution replay of level {id}, game s per real s ({(threads ? "game's threads" : "single-threaded")})",
+                    speed is { } s ? F(s) : "no stored solution", $">= {least}", speed / least));
+            }
 
         var builds = BuildFigures();
-        rows.Add(("CreateLevel from a warm pool, median over the 40 levels (slowest)", $"{Ms(builds.Median)} ({Ms(builds.Slowest)})", "< 2 ms"));
-        rows.Add(("CreateLevel allocation per rebuild, median over the levels (most)", $"{Kb(builds.MedianBytes)} ({Kb(builds.MostBytes)})", ""));
+        rows.Add(new("CreateLevel from a warm pool, median over the 40 levels (slowest)", $"{Ms(builds.Median)} ({Ms(builds.Slowest)})", "< 2 ms", builds.Median / 2));
+        rows.Add(new("CreateLevel allocation per rebuild, median over the levels (most)", $"{Kb(builds.MedianBytes)} ({Kb(builds.MostBytes)})", ""));
 
         // In a process of its own: live memory here would carry what the figures above left behind.
         var rebuild = GameFigures.RebuildFigures.Parse(ProcessProbes.RunChildText(ProcessProbes.Rebuild32Argument));
-        rows.Add(("level 32 rebuilt 200 times: bodies before -> after", $"{rebuild.BodiesBefore} -> {rebuild.BodiesAfter}", "no new bodies"));
-        rows.Add(("level 32 rebuilt 200 times: live memory growth", Kb(rebuild.GrowthBytes), "flat"));
-        rows.Add(("level 32 rebuild and first step: allocated per rebuild", Kb(rebuild.AllocatedPerRebuild), ""));
+        rows.Add(new("level 32 rebuilt 200 times: bodies before -> after", $"{rebuild.BodiesBefore} -> {rebuild.BodiesAfter}", "no new bodies", (double)rebuild.BodiesAfter / rebuild.BodiesBefore));
+        rows.Add(new("level 32 rebuilt 200 times: live memory growth", Kb(rebuild.GrowthBytes), "flat"));
+        rows.Add(new("level 32 rebuild and first step: allocated per rebuild", Kb(rebuild.AllocatedPerRebuild), ""));
 
-        rows.Add(("start-up to the main view's first frame (headless, own process)", $"{F(ProcessProbes.RunChild(ProcessProbes.StartupArgument))} ms", "< 1500 ms"));
-        rows.Add(($"peak working set after the {stored.Count} stored solutions, played in one process", $"{F(ProcessProbes.RunChild(ProcessProbes.ReplayAllArgument) / (1 << 20))} MiB", ""));
+        double startup = ProcessProbes.RunChild(ProcessProbes.StartupArgument);
+        rows.Add(new("start-up to the main view's first frame (headless, own process)", $"{F(startup)} ms", "< 1500 ms", startup / 1500));
+        rows.Add(new($"peak working set after the {stored.Count} stored solutions, played in one process", $"{F(ProcessProbes.RunChild(ProcessProbes.ReplayAllArgument) / (1 << 20))} MiB", ""));
 
-        var table = new Table().AddColumn("figure").AddColumn(new TableColumn("measured").RightAligned()).AddColumn("target");
-        foreach (var (figure, value, target) in rows) table.AddRow(Markup.Escape(figure), Markup.Escape(value), Markup.Escape(target));
+        if (tsv)
+        {
+            foreach (var row in rows)
+                Console.WriteLine(string.Join('\t', row.Figure, row.Measured, row.Target, row.Ratio is { } r ? r.ToString("0.000", CultureInfo.InvariantCulture) : ""));
+            return 0;
+        }
+        var table = new Table().AddColumn("figure").AddColumn(new TableColumn("measured").RightAligned()).AddColumn("target").AddColumn(new TableColumn("ratio").RightAligned());
+        foreach (var row in rows)
+            table.AddRow(Markup.Escape(row.Figure), Markup.Escape(row.Measured), Markup.Escape(row.Target), row.Ratio is { } r ? r.ToString("0.000", CultureInfo.InvariantCulture) : "");
         AnsiConsole.Write(table);
-        AnsiConsole.WriteLine("Window frame time of level 32 collapsing: run the `frame` benchmark under xvfb-run (see README).");
         return 0;
     }
 
+    static void AddTakeBack(List<Row> rows, SortedDictionary<int, IReadOnlyList<Game.Replays.Shot>> stored)
+    {
+        var (takeBack, rewind) = GameFigures.TakeBackSeconds(TakeBackLevel, stored[TakeBackLevel]);
+        string figure = $"take-back of level {TakeBackLevel}'s last shot";
+        rows.Add(new($"{figure} / rebuild and fast-forward to that step (single-threaded, medians of 3)", $"{S(takeBack)} / {S(rewind)}", "<= 0.25", takeBack / rewind));
+        rows.Add(new($"{figure}, real s (single-threaded, median of 3)", S(takeBack), "< 0.25 s", takeBack / 0.25));
+    }
+
+    static void AddChosenSettings(List<Row> rows)
+    {
+        var chosen = PhysicsSettings.Game;
+        var (now, old) = GameFigures.CollapseStepsSideBySide(chosen, OldSettings);
+        rows.Add(new($"level 32 collapsing, one physics step p95, chosen / old settings ({chosen} / {OldSettings}, single-threaded, {now.JitterSteps} and {old.JitterSteps} steps)",
+            $"{Ms(now.P95)} / {Ms(old.P95)}", "<= 0.7", now.P95 / old.P95));
+    }
+
+    /// <summary>In a window of its own, when there is a display to open one on.</summary>
+    static void AddThousandBlocks(List<Row> rows)
+    {
+        string figure = $"the 1,000-block level hit by {ThousandBlocks.Shots} shots, window frame";
+        if (!DisplayProbe.DisplayAvailable)
+        {
+            rows.Add(new($"{figure} median / p95", "no display: run the table under xvfb-run", "< 16.7 ms / < 33.4 ms"));
+            return;
+        }
+        string report = ProcessProbes.RunChildText("frame", FrameBench.ThousandArgument, "--out", Path.Combine(Path.GetTempPath(), "blockfall-bench-frames"));
+        var frame = report.Split('\n').Single(l => l.StartsWith("frame ms:", StringComparison.Ordinal));
+        double median = Number(frame, "median"), p95 = Number(frame, "p95");
+        string steps = report.Split('\n').First().Split(", ").FirstOrDefault(p => p.Contains("physics steps")) ?? "";
+        rows.Add(new($"{figure} median ({steps})", Ms(median), "< 16.7 ms", median / 16.7));
+        rows.Add(new($"{figure} p95", Ms(p95), "< 33.4 ms", p95 / 33.4));
+    }
+
+    static double Number(string line, string name)
+    {
+        string after = line[(line.IndexOf(name, StringComparison.Ordinal) + name.Length)..].TrimStart();
+        return double.Parse(after.Split(',')[0], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Each setting in processes of its own, in turns.</summary>
+    static void AddFairness(List<Row> rows)
+    {
+        var chosen = new List<double>();
+        var old = new List<double>();
+        for (int i = 0; i < 2; i++)
+        {
+            chosen.Add(ProcessProbes.RunChild(ProcessProbes.FairnessArgument, "game"));
+            old.Add(ProcessProbes.RunChild(ProcessProbes.FairnessArgument, "old"));
+        }
+        rows.Add(new($"fairness of levels {ProcessProbes.FairnessLevels} (--jobs {ProcessProbes.FairnessJobs}), real s, chosen / old settings, least of 2 each",
+            $"{S(chosen.Min())} / {S(old.Min())}", "<= 0.7", chosen.Min() / old.Min()));
+    }
+
     /// <summary>The same steps with every trigger volume queried and with unreachable ones skipped, side by side, and whether the outcome is the same bit for bit.</summary>
-    static void AddTriggerSkip(List<(string, string, string)> rows)
+    static void AddTriggerSkip(List<Row> rows)
     {
         var restAll = GameFigures.RestSteps(skipUnreachableTriggers: false);
         var restSkip = GameFigures.RestSteps(skipUnreachableTriggers: true);
-        rows.Add(("level 32 asleep, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(restAll.Median)} -> {Ms(restSkip.Median)}", "lower"));
+        rows.Add(new("level 32 asleep, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(restAll.Median)} -> {Ms(restSkip.Median)}", "lower", restSkip.Median / restAll.Median));
         var collapseAll = GameFigures.CollapseSteps(multithreaded: false, skipUnreachableTriggers: false);
         var collapseSkip = GameFigures.CollapseSteps(multithreaded: false, skipUnreachableTriggers: true);
-        rows.Add(("level 32 collapsing, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(collapseAll.Median)} -> {Ms(collapseSkip.Median)}", ""));
-        rows.Add(("level 32 collapsing, blocks counted and placed: same with and without the skip", collapseAll.Fingerprint == collapseSkip.Fingerprint && restAll.Fingerprint == restSkip.Fingerprint ? "identical" : "DIFFERENT", "identical"));
+        rows.Add(new("level 32 collapsing, one physics step median: every trigger queried -> unreachable skipped", $"{Ms(collapseAll.Median)} -> {Ms(collapseSkip.Median)}", ""));
+        rows.Add(new("level 32 collapsing, blocks counted and placed: same with and without the skip", collapseAll.Fingerprint == collapseSkip.Fingerprint && restAll.Fingerprint == restSkip.Fingerprint ? "identical" : "DIFFERENT", "identical"));
     }
 
     readonly record struct Builds(double Median, double Slowest, double MedianBytes, double MostBytes);
@@ -84,6 +162,7 @@ public static class BenchTable
     }
 
     static string Ms(double ms) => ms.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
+    static string S(double s) => s.ToString("0.000", CultureInfo.InvariantCulture) + " s";
     static string Kb(double bytes) => (bytes / 1024).ToString("0.0", CultureInfo.InvariantCulture) + " KiB";
     static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 }

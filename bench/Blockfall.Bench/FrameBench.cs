@@ -34,6 +34,7 @@ public static class FrameBench
             return 2;
         }
         if (IntOption(args, "--level", 0) is > 0 and var id) return RunLevel(id, frames, outDir);
+        if (args.Contains(ThousandArgument)) return RunThousand(frames, outDir);
         if (args.Contains("--editor")) return RunEditor(frames, outDir);
         var skies = new[] { Skies.ClearDay, Skies.Dusk, Skies.Night };
         foreach (var sky in skies)
@@ -66,14 +67,7 @@ public static class FrameBench
     static int RunLevel(int id, int frames, string outDir)
     {
         LevelAccess.GetWorldLevel(id, out int world, out int level);
-        var host = new WindowHost(new HostOptions
-        {
-            Screens = GameScreens.All,
-            Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
-            Log = new Log { ConsoleLevel = LogLevel.Error },
-            Seed = 1,
-            VideoAds = LocalVideoAds.For(),
-        }, "Blockfall frame bench") { Uncapped = true };
+        var host = GameWindow();
         Persistence.SetCurrentWorld(world);
         Persistence.SetCurrentLevel(level);
         var timings = new List<FrameTiming>(WarmUpFrames + frames);
@@ -93,6 +87,44 @@ public static class FrameBench
         Report(measured);
         return 0;
     }
+
+    public const string ThousandArgument = "--thousand";
+
+    /// <summary>The game screen with the 1,000-block level, hit by its 31 shots, two frames apart, after the warm-up: measured from the first shot on.</summary>
+    static int RunThousand(int frames, string outDir)
+    {
+        var host = GameWindow();
+        using (host.Runtime.MakeCurrent()) ChosenLevel.Choose(PlayableLevel.FromFile(ThousandBlocks.Level()));
+        var timings = new List<FrameTiming>(WarmUpFrames + frames);
+        var physics = host.Runtime.Physics;
+        long stepsBefore = 0;
+        host.FrameTimed += timing =>
+        {
+            timings.Add(timing);
+            int shot = (timings.Count - WarmUpFrames) / 2;
+            if (timings.Count == WarmUpFrames) stepsBefore = physics.StepCount;
+            if (timings.Count >= WarmUpFrames && (timings.Count - WarmUpFrames) % 2 == 0 && shot < ThousandBlocks.Shots)
+            {
+                var (direction, elevation) = ThousandBlocks.Shot(shot);
+                host.Runtime.Scene.FindObjectOfType<GunController>()!.AimAndFire(direction, elevation);
+            }
+        };
+        var screenshot = Path.Combine(outDir, "thousand-blocks-collapsing.png");
+        host.Run(Definitions.SceneGame, new WindowRunLimits(WarmUpFrames + frames, screenshot));
+        var measured = timings.Skip(WarmUpFrames).ToArray();
+        Console.WriteLine($"1,000 blocks, {ThousandBlocks.Shots} shots: {host.Runtime.ScreenWidth}x{host.Runtime.ScreenHeight}, {physics.StepCount - stepsBefore} physics steps in the frames measured, screenshot {Path.GetFullPath(screenshot)}");
+        Report(measured);
+        return 0;
+    }
+
+    static WindowHost GameWindow() => new(new HostOptions
+    {
+        Screens = GameScreens.All,
+        Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
+        Log = new Log { ConsoleLevel = LogLevel.Error },
+        Seed = 1,
+        VideoAds = LocalVideoAds.For(),
+    }, "Blockfall frame bench") { Uncapped = true };
 
     /// <summary>The level editor's 3D view of a level of the most blocks a file may hold: sixteen towers and a bar.</summary>
     static int RunEditor(int frames, string outDir)

@@ -4,6 +4,7 @@ using Blockfall.Game.Storage;
 using Blockfall.Tools.Solving;
 using Blockfall.Tools;
 using Blockfall.Game.Screens;
+using Blockfall.Engine.Physics;
 
 namespace Blockfall.Bench;
 
@@ -20,6 +21,22 @@ public static class GameFigures
     /// <summary>Single physics steps of level 32 right after a fan of shots sets its towers moving.</summary>
     public static StepTimes CollapseSteps(bool multithreaded, bool skipUnreachableTriggers = true) =>
         Fixture(multithreaded, skipUnreachableTriggers).TimeCollapses(StepCollapses, StepsPerCollapse);
+
+    /// <summary>Level 32's collapse under each of two settings, single-threaded, one collapse of each in turn so machine noise falls on both.</summary>
+    public static (StepTimes First, StepTimes Second) CollapseStepsSideBySide(PhysicsSettings first, PhysicsSettings second)
+    {
+        var times = (First: new StepTimes(), Second: new StepTimes());
+        for (int round = 0; round < StepCollapses; round++)
+            foreach (var (settings, into) in new[] { (first, times.First), (second, times.Second) })
+            {
+                var fixture = new PhysicsLevelFixture(multithreaded: false);
+                settings.ApplyTo(fixture.Host.Runtime.Physics);
+                var collapse = fixture.TimeCollapses(1, StepsPerCollapse);
+                into.Milliseconds.AddRange(collapse.Milliseconds);
+                into.JitterSteps += collapse.JitterSteps;
+            }
+        return (times.First.Sorted(), times.Second.Sorted());
+    }
 
     /// <summary>Single physics steps of level 32 standing asleep.</summary>
     public static StepTimes RestSteps(bool skipUnreachableTriggers) =>
@@ -43,35 +60,60 @@ public static class GameFigures
     }
 
     /// <summary>
-    /// Real seconds of a take-back of the plan's last shot, single-threaded, median of three fresh
-    /// games: the level rebuilt and its earlier shots played, undrawn, up to that shot's step.
+    /// Real seconds of a take-back of the plan's last shot, single-threaded, from the key to the level
+    /// standing at that shot again, frames and all; and of the level rebuilt and its earlier shots
+    /// played, undrawn, up to that step (what a take-back did before the ready copy). Medians of
+    /// three fresh games each, the two taken in turns.
     /// </summary>
-    public static double TakeBackSeconds(int id, IReadOnlyList<Shot> shots)
+    public static (double TakeBack, double Rewind) TakeBackSeconds(int id, IReadOnlyList<Shot> shots)
     {
-        var (world, level) = LevelNumbers.WorldAndLevel(id);
-        var times = new List<double>();
+        var takeBacks = new List<double>();
+        var rewinds = new List<double>();
         for (int i = 0; i < 3; i++)
         {
-            var session = new GameSession(new GameSessionOptions { World = world, Level = level });
-            var scene = session.Runtime.Scene;
-            var recorder = scene.FindObjectOfType<AttemptRecorder>()!;
-            var takeBack = scene.FindObjectOfType<TakeBack>()!;
-            int Step() => recorder.InProgress!.EndStep;
-            foreach (var shot in shots)
-            {
-                while (Step() < shot.Step) session.Host.RunPhysicsStep();
-                using (session.Enter()) session.Gun.AimAndFire(shot.Direction, shot.Elevation);
-            }
-            while (Step() < shots[^1].Step + 25) session.Host.RunPhysicsStep();
-            using (session.Enter())
-            {
-                long start = Stopwatch.GetTimestamp();
-                takeBack.Take();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
-            }
-            if (!takeBack.IsWaiting || Step() != shots[^1].Step) throw new InvalidOperationException($"level {id}: the take-back did not come back to the last shot");
+            takeBacks.Add(TimeTakeBack(id, shots));
+            rewinds.Add(TimeRewind(id, shots));
         }
-        return times.Order().ElementAt(1);
+        return (takeBacks.Order().ElementAt(1), rewinds.Order().ElementAt(1));
+    }
+
+    static double TimeTakeBack(int id, IReadOnlyList<Shot> shots)
+    {
+        var (session, recorder) = PlayedPastLastShot(id, shots);
+        var takeBack = session.Runtime.Scene.FindObjectOfType<TakeBack>()!;
+        long start = Stopwatch.GetTimestamp();
+        using (session.Enter()) takeBack.Take();
+        while (takeBack.IsRewinding) session.Host.RunFrame();
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (!takeBack.IsWaiting || recorder.InProgress!.EndStep != shots[^1].Step) throw new InvalidOperationException($"level {id}: the take-back did not come back to the last shot");
+        return seconds;
+    }
+
+    static double TimeRewind(int id, IReadOnlyList<Shot> shots)
+    {
+        var (session, recorder) = PlayedPastLastShot(id, shots);
+        using var current = session.Enter();
+        var attempt = recorder.InProgress!;
+        long start = Stopwatch.GetTimestamp();
+        var rewind = new LevelRewind(attempt, attempt.Shots.Count - 1, session.Level, session.Gun, session.Runtime);
+        if (!rewind.Begin() || !rewind.Advance(double.PositiveInfinity)) throw new InvalidOperationException($"level {id}: the rewind did not reach the last shot");
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>A fresh game with the plan fired at its steps, run half a game second past its last shot.</summary>
+    static (GameSession Session, AttemptRecorder Recorder) PlayedPastLastShot(int id, IReadOnlyList<Shot> shots)
+    {
+        var (world, level) = LevelNumbers.WorldAndLevel(id);
+        var session = new GameSession(new GameSessionOptions { World = world, Level = level });
+        var recorder = session.Runtime.Scene.FindObjectOfType<AttemptRecorder>()!;
+        int Step() => recorder.InProgress!.EndStep;
+        foreach (var shot in shots)
+        {
+            while (Step() < shot.Step) session.Host.RunPhysicsStep();
+            using (session.Enter()) session.Gun.AimAndFire(shot.Direction, shot.Elevation);
+        }
+        while (Step() < shots[^1].Step + 25) session.Host.RunPhysicsStep();
+        return (session, recorder);
     }
 
     public sealed record RebuildFigures(long GrowthBytes, long AllocatedPerRebuild, int BodiesBefore, int BodiesAfter)

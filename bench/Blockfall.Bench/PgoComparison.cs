@@ -31,7 +31,7 @@ public static class PgoComparison
             foreach (bool pgo in new[] { false, true })
             {
                 var environment = new Dictionary<string, string> { ["DOTNET_TieredPGO"] = pgo ? "1" : "0" };
-                runs[pgo].Add(ProcessProbes.RunChildText(ProbeArgument, environment).Split(' '));
+                runs[pgo].Add(ProcessProbes.RunChildText([ProbeArgument], environment).Split(' '));
             }
 
         var table = new Table().AddColumn("TieredPGO")

@@ -22,28 +22,15 @@ public static class PhysicsSetComparison
     const int Rounds = 3;
     const int StepsPerCollapse = 900;
 
-    public readonly record struct PhysicsSet(int Substeps, int Solver, int Relaxation, bool TreeOptimisation = false)
-    {
-        public void ApplyTo(PhysicsWorld physics)
-        {
-            physics.Substeps = Substeps;
-            physics.SolverIterations = (Solver, Relaxation);
-            physics.TreeOptimisation = TreeOptimisation;
-        }
-
-        public override string ToString() => $"{Substeps} × ({Solver}, {Relaxation}){(TreeOptimisation ? ", tree upkeep" : "")}";
-    }
-
-    static readonly PhysicsSet[] Candidates =
+    static readonly PhysicsSettings[] Candidates =
     [
         new(2, 8, 4), new(2, 8, 4, TreeOptimisation: true), new(2, 6, 2), new(2, 5, 2), new(2, 4, 3), new(2, 4, 2), new(2, 3, 2), new(2, 4, 1), new(1, 8, 4),
     ];
 
     public static int Run(bool treeOnly = false)
     {
-        var defaults = new PhysicsWorld();
-        var game = new PhysicsSet(defaults.Substeps, defaults.SolverIterations.Solver, defaults.SolverIterations.Relaxation, defaults.TreeOptimisation);
-        PhysicsSet[] sets = treeOnly ? [game, game with { TreeOptimisation = !game.TreeOptimisation }]
+        var game = PhysicsSettings.Game;
+        PhysicsSettings[] sets = treeOnly ? [game, game with { TreeOptimisation = !game.TreeOptimisation }]
             : Candidates.Contains(game) ? Candidates : [game, .. Candidates];
         var times = sets.ToDictionary(s => s, _ => new StepTimes());
         var counted = sets.ToDictionary(s => s, _ => new List<int>());
@@ -87,7 +74,7 @@ public static class PhysicsSetComparison
         return 0;
     }
 
-    static List<int> Unstable(PhysicsSet set)
+    static List<int> Unstable(PhysicsSettings set)
     {
         var moving = new ConcurrentBag<int>();
         Parallel.ForEach(LevelNumbers.AllIds, id =>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
@@ -22,6 +23,24 @@ public static class ProcessProbes
     public const string StartupArgument = "probe-startup";
     public const string ReplayAllArgument = "probe-replay-all";
     public const string Rebuild32Argument = "probe-rebuild-32";
+    public const string FairnessArgument = "probe-fairness";
+
+    /// <summary>The levels whose fairness the table times: two short plans, so each setting can be timed twice.</summary>
+    public const string FairnessLevels = "2,3";
+    public const int FairnessJobs = 2;
+
+    /// <summary>
+    /// Real seconds of `fairness` over <see cref="FairnessLevels"/>, every world of the process made with
+    /// <paramref name="settingsName"/> ("game" or "old"); fails when a plan no longer wins under them.
+    /// </summary>
+    public static int Fairness(string settingsName, TextWriter output)
+    {
+        PhysicsWorld.DefaultSettings = settingsName == "old" ? BenchTable.OldSettings : PhysicsSettings.Game;
+        long start = Stopwatch.GetTimestamp();
+        int exit = Blockfall.Cli.BlockfallCli.Run(["fairness", FairnessLevels, "--jobs", FairnessJobs.ToString(CultureInfo.InvariantCulture)], TextWriter.Null, TextWriter.Null);
+        output.WriteLine(Stopwatch.GetElapsedTime(start).TotalSeconds.ToString("R", CultureInfo.InvariantCulture));
+        return exit;
+    }
 
     /// <summary>Milliseconds from the process's start to the end of the main view's first frame, headless.</summary>
     public static int Startup(TextWriter output)
@@ -68,16 +87,20 @@ public static class ProcessProbes
         return 0;
     }
 
-    /// <summary>Runs this program again with <paramref name="argument"/> and returns the number it printed.</summary>
-    public static double RunChild(string argument) => double.Parse(RunChildText(argument), CultureInfo.InvariantCulture);
+    /// <summary>Runs this program again with <paramref name="arguments"/> and returns the number it printed.</summary>
+    public static double RunChild(params string[] arguments) => double.Parse(RunChildText(arguments), CultureInfo.InvariantCulture);
 
-    /// <summary>Runs this program again with <paramref name="argument"/>, and the environment variables given, and returns what it printed.</summary>
-    public static string RunChildText(string argument, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs this program again with <paramref name="arguments"/> and returns what it printed.</summary>
+    public static string RunChildText(params string[] arguments) => RunChildText(arguments, environment: null);
+
+    /// <summary>Runs this program again with <paramref name="arguments"/>, and the environment variables given, and returns what it printed.</summary>
+    public static string RunChildText(string[] arguments, IReadOnlyDictionary<string, string>? environment)
     {
+        string argument = string.Join(" ", arguments);
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
         // Started as "dotnet Blockfall.Bench.dll", the host needs the program's path before the argument.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(ProcessProbes).Assembly.Location);
-        start.ArgumentList.Add(argument);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var child = Process.Start(start)!;
         string text = child.StandardOutput.ReadToEnd();

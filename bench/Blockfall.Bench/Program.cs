@@ -7,12 +7,15 @@ if (args is ["physics-steps"])
     PhysicsStepProfile.Run(Console.Out);
     return 0;
 }
-if (args is [BenchTable.Argument]) return BenchTable.Run();
-if (args is ["take-back"])
+if (args is [BenchTable.Argument]) return BenchTable.Run(tsv: false);
+if (args is [BenchTable.Argument, BenchTable.TsvOption]) return BenchTable.Run(tsv: true);
+if (args is ["take-back", var idText] && int.TryParse(idText, out int takeBackId))
 {
-    Console.WriteLine($"take-back of level 32's last shot: {GameFigures.TakeBackSeconds(32, StoredSolutions.Read()[32]):0.000} s real, single-threaded");
+    var (takeBack, rewind) = GameFigures.TakeBackSeconds(takeBackId, StoredSolutions.Read()[takeBackId]);
+    Console.WriteLine($"take-back of level {takeBackId}'s last shot: {takeBack:0.000} s real; rebuild and fast-forward to it: {rewind:0.000} s; single-threaded");
     return 0;
 }
+if (args is [ProcessProbes.FairnessArgument, var settings]) return ProcessProbes.Fairness(settings, Console.Out);
 if (args is [PgoComparison.Argument]) return PgoComparison.Run();
 if (args is [PhysicsSetComparison.Argument]) return PhysicsSetComparison.Run();
 if (args is [PhysicsSetComparison.Argument, PhysicsSetComparison.TreeArgument]) return PhysicsSetComparison.Run(treeOnly: true);

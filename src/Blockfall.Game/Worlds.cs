@@ -19,32 +19,52 @@ public enum WorldPicture
 }
 
 /// <summary>
-/// One world of the game: the text key of its caption, its number of levels, the sky its levels
-/// play under, the picture of its button and the music of each run of five levels.
+/// One world of the game: its number, the text key of its caption and its number of levels; the
+/// sky its levels play under and the picture of its button follow from its number.
 /// </summary>
-public sealed record World(string NameKey, int Levels, LevelSky Sky, WorldPicture Picture, IReadOnlyList<int> MusicByFiveLevels)
+public sealed record World(int Number, string NameKey, int Levels)
 {
-    public int MusicFor(int level) => MusicByFiveLevels[Math.Clamp((level - 1) / 5, 0, MusicByFiveLevels.Count - 1)];
+    public LevelSky Sky => Worlds.SkyOf(Number);
+
+    public WorldPicture Picture => Worlds.PictureOf(Number);
 }
 
-/// <summary>The worlds, in order: world n is entry n - 1.</summary>
+/// <summary>The worlds, in order: world n is entry n - 1; and what follows from a world's or a level's number.</summary>
 public static class Worlds
 {
-    static readonly int[] Music =
-        [Definitions.MusicIdGameWasteland, Definitions.MusicIdGameBattlefield, Definitions.MusicIdGameCenturion, Definitions.MusicIdGameWasteland];
-
     public static readonly IReadOnlyList<World> All = Array.AsReadOnly(new World[]
     {
-        new("World1_key", 20, LevelSky.Day, WorldPicture.Meadow, Music),
-        new("World2_key", 20, LevelSky.Dusk, WorldPicture.Sunset, Music),
+        new(1, "World1_key", 20),
+        new(2, "World2_key", 20),
     });
+
+    /// <summary>The music of each run of five level numbers; the last goes on for every level after.</summary>
+    static readonly int[] MusicByFiveLevels =
+    [
+        Definitions.MusicIdGameWasteland, Definitions.MusicIdGameBattlefield, Definitions.MusicIdGameCenturion,
+        Definitions.MusicIdGameWasteland, Definitions.MusicIdGameBattlefield, Definitions.MusicIdGameCenturion,
+    ];
 
     /// <summary>Null for a number that names no world.</summary>
     public static World? Of(int world) => world >= 1 && world <= All.Count ? All[world - 1] : null;
 
-    /// <summary>A world past the last plays under the night sky; one before the first under the day's.</summary>
-    public static LevelSky SkyOf(int world) => Of(world)?.Sky ?? (world > All.Count ? LevelSky.Night : LevelSky.Day);
+    /// <summary>World 3 plays under the night sky, world 2 at dusk, every other number under the day's.</summary>
+    public static LevelSky SkyOf(int world) => world switch
+    {
+        3 => LevelSky.Night,
+        2 => LevelSky.Dusk,
+        _ => LevelSky.Day,
+    };
 
-    /// <summary>Music for levels outside every world, such as a player's own.</summary>
-    public static int MusicFor(int world, int level) => Of(world)?.MusicFor(level) ?? Definitions.MusicIdGameWasteland;
+    /// <summary>World 3's button shows the starlit picture, world 2's the sunset, every other the meadow.</summary>
+    public static WorldPicture PictureOf(int world) => world switch
+    {
+        3 => WorldPicture.Starlit,
+        2 => WorldPicture.Sunset,
+        _ => WorldPicture.Meadow,
+    };
+
+    /// <summary>The music of a world's level by its number in the world, the same in every world; a level outside every world plays the first piece.</summary>
+    public static int MusicFor(int world, int level) =>
+        Of(world) is null ? Definitions.MusicIdGameWasteland : MusicByFiveLevels[Math.Clamp((level - 1) / 5, 0, MusicByFiveLevels.Length - 1)];
 }

@@ -36,18 +36,23 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        // Fewer iterations step faster and still stand down to (4, 2), but the levels re-solved under them kept less margin for a shot a degree off (bench physics-sets).
-        Configure(_world, substeps: 2, iterations: (8, 4));
+        Configure(_world, DefaultSettings.Substeps, (DefaultSettings.Solver, DefaultSettings.Relaxation));
+        TreeOptimisation = DefaultSettings.TreeOptimisation;
         _noteContact = NoteContact;
     }
+
+    /// <summary>
+    /// What every new world starts with: the game's settings, unless a process that measures another
+    /// setting through the whole game (the bench) chooses it before it makes any.
+    /// </summary>
+    public static PhysicsSettings DefaultSettings { get; set; } = PhysicsSettings.Game;
+
+    public PhysicsSettings Settings => new(Substeps, SolverIterations.Solver, SolverIterations.Relaxation, TreeOptimisation);
 
     /// <summary>Steps Jitter has completed, counted from its own post-step event: the unit of every per-step figure.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>
-    /// Jitter's upkeep of its tree in every step, reinserting some leaves to keep queries short. Off:
-    /// level 32's collapse steps faster and every stored plan ends the same (bench physics-sets).
-    /// </summary>
+    /// <summary>Jitter's upkeep of its tree in every step, reinserting some leaves to keep queries short.</summary>
     public bool TreeOptimisation
     {
         get => _treeOptimisation;

@@ -25,6 +25,9 @@ public sealed class KeyboardMenu : Component
 
     protected override void OnFrame() => Handle(Scene.Service<IInput>());
 
+    /// <summary>Gives the focus to <paramref name="element"/>, as if the keys had moved it there: the safe or likely answer of a dialog.</summary>
+    public void Focus(SceneObject element) => Focused = element;
+
     /// <summary>One frame of menu keys; also called by a pause, which stops every component's frame.</summary>
     public void Handle(IInput input)
     {

@@ -3,6 +3,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Aiming;
 
@@ -10,24 +11,21 @@ namespace Blockfall.Game.Aiming;
 public sealed record AimingRig(SimpleTouchPad AimPad, FireTouchPad FirePad, CameraController Camera, SceneObject Canvas);
 
 /// <summary>
-/// Builds the aim pad (half the screen width square) and the fire pad in the lower corners, on a canvas
+/// Builds the aim pad and the fire pad in the lower corners, sized as the game screen's bands say, on a canvas
 /// of their own or a given one, and the camera that the aim pad turns.
 /// </summary>
 public static class AimingLayout
 {
     public const string CanvasTag = "AimingCanvas";
 
-    /// <summary>The fire pad's side as a share of the screen width.</summary>
-    public const float FirePadShare = 0.3f;
-
     public static AimingRig Build(Scene scene, SceneObject? canvas = null)
     {
         canvas ??= UiFactory.CreateCanvas(scene, "AimingCanvas", CanvasTag);
-        float width = scene.Runtime.ScreenWidth;
+        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
 
-        var aimPad = CreatePad(scene, canvas, "AimPad", width * 0.5f, PadPictures.AimCells, new Rgba(255, 255, 255, 14), isFire: false)
+        var aimPad = CreatePad(scene, canvas, "AimPad", layout.AimPad.Width, PadPictures.AimCells, new Rgba(255, 255, 255, 14), isFire: false)
             .AddComponent<SimpleTouchPad>();
-        var firePad = CreatePad(scene, canvas, "FirePad", width * FirePadShare, PadPictures.Fire, Rgba.Transparent, isFire: true)
+        var firePad = CreatePad(scene, canvas, "FirePad", layout.FirePad.Width, PadPictures.Fire, Rgba.Transparent, isFire: true)
             .AddComponent<FireTouchPad>();
         aimPad.SceneObject.AddComponent(new PadVisibility { _pads = [aimPad.GetComponent<Image>()!, firePad.GetComponent<Image>()!] });
 

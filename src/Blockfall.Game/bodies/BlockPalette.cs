@@ -9,9 +9,12 @@ namespace Blockfall.Game.Bodies;
 /// </summary>
 public static class BlockPalette
 {
-    static readonly Material BlueHit = PooledTemplates.BlockHitMaterial with { R = 45, G = 115, B = 225 };
-    static readonly Material BlueHitTop = PooledTemplates.BlockHitTopMaterial with { R = 130, G = 185, B = 250 };
-    static readonly Material Orange = PooledTemplates.BlockOmitMaterial with { R = 245, G = 145, B = 25 };
+    static readonly Rgba Blue = new(45, 115, 225), LightBlue = new(130, 185, 250), Orange = new(245, 145, 25);
+    static readonly Material BlueHit = Tinted(PooledTemplates.BlockHitMaterial, Blue);
+    static readonly Material BlueHitTop = Tinted(PooledTemplates.BlockHitTopMaterial, LightBlue);
+    static readonly Material OrangeOmit = Tinted(PooledTemplates.BlockOmitMaterial, Orange);
+
+    static Material Tinted(Material material, Rgba colour) => material with { R = colour.R, G = colour.G, B = colour.B };
 
     public static Material For(PooledObjectType kind, bool colourBlind) => (kind, colourBlind) switch
     {
@@ -20,7 +23,7 @@ public static class BlockPalette
         (PooledObjectType.BlockOmit, false) => PooledTemplates.BlockOmitMaterial,
         (PooledObjectType.BlockHit, true) => BlueHit,
         (PooledObjectType.BlockHitTop, true) => BlueHitTop,
-        (PooledObjectType.BlockOmit, true) => Orange,
+        (PooledObjectType.BlockOmit, true) => OrangeOmit,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only blocks have a palette colour."),
     };
 
@@ -29,7 +32,7 @@ public static class BlockPalette
 
     static readonly FlatColours Usual = new(new Rgba(70, 180, 60), new Rgba(200, 55, 45), new Rgba(255, 176, 0));
     // The warning turns pale yellow, which stays apart from orange by its lightness.
-    static readonly FlatColours ColourBlind = new(new Rgba(45, 115, 225), new Rgba(245, 145, 25), new Rgba(255, 240, 120));
+    static readonly FlatColours ColourBlind = new(Blue, Orange, new Rgba(255, 240, 120));
 
     public static FlatColours Flat(bool colourBlind) => colourBlind ? ColourBlind : Usual;
 

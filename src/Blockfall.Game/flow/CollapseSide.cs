@@ -12,19 +12,19 @@ public static class CollapseSide
     public static int AwayFromBlocks(Scene scene) => BlocksMiddle(scene) is { } middle && middle > scene.Runtime.ScreenWidth / 2f ? -1 : 1;
 
     /// <summary>The mean window column of the blocks in front of the camera; null with none.</summary>
-    public static float? BlocksMiddle(Scene scene)
+    public static float? BlocksMiddle(Scene scene) => Columns(scene) is { Count: > 0 } columns ? columns.Average() : null;
+
+    /// <summary>The leftmost and rightmost window columns of the blocks in front of the camera; null with none.</summary>
+    public static (float Left, float Right)? BlocksSpan(Scene scene) => Columns(scene) is { Count: > 0 } columns ? (columns.Min(), columns.Max()) : null;
+
+    static List<float>? Columns(Scene scene)
     {
         if (scene.FindObjectOfType<CameraView>() is not { } view) return null;
         int width = scene.Runtime.ScreenWidth, height = scene.Runtime.ScreenHeight;
         var projection = WorldProjection.Of(view, width / (float)height);
-        float sum = 0f;
-        int count = 0;
+        var columns = new List<float>();
         foreach (var block in ObjectPool.HandedOutBlocks)
-        {
-            if (projection.ToWindow(block.Transform.Position, width, height) is not { } pixel) continue;
-            sum += pixel.X;
-            count++;
-        }
-        return count == 0 ? null : sum / count;
+            if (projection.ToWindow(block.Transform.Position, width, height) is { } pixel) columns.Add(pixel.X);
+        return columns;
     }
 }

@@ -42,6 +42,8 @@ public sealed partial class GameController : GameComponent
     bool _levelFailReasonRedFallen;
     int _extraBullet;
     KeyboardMenu? _quitDialogKeys;
+    /// <summary>The screen a Yes in the leave dialog goes to.</summary>
+    int _leaveTo = Definitions.SceneMain;
 
     public GameState State => _gameState;
 
@@ -212,6 +214,7 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.NoClicked):
+                _guiManager.DialogVeil?.SetActive(false);
                 _quitDialogKeys?.SceneObject.Destroy();
                 _quitDialogKeys = null;
                 Runtime.Pause.Resume();
@@ -223,7 +226,7 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.ShowQuitDialog, GameEvent.YesClicked):
-                LoadMainView();
+                Leave(_leaveTo);
                 break;
         }
     }
@@ -286,7 +289,7 @@ public sealed partial class GameController : GameComponent
         switch (id)
         {
             case ButtonId_Exit:
-                LoadMainView();
+                Leave(ListScreen);
                 _extraBullet = 0;
                 break;
             case ButtonId_ReplayLevel:
@@ -318,10 +321,26 @@ public sealed partial class GameController : GameComponent
     }
 
     // A level tried out from the editor goes straight back to it.
-    public void BackButtonClickHandler()
+    public void BackButtonClickHandler() => AskToLeave(ListScreen);
+
+    /// <summary>Asks "Really leave?", and on Yes goes to <paramref name="screen"/>.</summary>
+    public void AskToLeave(int screen)
     {
+        _leaveTo = screen;
         if (EditorSession.TestPlaying) LoadMainView();
         else ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
+    }
+
+    /// <summary>The list the level was chosen from: the world's levels, or My levels for a level from a file.</summary>
+    public int ListScreen => Level.IsBuiltIn ? Definitions.SceneLevelSelection : Definitions.SceneMyLevels;
+
+    /// <summary>Leaves for <paramref name="screen"/>, or for the rating prompt when its schedule says so.</summary>
+    void Leave(int screen)
+    {
+        ObjectPool.Instance?.RecycleObjects();
+        // A level from a file is played until the game screen is left; then the worlds' levels are played again.
+        if (!EditorSession.TestPlaying) ChosenLevel.Clear();
+        Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : screen);
     }
 
     /// <summary>
@@ -411,6 +430,9 @@ public sealed partial class GameController : GameComponent
         _gun.DeactivateGun();
         // The level waits for the answer; the back key again means No, Tab, the arrows and the press keys answer by focus.
         _quitDialogKeys = Scene.CreateObject("QuitDialogKeys").AddComponent<KeyboardMenu>();
+        // No is the safe answer: a press key hit by habit keeps the level.
+        _quitDialogKeys.Focus(_guiManager.Buttons[ButtonId_No]);
+        _guiManager.DialogVeil?.SetActive(true);
         Runtime.Pause.Pause(input =>
         {
             if (input.WentDown(GameAction.Back)) ProcessGameEvent(GameEvent.NoClicked, -1, -1);
@@ -418,13 +440,7 @@ public sealed partial class GameController : GameComponent
         });
     }
 
-    public void LoadMainView()
-    {
-        ObjectPool.Instance?.RecycleObjects();
-        // A level from a file is played until the game screen is left; then the worlds' levels are played again.
-        if (!EditorSession.TestPlaying) ChosenLevel.Clear();
-        Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : Definitions.SceneMain);
-    }
+    public void LoadMainView() => Leave(Definitions.SceneMain);
 
     public bool ShowRateScreen()
     {

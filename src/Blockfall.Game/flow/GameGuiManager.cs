@@ -5,6 +5,7 @@ using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Controls;
+using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Game.Flow;
 
@@ -36,6 +37,8 @@ public sealed class GameGuiManager : GameComponent
     public Label LabelMessage { get; internal set; } = null!;
     /// <summary>The backing of the score labels, shown only while they have something to say.</summary>
     internal SceneObject? ScorePanel { get; set; }
+    /// <summary>Dims the level while a question waits for its answer.</summary>
+    internal SceneObject? DialogVeil { get; set; }
 
     readonly string[] _messageLines = { "", "" };
     readonly SceneObject[] _buttons = new SceneObject[7];
@@ -165,11 +168,23 @@ public sealed class GameGuiManager : GameComponent
         };
     }
 
-    /// <summary>The seven buttons' corners on this screen, with the template's size scaled to it.</summary>
-    public (int X, int Y)[] ButtonLayout() => ButtonLayout(Runtime.ScreenWidth, Runtime.ScreenHeight, ScaledButtonSize.Width, ScaledButtonSize.Height);
+    /// <summary>
+    /// The seven buttons' corners on this screen, with the template's size scaled to it; the permanent
+    /// Replay keeps its portrait gap to the corner, so that a wide window does not push it inwards.
+    /// </summary>
+    public (int X, int Y)[] ButtonLayout()
+    {
+        int w = Runtime.ScreenWidth, h = Runtime.ScreenHeight;
+        var (bw, bh) = ScaledButtonSize;
+        var layout = ButtonLayout(w, h, bw, bh);
+        int corner = PlayLayout.For(w, h).ReplayCornerGap;
+        layout[ButtonId_PermanentReplay] = (w - bw - corner, h - corner);
+        return layout;
+    }
 
+    /// <summary>As wide as the smaller of the screen's ratios to the reference allows, as high as its height's.</summary>
     public (int Width, int Height) ScaledButtonSize =>
-        ((int)(ScaleFactor.WidthScaleFactor * (int)_textButtonSize.X), (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y));
+        (PlayLayout.ButtonWidthFor(Runtime.ScreenWidth, Runtime.ScreenHeight), (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y));
 
     public void CreateAllButtons()
     {

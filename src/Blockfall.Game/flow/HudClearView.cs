@@ -9,7 +9,7 @@ namespace Blockfall.Game.Flow;
 
 /// <summary>
 /// Keeps the HUD off the towers: when a level is built, the camera's start view is chosen so that
-/// every corner of every block stands below the lowest edge of the HUD's top rows.
+/// every corner of every block stands below the lowest edge of the HUD's top rows and the messages under them.
 /// </summary>
 public sealed class HudClearView : GameComponent
 {
@@ -22,8 +22,15 @@ public sealed class HudClearView : GameComponent
     /// <summary>Shown only in a level with red blocks.</summary>
     internal RectTransform? _redBar;
     CameraController? _camera;
+    (int Width, int Height) _framedFor;
 
     protected override void OnCreate() => _level.LevelBuilt += Frame;
+
+    // A window resized in play frames the level afresh for its new shape.
+    protected override void OnFrame()
+    {
+        if (_framedFor != (Runtime.ScreenWidth, Runtime.ScreenHeight) && _framedFor != default) Frame();
+    }
 
     protected override void OnDestroyed() => _level.LevelBuilt -= Frame;
 
@@ -40,6 +47,7 @@ public sealed class HudClearView : GameComponent
     void Frame()
     {
         _camera ??= Scene.FindObjectOfType<CameraController>();
+        _framedFor = (Runtime.ScreenWidth, Runtime.ScreenHeight);
         _camera?.FrameStart(BlockCorners(), LowestHudRow + Margin, Runtime.ScreenWidth, Runtime.ScreenHeight);
     }
 

@@ -22,7 +22,13 @@ internal sealed class LevelEndButtons(GameGuiManager gui)
     public void LayUnder(RectTransform panel)
     {
         // The gun rests while the panel shows, so the arrows are free for the focus.
-        _keys ??= gui.Scene.CreateObject("LevelEndKeys").AddComponent(new KeyboardMenu { PressWaitsForFocus = true });
+        if (_keys is null)
+        {
+            _keys = gui.Scene.CreateObject("LevelEndKeys").AddComponent(new KeyboardMenu { PressWaitsForFocus = true });
+            // The likely next step is focused, so that one press key goes on.
+            int likely = gui.IsButtonEnabled(GameController.ButtonId_NextLevel) ? GameController.ButtonId_NextLevel : GameController.ButtonId_ReplayLevel;
+            if (gui.IsButtonEnabled(likely)) _keys.Focus(gui.Buttons[likely]);
+        }
         float top = panel.AnchoredPosition.Y - panel.Pivot.Y * panel.Size.Y - Gap;
         foreach (var button in ShownButtons())
         {

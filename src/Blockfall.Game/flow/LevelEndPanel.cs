@@ -2,6 +2,7 @@ using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Aiming;
 using Blockfall.Game.Localisation;
 
 namespace Blockfall.Game.Flow;
@@ -9,8 +10,9 @@ namespace Blockfall.Game.Flow;
 /// <summary>
 /// The panel over the end-of-level buttons once a level stands completed: bullets used and whether
 /// that was the best. Its top row is kept free for the level's stars, its bottom row for a note on
-/// them. As it shows it slides to the side of the screen the level's blocks are not on, so that it
-/// does not hide the collapse, and the end-of-level buttons ride along under it.
+/// them. As it shows it slides beside the level's blocks, into the half of the screen they are not in,
+/// so that it does not hide the collapse, and the end-of-level buttons ride along under it, Next
+/// focused; the pads go while it shows.
 /// </summary>
 public sealed class LevelEndPanel : GameComponent
 {
@@ -26,6 +28,8 @@ public sealed class LevelEndPanel : GameComponent
     bool _shown;
     int _side;
     float _slid;
+    /// <summary>The screen share the panel's middle slides to.</summary>
+    float _target = 0.5f;
 
     /// <summary>The free row at the top of the panel.</summary>
     public RectTransform StarsRow { get; internal set; } = null!;
@@ -40,8 +44,14 @@ public sealed class LevelEndPanel : GameComponent
     {
         var result = !Hidden && _game.State is GameState.LevelCompleted or GameState.CompletedGame ? _game.LastResult : null;
         SetChildrenActive(result is not null);
-        if (result is not null && !_shown) (_side, _slid) = (CollapseSide.AwayFromBlocks(Scene), 0f);
+        if (result is not null && !_shown)
+        {
+            (_side, _slid) = (CollapseSide.AwayFromBlocks(Scene), 0f);
+            _target = BesideTheBlocks();
+        }
         _shown = result is not null;
+        // The pads would stand under the panel's buttons, and the gun rests anyway.
+        Scene.FindWithTag(AimingLayout.CanvasTag)?.SetActive(!_shown);
         _buttons ??= _game.GetComponent<GameGuiManager>() is { } gui ? new LevelEndButtons(gui) : null;
         if (result is null)
         {
@@ -58,16 +68,31 @@ public sealed class LevelEndPanel : GameComponent
     /// <summary>The side the panel goes to: -1 left, 1 right, 0 while it is not shown.</summary>
     public int Side => _shown ? _side : 0;
 
-    // From the middle (0) to its edge (1), across only: anchor and pivot move together, so it never
-    // leaves the screen, and its height stays wherever the layout keeps it.
+    /// <summary>
+    /// The screen share of the panel's middle at the end of its slide: wholly in the half away from the
+    /// blocks, as near them as it may stand, so that on a wide window it stays beside the level rather
+    /// than at the window's far edge.
+    /// </summary>
+    float BesideTheBlocks()
+    {
+        float width = Runtime.ScreenWidth, half = GetComponent<RectTransform>()!.Rect.Width / 2f;
+        float nearest = _side > 0 ? width / 2f + half : EdgeMargin + half;
+        float farthest = _side > 0 ? width - EdgeMargin - half : width / 2f - half;
+        float beside = CollapseSide.BlocksSpan(Scene) is { } span
+            ? _side > 0 ? span.Right + EdgeMargin * 4 + half : span.Left - EdgeMargin * 4 - half
+            : _side > 0 ? farthest : nearest;
+        return Math.Clamp(beside, Math.Min(nearest, farthest), Math.Max(nearest, farthest)) / width;
+    }
+
+    // From the middle (0) to beside the blocks (1), across only, its height wherever the layout keeps it.
     void Slide(float share)
     {
         var rect = GetComponent<RectTransform>()!;
-        float x = 0.5f + 0.5f * _side * share;
+        float x = 0.5f + (_target - 0.5f) * share;
         rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
-        rect.Pivot = new Vector2(x, rect.Pivot.Y);
-        rect.AnchoredPosition = new Vector2(-_side * EdgeMargin * share, rect.AnchoredPosition.Y);
+        rect.Pivot = new Vector2(0.5f, rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(0f, rect.AnchoredPosition.Y);
     }
 
     // The panel's own object keeps running so it can show itself again.

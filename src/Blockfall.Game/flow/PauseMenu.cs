@@ -3,15 +3,16 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Assets.Scripts;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
 /// <summary>
-/// The game screen's pause: the pause key or the window losing the focus stops the game behind an
-/// overlay with Continue and Main menu; the pause key or the back key also continues. Main menu
-/// asks first, with the leave-level question.
+/// The game screen's pause: the pause key, the pause button or the window losing the focus stops the
+/// game behind an overlay with Continue, Retry, Level select, Settings and Main menu, Continue focused;
+/// the pause key or the back key also continues. Leaving asks first, with the leave-level question.
 /// </summary>
 public sealed class PauseMenu : GameComponent
 {
@@ -19,39 +20,73 @@ public sealed class PauseMenu : GameComponent
 
     /// <summary>Above the HUD and the pads, below an open dropdown list.</summary>
     const int SortOrder = 900;
-    /// <summary>The height share, from the foot of the screen, of the title's middle.</summary>
-    const float TitleHeightShare = 0.6f;
+    /// <summary>The buttons on the reference window, and the room between them.</summary>
+    const float ButtonWidth = 240f, ButtonHeight = 46f, ButtonGap = 10f;
 
     static readonly Rgba Veil = new(8, 12, 20, 170);
 
     internal GameController? _gameController;
+    /// <summary>The HUD's pause button, for the mouse; shown while a level is played.</summary>
+    internal Button? _button;
     SceneObject? _canvas;
     KeyboardMenu? _keys;
 
     public bool IsOpen => _canvas is { IsDestroyed: false };
 
+    protected override void OnStart() => _button?.OnClick.AddListener(Open);
+
     protected override void OnFrame()
     {
         if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
+        _button?.SceneObject.SetActive(_gameController?.State == GameState.LevelRunning);
     }
 
     public void Open()
     {
         if (IsOpen || Runtime.Pause.IsPaused) return;
         Runtime.Pause.Pause(ContinueByKey);
+        // Every frame stops while paused: the button hides itself now, and comes back with play.
+        _button?.SceneObject.SetActive(false);
         _canvas = UiFactory.CreateCanvas(Scene, "PauseCanvas", CanvasTag, SortOrder);
         // Only while the overlay is up: on the running game the arrows aim.
         _keys = _canvas.AddComponent<KeyboardMenu>();
         var veil = Scene.CreateObject("Veil", _canvas);
         veil.AddComponent<RectTransform>().Stretch();
         veil.AddComponent(new Image { Color = Veil });
-        // Just over Continue, below the message lines, where the level hint may still stand.
-        var title = UiFactory.CreateElement(Scene, "Title", _canvas, new Vector2(0.5f, TitleHeightShare), new Vector2(0.5f, 0.5f),
-            new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight * 0.1f), Vector2.Zero);
-        title.SceneObject.AddComponent(new Label { FontSize = MenuLook.TitleFontSize, Color = MenuLook.TextColor, Fitting = TextFitting.Shrink });
+
+        // A column in the level's view, under the HUD and the messages, where the level hint may still stand.
+        var layout = PlayLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        float s = layout.Scale;
+        var size = new Vector2(ButtonWidth, ButtonHeight) * s;
+        var actions = new (string Key, Action Act)[]
+        {
+            ("Message_buttoncontinue", Continue), ("Message_buttonretry", Retry), ("Message_buttonlevelselect", ToLevelSelect),
+            ("Message_buttonsettings", ToSettings), ("Message_buttonmainmenu", ToMainMenu),
+        };
+        float titleHeight = layout.Font * 2.4f;
+        float columnHeight = titleHeight + (actions.Length + 1) * (size.Y + ButtonGap * s);
+        float top = MathF.Min(layout.View.Y + layout.View.Height - layout.Margin, (layout.Height + columnHeight) / 2);
+        top = MathF.Max(top, columnHeight + layout.Margin);
+        var title = UiFactory.CreateElement(Scene, "Title", _canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(layout.Width, titleHeight), new Vector2(0, top));
+        title.SceneObject.AddComponent(new Label { FontSize = (int)(layout.Font * 1.6f), Color = MenuLook.TextColor, Fitting = TextFitting.Shrink });
         title.SceneObject.AddComponent(new LocalisedText { key = "Message_paused" });
-        MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.5f), Continue, "Message_buttoncontinue");
-        MenuLook.Button(Scene, CanvasTag, MenuLook.BackButtonSize, new Vector2(0.5f, 0.4f), ToMainMenu, "Message_buttonmainmenu");
+        var template = UiFactory.ButtonTemplate("Button", size, MenuLook.ButtonColor, MenuLook.ButtonTextColor, layout.Font);
+        float y = top - titleHeight - ButtonGap * s;
+        SceneObject? first = null;
+        foreach (var (key, act) in actions)
+        {
+            var copy = Scene.Instantiate(template, new Vector3((layout.Width - size.X) / 2, y, 0));
+            copy.Transform.SetParent(_canvas.Transform);
+            var button = copy.GetRequiredComponent<Button>();
+            button.OnClick.AddListener(act);
+            button.Label!.SceneObject.AddComponent(new LocalisedText { key = key });
+            // A window resized while paused keeps the column in its middle.
+            copy.GetRequiredComponent<RectTransform>().AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            first ??= copy;
+            y -= size.Y + ButtonGap * s;
+        }
+        title.AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        _keys.Focus(first!);
     }
 
     public void Continue()
@@ -60,11 +95,29 @@ public sealed class PauseMenu : GameComponent
         Runtime.Pause.Resume();
     }
 
+    void Retry()
+    {
+        Continue();
+        _gameController?.ButtonClickHandler(GameController.ButtonId_PermanentReplay);
+    }
+
+    void ToLevelSelect()
+    {
+        Continue();
+        _gameController?.AskToLeave(_gameController.ListScreen);
+    }
+
+    void ToSettings()
+    {
+        Continue();
+        SettingsViewManager.ReturnToGame = true;
+        Runtime.Screens.Load(Definitions.SceneSettings);
+    }
+
     void ToMainMenu()
     {
-        Close();
-        Runtime.Pause.Resume();
-        _gameController?.BackButtonClickHandler();
+        Continue();
+        _gameController?.AskToLeave(Definitions.SceneMain);
     }
 
     void ContinueByKey(IInput input)

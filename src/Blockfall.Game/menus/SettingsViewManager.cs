@@ -28,6 +28,29 @@ public sealed class SettingsViewManager : MainViewChild
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
     public static readonly int DefaultMouseSensitivityEntry = Array.IndexOf(MouseSensitivities, 1f);
 
+    sealed class Return : Blockfall.Engine.Hosting.ClassWideState<Return>
+    {
+        public bool ToGame;
+    }
+
+    /// <summary>Whether leaving the settings goes back to the game screen they were opened from, rather than to the main view.</summary>
+    public static bool ReturnToGame
+    {
+        get => Return.Current.ToGame;
+        set => Return.Current.ToGame = value;
+    }
+
+    public override void GoBack()
+    {
+        if (!ReturnToGame)
+        {
+            GoToMainView();
+            return;
+        }
+        ReturnToGame = false;
+        Runtime.Screens.Load(Definitions.SceneGame);
+    }
+
     List<Toggle> _toggles = new();
     Toggle? _toggleMusic;
     Toggle? _toggleSound;
@@ -131,12 +154,8 @@ public sealed class SettingsViewManager : MainViewChild
 
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 
-    public void GameSpeedChanged() => Persistence.SetGameSpeed(_dropdownGameSpeed?.Value switch
-    {
-        2 => Definitions.GameSpeedFast,
-        1 => Definitions.GameSpeedNormal,
-        _ => Definitions.GameSpeedSlow,
-    });
+    public void GameSpeedChanged() =>
+        Persistence.SetGameSpeed(Definitions.GameSpeeds[Math.Clamp(_dropdownGameSpeed?.Value ?? 0, 0, Definitions.GameSpeeds.Count - 1)]);
 
     public void LanguageChanged()
     {

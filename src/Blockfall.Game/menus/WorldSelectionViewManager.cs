@@ -44,10 +44,9 @@ public sealed class WorldSelectionViewManager : BackKeyView
 
     static int LevelsIn(int world) => Definitions.NumberImplementedLevelsInWorld[world - 1];
 
-    /// <summary>The world's picture from the world table; a number past the table shows the first.</summary>
     public Picture? GetButtonBackground(int world, bool enable) =>
         !enable ? ButtonBackgroundLocked
-        : Worlds.Of(world)?.Picture switch
+        : Worlds.PictureOf(world) switch
         {
             WorldPicture.Starlit => ButtonBackground3,
             WorldPicture.Sunset => ButtonBackground2,

@@ -7,7 +7,7 @@ namespace Blockfall.Game.Ratings;
 /// <summary>One to three stars for a completion, from the bullets it took against the level's stored solution.</summary>
 public static class StarRating
 {
-    public const int Most = 3;
+    public const int Most = Persistence.MostStars;
 
     /// <summary>Gold, for stars over the dark end-of-level panel.</summary>
     public static readonly Rgba Colour = new(255, 210, 70, 255);

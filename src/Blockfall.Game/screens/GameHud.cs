@@ -26,36 +26,47 @@ public static class GameHud
     static readonly Rgba ButtonFace = new(32, 40, 56, 225);
     static readonly Rgba Text = new(255, 255, 255, 255);
     static readonly Rgba Shade = new(10, 14, 24, 150);
+    static readonly Rgba DialogVeil = new(8, 12, 20, 150);
     /// <summary>Keeps white text over the bright day sky well above 4.5 : 1.</summary>
     static readonly Rgba TextOutline = new(0, 0, 0, 235);
 
     public static GameController Build(Scene scene, LevelController level, GunController gun)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
-        int w = scene.Runtime.ScreenWidth, h = scene.Runtime.ScreenHeight;
-        int font = Math.Max(12, Definitions.FontSizeButton * 3 / 2);
+        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
+        int w = layout.Width, h = layout.Height, font = layout.Font;
 
-        var scores = UiFactory.CreateElement(scene, "Scores", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.5f, font * 5.2f), new Vector2(8, -8));
+        // First on the HUD's canvas, so it dims the level and the pads but none of the HUD.
+        var veil = scene.CreateObject("DialogVeil", canvas);
+        veil.AddComponent<RectTransform>().Stretch();
+        veil.AddComponent(new Image { Color = DialogVeil });
+        veil.SetActive(false);
+        var scores = Place(scene, "Scores", canvas, layout, layout.Scores, TopLeft);
         scores.SceneObject.AddComponent(new Image { Color = Shade, Roundness = 0.15f, RaycastTarget = false });
         var labels = new Label[4];
         for (int i = 0; i < labels.Length; i++)
         {
-            var line = UiFactory.CreateElement(scene, $"Score{i}", scores.SceneObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.5f - 16, font * 1.25f), new Vector2(8, -font * (0.2f + 1.25f * i)));
+            var line = UiFactory.CreateElement(scene, $"Score{i}", scores.SceneObject, new Vector2(0, 1), new Vector2(0, 1), new Vector2(layout.Scores.Width - 16, font * 1.25f), new Vector2(8, -font * (0.2f + 1.25f * i)));
             labels[i] = line.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, HorizontalAlignment = HorizontalAlignment.Left });
         }
 
-        var messages = UiFactory.CreateElement(scene, "Messages", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 4.5f), new Vector2(0, h * 0.76f));
-        var message = messages.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline, Fitting = TextFitting.Wrap });
-        var countdown = UiFactory.CreateElement(scene, "Countdown", canvas, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(w * 0.94f, font * 1.3f), new Vector2(0, h * 0.76f - font * 2.9f));
+        // The messages have a band and a backing of their own, under the HUD and over the level's view.
+        var messages = Place(scene, "Messages", canvas, layout, layout.Messages, TopMiddle);
+        var backing = messages.SceneObject.AddComponent(new Image { Color = Rgba.Transparent, Roundness = 0.2f, RaycastTarget = false });
+        var messageText = UiFactory.CreateElement(scene, "MessageText", messages.SceneObject, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        messageText.Stretch();
+        messageText.Size = new Vector2(-2 * layout.Margin, 0);
+        var message = messageText.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline, Fitting = TextFitting.Wrap });
+        messages.SceneObject.AddComponent(new MessageBacking { _label = message, _backing = backing, _shown = Shade });
+        var countdown = Place(scene, "Countdown", canvas, layout, layout.Countdown, TopMiddle);
         var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
 
-        int barFont = Math.Max(10, font * 3 / 4);
-        var barSize = new Vector2(w * 0.5f, font * 1.1f);
-        float barsTop = -8 - font * 5.2f - 6;
-        var greenBar = HudBar.Create(scene, canvas, "GreenDown", barSize, new Vector2(8, barsTop), barFont);
-        var redBar = HudBar.Create(scene, canvas, "RedDown", barSize, new Vector2(8, barsTop - font * 1.35f), barFont);
+        int barFont = layout.SmallFont;
+        var greenBar = HudBar.Create(scene, canvas, "GreenDown", layout.GreenBar.Size, TopLeftPosition(layout, layout.GreenBar), barFont);
+        var redBar = HudBar.Create(scene, canvas, "RedDown", layout.RedBar.Size, TopLeftPosition(layout, layout.RedBar), barFont);
 
-        var template = UiFactory.ButtonTemplate("HudButton", ButtonSize * new Vector2(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor), ButtonFace, Text, Definitions.FontSizeButton * 3 / 2);
+        var buttonSize = new Vector2(PlayLayout.ButtonWidthFor(w, h), ButtonSize.Y * ScaleFactor.HeightScaleFactor);
+        var template = UiFactory.ButtonTemplate("HudButton", buttonSize, ButtonFace, Text, font);
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.AddComponent(new GameGuiManager
@@ -68,8 +79,9 @@ public static class GameHud
             LabelDirection = labels[3],
             LabelMessage = message,
             ScorePanel = scores.SceneObject,
+            DialogVeil = veil,
         });
-        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!], _redBar = redBar.GetComponent<RectTransform>() });
+        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!, countdown], _redBar = redBar.GetComponent<RectTransform>() });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
@@ -77,21 +89,21 @@ public static class GameHud
         var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
         controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        var panel = LevelEndPanel.Create(scene, canvas, game, w / 2 - 16, h / 2 + buttonHeight + 10, font);
-        // On a window resized in play the messages and the panel keep to the middle, with the end-of-level buttons.
-        foreach (var middle in new[] { messages, countdown, panel.SceneObject.GetRequiredComponent<RectTransform>() })
-            middle.AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var panel = LevelEndPanel.Create(scene, canvas, game, (int)MathF.Min(w / 2 - 16, 420 * layout.Scale), h / 2 + buttonHeight + 10, font);
+        // On a window resized in play the panel keeps to the middle, with the end-of-level buttons.
+        panel.SceneObject.GetRequiredComponent<RectTransform>().AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
         var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
         controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
-        controllerObject.AddComponent(new PauseMenu { _gameController = game });
+        var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);
+        controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
         controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });
-        var lastTry = UiFactory.CreateElement(scene, "LastTry", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(w * 0.9f, font * 1.25f), new Vector2(8, barsTop - font * 2.8f));
+        var lastTry = Place(scene, "LastTry", canvas, layout, layout.LastTry, TopLeft);
         controllerObject.AddComponent(new LastTry
         {
             _level = level, _gun = gun, _takeBack = takeBack, _preview = gun.SceneObject.GetComponent<AimPreview>(),
@@ -99,6 +111,28 @@ public static class GameHud
         });
         return game;
     }
+
+    static readonly Vector2 TopLeft = new(0, 1), TopMiddle = new(0.5f, 1);
+
+    /// <summary>An element on <paramref name="rect"/>, anchored at <paramref name="corner"/> of the screen so that a resize keeps it there.</summary>
+    static RectTransform Place(Scene scene, string name, SceneObject canvas, PlayLayout layout, PixelRect rect, Vector2 corner) =>
+        UiFactory.CreateElement(scene, name, canvas, corner, corner, rect.Size, rect.PointAt(corner) - new Vector2(layout.Width, layout.Height) * corner);
+
+    /// <summary>The pause button for the mouse, left of Replay, anchored to the top-right corner with it.</summary>
+    static Button PauseButton(Scene scene, ObjectTemplate template, SceneObject canvas, PlayLayout layout, PixelRect rect)
+    {
+        var copy = scene.Instantiate(template, new Vector3(rect.X, rect.Y + rect.Height, 0));
+        copy.Name = "PauseButton";
+        copy.Transform.SetParent(canvas.Transform);
+        var rt = copy.GetRequiredComponent<RectTransform>();
+        rt.Size = rect.Size;
+        rt.AnchorWhereItIs(Vector2.One, Vector2.One);
+        var button = copy.GetRequiredComponent<Button>();
+        button.Label!.SceneObject.AddComponent(new LocalisedText { key = "Message_buttonpause" });
+        return button;
+    }
+
+    static Vector2 TopLeftPosition(PlayLayout layout, PixelRect rect) => rect.PointAt(TopLeft) - new Vector2(0, layout.Height);
 
     /// <summary>Why a completion's stars were capped, in the end-of-level panel's bottom row.</summary>
     static Label NoteLabel(Scene scene, LevelEndPanel panel, int font)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -17,7 +19,7 @@ public static class SettingsScreen
     public const string CanvasTag = "SettingsCanvas";
 
     /// <summary>Entry captions: the speeds as factors, the languages in their own tongue.</summary>
-    public static readonly string[] GameSpeedEntries = { "1×", "2×", "3×" };
+    public static readonly string[] GameSpeedEntries = Definitions.GameSpeeds.Select(speed => speed.ToString("0", CultureInfo.InvariantCulture) + "×").ToArray();
     public static readonly string[] LanguageEntries = { "English", "Deutsch" };
     public static readonly string[] MouseSensitivityEntries = SettingsViewManager.MouseSensitivities.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture) + "×").ToArray();
 
@@ -62,7 +64,7 @@ public static class SettingsScreen
         aimGuide.OnValueChanged.AddListener(manager.AimGuideChanged);
         showPads.OnValueChanged.AddListener(manager.ToggleShowPadsChanged);
 
-        MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
+        MenuLook.BackButton(scene, CanvasTag, manager.GoBack);
     }
 
     /// <summary>The caption of a row; returns the height share where the row's control is centred.</summary>

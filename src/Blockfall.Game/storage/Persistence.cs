@@ -1,5 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 
 namespace Assets.Scripts;
@@ -109,14 +110,24 @@ public static class Persistence
     public static bool GetIsRated() => GetBool(RatedKey, false);
     public static void SetIsRated(bool rated) => SetBool(RatedKey, rated);
 
-    public static int GetRateTestedCounter() => Store.GetInt(RateTestedCounterKey, 0);
+    public static int GetRateTestedCounter() => Math.Clamp(Store.GetInt(RateTestedCounterKey, 0), 0, MaxRateTestedCounter);
     public static void SetRateTestedCounter(int counter) => Store.SetInt(RateTestedCounterKey, counter);
-    /// <summary>Null until the level has been completed, and for anything but a positive whole number.</summary>
-    public static int? GetBestBullets(LevelRef level) => Store.GetInt(BestBulletsKeyPrefix + level, 0) is > 0 and var best ? best : null;
+    /// <summary>The most stars a completion earns: a stored best above it reads as this many.</summary>
+    public const int MostStars = 3;
+
+    /// <summary>The most a rating counter counts to: its schedule ends long before, and one more stays a number.</summary>
+    public const int MaxRateTestedCounter = 1_000_000;
+
+    // Stored values are read within their ranges, so that no value in a valid file can throw later:
+    // counts and stars saturate, a best no level allows reads as none, a world or level the game
+    // lacks falls back where it is used (PlayableChoice), a speed the settings lack likewise.
+
+    /// <summary>Null until the level has been completed, and for anything but a whole number of bullets a level can hold.</summary>
+    public static int? GetBestBullets(LevelRef level) => Best(Store.GetInt(BestBulletsKeyPrefix + level, 0));
     public static void SetBestBullets(LevelRef level, int bullets) => Store.SetInt(BestBulletsKeyPrefix + level, bullets);
 
-    /// <summary>0 until the level has been completed, and for anything but a positive whole number.</summary>
-    public static int GetBestStars(LevelRef level) => Math.Max(0, Store.GetInt(BestStarsKeyPrefix + level, 0));
+    /// <summary>0 until the level has been completed, and for anything but a positive whole number; at most <see cref="MostStars"/>.</summary>
+    public static int GetBestStars(LevelRef level) => Stars(Store.GetInt(BestStarsKeyPrefix + level, 0));
     public static void SetBestStars(LevelRef level, int stars) => Store.SetInt(BestStarsKeyPrefix + level, stars);
 
     public static bool GetWatchedSolution(LevelRef level) => GetBool(WatchedSolutionKeyPrefix + level, false);
@@ -125,6 +136,10 @@ public static class Persistence
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
     public static string? GetProvenPlan(LevelRef level) => Store.GetString(ProvenPlanKeyPrefix + level, "") is { Length: > 0 } plan ? plan : null;
     public static void SetProvenPlan(LevelRef level, string plan) => Store.SetString(ProvenPlanKeyPrefix + level, plan);
+
+    static int? Best(int bullets) => bullets is >= LevelLimits.MinBullets and <= LevelLimits.MaxBullets ? bullets : null;
+
+    static int Stars(int stars) => Math.Clamp(stars, 0, MostStars);
 
     /// <summary>Stored as 1 or 0 and read by comparing with 1; a value of another kind reads as the default.</summary>
     static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;

@@ -57,7 +57,7 @@ public static class FairnessCommand
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(output) });
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, jobs).ConcurrentScheduler;
-        var person = new PersonModel();
+        var person = new PersonModel(seed: PersonModel.HeldOutSeed);
         var clock = Stopwatch.StartNew();
         FairnessResult[] results = [];
         console.Progress()

@@ -18,11 +18,11 @@ public static class SolveCommand
     {
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"" };
         var search = new SearchOptions(Environment.ProcessorCount);
-        var (jobs, limit, beam, directionStep, elevationStep) = (search.Jobs, search.TimeLimit, search.Beam, search.DirectionStep, search.ElevationStep);
         var write = new Option<bool>("--write") { Description = "Store the found shots in src/Blockfall.Game/data/solutions.tsv" };
-        var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit" };
+        var robust = new Option<bool>("--robust") { Description = "Search afresh, the sequences a simulated person (every shot a little off at once) still makes progress with first; from that plan where the person wins it more often than the stored one, else from the stored plan, climb to the plan the person wins most often, then whose neighbours win most often (ties: fewer bullets, then less game time); each as long as --time-limit or --runs" };
         var takeBacksWithin = new Option<double?>("--take-backs-within") { Description = "With --robust: try every shot of each plan on its own as well, and prefer first the plans a person learns within this many take-backs (fewer shots no try wins, then fewer take-backs beyond it), then as --robust" };
-        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, jobs, limit, beam, directionStep, elevationStep, write, robust, takeBacksWithin };
+        var command = new Command("solve", "Searches shots that complete levels within their bullets, at game speed 3") { which, write, robust, takeBacksWithin };
+        foreach (var option in search.All) command.Options.Add(option);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -54,7 +54,7 @@ public static class SolveCommand
                 return 2;
             }
             var stored = result.GetValue(robust) ? SolutionsFile.Read(file!) : null;
-            var outcomes = Solve(ids, settings, stored, result.GetValue(takeBacksWithin), result.GetValue(jobs), result.InvocationConfiguration.Output);
+            var outcomes = Solve(ids, settings, stored, result.GetValue(takeBacksWithin), result.GetValue(search.Jobs), result.InvocationConfiguration.Output);
             if (result.GetValue(write)) Store(file!, outcomes, result.InvocationConfiguration.Output);
             return outcomes.All(o => o.Solved) ? 0 : 1;
         });
@@ -98,7 +98,7 @@ public static class SolveCommand
                     });
                     var search = stored is null
                         ? new LevelSearch(PlayableLevel.BuiltIn(world, level), settings, workers).RunAsync(progress)
-                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, new RobustClimb(id, workers, takeBacksAllowed: takeBacksAllowed), workers, progress, r =>
+                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, new RobustClimb(new LevelPlays(id, workers), takeBacksAllowed: takeBacksAllowed), workers, progress, r =>
                         {
                             string takeBacks = r.Person?.TakeBacksNeeded is { } needed ? $", take-backs {TakeBacks.Format(needed)}" : "";
                             bar.Description = $"level {id,2}: climbing, person {r.Person?.Rate}, neighbours {r.Rate}{takeBacks}";
@@ -132,7 +132,7 @@ public static class SolveCommand
             start = fresh;
         if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);
-        var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.TimeLimit, stepped));
+        var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.Budget, stepped));
         return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + climb.Runs, clock.Elapsed, best.Rate, best.Person);
     }
 

@@ -31,6 +31,10 @@ public class MusicTests
     [InlineData(15, 4)]
     [InlineData(16, 2)]
     [InlineData(20, 2)]
+    [InlineData(21, 3)]
+    [InlineData(25, 3)]
+    [InlineData(26, 4)]
+    [InlineData(31, 4)]
     public void Each_level_has_its_piece(int level, int musicId)
     {
         Assert.Equal(musicId, new MusicSelector().GetMusicId(1, level));

@@ -32,6 +32,9 @@ public sealed class FlowGame
             [Definitions.SceneMain] = StandIn,
             [Definitions.SceneGame] = GameScreens.All[Definitions.SceneGame],
             [Definitions.SceneRate] = StandIn,
+            [Definitions.SceneLevelSelection] = StandIn,
+            [Definitions.SceneMyLevels] = StandIn,
+            [Definitions.SceneSettings] = GameScreens.All[Definitions.SceneSettings],
         };
         Session = new GameSession(new GameSessionOptions
         {

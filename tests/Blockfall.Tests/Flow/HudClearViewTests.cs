@@ -75,7 +75,8 @@ public class HudClearViewTests
         var camera = session.Runtime.Scene.FindObjectOfType<CameraController>()!;
         Assert.True(camera.IsAtStartView);
 
-        session.Host.Input.Zoom(20f);
+        // Nearer: the start view may already stand as far back as the zoom goes.
+        session.Host.Input.Zoom(-20f);
         // Read in one frame, applied in the next one's physics step.
         session.Host.RunFrames(2);
         float moved = camera.Distance;

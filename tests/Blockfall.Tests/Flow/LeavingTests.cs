@@ -23,7 +23,7 @@ public class LeavingTests
     }
 
     [Fact]
-    public void Online_and_unrated_the_second_exit_opens_the_rating_prompt_and_the_first_and_third_the_main_view()
+    public void Online_and_unrated_the_second_exit_opens_the_rating_prompt_and_the_first_and_third_the_level_list()
     {
         var f = new FlowGame(beforeStart: WithStorePage);
         var screens = new List<int>();
@@ -34,7 +34,7 @@ public class LeavingTests
             screens.Add(f.LoadedScreen);
         }
 
-        Assert.Equal(new[] { Definitions.SceneMain, Definitions.SceneRate, Definitions.SceneMain }, screens);
+        Assert.Equal(new[] { Definitions.SceneLevelSelection, Definitions.SceneRate, Definitions.SceneLevelSelection }, screens);
         Assert.Equal(3, Persistence.GetRateTestedCounter());
     }
 
@@ -52,7 +52,7 @@ public class LeavingTests
             Persistence.SetRateTestedCounter(exit - 1);
         });
         FailAndExit(f);
-        Assert.Equal(prompt ? Definitions.SceneRate : Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(prompt ? Definitions.SceneRate : Definitions.SceneLevelSelection, f.LoadedScreen);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class LeavingTests
     {
         var f = new FlowGame(beforeStart: () => Persistence.SetRateTestedCounter(1));
         FailAndExit(f);
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
         Assert.Equal(1, Persistence.GetRateTestedCounter());
     }
 
@@ -76,7 +76,7 @@ public class LeavingTests
             Persistence.SetIsRated(rated);
         });
         FailAndExit(f);
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
         Assert.Equal(1, Persistence.GetRateTestedCounter());
     }
 
@@ -106,12 +106,12 @@ public class LeavingTests
         Assert.Equal(1, f.Host.Runtime.Scheduler.RunningCount);
         f.PressBack();
         f.Click(ButtonId_Yes);
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
         Assert.True(controller.IsDestroyed);
         Assert.Equal(0, f.Host.Runtime.Scheduler.RunningCount);
 
         f.RunRealSeconds(11);
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
         Assert.Equal(Game.Flow.GameState.ShowQuitDialog, controller.State);
     }
 }

@@ -125,23 +125,24 @@ public class LevelEndPanelTests
     }
 
     [Fact]
-    public void Tab_and_the_arrows_focus_the_buttons_where_they_stand_and_a_lone_press_key_presses_nothing()
+    public void Next_has_the_focus_and_tab_and_the_arrows_move_it_over_the_buttons_where_they_stand()
     {
         var f = new FlowGame(world: 1, level: 2);
         CompleteWithShots(f, 1);
         f.RunRealSeconds(LevelEndPanel.SlideSeconds);
 
-        f.Host.Input.PressMenu();
-        f.RunFrame();
-        Assert.Equal(GameState.LevelCompleted, f.State);
-
         var keys = f.Scene.FindObjectsOfType<KeyboardMenu>().Single();
-        f.Host.Input.StepMenu(1);
+        Assert.Same(f.Gui.Buttons[ButtonId_NextLevel], keys.Focused);
+        f.Host.Input.StepMenu(-1);
+        f.RunFrame();
+        Assert.Same(f.Gui.Buttons[ButtonId_ReplayLevel], keys.Focused);
+        f.Host.Input.MoveMenu(FocusDirection.Up);
         f.RunFrame();
         Assert.Same(f.Gui.Buttons[ButtonId_Exit], keys.Focused);
         f.Host.Input.MoveMenu(FocusDirection.Down);
         f.RunFrame();
         Assert.Same(f.Gui.Buttons[ButtonId_ReplayLevel], keys.Focused);
+        Assert.Equal(GameState.LevelCompleted, f.State);
         f.Host.Input.PressMenu();
         f.RunFrame();
         Assert.Equal(GameState.LevelRunning, f.State);

@@ -85,14 +85,17 @@ public class PauseTests
     {
         _f.Host.Input.Tap(GameAction.Pause);
         _f.RunFrame();
+        _f.RunFrame();
 
-        _f.Host.Input.StepMenu(1);
-        _f.RunFrame();
         var keys = _f.Scene.FindObjectOfType<KeyboardMenu>()!;
-        Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
-        _f.Host.Input.StepMenu(1);
-        _f.RunFrame();
-        Assert.Equal("Main menu", keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        var seen = new List<string?> { keys.Focused?.GetComponent<Button>()?.Label?.Text };
+        for (int step = 0; step < 4; step++)
+        {
+            _f.Host.Input.StepMenu(1);
+            _f.RunFrame();
+            seen.Add(keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        }
+        Assert.Equal(new[] { "Continue", "Retry", "Level select", "Settings", "Main menu" }, seen);
         Assert.Equal(GameState.LevelRunning, _f.State);
 
         _f.Host.Input.PressMenu();

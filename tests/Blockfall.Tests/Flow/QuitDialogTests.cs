@@ -77,11 +77,11 @@ public class QuitDialogTests
     }
 
     [Fact]
-    public void Yes_leaves_for_the_main_view()
+    public void Yes_leaves_for_the_level_list()
     {
         _f.PressBack();
         _f.Click(ButtonId_Yes);
-        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, _f.LoadedScreen);
     }
 
     [Fact]

@@ -177,13 +177,13 @@ public class TransitionTests
     [Theory]
     [InlineData(GameState.LevelCompleted)]
     [InlineData(GameState.LevelFailed)]
-    public void Exit_after_the_level_leaves_for_the_main_view(GameState outcome)
+    public void Exit_after_the_level_leaves_for_the_list_it_came_from(GameState outcome)
     {
         if (outcome == GameState.LevelCompleted) CompleteLevel();
         else FailLevel();
 
         _f.Click(ButtonId_Exit);
-        Assert.Equal(Definitions.SceneMain, _f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, _f.LoadedScreen);
     }
 
     [Fact]

@@ -49,24 +49,23 @@ public class MisfireTests
     static (int Bullets, float Elevation, float Direction) Gun(FlowGame f) => (f.Gun.NumberOfBulletsLeft, f.Gun.HeightAngle, f.Gun.DirectionAngle);
 
     [Fact]
-    public void Pause_then_space_down_space_stays_in_the_level_asking_whether_to_leave_and_fires_nothing()
+    public void Pause_then_down_and_space_press_the_button_seen_focused_and_neither_aim_nor_fire()
     {
         var f = new FlowGame();
         var before = Gun(f);
 
         Pause(f);
-        Tap(f, Space);
+        var keys = f.Scene.FindObjectOfType<KeyboardMenu>()!;
+        Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
         Tap(f, Down);
+        Assert.Equal("Retry", keys.Focused?.GetComponent<Button>()?.Label?.Text);
+        Assert.Equal(before, Gun(f));
         Tap(f, Space);
         f.RunRealSeconds(2);
 
         Assert.Equal(Definitions.SceneGame, f.LoadedScreen);
-        Assert.Equal(GameState.ShowQuitDialog, f.State);
-        Assert.Equal(before, Gun(f));
-
-        f.PressBack();
-        f.RunRealSeconds(1);
         Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.False(f.Host.Runtime.Pause.IsPaused);
         Assert.Equal(before, Gun(f));
     }
 
@@ -76,8 +75,8 @@ public class MisfireTests
         var f = new FlowGame();
         int bullets = f.Gun.NumberOfBulletsLeft;
         Pause(f);
-        Tap(f, Space);
 
+        // Continue has the focus from the start: the press that resumes is the one held on.
         Space(f, true);
         f.RunRealSeconds(1);
         Assert.False(f.Host.Runtime.Pause.IsPaused);
@@ -96,7 +95,6 @@ public class MisfireTests
         Space(f, true);
         f.RunRealSeconds(0.2);
         Pause(f);
-        f.Host.Input.StepMenu(1);
         f.RunRealSeconds(Gap);
         var keys = f.Scene.FindObjectOfType<KeyboardMenu>()!;
         Assert.Equal("Continue", keys.Focused?.GetComponent<Button>()?.Label?.Text);
@@ -141,7 +139,7 @@ public class MisfireTests
         f.Host.Input.PressMenu();
         f.RunFrame();
         f.RunFrame();
-        Assert.Equal(Definitions.SceneMain, f.LoadedScreen);
+        Assert.Equal(Definitions.SceneLevelSelection, f.LoadedScreen);
     }
 
     [Fact]

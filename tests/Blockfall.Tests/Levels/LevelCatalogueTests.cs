@@ -1,4 +1,5 @@
 using Blockfall.Cli;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 
 namespace Blockfall.Tests.Levels;
@@ -109,6 +110,22 @@ public class LevelCatalogueTests
         f.Level.CreateLevel(2, 1);
         Assert.Equal("Sky1", f.Scene.Sky?.Name);
         Assert.Equal(20, f.Level.GetMaxNumberLevelsInWorld());
+    }
+
+    [Theory]
+    [InlineData(0, LevelSky.Day)]
+    [InlineData(1, LevelSky.Day)]
+    [InlineData(2, LevelSky.Dusk)]
+    [InlineData(3, LevelSky.Night)]
+    [InlineData(4, LevelSky.Day)]
+    [InlineData(9, LevelSky.Day)]
+    public void Only_world_3_plays_under_the_night_sky(int world, LevelSky sky)
+    {
+        var f = new GameScreenFixture();
+        f.Level.CreateLevel(world, 5);
+
+        Assert.Equal(sky, Worlds.SkyOf(world));
+        Assert.Equal($"Sky{(int)sky}", f.Scene.Sky?.Name);
     }
 
     [Theory]

@@ -141,8 +141,9 @@ public class SelectionTests
     [Theory]
     [InlineData(1, true, "World1")]
     [InlineData(2, true, "World2")]
-    [InlineData(3, true, "World1")]
+    [InlineData(3, true, "World3")]
     [InlineData(4, true, "World1")]
+    [InlineData(0, true, "World1")]
     [InlineData(2, false, "WorldLocked")]
     public void The_background_follows_the_world_when_open(int world, bool enable, string picture)
     {

@@ -73,10 +73,10 @@ public class RobustClimbTests
     public async Task A_climb_from_a_plan_a_person_often_loses_ends_on_a_paced_winning_plan_that_is_preferred()
     {
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Environment.ProcessorCount).ConcurrentScheduler;
-        var climb = new RobustClimb(6, workers);
+        var climb = new RobustClimb(new LevelPlays(6, workers));
         var start = await climb.ScoreAsync(Shot.ParseList("41,12@1.7"));
 
-        var best = await climb.ClimbAsync(start.Plan, TimeSpan.FromMinutes(2));
+        var best = await climb.ClimbAsync(start.Plan, SearchBudget.Minutes(2));
 
         Assert.True(start.PlanRun.Won);
         Assert.True(best.PlanRun.Won);

@@ -38,6 +38,7 @@ public class SolveCommandTests
     [Theory]
     [InlineData("--jobs", "0", "--jobs: give a number of games from 1 to 256.")]
     [InlineData("--time-limit", "0", "--time-limit: give minutes above 0 and up to 600.")]
+    [InlineData("--runs", "0", "--runs: give a number of runs from 1 to 10000000.")]
     [InlineData("--beam", "0", "--beam: give a number of sequences from 1 to 64.")]
     [InlineData("--beam", "65", "--beam: give a number of sequences from 1 to 64.")]
     [InlineData("--direction-step", "0", "--direction-step: give degrees from 1 to 30.")]
@@ -50,5 +51,16 @@ public class SolveCommandTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void A_budget_of_runs_and_one_of_minutes_together_are_refused_before_any_search()
+    {
+        var error = new StringWriter();
+
+        int code = BlockfallCli.Run(["solve", "1", "--runs", "50", "--time-limit", "1"], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--runs and --time-limit: give one budget", error.ToString());
     }
 }

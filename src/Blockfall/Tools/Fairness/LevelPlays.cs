@@ -37,9 +37,8 @@ public sealed class LevelPlays(int id, TaskScheduler workers, PlayableLevel leve
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
         }, CancellationToken.None, TaskCreationOptions.None, workers));
 
-    /// <summary>The run of a plan already played to its end, or null.</summary>
-    public LevelRunResult? Known(IReadOnlyList<Shot> plan) =>
-        _runs.TryGetValue(Key(plan), out var run) && run.IsCompletedSuccessfully ? run.Result : null;
+    /// <summary>The run of a plan asked for already, finished or not, or null.</summary>
+    public Task<LevelRunResult>? Asked(IReadOnlyList<Shot> plan) => _runs.GetValueOrDefault(Key(plan));
 
     /// <summary>Plans that fire the same shots in the same physics steps are one run.</summary>
     public static string Key(IReadOnlyList<Shot> plan) => string.Join(";", plan.Select(s => $"{s.Direction},{s.Elevation}@{s.Step}"));

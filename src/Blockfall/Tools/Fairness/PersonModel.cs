@@ -14,7 +14,14 @@ namespace Blockfall.Tools.Fairness;
 public sealed class PersonModel(int attempts = PersonModel.DefaultAttempts, int seed = PersonModel.DefaultSeed)
 {
     public const int DefaultAttempts = 40;
+    /// <summary>The seed the solver climbs on.</summary>
     public const int DefaultSeed = 26;
+
+    /// <summary>
+    /// The seed `fairness` reports on: draws no climb sees, so a plan tuned to its own draws shows
+    /// what a person makes of it, not how well it was tuned.
+    /// </summary>
+    public const int HeldOutSeed = 2027;
     public const int MostStepsLate = 15;
 
     /// <summary>Each aim error of one axis, -1, 0 and +1, with its weight.</summary>

@@ -11,9 +11,9 @@ namespace Blockfall.Tools.Fairness;
 /// to try first. Given <paramref name="takeBacksAllowed"/>, every plan's shots are tried one by one
 /// too, and a plan a person learns within that many take-backs comes first (<see cref="TakeBacksWithin"/>).
 /// </summary>
-public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? person = null, double? takeBacksAllowed = null)
+public sealed class RobustClimb(LevelPlays plays, PersonModel? person = null, double? takeBacksAllowed = null)
 {
-    readonly LevelPlays _plays = new(id, workers);
+    readonly LevelPlays _plays = plays;
     readonly PersonModel _person = person ?? new PersonModel();
 
     /// <summary>The order this climb prefers plans in.</summary>
@@ -24,12 +24,12 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
     /// <summary>The machine's time the runs took, divided by the workers, as the search counts it.</summary>
     public TimeSpan Spent => _plays.Spent;
 
-    public async Task<FairnessResult> ClimbAsync(IReadOnlyList<Shot> start, TimeSpan budget, Action<FairnessResult>? stepped = null)
+    public async Task<FairnessResult> ClimbAsync(IReadOnlyList<Shot> start, SearchBudget budget, Action<FairnessResult>? stepped = null)
     {
-        var limit = Spent + budget;
+        var limit = budget.After(Spent, Runs);
         var current = await ScoreAsync(PersonPace.Paced(start));
         var visited = new HashSet<string> { LevelPlays.Key(current.Plan) };
-        while (current.PlanRun.Won && !Flawless(current) && Spent < limit)
+        while (current.PlanRun.Won && !Flawless(current) && !limit.SpentBy(Spent, Runs))
         {
             // First the shots a person misses most, each aimed at the middle of its winning aims; where that
             // is no better, a shot fired again, so that one shot off by a degree is made good by its twin
@@ -48,15 +48,21 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         return current;
     }
 
-    /// <summary>The first of the winning <paramref name="moves"/> not tried yet that is preferred to <paramref name="current"/>, those whose played neighbours won most tried first.</summary>
-    async Task<FairnessResult?> BetterAmongAsync(FairnessResult current, IEnumerable<IReadOnlyList<Shot>> moves, HashSet<string> visited, TimeSpan limit)
+    /// <summary>
+    /// The first of the winning <paramref name="moves"/> not tried yet that is preferred to
+    /// <paramref name="current"/>, those whose neighbours asked for already won most tried first, ties
+    /// in the moves' order: every one of those runs is waited for, so the order does not hang on which
+    /// worker finished first.
+    /// </summary>
+    async Task<FairnessResult?> BetterAmongAsync(FairnessResult current, IEnumerable<IReadOnlyList<Shot>> moves, HashSet<string> visited, SearchBudget limit)
     {
         var paced = moves.Select(PersonPace.Paced).Where(m => visited.Add(LevelPlays.Key(m))).ToList();
         var runs = await Task.WhenAll(paced.Select(PlayAsync));
         var winning = paced.Zip(runs).Where(p => p.Second.Won).Select(p => p.First).ToList();
-        foreach (var step in winning.OrderByDescending(KnownShare))
+        var shares = await Task.WhenAll(winning.Select(KnownShareAsync));
+        foreach (var step in winning.Zip(shares).OrderByDescending(p => p.Second).Select(p => p.First))
         {
-            if (Spent >= limit) break;
+            if (limit.SpentBy(Spent, Runs)) break;
             if (await ScoreAsync(step, current) is { } scored && Ranking.Compare(scored, current) < 0) return scored;
         }
         return null;
@@ -177,10 +183,10 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
             if (rival?.Person?.ShotShares is { } rivals && TakeBacks.Key(shares, allowed).CompareTo(TakeBacks.Key(rivals, allowed)) > 0) return null;
         }
         else if (rival?.Person is { } p) mostLost = p.Rate.Attempts - p.Rate.Won;
-        if (await PersonTest.RateUnlessLosingAsync(plan, _person, PlayAsync, mostLost, workers.MaximumConcurrencyLevel) is not { } person) return null;
+        if (await PersonTest.RateUnlessLosingAsync(plan, _person, PlayAsync, mostLost, AttemptBatch) is not { } person) return null;
         var neighbours = Neighbours.Of(plan);
         var results = await Task.WhenAll(neighbours.Select(PlayAsync));
-        return new FairnessResult(id, plan, await run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results), new PersonResult(person, shares));
+        return new FairnessResult(_plays.Id, plan, await run, new NeighbourRate(results.Count(r => r.Won), neighbours.Count), Losses.Of(results), new PersonResult(person, shares));
     }
 
     /// <summary>The scored plan with each shot's tries played too, for the take-backs a person needs.</summary>
@@ -188,11 +194,17 @@ public sealed class RobustClimb(int id, TaskScheduler workers, PersonModel? pers
         scored.Person?.ShotShares is not null ? scored
             : scored with { Person = new PersonResult(scored.Person?.Rate ?? await PersonTest.RateAsync(scored.Plan, _person, PlayAsync), await PersonTest.ShotSharesAsync(scored.Plan, _person, PlayAsync)) };
 
-    /// <summary>The share of a plan's neighbours already played that won; one with none played yet comes last.</summary>
-    double KnownShare(IReadOnlyList<Shot> plan)
+    /// <summary>
+    /// The person's attempts played at once before the climb looks whether a plan has lost too many:
+    /// a fixed number, not the workers', so a budget of runs is spent alike at any number of them.
+    /// </summary>
+    const int AttemptBatch = 8;
+
+    /// <summary>The share of a plan's neighbours asked for already that won; one with none asked for comes last.</summary>
+    async Task<double> KnownShareAsync(IReadOnlyList<Shot> plan)
     {
-        var known = Neighbours.Of(plan).Select(_plays.Known).OfType<LevelRunResult>().ToList();
-        return known.Count == 0 ? -1 : (double)known.Count(r => r.Won) / known.Count;
+        var known = await Task.WhenAll(Neighbours.Of(plan).Select(_plays.Asked).OfType<Task<LevelRunResult>>());
+        return known.Length == 0 ? -1 : (double)known.Count(r => r.Won) / known.Length;
     }
 
     Task<LevelRunResult> PlayAsync(IReadOnlyList<Shot> plan) => _plays.PlayAsync(plan);

@@ -20,11 +20,15 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 /// <summary>
 /// Beam search over shot sequences for one level: a coarse grid of next shots after each kept
 /// sequence, refined around the best, each judged over a short window by replaying its whole prefix
-/// in a fresh game, so every figure is what `play` would show.
+/// in a fresh game, so every figure is what `play` would show. Each round's runs are collected
+/// before anything is ranked, in the order they were asked for, so the plan found does not hang on
+/// which worker finishes first; under a budget of sequences judged the search ends at the same place
+/// at any number of workers.
 /// </summary>
 public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, TaskScheduler workers)
 {
-    int _evaluated;
+    /// <summary>Sequences judged, the runs the budget counts; a confirmation and the person's attempts ride along with them.</summary>
+    int _runs;
     long _workTicks;
 
     /// <summary>
@@ -32,6 +36,18 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
     /// does not shrink while other levels share the workers.
     /// </summary>
     TimeSpan Spent => TimeSpan.FromTicks(Interlocked.Read(ref _workTicks) / Math.Max(1, workers.MaximumConcurrencyLevel));
+
+    int Runs => Volatile.Read(ref _runs);
+
+    bool Exhausted => settings.Budget.SpentBy(Spent, Runs);
+
+    /// <summary>How many of <paramref name="wanted"/> sequences are judged, the first ones asked for; counted as they are granted, on the search's own course, never by a worker.</summary>
+    int Grant(int wanted)
+    {
+        int granted = settings.Budget.Allows(wanted, Runs);
+        Interlocked.Add(ref _runs, granted);
+        return granted;
+    }
 
     public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
     {
@@ -42,7 +58,7 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
         Candidate? closest = null;
         int stale = 0;
 
-        while (Spent < settings.TimeLimit)
+        while (!Exhausted)
         {
             var parents = beam.Where(c => c.Shots.Count < supply && FitsPlay(NextShotTime(c, gap))).ToList();
             if (parents.Count == 0) break;
@@ -52,7 +68,7 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
             if (ranked.Count == 0) break;
             var top = ranked[0];
             if (closest is null || top.Score > closest.Score) closest = top;
-            progress?.Report(new SearchProgress(top.Shots.Count, supply, _evaluated, Share(closest)));
+            progress?.Report(new SearchProgress(top.Shots.Count, supply, Runs, Share(closest)));
             if (settings.Person is { } person) ranked = await ForgivingFirstAsync(ranked, person);
 
             var worth = ranked.Where(c => c.CountsComplete).Concat(ranked.Take(settings.ConfirmCount)).Distinct().ToList();
@@ -92,7 +108,7 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
 
     // A level from a file has no world, level or id: 0 for each.
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
-        new(level.Ref.IsBuiltIn ? level.Ref.World : 0, level.Ref.IsBuiltIn ? level.Ref.Level : 0, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, _evaluated, elapsed);
+        new(level.Ref.IsBuiltIn ? level.Ref.World : 0, level.Ref.IsBuiltIn ? level.Ref.Level : 0, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, Runs, elapsed);
 
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
@@ -134,7 +150,7 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
         return found;
     }
 
-    bool Settled(IEnumerable<Candidate> found) => found.Any(c => c.CountsComplete) || Spent >= settings.TimeLimit;
+    bool Settled(IEnumerable<Candidate> found) => found.Any(c => c.CountsComplete) || Exhausted;
 
     static IEnumerable<IReadOnlyList<Shot>> Singles(IEnumerable<(int Direction, int Elevation)> aims, float time, HashSet<Shot> tried) =>
         Singles(aims.Select(a => new Shot(a.Direction, a.Elevation, time)), tried);
@@ -188,15 +204,20 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
             }
     }
 
-    /// <summary>Runs the moves after <paramref name="parent"/>; those still queued when the level's time is spent are left out.</summary>
+    /// <summary>
+    /// Runs the moves after <paramref name="parent"/>, as many as the budget grants, in their order;
+    /// under a time limit, those still queued when the level's time is spent are left out.
+    /// </summary>
     async Task<IReadOnlyList<Candidate>> EvaluateAsync(Candidate parent, IEnumerable<IReadOnlyList<Shot>> moves)
     {
         // A first shot waits until a person could have aimed it.
         var paced = moves.Select(move => parent.Shots.Count == 0 ? PersonPace.Paced(move) : move).ToList();
-        // Cut in the moves' own order, before any runs: which runs are left out must not hang on which worker is quicker.
-        if (settings.MostRuns is int most) paced = paced.Take(Math.Max(0, most - _evaluated)).ToList();
-        var runs = await Task.WhenAll(paced.Select(move => OnWorker(() =>
-            Spent < settings.TimeLimit ? Evaluate([.. parent.Shots, .. move], move.Count > 1, spendsLast: move.Count >= parent.Outcome.BulletsLeft) : null)));
+        var runs = await Task.WhenAll(paced.Take(Grant(paced.Count)).Select(move => OnWorker(() =>
+        {
+            if (settings.Budget.LeavesTime(Spent)) return Evaluate([.. parent.Shots, .. move], move.Count > 1, spendsLast: move.Count >= parent.Outcome.BulletsLeft);
+            Interlocked.Decrement(ref _runs);
+            return null;
+        })));
         return runs.OfType<Candidate>().ToList();
     }
 
@@ -208,7 +229,6 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
     /// </summary>
     Candidate Evaluate(IReadOnlyList<Shot> shots, bool volley, bool spendsLast)
     {
-        Interlocked.Increment(ref _evaluated);
         var last = shots[^1];
         float window = settings.Window * (volley ? 2 : 1) + (spendsLast ? settings.ConfirmWindow : 0f);
         return Run(shots, last.Time + Ballistics.FlightTime(last.Elevation, Definitions.BulletSpeedNormal) + window);

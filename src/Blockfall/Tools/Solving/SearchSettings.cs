@@ -84,8 +84,10 @@ public sealed record SearchSettings
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(0.25);
 
     /// <summary>
-    /// Sequences judged at most, a bound that ends the search at the same place on any machine and
-    /// at any number of workers; null leaves only <see cref="TimeLimit"/>.
+    /// Sequences judged at most, in place of <see cref="TimeLimit"/>: a bound that ends the search at
+    /// the same place on any machine and at any number of workers; null leaves only the time limit.
     /// </summary>
     public int? MostRuns { get; init; }
+
+    public SearchBudget Budget => new(TimeLimit, MostRuns);
 }
