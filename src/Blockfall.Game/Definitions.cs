@@ -18,6 +18,7 @@ public static class Definitions
     public const int SceneRate = 8;
     public const int SceneEditor = 9;
     public const int SceneMyLevels = 10;
+    public const int SceneDaily = 11;
 
     public const int MusicIdSilent = 0;
     public const int MusicIdAfterGame = 1;
@@ -61,6 +62,6 @@ public static class Definitions
     /// <summary>The caption key of each world, read from the world table.</summary>
     public static readonly IReadOnlyList<string> WorldNames = Worlds.All.Select(w => w.NameKey).ToArray();
     /// <summary>The level count of each world, read from the world table.</summary>
-    public static readonly IReadOnlyList<int> NumberImplementedLevelsInWorld = Worlds.All.Select(w => w.Levels).ToArray();
+    public static readonly IReadOnlyList<int> NumberImplementedLevelsInWorld = Worlds.BuiltIn.Select(w => w.Levels).ToArray();
     public static readonly IReadOnlyList<int> ShowRateAfterGames = Array.AsReadOnly(new[] { 2, 4, 5, 8, 9, 10, 20 });
 }

@@ -20,9 +20,10 @@ public enum WorldPicture
 
 /// <summary>
 /// One world of the game: its number, the text key of its caption and its number of levels; the
-/// sky its levels play under and the picture of its button follow from its number.
+/// sky its levels play under and the picture of its button follow from its number. A daily world's
+/// levels are the days of the month, made from their dates, not levels of the catalogue.
 /// </summary>
-public sealed record World(int Number, string NameKey, int Levels)
+public sealed record World(int Number, string NameKey, int Levels, bool Daily = false)
 {
     public LevelSky Sky => Worlds.SkyOf(Number);
 
@@ -36,7 +37,14 @@ public static class Worlds
     {
         new(1, "World1_key", 20),
         new(2, "World2_key", 20),
+        new(3, "World3_key", 31, Daily: true),
     });
+
+    /// <summary>The worlds whose levels are the catalogue's, in order: the level ids count through them.</summary>
+    public static readonly IReadOnlyList<World> BuiltIn = All.Where(w => !w.Daily).ToArray();
+
+    /// <summary>The number of the world of the days' levels; 0 when there is none.</summary>
+    public static int DailyWorld => All.FirstOrDefault(w => w.Daily)?.Number ?? 0;
 
     /// <summary>The music of each run of five level numbers; the last goes on for every level after.</summary>
     static readonly int[] MusicByFiveLevels =

@@ -11,10 +11,14 @@ public static class FrameRateCap
     public const int Minimised = 5;
 
     /// <param name="monitorRefresh">The monitor's refresh rate in hertz; 0 or less where it is not known.</param>
-    public static int For(int monitorRefresh, bool focused, bool minimised)
+    /// <param name="playerCap">The player's cap, 0 for none; null for the monitor's rate. Out of sight the window slows all the same.</param>
+    /// <returns>Frames a second; 0 for no cap.</returns>
+    public static int For(int monitorRefresh, bool focused, bool minimised, int? playerCap = null)
     {
         int refresh = monitorRefresh > 0 ? monitorRefresh : UnknownRefresh;
-        if (minimised) return Math.Min(refresh, Minimised);
-        return focused ? refresh : Math.Min(refresh, Unfocused);
+        int wanted = playerCap ?? refresh;
+        int slowest = wanted == 0 ? int.MaxValue : wanted;
+        if (minimised) return Math.Min(slowest, Minimised);
+        return focused ? wanted : Math.Min(slowest, Unfocused);
     }
 }

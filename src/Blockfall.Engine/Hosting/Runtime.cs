@@ -104,6 +104,10 @@ public sealed class Runtime
     /// <summary>Takes pictures of scenes while a window is open; null without one.</summary>
     public Rendering.IScenePhotographer? Photographer { get; set; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Full screen, frame cap and vsync as the player chose them.</summary>
+    public DisplayChoices Display => _display ??= new DisplayChoices(Preferences);
+    DisplayChoices? _display;
     public TextResources Resources { get; }
     public Log Log { get; }
     public IDevice Device { get; }

@@ -39,6 +39,7 @@ public sealed class WindowHost
     public bool RemembersGeometry { get; init; }
 
     WindowGeometry _windowed;
+    bool _vsync;
 
     /// <summary>Draws as fast as it can, with no frame cap: for measuring what a frame costs.</summary>
     public bool Uncapped { get; init; }
@@ -55,7 +56,8 @@ public sealed class WindowHost
         if (DisplayProbe.Problem is { } problem) throw new NoDisplayException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it took 22 ms frames of the 512-block scene up from 13.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        _vsync = Runtime.Display.VSync;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Runtime.ScreenWidth, Runtime.ScreenHeight, _title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException(DisplayProbe.NoDisplay);
         if (MouseButtonEvents.Install()) Runtime.Log.Information("mouse: presses taken from the window library's events");
@@ -96,12 +98,22 @@ public sealed class WindowHost
         return true;
     }
 
-    // F11 or Alt+Enter: the window fills the screen without a change of video mode, and back.
+    // F11 or Alt+Enter, or the settings: the window fills the screen without a change of video mode, and back.
     void FollowWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var display = Runtime.Display;
+        if (display.FullscreenWanted is { } wanted && wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        display.FullscreenWanted = null;
+        display.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.VSync != _vsync)
+        {
+            _vsync = display.VSync;
+            if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (display.IsFullscreen) return;
         var position = Raylib.GetWindowPosition();
         _windowed = new WindowGeometry((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
@@ -114,7 +126,7 @@ public sealed class WindowHost
         int cap = 0;
         while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
-            int wanted = Uncapped ? 0 : FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            int wanted = Uncapped ? 0 : FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Runtime.Display.FrameCap);
             if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
             FollowWindowKeys();
             SyncScreenSize();

@@ -84,8 +84,8 @@ public interface IInput
     /// <summary>The editing keys that went down, or repeated while held, this frame.</summary>
     IReadOnlyList<TextKey> TextKeys { get; }
 
-    /// <summary>The text on the system's clipboard; empty when it holds none.</summary>
-    string ClipboardText { get; }
+    /// <summary>The text on the system's clipboard; empty when it holds none. Setting it puts a text there.</summary>
+    string ClipboardText { get; set; }
 
     /// <summary>
     /// A text field has the keyboard this frame: keys and pad buttons read as released and not

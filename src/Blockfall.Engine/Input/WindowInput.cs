@@ -82,7 +82,11 @@ public sealed class WindowInput : IInput
 
     public IReadOnlyList<TextKey> TextKeys => _textKeys;
 
-    public string ClipboardText => Raylib.GetClipboardText_() ?? "";
+    public string ClipboardText
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value);
+    }
 
     public void SwallowKeys()
     {

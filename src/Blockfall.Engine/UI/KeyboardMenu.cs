@@ -5,8 +5,8 @@ namespace Blockfall.Engine.UI;
 
 /// <summary>
 /// Menus without a mouse: Tab moves a visible focus over the buttons, toggles and dropdowns of the
-/// topmost canvas that has any, in drawing order, the arrows to the nearest one on screen, and the
-/// press keys press the focused one. A press key held when the menu came (it was firing, say)
+/// topmost canvas that has any, in drawing order, the arrows to the nearest one on screen (left and
+/// right move a focused slider instead), and the press keys press the focused one. A press key held when the menu came (it was firing, say)
 /// presses nothing until it has been let go of. Moving on past the end row of a scrolling list
 /// scrolls the list instead.
 /// </summary>
@@ -36,6 +36,12 @@ public sealed class KeyboardMenu : Component
         int step = input.MenuStep;
         var direction = input.MenuDirection;
         if (step == 0 && direction == FocusDirection.None && !press) return;
+        // Left and right move a focused slider rather than the focus.
+        if (direction is FocusDirection.Left or FocusDirection.Right && Focused?.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider)
+        {
+            slider.Nudge(direction == FocusDirection.Right ? 1 : -1);
+            return;
+        }
         if (step == 0 && direction == FocusDirection.None && Focused is null && PressWaitsForFocus) return;
         int way = step != 0 ? Math.Sign(step) : direction == FocusDirection.Down ? 1 : direction == FocusDirection.Up ? -1 : 0;
         if (way != 0 && Focused is { } focused && Scene.FindObjectsOfType<ScrollList>().Any(list => list.TryScrollPast(focused, way))) return;
@@ -64,7 +70,8 @@ public sealed class KeyboardMenu : Component
     }
 
     static bool IsPressable(SceneObject o) =>
-        o.GetComponent<Button>() is { IsActiveAndEnabled: true } || o.GetComponent<Toggle>() is { IsActiveAndEnabled: true } || o.GetComponent<Dropdown>() is { IsActiveAndEnabled: true };
+        o.GetComponent<Button>() is { IsActiveAndEnabled: true } || o.GetComponent<Toggle>() is { IsActiveAndEnabled: true } || o.GetComponent<Dropdown>() is { IsActiveAndEnabled: true }
+        || o.GetComponent<Slider>() is { IsActiveAndEnabled: true };
 
     static void Press(SceneObject o)
     {

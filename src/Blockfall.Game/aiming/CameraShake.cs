@@ -24,7 +24,7 @@ public sealed class CameraShake : GameComponent
     float _strength;
     float _seconds;
 
-    protected override void OnStart() => _on = Persistence.GetScreenShake();
+    protected override void OnStart() => _on = Persistence.GetScreenShake() && !Persistence.GetReduceMotion();
 
     protected override void OnFrame()
     {

@@ -47,7 +47,13 @@ public sealed class MusicManager : GameComponent
         float realSeconds = Runtime.Clock.RealDeltaTime;
         float step = (target < _duck ? DuckSpeed : RecoverSpeed) * realSeconds;
         _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);
-        foreach (var source in AudioSources) source.Volume = AudioObjects.MusicVolume * _duck;
+        SetVolumes();
+    }
+
+    void SetVolumes()
+    {
+        float volume = AudioObjects.MusicVolume * Persistence.GetMusicVolume() * _duck;
+        foreach (var source in AudioSources) source.Volume = volume;
     }
 
     public void PlayMusic(int musicId)
@@ -72,6 +78,8 @@ public sealed class MusicManager : GameComponent
     {
         if (musicId < 1 || musicId > AudioSources.Length) return;
         _playing = musicId;
+        // At the player's volume from its first sample, not only from the next frame.
+        SetVolumes();
         AudioSources[musicId - 1].Play();
     }
 }

@@ -56,6 +56,8 @@ public sealed class SoundManager : GameComponent
         public RoutineHandle? _timerLongCrashLowerer;
         public TowerCrashType _towerCrashType;
         public bool _soundOn;
+        /// <summary>The player's sound volume, 0 to 1, over every effect.</summary>
+        public float _soundVolume = 1f;
         public bool _hushed;
     }
 
@@ -118,6 +120,7 @@ public sealed class SoundManager : GameComponent
         state._longCrashVolume = 0;
         state._lastBigCrash = long.MinValue;
         state._soundOn = Persistence.GetSoundOn();
+        state._soundVolume = Persistence.GetSoundVolume();
     }
 
     public void SetMainTower(TowerCrashType crashType) => State.Current._towerCrashType = crashType;
@@ -205,8 +208,8 @@ public sealed class SoundManager : GameComponent
         var state = State.Current;
         if (state._longCrashVolume <= 0 && state.playingLongCrash) StopPlayingLongCrash();
         // A negative level gives a negative volume, which the players take as silence.
-        if (state._audioSourceLongCrash is { } big) big.Volume = volumeLongCrashBigTower * state._longCrashVolume;
-        if (state._audioSourceSmallCrash is { } small) small.Volume = volumeLongCrashSmallTower * state._longCrashVolume;
+        if (state._audioSourceLongCrash is { } big) big.Volume = volumeLongCrashBigTower * state._longCrashVolume * state._soundVolume;
+        if (state._audioSourceSmallCrash is { } small) small.Volume = volumeLongCrashSmallTower * state._longCrashVolume * state._soundVolume;
     }
 
     void StartPlayingLongCrash()
@@ -255,7 +258,7 @@ public sealed class SoundManager : GameComponent
 
     static void PlayOnce(AudioClip? clip, float volume)
     {
-        if (clip is not null) State.Current._audioSourceGeneral?.PlayOneShot(clip, volume);
+        if (clip is not null) State.Current._audioSourceGeneral?.PlayOneShot(clip, volume * State.Current._soundVolume);
     }
 
     static bool Silent(State state) => !state._soundOn || state._hushed;

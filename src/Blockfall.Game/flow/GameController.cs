@@ -157,7 +157,7 @@ public sealed partial class GameController : GameComponent
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
-                MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(Level));
+                MusicManager.instance?.PlayMusic(MusicId());
                 ShowLevelHint(_levelController.GetLevelHint());
                 _gameState = GameState.LevelRunning;
                 break;
@@ -253,7 +253,7 @@ public sealed partial class GameController : GameComponent
     void RestartAfterCompletion()
     {
         _levelController.CreateLevel(_playing);
-        MusicManager.instance?.PlayMusic(_musicSelector.GetMusicId(Level));
+        MusicManager.instance?.PlayMusic(MusicId());
         _gun.ActivateGun();
         _guiManager.ClearMessages();
         ShowLevelHint(_levelController.GetLevelHint());
@@ -439,6 +439,12 @@ public sealed partial class GameController : GameComponent
             else _quitDialogKeys?.Handle(input);
         });
     }
+
+    /// <summary>The level's music; a day's level plays that of its day's number in the days' world.</summary>
+    int MusicId() =>
+        Level.IsFile && Levels.Daily.DailyLevels.DayOf(_playing.Definition) is { } day
+            ? _musicSelector.GetMusicId(Worlds.DailyWorld, day.Day)
+            : _musicSelector.GetMusicId(Level);
 
     public void LoadMainView() => Leave(Definitions.SceneMain);
 

@@ -38,7 +38,7 @@ public sealed class OutcomeHud : Component
         var colours = BlockPalette.Flat(Persistence.GetColourBlindPalette());
         float greenShare = r.GreenTotal > 0 ? (float)r.GreenDown / r.GreenTotal : 0f;
         float neededShare = r.GreenTotal > 0 ? (float)r.GreenNeeded / r.GreenTotal : 1f;
-        _greenBar.Show(Counted("Message_greendown", r.GreenDown, r.GreenNeeded), greenShare, neededShare, colours.Hit);
+        _greenBar.Show(ToGo(r.GreenDown, r.GreenNeeded), greenShare, neededShare, colours.Hit);
         if (!r.HasRed)
         {
             _redBar.Hide();
@@ -51,7 +51,9 @@ public sealed class OutcomeHud : Component
         _redBar.Show(caption, redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
     }
 
-    static string Counted(string key, int down, int of) => T(key).Replace("{0}", down.ToString()).Replace("{1}", of.ToString());
+    /// <summary>How many green blocks must still fall, the one number a player needs; done once none must.</summary>
+    static string ToGo(int down, int needed) =>
+        down >= needed ? T("Message_greendone") : T("Message_greendown").Replace("{0}", (needed - down).ToString());
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

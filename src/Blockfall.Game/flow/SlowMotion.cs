@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
@@ -43,7 +44,8 @@ public sealed class SlowMotion : GameComponent
     void Rearm()
     {
         GiveBackTimeScale();
-        _spent = false;
+        // A player who asked for less motion gets none: the slow motion counts as spent from the start.
+        _spent = Persistence.GetReduceMotion();
         _most = _stepsSinceMost = 0;
     }
 

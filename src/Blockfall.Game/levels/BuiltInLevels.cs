@@ -24,7 +24,7 @@ public static class BuiltInLevels
 
     static LevelData[] Load()
     {
-        int count = Worlds.All.Sum(w => w.Levels);
+        int count = Worlds.BuiltIn.Sum(w => w.Levels);
         return Enumerable.Range(1, count).Select(id => LevelFile.Load(Text(id))).ToArray();
     }
 }

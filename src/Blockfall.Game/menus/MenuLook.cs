@@ -19,8 +19,9 @@ public static class MenuLook
     /// <summary>The usual back button's size on the reference screen.</summary>
     public static readonly Vector2 BackButtonSize = new(150, 50);
 
-    public static int BodyFontSize => (int)MathF.Round(Definitions.FontSizeButton * 1.4f);
-    public static int TitleFontSize => Definitions.FontSizeButton * 2;
+    /// <summary>In the player's text size.</summary>
+    public static int BodyFontSize => (int)MathF.Round(Definitions.FontSizeButton * 1.4f * Persistence.GetTextScale());
+    public static int TitleFontSize => (int)MathF.Round(Definitions.FontSizeButton * 2 * Persistence.GetTextScale());
 
     /// <summary>The screen's sky and its canvas, found by <paramref name="canvasTag"/>.</summary>
     public static SceneObject Canvas(Scene scene, string canvasTag)

@@ -15,6 +15,8 @@ public sealed record PlayLayout
     const float ReferenceWidth = 600f, ReferenceHeight = 900f;
     /// <summary>The HUD's text on the reference window, in pixels.</summary>
     const float ReferenceFont = 18f;
+    /// <summary>The least that stays readable on the smallest window, for the HUD and for the bars.</summary>
+    const int MinimumFont = 14, MinimumSmallFont = 12;
     /// <summary>The Replay column's buttons on the reference window; take-back and "Aim like this" stand under Replay.</summary>
     const float ButtonWidth = 150f, ButtonHeight = 50f, ColumnButtons = 3.5f;
     /// <summary>Replay's gap to the top and right edges on the reference window.</summary>
@@ -62,8 +64,8 @@ public sealed record PlayLayout
     public static PlayLayout For(int width, int height, float textScale = 1f)
     {
         float s = ScaleFor(width, height);
-        int font = Math.Max(12, (int)MathF.Round(ReferenceFont * s * textScale));
-        int small = Math.Max(10, font * 3 / 4);
+        int font = Math.Max(MinimumFont, (int)MathF.Round(ReferenceFont * s * textScale));
+        int small = Math.Max(MinimumSmallFont, font * 3 / 4);
         float margin = MathF.Max(4f, 8f * s);
         float top = height;
 

@@ -1,4 +1,5 @@
 using Assets.Scripts;
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
 
@@ -23,6 +24,13 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableScreenShake;
     public Label? LableAimGuide;
     public Label? LableShowPads;
+    public Label? LableMusicVolume;
+    public Label? LableSoundVolume;
+    public Label? LableReduceMotion;
+    public Label? LableTextSize;
+    public Label? LableFullscreen;
+    public Label? LableFrameCap;
+    public Label? LableVSync;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -60,6 +68,13 @@ public sealed class SettingsViewManager : MainViewChild
     Toggle? _toggleColourBlind;
     Toggle? _toggleScreenShake;
     Toggle? _toggleShowPads;
+    Toggle? _toggleReduceMotion;
+    Slider? _sliderMusicVolume;
+    Slider? _sliderSoundVolume;
+    Dropdown? _dropdownTextSize;
+    Toggle? _toggleFullscreen;
+    Toggle? _toggleVSync;
+    Dropdown? _dropdownFrameCap;
     Dropdown? _dropdownGameSpeed;
     Dropdown? _dropdownLanguage;
     Dropdown? _dropdownMouseSensitivity;
@@ -79,25 +94,21 @@ public sealed class SettingsViewManager : MainViewChild
         _toggleColourBlind = _toggles.ElementAtOrDefault(5);
         _toggleScreenShake = _toggles.ElementAtOrDefault(6);
         _toggleShowPads = _toggles.ElementAtOrDefault(7);
+        _toggleReduceMotion = _toggles.ElementAtOrDefault(8);
+        _toggleFullscreen = _toggles.ElementAtOrDefault(9);
+        _toggleVSync = _toggles.ElementAtOrDefault(10);
+        var sliders = panel.GetComponentsInChildren<Slider>().ToList();
+        _sliderMusicVolume = sliders.ElementAtOrDefault(0);
+        _sliderSoundVolume = sliders.ElementAtOrDefault(1);
         var dropdowns = panel.GetComponentsInChildren<Dropdown>().ToList();
         _dropdownGameSpeed = dropdowns.ElementAtOrDefault(0);
         _dropdownLanguage = dropdowns.ElementAtOrDefault(1);
         _dropdownMouseSensitivity = dropdowns.ElementAtOrDefault(2);
         _dropdownAimGuide = dropdowns.ElementAtOrDefault(3);
+        _dropdownTextSize = dropdowns.ElementAtOrDefault(4);
+        _dropdownFrameCap = dropdowns.ElementAtOrDefault(5);
 
-        LocalisedText.Show(LableSettingsTitle, "Label_SettingsTitle");
-        LocalisedText.Show(LableGameSpeed, "Label_GameSpeed");
-        LocalisedText.Show(LableMusic, "Label_Music");
-        LocalisedText.Show(LableSound, "Label_Sound");
-        LocalisedText.Show(LableSwap, "Label_Swap");
-        LocalisedText.Show(LableLanguage, "Label_Language");
-        LocalisedText.Show(LableInvertAim, "Label_InvertAim");
-        LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
-        LocalisedText.Show(LableAimPreview, "Label_AimPreview");
-        LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
-        LocalisedText.Show(LableScreenShake, "Label_ScreenShake");
-        LocalisedText.Show(LableAimGuide, "Label_AimGuide");
-        LocalisedText.Show(LableShowPads, "Label_ShowPads");
+        ShowTexts();
 
         if (_toggleMusic is not null) _toggleMusic.IsOn = Persistence.GetMusicOn();
         if (_toggleSound is not null) _toggleSound.IsOn = Persistence.GetSoundOn();
@@ -107,6 +118,18 @@ public sealed class SettingsViewManager : MainViewChild
         if (_toggleColourBlind is not null) _toggleColourBlind.IsOn = Persistence.GetColourBlindPalette();
         if (_toggleScreenShake is not null) _toggleScreenShake.IsOn = Persistence.GetScreenShake();
         if (_toggleShowPads is not null) _toggleShowPads.IsOn = Persistence.GetShowPadsAlways();
+        if (_toggleReduceMotion is not null) _toggleReduceMotion.IsOn = Persistence.GetReduceMotion();
+        if (_sliderMusicVolume is not null) _sliderMusicVolume.Value = Persistence.GetMusicVolume();
+        if (_sliderSoundVolume is not null) _sliderSoundVolume.Value = Persistence.GetSoundVolume();
+        if (_dropdownTextSize is not null) _dropdownTextSize.Value = Array.IndexOf(Persistence.TextScales, Persistence.GetTextScale());
+        var display = Runtime.Display;
+        if (_toggleFullscreen is not null) _toggleFullscreen.IsOn = display.IsFullscreen;
+        if (_toggleVSync is not null) _toggleVSync.IsOn = display.VSync;
+        if (_dropdownFrameCap is not null)
+        {
+            if (display.FrameCap is { } cap) _dropdownFrameCap.Value = Array.IndexOf(DisplayChoices.FrameCaps, cap);
+            else _dropdownFrameCap.ShowsNoChoice = true;
+        }
 
         if (_dropdownLanguage is not null)
         {
@@ -122,12 +145,35 @@ public sealed class SettingsViewManager : MainViewChild
             else _dropdownGameSpeed.ShowsNoChoice = true;
         }
         if (_dropdownMouseSensitivity is not null) _dropdownMouseSensitivity.Value = NearestSensitivityEntry(Persistence.GetMouseSensitivity());
-        if (_dropdownAimGuide is not null)
-        {
-            // Its entries are words, in the language the texts are in by now.
-            _dropdownAimGuide.SetOptions(AimGuideKeys.Select(k => TextManager.instance?.GetText(k) ?? "").ToArray());
-            _dropdownAimGuide.Value = Persistence.GetAimGuideFull() ? 1 : 0;
-        }
+        // Its entries are words, set with the texts in the language they are in by now.
+        if (_dropdownAimGuide is not null) _dropdownAimGuide.Value = Persistence.GetAimGuideFull() ? 1 : 0;
+    }
+
+    // Again after a change of language, so the screen speaks it at once.
+    void ShowTexts()
+    {
+        LocalisedText.Show(LableSettingsTitle, "Label_SettingsTitle");
+        LocalisedText.Show(LableGameSpeed, "Label_GameSpeed");
+        LocalisedText.Show(LableMusic, "Label_Music");
+        LocalisedText.Show(LableSound, "Label_Sound");
+        LocalisedText.Show(LableSwap, "Label_Swap");
+        LocalisedText.Show(LableLanguage, "Label_Language");
+        LocalisedText.Show(LableInvertAim, "Label_InvertAim");
+        LocalisedText.Show(LableMouseSensitivity, "Label_MouseSensitivity");
+        LocalisedText.Show(LableAimPreview, "Label_AimPreview");
+        LocalisedText.Show(LableColourBlind, "Label_ColourBlind");
+        LocalisedText.Show(LableScreenShake, "Label_ScreenShake");
+        LocalisedText.Show(LableAimGuide, "Label_AimGuide");
+        LocalisedText.Show(LableShowPads, "Label_ShowPads");
+        LocalisedText.Show(LableMusicVolume, "Label_MusicVolume");
+        LocalisedText.Show(LableSoundVolume, "Label_SoundVolume");
+        LocalisedText.Show(LableReduceMotion, "Label_ReduceMotion");
+        LocalisedText.Show(LableTextSize, "Label_TextSize");
+        LocalisedText.Show(LableFullscreen, "Label_Fullscreen");
+        LocalisedText.Show(LableFrameCap, "Label_FrameCap");
+        LocalisedText.Show(LableVSync, "Label_VSync");
+        _dropdownFrameCap?.SetOptions(FrameCapCaptions());
+        _dropdownAimGuide?.SetOptions(AimGuideKeys.Select(k => TextManager.instance?.GetText(k) ?? "").ToArray());
     }
 
     static int NearestSensitivityEntry(float sensitivity) =>
@@ -152,6 +198,25 @@ public sealed class SettingsViewManager : MainViewChild
 
     public void AimGuideChanged() => Persistence.SetAimGuideFull(_dropdownAimGuide?.Value == 1);
 
+    public void MusicVolumeChanged() => Persistence.SetMusicVolume(_sliderMusicVolume?.Value ?? 1f);
+
+    public void SoundVolumeChanged() => Persistence.SetSoundVolume(_sliderSoundVolume?.Value ?? 1f);
+
+    public void ToggleReduceMotionChanged() => Persistence.SetReduceMotion(_toggleReduceMotion?.IsOn ?? false);
+
+    public void TextSizeChanged() =>
+        Persistence.SetTextScale(Persistence.TextScales[Math.Clamp(_dropdownTextSize?.Value ?? 0, 0, Persistence.TextScales.Length - 1)]);
+
+    /// <summary>The frame caps' captions, the last one a word of the language in use.</summary>
+    static string[] FrameCapCaptions() =>
+        DisplayChoices.FrameCaps.Select(c => c == 0 ? TextManager.instance?.GetText("Label_FrameCapNone") ?? "" : c.ToString()).ToArray();
+
+    public void ToggleFullscreenChanged() => Runtime.Display.FullscreenWanted = _toggleFullscreen?.IsOn ?? false;
+
+    public void ToggleVSyncChanged() => Runtime.Display.VSync = _toggleVSync?.IsOn ?? true;
+
+    public void FrameCapChanged() => Runtime.Display.FrameCap = DisplayChoices.FrameCaps[Math.Clamp(_dropdownFrameCap?.Value ?? 1, 0, DisplayChoices.FrameCaps.Length - 1)];
+
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 
     public void GameSpeedChanged() =>
@@ -167,5 +232,6 @@ public sealed class SettingsViewManager : MainViewChild
         };
         Persistence.SetLanguage(language);
         TextManager.SetLanguage(language);
+        ShowTexts();
     }
 }

@@ -32,11 +32,25 @@ public sealed class WorldSelectionViewManager : BackKeyView
         {
             var (x, y) = layout.Place(w - 1, rowStep);
             var caption = TextManager.instance?.GetText(Definitions.WorldNames[w - 1]) ?? "";
-            bool enable = LevelAccess.IsWorldAvailable(w);
+            bool daily = w == Worlds.DailyWorld;
+            // The days' world is open from the start: its levels open by the calendar.
+            bool enable = daily || LevelAccess.IsWorldAvailable(w);
             var button = CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
-            if (button.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(l => l.SceneObject.Name == StarTotalName) is { } stars)
-                stars.Text = WorldStarTotal.Text(w, LevelsIn(w));
+            if (button.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(l => l.SceneObject.Name == StarTotalName) is not { } stars) continue;
+            if (daily) _dailyLine = stars;
+            else stars.Text = WorldStarTotal.Text(w, LevelsIn(w));
         }
+    }
+
+    /// <summary>The line under the days' world: how the month went, or how far today's level is made.</summary>
+    public Func<string>? DailyLine;
+
+    Label? _dailyLine;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (_dailyLine is not null && DailyLine is not null) _dailyLine.Text = DailyLine();
     }
 
     /// <summary>The name of the world button's line that shows its star total.</summary>
@@ -63,6 +77,11 @@ public sealed class WorldSelectionViewManager : BackKeyView
 
     public void WorldButtonClick(int world)
     {
+        if (world == Worlds.DailyWorld)
+        {
+            Runtime.Screens.Load(Definitions.SceneDaily);
+            return;
+        }
         Persistence.SetCurrentWorld(world);
         Runtime.Screens.Load(Definitions.SceneLevelSelection);
     }

@@ -1,6 +1,7 @@
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Ratings;
 
@@ -50,6 +51,9 @@ public sealed class AttemptJudge : Component
         _capNote = watched ? "Message_starcapwatched" : tookBack ? "Message_starcaptakenback" : "";
         if (_offer.SolutionFor(attempt.Level) is not { } solution) return;
         LastRating = LevelRating.Record(attempt.Level, attempt.Shots.Count, solution.Bullets, watched, tookBack);
+        // A day's level also keeps its best under its date, for the line a player shares and the streak.
+        if (attempt.Level.IsFile && DailyLevels.DayOf(_controller.Playing.Definition) is { } day)
+            DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, _controller.Playing.Definition.Bullets, _takeBack?.Count ?? 0));
     }
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";

@@ -18,5 +18,6 @@ public static class GameScreens
         [Definitions.SceneRate] = RateScreen.Build,
         [Definitions.SceneEditor] = EditorScreen.Build,
         [Definitions.SceneMyLevels] = MyLevelsScreen.Build,
+        [Definitions.SceneDaily] = DailyScreen.Build,
     };
 }

@@ -18,6 +18,8 @@ public static class MainViewScreen
     {
         scene.CreateObject("Texts").AddComponent<TextManager>();
         AudioObjects.AddTo(scene);
+        // Today's level is made while the player looks at the menus, so that it is ready when asked for.
+        Levels.Daily.DailyLevels.MakeInBackground(Levels.Daily.DailyLevels.Today);
         var canvas = MenuLook.Canvas(scene, MainViewManager.CanvasTag);
         MenuLook.Text(scene, canvas, new Vector2(0f, 0.80f), new Vector2(1f, 0.94f), Definitions.FontSizeButton * 4, "Blockfall");
 

@@ -11,8 +11,8 @@ namespace Blockfall.Game.Screens;
 /// <summary>
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
 /// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim, mouse
-/// sensitivity, aim preview, palette, screen shake, aim guide and the pads always shown; the handlers are bound to the
-/// controls here.
+/// sensitivity, aim preview, palette, screen shake, aim guide and the pads always shown, then the music and sound
+/// volumes, reduced motion, the text size, full screen, the frame cap and vsync; the handlers are bound to the controls here.
 /// </summary>
 public static class SettingsScreen
 {
@@ -26,8 +26,14 @@ public static class SettingsScreen
     /// <summary>The speed entry that the layout shows until a stored speed selects another.</summary>
     public const int GameSpeedLayoutEntry = 2;
 
-    // Twelve rows above the back button.
-    const float FirstRow = 0.84f, RowStep = 0.059f;
+    /// <summary>The frame caps' captions; the last, no cap, is a word of the player's language and set with the texts.</summary>
+    public static readonly string[] FrameCapEntries = DisplayChoices.FrameCaps.Select(c => c == 0 ? "" : c.ToString()).ToArray();
+
+    public static readonly string[] TextSizeEntries = Persistence.TextScales.Select(s => $"{s * 100:0} %").ToArray();
+
+    /// <summary>The rows above the back button: one column on a portrait window, two on a landscape one.</summary>
+    const int RowCount = 19;
+    const float FirstRow = 0.84f, RowStep = 0.059f, LowestRow = 0.17f;
 
     public static void Build(Scene scene)
     {
@@ -35,21 +41,29 @@ public static class SettingsScreen
         var panel = scene.CreateObject("Panel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         var manager = scene.CreateObject("Settings", panel).AddComponent<SettingsViewManager>();
+        var grid = new Grid(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
 
         manager.LableSettingsTitle = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
-        var speed = AddDropdown(scene, panel, Row(0, scene, panel, out manager.LableGameSpeed), GameSpeedEntries, GameSpeedLayoutEntry);
-        var music = AddToggle(scene, panel, Row(1, scene, panel, out manager.LableMusic));
-        var sound = AddToggle(scene, panel, Row(2, scene, panel, out manager.LableSound));
-        var swap = AddToggle(scene, panel, Row(3, scene, panel, out manager.LableSwap));
-        var language = AddDropdown(scene, panel, Row(4, scene, panel, out manager.LableLanguage), LanguageEntries, 0);
-        var invertAim = AddToggle(scene, panel, Row(5, scene, panel, out manager.LableInvertAim));
-        var sensitivity = AddDropdown(scene, panel, Row(6, scene, panel, out manager.LableMouseSensitivity), MouseSensitivityEntries,
+        var speed = AddDropdown(scene, panel, grid, Row(0, scene, panel, grid, out manager.LableGameSpeed), GameSpeedEntries, GameSpeedLayoutEntry);
+        var music = AddToggle(scene, panel, grid, Row(1, scene, panel, grid, out manager.LableMusic));
+        var sound = AddToggle(scene, panel, grid, Row(2, scene, panel, grid, out manager.LableSound));
+        var swap = AddToggle(scene, panel, grid, Row(3, scene, panel, grid, out manager.LableSwap));
+        var language = AddDropdown(scene, panel, grid, Row(4, scene, panel, grid, out manager.LableLanguage), LanguageEntries, 0);
+        var invertAim = AddToggle(scene, panel, grid, Row(5, scene, panel, grid, out manager.LableInvertAim));
+        var sensitivity = AddDropdown(scene, panel, grid, Row(6, scene, panel, grid, out manager.LableMouseSensitivity), MouseSensitivityEntries,
             SettingsViewManager.DefaultMouseSensitivityEntry);
-        var aimPreview = AddToggle(scene, panel, Row(7, scene, panel, out manager.LableAimPreview));
-        var palette = AddToggle(scene, panel, Row(8, scene, panel, out manager.LableColourBlind));
-        var shake = AddToggle(scene, panel, Row(9, scene, panel, out manager.LableScreenShake));
-        var aimGuide = AddDropdown(scene, panel, Row(10, scene, panel, out manager.LableAimGuide), ["", ""], 0);
-        var showPads = AddToggle(scene, panel, Row(11, scene, panel, out manager.LableShowPads));
+        var aimPreview = AddToggle(scene, panel, grid, Row(7, scene, panel, grid, out manager.LableAimPreview));
+        var palette = AddToggle(scene, panel, grid, Row(8, scene, panel, grid, out manager.LableColourBlind));
+        var shake = AddToggle(scene, panel, grid, Row(9, scene, panel, grid, out manager.LableScreenShake));
+        var aimGuide = AddDropdown(scene, panel, grid, Row(10, scene, panel, grid, out manager.LableAimGuide), ["", ""], 0);
+        var showPads = AddToggle(scene, panel, grid, Row(11, scene, panel, grid, out manager.LableShowPads));
+        var musicVolume = AddSlider(scene, panel, grid, Row(12, scene, panel, grid, out manager.LableMusicVolume));
+        var soundVolume = AddSlider(scene, panel, grid, Row(13, scene, panel, grid, out manager.LableSoundVolume));
+        var reduceMotion = AddToggle(scene, panel, grid, Row(14, scene, panel, grid, out manager.LableReduceMotion));
+        var textSize = AddDropdown(scene, panel, grid, Row(15, scene, panel, grid, out manager.LableTextSize), TextSizeEntries, 0);
+        var fullscreen = AddToggle(scene, panel, grid, Row(16, scene, panel, grid, out manager.LableFullscreen));
+        var frameCap = AddDropdown(scene, panel, grid, Row(17, scene, panel, grid, out manager.LableFrameCap), FrameCapEntries, 1);
+        var vsync = AddToggle(scene, panel, grid, Row(18, scene, panel, grid, out manager.LableVSync));
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -63,39 +77,64 @@ public static class SettingsScreen
         shake.OnValueChanged.AddListener(manager.ToggleScreenShakeChanged);
         aimGuide.OnValueChanged.AddListener(manager.AimGuideChanged);
         showPads.OnValueChanged.AddListener(manager.ToggleShowPadsChanged);
+        musicVolume.OnValueChanged.AddListener(manager.MusicVolumeChanged);
+        soundVolume.OnValueChanged.AddListener(manager.SoundVolumeChanged);
+        reduceMotion.OnValueChanged.AddListener(manager.ToggleReduceMotionChanged);
+        textSize.OnValueChanged.AddListener(manager.TextSizeChanged);
+        fullscreen.OnValueChanged.AddListener(manager.ToggleFullscreenChanged);
+        frameCap.OnValueChanged.AddListener(manager.FrameCapChanged);
+        vsync.OnValueChanged.AddListener(manager.ToggleVSyncChanged);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoBack);
     }
 
-    /// <summary>The caption of a row; returns the height share where the row's control is centred.</summary>
-    static float Row(int index, Scene scene, SceneObject panel, out Label? caption)
+    /// <summary>
+    /// Where the rows stand: as many columns as the window's shape allows, each row's step shrunk (and
+    /// its controls with it) until the column fits above the back button.
+    /// </summary>
+    readonly record struct Grid(int Width, int Height)
     {
-        float centre = FirstRow - index * RowStep;
-        caption = MenuLook.Text(scene, panel, new Vector2(0.07f, centre - 0.029f), new Vector2(0.62f, centre + 0.029f), MenuLook.BodyFontSize);
-        caption.HorizontalAlignment = HorizontalAlignment.Left;
-        return centre;
+        public int Columns => Width > Height ? 2 : 1;
+        int PerColumn => (RowCount + Columns - 1) / Columns;
+        public float Step => MathF.Min(RowStep, (FirstRow - LowestRow) / (PerColumn - 1));
+        /// <summary>The controls' size against the usual row's.</summary>
+        public float ControlScale => Step / RowStep;
+        public float Left(int index) => index / PerColumn / (float)Columns;
+        public float Share(float withinColumn) => withinColumn / Columns;
+        public float Centre(int index) => FirstRow - index % PerColumn * Step;
     }
 
-    static RectTransform Control(Scene scene, SceneObject panel, string name, float xShare, float yShare, Vector2 referenceSize)
+    /// <summary>The caption of a row; returns where the row's control is centred, as shares of the screen.</summary>
+    static Vector2 Row(int index, Scene scene, SceneObject panel, Grid grid, out Label? caption)
+    {
+        float centre = grid.Centre(index), left = grid.Left(index), half = grid.Step / 2 * 0.98f;
+        caption = MenuLook.Text(scene, panel, new Vector2(left + grid.Share(0.07f), centre - half), new Vector2(left + grid.Share(0.62f), centre + half),
+            MenuLook.BodyFontSize);
+        caption.HorizontalAlignment = HorizontalAlignment.Left;
+        caption.Fitting = TextFitting.Shrink;
+        return new Vector2(left + grid.Share(0.80f), centre);
+    }
+
+    static RectTransform Control(Scene scene, SceneObject panel, Grid grid, string name, Vector2 at, Vector2 referenceSize)
     {
         // Evenly, by the smaller of the two ratios: scaled by the width alone, a wide window's controls outgrow their rows.
         float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Assets.Scripts.Definitions.DefaultWidth,
-            scene.Runtime.ScreenHeight / (float)Assets.Scripts.Definitions.DefaultHeight);
-        var rect = UiFactory.CreateElement(scene, name, panel, new Vector2(xShare, yShare), new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
+            scene.Runtime.ScreenHeight / (float)Assets.Scripts.Definitions.DefaultHeight) * grid.ControlScale;
+        var rect = UiFactory.CreateElement(scene, name, panel, at, new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Color = MenuLook.ControlColor, Roundness = 0.25f });
         return rect;
     }
 
-    static Toggle AddToggle(Scene scene, SceneObject panel, float yShare)
+    static Toggle AddToggle(Scene scene, SceneObject panel, Grid grid, Vector2 at)
     {
-        var box = Control(scene, panel, "Toggle", 0.80f, yShare, new Vector2(36, 36));
+        var box = Control(scene, panel, grid, "Toggle", at, new Vector2(36, 36));
         var mark = MenuLook.Picture(scene, box.SceneObject, "Checkmark", Vector2.Zero, Vector2.One, Checkmark);
         return box.SceneObject.AddComponent(new Toggle { Checkmark = mark });
     }
 
-    static Dropdown AddDropdown(Scene scene, SceneObject panel, float yShare, string[] entries, int layoutEntry)
+    static Dropdown AddDropdown(Scene scene, SceneObject panel, Grid grid, Vector2 at, string[] entries, int layoutEntry)
     {
-        var field = Control(scene, panel, "Dropdown", 0.80f, yShare, new Vector2(170, 40));
+        var field = Control(scene, panel, grid, "Dropdown", at, new Vector2(170, 40));
         MenuLook.Picture(scene, field.SceneObject, "Arrow", new Vector2(0.78f, 0f), Vector2.One, DownArrow);
         var caption = MenuLook.Text(scene, field.SceneObject, Vector2.Zero, new Vector2(0.78f, 1f), MenuLook.BodyFontSize);
         caption.Color = MenuLook.ButtonTextColor;
@@ -104,6 +143,19 @@ public static class SettingsScreen
         dropdown.SetOptions(entries);
         dropdown.Value = layoutEntry;
         return dropdown;
+    }
+
+    static Slider AddSlider(Scene scene, SceneObject panel, Grid grid, Vector2 at)
+    {
+        var track = Control(scene, panel, grid, "Slider", at, new Vector2(170, 36));
+        var fill = UiFactory.CreateElement(scene, "Fill", track.SceneObject, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(1f, 1f);
+        fill.SceneObject.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.25f, RaycastTarget = false });
+        var value = MenuLook.Text(scene, track.SceneObject, Vector2.Zero, Vector2.One, MenuLook.BodyFontSize);
+        value.Color = MenuLook.ButtonTextColor;
+        value.Fitting = TextFitting.Shrink;
+        return track.SceneObject.AddComponent(new Slider { Fill = fill, ValueText = value });
     }
 
     static readonly Picture Checkmark = new(

@@ -3,6 +3,8 @@ using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Levels.Daily;
+using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;
 
@@ -11,7 +13,7 @@ namespace Blockfall.Game.Screens;
 /// <summary>The world selection: a title in the top gap, one picture button per world, a back button.</summary>
 public static class WorldSelectionScreen
 {
-    public static readonly Vector2 ButtonSize = new(220, 400);
+    public static readonly Vector2 ButtonSize = new(220, 270);
 
     public static void Build(Scene scene)
     {
@@ -28,10 +30,19 @@ public static class WorldSelectionScreen
             ButtonBackground1 = MenuPictures.World1,
             ButtonBackground2 = MenuPictures.World2,
             ButtonBackground3 = MenuPictures.World3,
+            DailyLine = DailyLine,
         });
         MenuLook.Button(scene, WorldSelectionViewManager.CanvasTag, MenuLook.BackButtonSize * new Vector2(1.6f, 1f), new Vector2(0.5f, 0.2f),
             () => scene.Runtime.Screens.Load(Definitions.SceneMyLevels), "Label_MyLevels");
         MenuLook.BackButton(scene, WorldSelectionViewManager.CanvasTag, manager.GoBack);
+    }
+
+    /// <summary>Under the days' world: how far today's level is made while it is, else the month's stars and streak.</summary>
+    static string DailyLine()
+    {
+        if (DailyLevels.Making is { Done: false } making && making.Day == DailyLevels.Today)
+            return (TextManager.instance?.GetText("Label_DailyMaking") ?? "").Replace("{0}", making.Status);
+        return DailyMonthView.MonthText(DailyLevels.Today);
     }
 
     /// <summary>A framed button: the world's picture above its caption and its star total.</summary>
@@ -44,13 +55,13 @@ public static class WorldSelectionScreen
         obj.AddComponent(new Image { Color = MenuLook.ButtonColor, Roundness = 0.08f });
         obj.AddComponent<Button>();
 
-        MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.96f))
+        MenuLook.Area(obj.Scene, obj, "Background", new Vector2(0.05f, 0.23f), new Vector2(0.95f, 0.96f))
             // Clear round the picture, where a window of another shape leaves room beside or above it.
-            .AddComponent(new Image { Color = Rgba.Transparent, RaycastTarget = false, PictureAspect = 0.9f * ButtonSize.X / (0.8f * ButtonSize.Y) });
+            .AddComponent(new Image { Color = Rgba.Transparent, RaycastTarget = false, PictureAspect = 0.9f * ButtonSize.X / (0.73f * ButtonSize.Y) });
 
-        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.07f), new Vector2(1f, 0.16f), Definitions.FontSizeButton);
+        var caption = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.11f), new Vector2(1f, 0.23f), Definitions.FontSizeButton);
         caption.Color = MenuLook.ButtonTextColor;
-        var stars = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.01f), new Vector2(1f, 0.08f), Definitions.FontSizeButton);
+        var stars = MenuLook.Text(obj.Scene, obj, new Vector2(0f, 0.01f), new Vector2(1f, 0.11f), Definitions.FontSizeButton);
         stars.SceneObject.Name = WorldSelectionViewManager.StarTotalName;
         stars.Color = StarRating.ColourOnLight;
         stars.Fitting = TextFitting.Shrink;

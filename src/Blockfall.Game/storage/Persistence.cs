@@ -31,6 +31,10 @@ public static class Persistence
     public const string ColourBlindPaletteKey = "ColourBlindPaletteKey";
     public const string ScreenShakeKey = "ScreenShakeKey";
     public const string ShowPadsAlwaysKey = "ShowPadsAlwaysKey";
+    public const string MusicVolumeKey = "MusicVolumeKey";
+    public const string SoundVolumeKey = "SoundVolumeKey";
+    public const string ReduceMotionKey = "ReduceMotionKey";
+    public const string TextScaleKey = "TextScaleKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
     /// <summary>Followed by a <see cref="LevelRef"/>: the fewest bullets that level was ever completed with.</summary>
@@ -44,6 +48,9 @@ public static class Persistence
 
     /// <summary>Followed by a <see cref="LevelRef"/>: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string ProvenPlanKeyPrefix = "ProvenPlan_";
+
+    /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
+    public const string DailyResultKeyPrefix = "DailyResult_";
 
     static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -104,6 +111,30 @@ public static class Persistence
     public static bool GetShowPadsAlways() => GetBool(ShowPadsAlwaysKey, false);
     public static void SetShowPadsAlways(bool enable) => SetBool(ShowPadsAlwaysKey, enable);
 
+    /// <summary>The music's loudness, 0 to 1; 1, the loudness it always had, unless chosen.</summary>
+    public static float GetMusicVolume() => GetShare(MusicVolumeKey);
+    public static void SetMusicVolume(float volume) => Store.SetFloat(MusicVolumeKey, Math.Clamp(volume, 0f, 1f));
+
+    /// <summary>The sound effects' loudness, 0 to 1; 1 unless chosen.</summary>
+    public static float GetSoundVolume() => GetShare(SoundVolumeKey);
+    public static void SetSoundVolume(float volume) => Store.SetFloat(SoundVolumeKey, Math.Clamp(volume, 0f, 1f));
+
+    /// <summary>Neither the slow motion of a big collapse nor the screen's shake, for a player whom motion troubles.</summary>
+    public static bool GetReduceMotion() => GetBool(ReduceMotionKey, false);
+    public static void SetReduceMotion(bool enable) => SetBool(ReduceMotionKey, enable);
+
+    /// <summary>The text sizes a player may choose, as factors of the usual.</summary>
+    public static readonly float[] TextScales = { 1f, 1.25f, 1.5f };
+
+    /// <summary>One of <see cref="TextScales"/>; anything else stored reads as the usual size.</summary>
+    public static float GetTextScale() => Store.GetFloat(TextScaleKey, 1f) is var scale && TextScales.Contains(scale) ? scale : 1f;
+    public static void SetTextScale(float scale) => Store.SetFloat(TextScaleKey, scale);
+
+    static float GetShare(string key) => VolumeIn(Store, key);
+
+    /// <summary>A volume kept in <paramref name="store"/> under <paramref name="key"/>, 0 to 1; full when none or no number is kept.</summary>
+    public static float VolumeIn(PreferenceStore store, string key) => store.GetFloat(key, 1f) is var share && float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
+
     public static string GetLanguage() => Store.GetString(LanguageKey, "");
     public static void SetLanguage(string language) => Store.SetString(LanguageKey, language);
 
@@ -136,6 +167,9 @@ public static class Persistence
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
     public static string? GetProvenPlan(LevelRef level) => Store.GetString(ProvenPlanKeyPrefix + level, "") is { Length: > 0 } plan ? plan : null;
     public static void SetProvenPlan(LevelRef level, string plan) => Store.SetString(ProvenPlanKeyPrefix + level, plan);
+
+    public static string GetDailyResult(string day) => Store.GetString(DailyResultKeyPrefix + day, "");
+    public static void SetDailyResult(string day, string result) => Store.SetString(DailyResultKeyPrefix + day, result);
 
     static int? Best(int bullets) => bullets is >= LevelLimits.MinBullets and <= LevelLimits.MaxBullets ? bullets : null;
 

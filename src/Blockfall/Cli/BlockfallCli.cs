@@ -72,7 +72,7 @@ public static class BlockfallCli
         foreach (var command in LevelCommands.All()) root.Subcommands.Add(command);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(ReplayCommand.Create(profile));
-        root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(RenderAudioCommand.Create(profile));
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelCommand.Create());
         root.Subcommands.Add(FairnessCommand.Create());

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
+using Assets.Scripts;
 using Blockfall.Engine.Audio;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
@@ -10,7 +12,7 @@ namespace Blockfall.Cli;
 /// <summary>`render-audio`: a level run headless with scripted shots, its sound mixed offline into a WAV file.</summary>
 public static class RenderAudioCommand
 {
-    public static Command Create()
+    public static Command Create(ProfileOption profile)
     {
         var world = new Option<int>("--world") { Description = "World (1 or 2)", DefaultValueFactory = _ => 1 };
         var level = new Option<int>("--level") { Description = "Level within the world", DefaultValueFactory = _ => 1 };
@@ -18,7 +20,7 @@ public static class RenderAudioCommand
         var speed = StrictNumbers.Float("--speed", "Game speed; the file holds the real time the run takes", LevelRun.DefaultSpeed);
         var seconds = StrictNumbers.Float("--seconds", "Game seconds to render", 30f);
         var output = new Option<FileInfo>("--out") { Description = "WAV file to write (16-bit stereo, 44.1 kHz)", Required = true };
-        var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like, music and sound effects both whatever the profile's settings, to a WAV file")
+        var command = new Command("render-audio", "Plays a level headless with scripted shots and writes what it sounds like, music and sound effects both whatever the profile's on and off settings, at its volumes, to a WAV file")
         {
             world, level, shots, speed, seconds, output,
         };
@@ -46,6 +48,7 @@ public static class RenderAudioCommand
                 return 2;
             }
 
+            var (musicVolume, soundVolume) = ProfileVolumes(profile.Resolve(result));
             var path = result.GetValue(output)!.FullName;
             LevelRunResult outcome = null!;
             WavRecorder recorder = null!;
@@ -55,7 +58,11 @@ public static class RenderAudioCommand
                 OutputFile.Write(path, stream =>
                 {
                     recorder = new WavRecorder(stream);
-                    var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed));
+                    var run = new LevelRun(result.GetValue(world), result.GetValue(level), result.GetValue(speed), beforeStart: () =>
+                    {
+                        Persistence.SetMusicVolume(musicVolume);
+                        Persistence.SetSoundVolume(soundVolume);
+                    });
                     run.Host.Runtime.Audio.Recorder = recorder;
                     // The whole stretch is heard: the run does not stop when the level is decided.
                     outcome = run.Run(script, gameSeconds, stopWhenDecided: false);
@@ -72,5 +79,13 @@ public static class RenderAudioCommand
             return 0;
         });
         return command;
+    }
+
+    /// <summary>The music and sound volumes stored in the profile, read and never written.</summary>
+    static (float Music, float Sound) ProfileVolumes(Profile profile)
+    {
+        var log = new Log { ConsoleLevel = LogLevel.Error };
+        var store = PreferenceStore.Open(profile.Directory, log, readOnly: true);
+        return (Persistence.VolumeIn(store, Persistence.MusicVolumeKey), Persistence.VolumeIn(store, Persistence.SoundVolumeKey));
     }
 }

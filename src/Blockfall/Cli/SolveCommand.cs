@@ -123,16 +123,16 @@ public static class SolveCommand
     {
         var (world, level) = LevelNumbers.WorldAndLevel(id);
         var clock = Stopwatch.StartNew();
-        var start = stored is null ? null : await climb.ScoreAsync(PersonPace.Paced(stored));
+        var start = stored is null ? null : await climb.Ranking.ScoreAsync(PersonPace.Paced(stored));
         // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
         // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
         var searched = await new LevelSearch(PlayableLevel.BuiltIn(world, level), settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
-        if (searched.Solution is { } found && await climb.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
-            && (start is not { PlanRun.Won: true } || climb.Ranking.Compare(fresh, start) < 0))
+        if (searched.Solution is { } found && await climb.Ranking.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
+            && (start is not { PlanRun.Won: true } || climb.Ranking.Order.Compare(fresh, start) < 0))
             start = fresh;
         if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);
-        var best = await climb.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.Budget, stepped));
+        var best = await climb.Ranking.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.Budget, stepped));
         return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + climb.Runs, clock.Elapsed, best.Rate, best.Person);
     }
 

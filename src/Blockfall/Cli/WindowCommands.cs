@@ -12,6 +12,8 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
+using Blockfall.Tools.Daily;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Storage;
 using Blockfall.Game.Screens;
 
@@ -206,6 +208,7 @@ public static class WindowCommands
                 prepare?.Invoke();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
                 LevelProvers.Current = new WindowLevelProver();
+                DailyLevels.Maker = new WindowDailyMaker();
                 host.Run(screen, limits);
                 return 0;
             }

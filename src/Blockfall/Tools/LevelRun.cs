@@ -46,20 +46,21 @@ public sealed class LevelRun
     readonly AttemptRecorder _recorder;
 
     /// <summary>A run of built-in level <paramref name="level"/> of <paramref name="world"/>, stored as the menus' choice.</summary>
-    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false)
-        : this(new GameSessionOptions { World = world, Level = level }, speed, log, multithreadedPhysics)
+    /// <param name="beforeStart">Runs before the level starts, with the run's preferences current: to set a setting the run should heed.</param>
+    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Action? beforeStart = null)
+        : this(new GameSessionOptions { World = world, Level = level }, speed, log, multithreadedPhysics, beforeStart)
     {
         (World, Level) = (world, level);
     }
 
     /// <summary>A run of <paramref name="level"/>, a built-in one or one from a file.</summary>
-    public LevelRun(PlayableLevel level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false)
-        : this(new GameSessionOptions { Play = level }, speed, log, multithreadedPhysics)
+    public LevelRun(PlayableLevel level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Action? beforeStart = null)
+        : this(new GameSessionOptions { Play = level }, speed, log, multithreadedPhysics, beforeStart)
     {
         if (level.Ref.IsBuiltIn) (World, Level) = (level.Ref.World, level.Ref.Level);
     }
 
-    LevelRun(GameSessionOptions level, float speed, Log? log, bool multithreadedPhysics)
+    LevelRun(GameSessionOptions level, float speed, Log? log, bool multithreadedPhysics, Action? beforeStart)
     {
         Speed = speed;
         // The first frame of a run runs the start steps, so that its first physics step is the level's first.
@@ -69,6 +70,7 @@ public sealed class LevelRun
             Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
             MultithreadedPhysics = multithreadedPhysics,
             RunStartSteps = false,
+            BeforeStart = beforeStart,
         });
         _controller = _session.Controller;
         _level = _session.Level;

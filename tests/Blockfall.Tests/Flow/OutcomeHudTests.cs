@@ -33,7 +33,7 @@ public class OutcomeHudTests
         var reading = OutcomeReading.Of(f.Level);
         Assert.Equal((0, 0), (reading.GreenDown, reading.RedDown));
         var bars = f.Scene.FindObjectsOfType<HudBar>().ToDictionary(b => b.SceneObject.Name);
-        Assert.Equal($"Green down: 0 of {LevelController.FallenToComplete(f.Level.Tally.HitCounter) - green}", bars["GreenDown"].Caption.Text);
+        Assert.Equal($"Green: {LevelController.FallenToComplete(f.Level.Tally.HitCounter) - green} to go", bars["GreenDown"].Caption.Text);
         Assert.Equal(0f, bars["GreenDown"].FillShare);
         Assert.Equal(redCaption, bars["RedDown"].Caption.Text);
         Assert.Equal(0f, bars["RedDown"].FillShare);
@@ -52,6 +52,17 @@ public class OutcomeHudTests
     }
 
     [Fact]
+    public void Once_enough_green_blocks_are_down_the_bar_says_done_while_the_win_is_confirmed()
+    {
+        var f = new FlowGame(world: 1, level: 1);
+        f.Complete();
+        f.RunFrame();
+        f.RunFrame();
+        Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.Equal("Green: done", Bar(f, "GreenDown").Caption.Text);
+    }
+
+    [Fact]
     public void After_a_shot_the_green_bar_shows_the_blocks_it_brought_down_against_those_needed()
     {
         var f = new FlowGame(world: 1, level: 1);
@@ -64,7 +75,8 @@ public class OutcomeHudTests
         Assert.Equal(f.Level.GetCrashedBlockCountHit() - atStart, reading.GreenDown);
         Assert.Equal(f.Level.Tally.HitCounter - atStart, reading.GreenTotal);
         var green = Bar(f, "GreenDown");
-        Assert.Equal($"Green down: {reading.GreenDown} of {reading.GreenNeeded}", green.Caption.Text);
+        // The number still needed, or done: never a count that reads as broken ("156 of 131").
+        Assert.Equal(reading.GreenDown >= reading.GreenNeeded ? "Green: done" : $"Green: {reading.GreenNeeded - reading.GreenDown} to go", green.Caption.Text);
         Assert.Equal(Math.Min(1f, (float)reading.GreenDown / reading.GreenTotal), green.FillShare, 4);
         // Level 1 has no red blocks, so no red bar.
         Assert.DoesNotContain(f.Scene.FindObjectsOfType<HudBar>(), b => b.SceneObject.Name == "RedDown");

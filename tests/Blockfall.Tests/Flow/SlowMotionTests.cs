@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
@@ -44,6 +45,19 @@ public class SlowMotionTests
         Assert.Equal(3f, f.Host.Runtime.Clock.TimeScale);
         var record = f.Controller.SceneObject.GetRequiredComponent<AttemptRecorder>().LastAttempt!;
         Assert.Equal(record.Hash, ReplayRun.FinalHash(record));
+    }
+
+    [Fact]
+    public void A_player_who_asked_for_less_motion_sees_the_big_collapse_at_its_pace()
+    {
+        var f = new FlowGame(1, 1, beforeStart: () => Persistence.SetReduceMotion(true));
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(48, 18);
+
+        var watched = RunToDecision(f);
+
+        Assert.Equal(GameState.LevelCompleted, f.State);
+        Assert.Equal(0, watched.SlowStretches);
     }
 
     [Fact]

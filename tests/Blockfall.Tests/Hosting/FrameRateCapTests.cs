@@ -18,4 +18,18 @@ public class FrameRateCapTests
     {
         Assert.Equal(fps, FrameRateCap.For(refresh, focused, minimised));
     }
+
+    [Theory]
+    [InlineData(144, 30, true, false, 30)]
+    [InlineData(60, 120, true, false, 120)]
+    [InlineData(60, 0, true, false, 0)]
+    // Out of sight the window slows whatever the player chose, an uncapped one too.
+    [InlineData(60, 0, false, false, 20)]
+    [InlineData(60, 120, false, false, 20)]
+    [InlineData(60, 0, true, true, 5)]
+    [InlineData(60, 30, false, true, 5)]
+    public void The_players_cap_replaces_the_monitors_rate_while_the_window_is_looked_at(int refresh, int playerCap, bool focused, bool minimised, int fps)
+    {
+        Assert.Equal(fps, FrameRateCap.For(refresh, focused, minimised, playerCap));
+    }
 }

@@ -39,9 +39,9 @@ public class LevelFileTests
     [Fact]
     public void Each_built_in_level_plays_under_its_worlds_sky()
     {
-        for (int world = 1; world <= Worlds.All.Count; world++)
-            for (int level = 1; level <= Worlds.All[world - 1].Levels; level++)
-                Assert.Equal(Worlds.All[world - 1].Sky, BuiltInLevels.Find(Game.Storage.LevelAccess.GetLevelId(world, level))!.Sky);
+        for (int world = 1; world <= Worlds.BuiltIn.Count; world++)
+            for (int level = 1; level <= Worlds.BuiltIn[world - 1].Levels; level++)
+                Assert.Equal(Worlds.BuiltIn[world - 1].Sky, BuiltInLevels.Find(Game.Storage.LevelAccess.GetLevelId(world, level))!.Sky);
     }
 
     const string Valid = """

@@ -65,8 +65,8 @@ public class ColourBlindTextTests
     }
 
     [Theory]
-    [InlineData(false, "Red blocks must stay up!", "Green down: ", 70, 180, 60)]
-    [InlineData(true, "Orange blocks must stay up!", "Blue down: ", 45, 115, 225)]
+    [InlineData(false, "Red blocks must stay up!", "Green: ", 70, 180, 60)]
+    [InlineData(true, "Orange blocks must stay up!", "Blue: ", 45, 115, 225)]
     public void Level_4_names_and_paints_the_colours_of_the_palette_in_its_hint_and_bars(bool colourBlind, string hint, string greenCaption, byte r, byte g, byte b)
     {
         var f = new FlowGame(world: 1, level: 4, beforeStart: () => Persistence.SetColourBlindPalette(colourBlind));

@@ -235,7 +235,10 @@ public class LevelSelectionMarksTests
         Persistence.SetBestStars(LevelRef.BuiltIn(2, 1), 2);
         f.Start(Definitions.SceneWorldSelection);
 
-        var totals = f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == WorldSelectionViewManager.StarTotalName).Select(l => l.Text);
-        Assert.Equal(new[] { first, second }, totals);
+        f.Host.RunFrame();
+        var totals = f.Scene.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == WorldSelectionViewManager.StarTotalName).Select(l => l.Text).ToList();
+        Assert.Equal(new[] { first, second }, totals.Take(2));
+        // The days' world counts its month instead, and nothing of the built-in levels.
+        Assert.StartsWith("★ 0 ", totals[2]);
     }
 }

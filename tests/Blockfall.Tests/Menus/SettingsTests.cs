@@ -35,8 +35,11 @@ public class SettingsTests
     {
         var f = Settings(device: new FakeDevice { SystemLanguage = systemLanguage });
 
-        Assert.Equal(new[] { true, true, false, false, true, false, true, false }, Toggles(f).Select(t => t.IsOn));
-        Assert.Equal(new[] { 2, languageEntry, 3, 0 }, Dropdowns(f).Select(d => d.Value));
+        // Then reduced motion off, the window not filling the screen, vsync on; the usual text size and no frame cap chosen.
+        Assert.Equal(new[] { true, true, false, false, true, false, true, false, false, false, true }, Toggles(f).Select(t => t.IsOn));
+        Assert.Equal(new[] { 2, languageEntry, 3, 0, 0, 1 }, Dropdowns(f).Select(d => d.Value));
+        Assert.True(Dropdowns(f)[5].ShowsNoChoice);
+        Assert.Equal(new[] { 1f, 1f }, f.Scene.FindObjectsOfType<Slider>().Select(s => s.Value));
     }
 
     [Fact]
@@ -44,7 +47,7 @@ public class SettingsTests
     {
         var f = Settings();
         var toggles = Toggles(f);
-        Assert.Equal(8, toggles.Count);
+        Assert.Equal(11, toggles.Count);
         Assert.True(toggles[4].IsOn);
 
         f.Click(toggles[0]);
@@ -79,7 +82,8 @@ public class SettingsTests
 
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
-        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Always show touch pads", "Back" }, texts);
+        Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Always show touch pads",
+            "Music volume", "100 %", "Sound volume", "100 %", "Reduce motion", "Text size", "100 %", "Full screen", "Frame cap", "60", "Vsync", "Back" }, texts);
     }
 
     [Theory]
@@ -179,8 +183,8 @@ public class SettingsTests
         second.Click("Einstellungen");
 
         Assert.Equal(Definitions.SceneSettings, second.Screen);
-        Assert.Equal(new[] { false, true, true, true, false, true, false, false }, Toggles(second).Select(t => t.IsOn));
-        Assert.Equal(new[] { 0, 1, 7, 1 }, Dropdowns(second).Select(d => d.Value));
+        Assert.Equal(new[] { false, true, true, true, false, true, false, false, false, false, true }, Toggles(second).Select(t => t.IsOn));
+        Assert.Equal(new[] { 0, 1, 7, 1, 0, 1 }, Dropdowns(second).Select(d => d.Value));
         Assert.Equal((1.0f, "german", 4f, true), (Persistence.GetGameSpeed(), Persistence.GetLanguage(), Persistence.GetMouseSensitivity(), Persistence.GetAimGuideFull()));
         Assert.Equal(["kurz", "ganz"], Dropdowns(second)[3].Options);
 
@@ -219,14 +223,21 @@ public class SettingsTests
     [InlineData(400, 700)]
     [InlineData(600, 900)]
     [InlineData(1200, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
     public void The_controls_keep_clear_of_each_other_on_any_window(int width, int height)
     {
         var f = new MenuFixture(width, height).Start(Definitions.SceneSettings);
 
+        // A landscape window has two columns of rows: no control may reach into another, in its column or across.
         var controls = Toggles(f).Select(t => t.GetComponent<RectTransform>()!.Rect)
-            .Concat(Dropdowns(f).Select(d => d.GetComponent<RectTransform>()!.Rect)).OrderByDescending(r => r.Y).ToList();
-        for (int i = 1; i < controls.Count; i++)
-            Assert.True(controls[i].Y + controls[i].Height <= controls[i - 1].Y, $"{controls[i]} reaches into {controls[i - 1]}");
+            .Concat(Dropdowns(f).Select(d => d.GetComponent<RectTransform>()!.Rect))
+            .Concat(f.Scene.FindObjectsOfType<Slider>().Select(s => s.GetComponent<RectTransform>()!.Rect)).ToList();
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(controls[i], controls[j]), $"{controls[i]} reaches into {controls[j]}");
         Assert.All(controls, r => Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height, $"{r} leaves the screen"));
     }
+
+    static bool Overlap(PixelRect a, PixelRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

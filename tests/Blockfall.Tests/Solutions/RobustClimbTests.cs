@@ -22,8 +22,8 @@ public class RobustClimbTests
         var preferred = Result(bulletsA, wonA, runA, timeA, personWon: 20);
         var other = Result(bulletsB, wonB, runB, timeB, personWon: 20);
 
-        Assert.True(RobustClimb.Preference.Compare(preferred, other) < 0);
-        Assert.True(RobustClimb.Preference.Compare(other, preferred) > 0);
+        Assert.True(PlanRanking.Preference.Compare(preferred, other) < 0);
+        Assert.True(PlanRanking.Preference.Compare(other, preferred) > 0);
     }
 
     [Fact]
@@ -32,9 +32,9 @@ public class RobustClimbTests
         var personWinsMore = Result(3, 1, 10, 30f, personWon: 21);
         var neighboursWinMore = Result(1, 10, 10, 10f, personWon: 20);
 
-        Assert.True(RobustClimb.Preference.Compare(personWinsMore, neighboursWinMore) < 0);
-        Assert.True(RobustClimb.Preference.Compare(neighboursWinMore, personWinsMore) > 0);
-        Assert.Equal([personWinsMore, neighboursWinMore], new[] { neighboursWinMore, personWinsMore }.Order(RobustClimb.Preference));
+        Assert.True(PlanRanking.Preference.Compare(personWinsMore, neighboursWinMore) < 0);
+        Assert.True(PlanRanking.Preference.Compare(neighboursWinMore, personWinsMore) > 0);
+        Assert.Equal([personWinsMore, neighboursWinMore], new[] { neighboursWinMore, personWinsMore }.Order(PlanRanking.Preference));
     }
 
     static FairnessResult WithShares(int personWon, params double[] shares) =>
@@ -51,7 +51,7 @@ public class RobustClimbTests
     public void Climbing_within_take_backs_prefers_fewer_hopeless_shots_then_fewer_take_backs_beyond_the_allowance_then_the_usual_order(
         double allowed, double[] preferredShares, int preferredWon, double[] otherShares, int otherWon)
     {
-        var order = RobustClimb.TakeBacksWithin(allowed);
+        var order = PlanRanking.TakeBacksWithin(allowed);
         var preferred = WithShares(preferredWon, preferredShares);
         var other = WithShares(otherWon, otherShares);
 
@@ -65,8 +65,8 @@ public class RobustClimbTests
         var tried = WithShares(0, 0.0, 0.0, 0.0);
         var untried = Result(1, 10, 10, 10f, personWon: 40);
 
-        Assert.True(RobustClimb.TakeBacksWithin(5).Compare(tried, untried) < 0);
-        Assert.True(RobustClimb.Preference.Compare(untried, tried) < 0);
+        Assert.True(PlanRanking.TakeBacksWithin(5).Compare(tried, untried) < 0);
+        Assert.True(PlanRanking.Preference.Compare(untried, tried) < 0);
     }
 
     [Fact]
@@ -74,14 +74,14 @@ public class RobustClimbTests
     {
         var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Environment.ProcessorCount).ConcurrentScheduler;
         var climb = new RobustClimb(new LevelPlays(6, workers));
-        var start = await climb.ScoreAsync(Shot.ParseList("41,12@1.7"));
+        var start = await climb.Ranking.ScoreAsync(Shot.ParseList("41,12@1.7"));
 
         var best = await climb.ClimbAsync(start.Plan, SearchBudget.Minutes(2));
 
         Assert.True(start.PlanRun.Won);
         Assert.True(best.PlanRun.Won);
         Assert.True(PersonPace.Allows(best.Plan));
-        Assert.True(RobustClimb.Preference.Compare(best, start) < 0, $"from {start.Person?.Rate} ({start.Rate}) to {best.Person?.Rate} ({best.Rate})");
+        Assert.True(PlanRanking.Preference.Compare(best, start) < 0, $"from {start.Person?.Rate} ({start.Rate}) to {best.Person?.Rate} ({best.Rate})");
         Assert.True(best.Person!.Rate.Share >= start.Person!.Rate.Share);
     }
 
@@ -97,7 +97,7 @@ public class RobustClimbTests
     [InlineData("54,79@1.7", 0, new string[0])]
     public void A_repeat_fires_a_shot_again_after_the_last_or_straight_after_itself_with_the_later_shots_waiting(string plan, int bulletsLeft, string[] expected)
     {
-        var repeats = RobustClimb.Repeats(Planned(plan, bulletsLeft)).Select(r => string.Join(";", r)).ToList();
+        var repeats = ClimbMoves.Repeats(Planned(plan, bulletsLeft)).Select(r => string.Join(";", r)).ToList();
 
         Assert.Equal(expected, repeats);
     }
@@ -107,8 +107,28 @@ public class RobustClimbTests
     [InlineData("20,6@5.5;10,5@1.5;30,7@7", new[] { "10,5@1.5;20,6@9.5;30,7@11", "10,5@1.5;20,6@5.5;30,7@11" })]
     public void A_wait_fires_the_shots_from_one_on_later_and_never_the_first(string plan, string[] expected)
     {
-        var waits = RobustClimb.Waits(Shot.ParseList(plan)).Select(w => string.Join(";", w)).ToList();
+        var waits = ClimbMoves.Waits(Shot.ParseList(plan)).Select(w => string.Join(";", w)).ToList();
 
         Assert.Equal(expected, waits);
+    }
+
+    [Fact]
+    public async Task Steps_go_by_every_neighbour_asked_for_waiting_for_those_still_running()
+    {
+        var level = new MarkedShots("40,10@2", reach: 12, mostStepsLate: 5);
+        var still = Shot.ParseList("40,10@2");
+        var moved = Shot.ParseList("52,10@2");
+        var running = Neighbours.Of(still)[0];
+        using var held = new ManualResetEventSlim();
+        var plays = new LevelPlays(0, plan => { if (LevelPlays.Key(plan) == LevelPlays.Key(running)) held.Wait(); return level.Play(plan); },
+            new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler);
+        var won = plays.PlayAsync(running);
+        Assert.False((await plays.PlayAsync(Neighbours.Of(moved)[1])).Won);
+
+        var ordering = RobustClimb.TriedFirstAsync([moved, still], plays);
+        held.Set();
+
+        Assert.Equal([LevelPlays.Key(still), LevelPlays.Key(moved)], (await ordering).Select(LevelPlays.Key));
+        Assert.True((await won).Won);
     }
 }

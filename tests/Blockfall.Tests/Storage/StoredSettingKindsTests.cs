@@ -33,6 +33,10 @@ public class StoredSettingKindsTests
         (Persistence.ColourBlindPaletteKey, "int", false, _ => Persistence.GetColourBlindPalette()),
         (Persistence.ScreenShakeKey, "int", true, _ => Persistence.GetScreenShake()),
         (Persistence.ShowPadsAlwaysKey, "int", false, _ => Persistence.GetShowPadsAlways()),
+        (Persistence.MusicVolumeKey, "float", 1f, _ => Persistence.GetMusicVolume()),
+        (Persistence.SoundVolumeKey, "float", 1f, _ => Persistence.GetSoundVolume()),
+        (Persistence.ReduceMotionKey, "int", false, _ => Persistence.GetReduceMotion()),
+        (Persistence.TextScaleKey, "float", 1f, _ => Persistence.GetTextScale()),
         (Persistence.RatedKey, "int", false, _ => Persistence.GetIsRated()),
         (Persistence.RateTestedCounterKey, "int", 0, _ => Persistence.GetRateTestedCounter()),
         (Persistence.BestBulletsKeyPrefix + BuiltIn, "int", null, _ => Persistence.GetBestBullets(BuiltIn)),
@@ -43,6 +47,7 @@ public class StoredSettingKindsTests
         (Persistence.WatchedSolutionKeyPrefix + FromFile, "int", false, _ => Persistence.GetWatchedSolution(FromFile)),
         (Persistence.ProvenPlanKeyPrefix + BuiltIn, "string", null, _ => Persistence.GetProvenPlan(BuiltIn)),
         (Persistence.ProvenPlanKeyPrefix + FromFile, "string", null, _ => Persistence.GetProvenPlan(FromFile)),
+        (Persistence.DailyResultKeyPrefix + 1, "string", "", _ => Persistence.GetDailyResult("1")),
         // The other window keys hold 1: a place or a fullscreen flag of the wrong kind reads as 0, a size as no geometry.
         (WindowGeometry.WindowXKey, "int", new WindowGeometry(0, 1, 1, 1, true), s => WindowGeometry.Load(s)),
         (WindowGeometry.WindowYKey, "int", new WindowGeometry(1, 0, 1, 1, true), s => WindowGeometry.Load(s)),
@@ -92,7 +97,10 @@ public class StoredSettingKindsTests
             .Select(f => (string)f.GetValue(null)!);
         static IEnumerable<string> Prefixes(Type type) => type.GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.Name.EndsWith("KeyPrefix", StringComparison.Ordinal))
-            .SelectMany(f => new[] { (string)f.GetValue(null)! + BuiltIn, (string)f.GetValue(null)! + FromFile });
+            .Select(f => (string)f.GetValue(null)!).SelectMany(prefix => KeyedBy(prefix).Select(key => prefix + key));
+        // A day's result is kept under its date; everything else remembered of a level, under its LevelRef.
+        static IEnumerable<string> KeyedBy(string prefix) =>
+            prefix == Persistence.DailyResultKeyPrefix ? ["1"] : [BuiltIn.ToString(), FromFile.ToString()];
 
         var stored = Constants(typeof(Persistence)).Concat(Prefixes(typeof(Persistence))).Concat(Constants(typeof(WindowGeometry)));
         Assert.Equal(stored.Order(), Keys.Select(k => k.Key).Order());

@@ -31,6 +31,29 @@ public class RenderAudioCommandTests
         Assert.Contains(Enumerable.Range(0, (bytes.Length - 44) / 2), i => Math.Abs(BitConverter.ToInt16(bytes, 44 + 2 * i)) > 300);
     }
 
+    /// <summary>The loudest sample of a run of level 1 with one shot, mixed with the profile's volumes.</summary>
+    static int Loudest(float musicVolume, float soundVolume)
+    {
+        using var dir = new TempDirectory();
+        var store = Blockfall.Engine.Storage.PreferenceStore.Open(dir.Path, new Blockfall.Engine.Platform.Log());
+        store.SetFloat(Assets.Scripts.Persistence.MusicVolumeKey, musicVolume);
+        store.SetFloat(Assets.Scripts.Persistence.SoundVolumeKey, soundVolume);
+        var path = Path.Combine(dir.Path, "run.wav");
+        int code = BlockfallCli.Run(["--profile", dir.Path, "render-audio", "--shots", "10,15@0.5", "--seconds", "3", "--out", path], new StringWriter(), new StringWriter());
+        Assert.Equal(0, code);
+        var bytes = File.ReadAllBytes(path);
+        return Enumerable.Range(0, (bytes.Length - 44) / 2).Max(i => Math.Abs((int)BitConverter.ToInt16(bytes, 44 + 2 * i)));
+    }
+
+    [Fact]
+    public void The_run_is_mixed_at_the_profile_s_volumes()
+    {
+        int full = Loudest(1f, 1f), half = Loudest(0.5f, 0.5f);
+        Assert.Equal(0, Loudest(0f, 0f));
+        Assert.InRange(half, full * 0.4, full * 0.6);
+        Assert.True(Loudest(0f, 1f) > 300, "the shot sounds with the music silent");
+    }
+
     [Fact]
     public void A_missing_output_file_is_refused()
     {

@@ -45,7 +45,7 @@ public class EveryLabelFitsTests
         // A build with both pages shows every button there is.
         BuildSettings.UseLinks("https://www.example.net/", "https://store.example.net/");
         var overflowing = new List<string>();
-        foreach (var (screen, world) in new[] { (0, 1), (1, 1), (2, 1), (2, 2), (4, 1), (5, 1), (6, 1), (8, 1) })
+        foreach (var (screen, world) in new[] { (0, 1), (1, 1), (2, 1), (2, 2), (4, 1), (5, 1), (6, 1), (8, 1), (Definitions.SceneDaily, 1) })
         {
             Persistence.SetCurrentWorld(world);
             f.Start(screen);

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
@@ -11,16 +10,22 @@ namespace Blockfall.Tools.Fairness;
 /// Plans of one level played in fresh games on the workers, each distinct plan once: the plans a
 /// judgement plays overlap (neighbours of neighbours, a person's tries), and a run is costly.
 /// </summary>
-public sealed class LevelPlays(int id, TaskScheduler workers, PlayableLevel level)
+/// <param name="play">One plan played to its end in a fresh game.</param>
+public sealed class LevelPlays(int id, Func<IReadOnlyList<Shot>, LevelRunResult> play, TaskScheduler workers)
 {
     readonly ConcurrentDictionary<string, Task<LevelRunResult>> _runs = new();
     long _workTicks;
 
-    /// <summary>The plays of built-in level <paramref name="id"/>.</summary>
-    public LevelPlays(int id, TaskScheduler workers) : this(id, workers, PlayableLevel.BuiltIn(LevelRef.OfId(id))) { }
+    public LevelPlays(int id, TaskScheduler workers) : this(id, PlayOf(LevelNumbers.WorldAndLevel(id)), workers)
+    {
+    }
 
-    /// <summary>The plays of a level from a file, which has no id: 0.</summary>
-    public static LevelPlays Of(LevelData file, TaskScheduler workers) => new(0, workers, PlayableLevel.FromFile(file));
+    /// <summary>The plays of a level from a file.</summary>
+    public static LevelPlays Of(LevelData custom, TaskScheduler workers) =>
+        new(0, plan => LevelRun.Of(custom).Run(plan, stopWhenSettled: true), workers);
+
+    static Func<IReadOnlyList<Shot>, LevelRunResult> PlayOf((int World, int Level) level) =>
+        plan => new LevelRun(level.World, level.Level).Run(plan, stopWhenSettled: true);
 
     public int Id => id;
 
@@ -33,7 +38,7 @@ public sealed class LevelPlays(int id, TaskScheduler workers, PlayableLevel leve
         _runs.GetOrAdd(Key(plan), _ => Task.Factory.StartNew(() =>
         {
             long started = Stopwatch.GetTimestamp();
-            try { return new LevelRun(level).Run(plan, stopWhenSettled: true); }
+            try { return play(plan); }
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(started).Ticks); }
         }, CancellationToken.None, TaskCreationOptions.None, workers));
 
