@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Blockfall.Engine.Hosting;
@@ -89,6 +90,11 @@ public static class BenchTable
         string figure = $"take-back of level {TakeBackLevel}'s last shot";
         rows.Add(new($"{figure} / rebuild and fast-forward to that step (single-threaded, medians of 3)", $"{S(takeBack)} / {S(rewind)}", "<= 0.25", takeBack / rewind));
         rows.Add(new($"{figure}, real s (single-threaded, median of 3)", S(takeBack), "< 0.25 s", takeBack / 0.25));
+        foreach (int id in new[] { TakeBackLevel, 32 })
+        {
+            var cost = ProcessProbes.RunChildText(ProcessProbes.ReadyCopyArgument, id.ToString(CultureInfo.InvariantCulture)).Split(' ').Select(long.Parse).ToArray();
+            rows.Add(new($"ready copy of level {id} at its last shot: managed heap / working set growth (own process)", $"{Kb(cost[0])} / {Kb(cost[1])}", ""));
+        }
     }
 
     static void AddChosenSettings(List<Row> rows)
@@ -154,7 +160,12 @@ public static class BenchTable
     static Builds BuildFigures()
     {
         var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance).WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(100));
-        var summary = BenchmarkRunner.Run<LevelBuildBenchmarks>(ManualConfig.CreateMinimumViable().AddJob(job));
+        // Its log would run into the table, and into the lines a script reads.
+        var console = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        Summary summary;
+        try { summary = BenchmarkRunner.Run<LevelBuildBenchmarks>(ManualConfig.CreateMinimumViable().AddJob(job)); }
+        finally { Console.SetOut(console); }
         var reports = summary.Reports.Where(r => r.ResultStatistics is not null).ToList();
         var times = reports.Select(r => r.ResultStatistics!.Median / 1e6).Order().ToList();
         var bytes = reports.Select(r => (double)r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase)!.Value).Order().ToList();

@@ -61,9 +61,9 @@ public static class GameFigures
 
     /// <summary>
     /// Real seconds of a take-back of the plan's last shot, single-threaded, from the key to the level
-    /// standing at that shot again, frames and all; and of the level rebuilt and its earlier shots
-    /// played, undrawn, up to that step (what a take-back did before the ready copy). Medians of
-    /// three fresh games each, the two taken in turns.
+    /// standing at that shot again, frames and all, its ready copy made beforehand; and of the level
+    /// rebuilt and its earlier shots played, undrawn, up to that step (what a take-back does when the
+    /// copy is not ready). Medians of three fresh games each, the two taken in turns.
     /// </summary>
     public static (double TakeBack, double Rewind) TakeBackSeconds(int id, IReadOnlyList<Shot> shots)
     {
@@ -81,11 +81,14 @@ public static class GameFigures
     {
         var (session, recorder) = PlayedPastLastShot(id, shots);
         var takeBack = session.Runtime.Scene.FindObjectOfType<TakeBack>()!;
+        // As a player asks for it: the copy was made on its worker while the level ran on past the shot.
+        takeBack.ReadyCopy.WaitForCopy();
         long start = Stopwatch.GetTimestamp();
         using (session.Enter()) takeBack.Take();
         while (takeBack.IsRewinding) session.Host.RunFrame();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (!takeBack.IsWaiting || recorder.InProgress!.EndStep != shots[^1].Step) throw new InvalidOperationException($"level {id}: the take-back did not come back to the last shot");
+        if (!takeBack.TookReadyCopy) throw new InvalidOperationException($"level {id}: the take-back did not take the ready copy");
         return seconds;
     }
 
@@ -101,7 +104,7 @@ public static class GameFigures
     }
 
     /// <summary>A fresh game with the plan fired at its steps, run half a game second past its last shot.</summary>
-    static (GameSession Session, AttemptRecorder Recorder) PlayedPastLastShot(int id, IReadOnlyList<Shot> shots)
+    public static (GameSession Session, AttemptRecorder Recorder) PlayedPastLastShot(int id, IReadOnlyList<Shot> shots)
     {
         var (world, level) = LevelNumbers.WorldAndLevel(id);
         var session = new GameSession(new GameSessionOptions { World = world, Level = level });

@@ -6,6 +6,7 @@ using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
@@ -24,6 +25,31 @@ public static class ProcessProbes
     public const string ReplayAllArgument = "probe-replay-all";
     public const string Rebuild32Argument = "probe-rebuild-32";
     public const string FairnessArgument = "probe-fairness";
+    public const string ReadyCopyArgument = "probe-ready-copy";
+
+    /// <summary>
+    /// What the ready copy of a take-back costs: level <paramref name="id"/> played to past its last
+    /// shot, then its copy made; prints the managed heap's growth and the working set's, in bytes.
+    /// </summary>
+    public static int ReadyCopyCost(int id, TextWriter output)
+    {
+        var (session, recorder) = GameFigures.PlayedPastLastShot(id, StoredSolutions.Read()[id]);
+        var attempt = recorder.InProgress!;
+        var target = LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1);
+        using var ready = new ReadyCopy(GameSession.ForCopy);
+        using var self = Process.GetCurrentProcess();
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        self.Refresh();
+        long working = self.WorkingSet64;
+        ready.Prepare(target, PlayableLevel.BuiltIn(LevelRef.OfId(id)));
+        ready.WaitForCopy();
+        if (!ready.IsReady(target)) return 1;
+        long heapGrowth = GC.GetTotalMemory(forceFullCollection: true) - heap;
+        self.Refresh();
+        output.WriteLine(FormattableString.Invariant($"{heapGrowth} {self.WorkingSet64 - working}"));
+        GC.KeepAlive(session);
+        return 0;
+    }
 
     /// <summary>The levels whose fairness the table times: two short plans, so each setting can be timed twice.</summary>
     public const string FairnessLevels = "2,3";

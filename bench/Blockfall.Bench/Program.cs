@@ -15,6 +15,7 @@ if (args is ["take-back", var idText] && int.TryParse(idText, out int takeBackId
     Console.WriteLine($"take-back of level {takeBackId}'s last shot: {takeBack:0.000} s real; rebuild and fast-forward to it: {rewind:0.000} s; single-threaded");
     return 0;
 }
+if (args is [ProcessProbes.ReadyCopyArgument, var copyIdText] && int.TryParse(copyIdText, out int copyId)) return ProcessProbes.ReadyCopyCost(copyId, Console.Out);
 if (args is [ProcessProbes.FairnessArgument, var settings]) return ProcessProbes.Fairness(settings, Console.Out);
 if (args is [PgoComparison.Argument]) return PgoComparison.Run();
 if (args is [PhysicsSetComparison.Argument]) return PhysicsSetComparison.Run();

@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
         Owner = owner;
     }
 
-    public SceneObject Owner { get; }
+    public SceneObject Owner { get; private set; }
 
     /// <summary>The owner's simulation order when the body took its place in the world's list.</summary>
     public long Place { get; set; }
@@ -111,6 +111,20 @@ internal sealed class PhysicsBody
         body.BeginCollide += arbiter => OnBeginCollide?.Invoke(this, arbiter);
         _body = body;
         _poseVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Goes on as the body of <paramref name="owner"/>, an object of another game that stands exactly
+    /// where this body's owner stood and is made of the same colliders: a world handed to that game.
+    /// </summary>
+    public void Rebind(SceneObject owner, Rigidbody? rigidbody, IReadOnlyList<Collider> solids, Action<PhysicsBody, Arbiter> onBeginCollide)
+    {
+        Owner = owner;
+        _shapes = solids.ToArray();
+        OnBeginCollide = onBeginCollide;
+        Rigidbody = rigidbody;
+        if (rigidbody is not null) rigidbody.Body = this;
+        _poseVersion = owner.Transform.Version;
     }
 
     /// <summary>Whether the body in the world is made of exactly these colliders at the object's current scale.</summary>

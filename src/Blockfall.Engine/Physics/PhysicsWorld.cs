@@ -32,10 +32,12 @@ public sealed class PhysicsWorld
     readonly List<(PhysicsBody Self, PhysicsBody Other, float Speed)> _contacts = new();
     readonly List<Collider> _solids = new();
     readonly Action<PhysicsBody, Arbiter> _noteContact;
+    readonly World.WorldStep _countStep;
     bool _treeOptimisation;
 
     public PhysicsWorld()
     {
+        _countStep = _ => StepCount++;
         Configure(_world, DefaultSettings.Substeps, (DefaultSettings.Solver, DefaultSettings.Relaxation));
         TreeOptimisation = DefaultSettings.TreeOptimisation;
         _noteContact = NoteContact;
@@ -67,7 +69,7 @@ public sealed class PhysicsWorld
 
     void Configure(World world, int substeps, (int, int) iterations)
     {
-        world.PostStep += _ => StepCount++;
+        world.PostStep += _countStep;
         world.SolveMode = SolveMode.Deterministic;
         world.SubstepCount = substeps;
         world.SolverIterations = iterations;
@@ -93,6 +95,46 @@ public sealed class PhysicsWorld
         }
         _world = next;
         _contacts.Clear();
+    }
+
+    /// <summary>
+    /// Takes over the simulation of <paramref name="source"/>, the world of another game holding the
+    /// same level: its Jitter world with every body, contact and sleeping counter, its triggers and its
+    /// pending changes, each body now standing for the object <paramref name="owners"/> names, which
+    /// must stand where its source stands. Steps then go on as the source's would have, bit for bit.
+    /// The source is spent and must never step again. False, and nothing changed, when a body of the
+    /// source has no object named.
+    /// </summary>
+    public bool Adopt(PhysicsWorld source, IReadOnlyDictionary<SceneObject, SceneObject> owners)
+    {
+        var moved = source._ordered.Where(b => b.InWorld || b.IsParked).ToList();
+        if (moved.Any(b => !owners.ContainsKey(b.Owner)) || source._dirty.Any(o => !owners.ContainsKey(o))) return false;
+
+        foreach (var body in _ordered) body.Remove();
+        _world.PostStep -= _countStep;
+        source._world.PostStep -= source._countStep;
+        source._world.PostStep += _countStep;
+        _world = source._world;
+        _treeOptimisation = source._treeOptimisation;
+        _bodies.Clear();
+        _ordered.Clear();
+        _contacts.Clear();
+        _dirty.Clear();
+        _dirtySet.Clear();
+        _reshape.Clear();
+        foreach (var body in moved)
+        {
+            var owner = owners[body.Owner];
+            var rigidbody = CollectComponents(owner, live: true);
+            body.Rebind(owner, rigidbody, _solids, _noteContact);
+            _bodies.Add(owner, body);
+            _ordered.Add(body);
+        }
+        foreach (var obj in source._dirty) Refresh(owners[obj], source._reshape.Contains(obj));
+        _triggers.Adopt(source._triggers, collider => owners[collider.SceneObject].GetComponent<BoxCollider>()!);
+        source._ordered.Clear();
+        source._bodies.Clear();
+        return true;
     }
 
     /// <summary>Substeps of each 0.02 s step; one lets tall towers sink and fall by themselves.</summary>
@@ -171,14 +213,7 @@ public sealed class PhysicsWorld
     void Apply(SceneObject obj, bool reshape)
     {
         bool live = obj.ActiveInHierarchy && !obj.IsDestroyed;
-        _solids.Clear();
-        Rigidbody? rigidbody = null;
-        foreach (var c in obj.Components)
-        {
-            if (!live || !c.IsActiveAndEnabled) continue;
-            if (c is Rigidbody rb) rigidbody ??= rb;
-            else if (c is Collider { IsTrigger: false } solid) _solids.Add(solid);
-        }
+        var rigidbody = CollectComponents(obj, live);
         foreach (var c in obj.Components)
             if (c is BoxCollider box) _triggers.Set(box, live && box.IsTrigger && box.IsActiveAndEnabled);
 
@@ -202,6 +237,20 @@ public sealed class PhysicsWorld
             _ordered.Remove(body);
             InsertInOrder(body);
         }
+    }
+
+    /// <summary>The object's rigid body, and its solid colliders into <see cref="_solids"/>: none while it is not live.</summary>
+    Rigidbody? CollectComponents(SceneObject obj, bool live)
+    {
+        _solids.Clear();
+        Rigidbody? rigidbody = null;
+        foreach (var c in obj.Components)
+        {
+            if (!live || !c.IsActiveAndEnabled) continue;
+            if (c is Rigidbody rb) rigidbody ??= rb;
+            else if (c is Collider { IsTrigger: false } solid) _solids.Add(solid);
+        }
+        return rigidbody;
     }
 
     void InsertInOrder(PhysicsBody body)

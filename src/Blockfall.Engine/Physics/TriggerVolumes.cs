@@ -42,6 +42,19 @@ internal sealed class TriggerVolumes
     /// <summary>Tree queries made so far.</summary>
     public long Queries { get; private set; }
 
+    /// <summary>The volumes of another world taken over, each for the collider <paramref name="colliderOf"/> gives; what is inside them stays inside.</summary>
+    public void Adopt(TriggerVolumes source, Func<BoxCollider, BoxCollider> colliderOf)
+    {
+        _volumes.Clear();
+        foreach (var from in source._volumes)
+        {
+            var volume = new Volume(colliderOf(from.Collider)) { QueriedBox = from.QueriedBox };
+            volume.Inside.UnionWith(from.Inside);
+            _volumes.Add(volume);
+        }
+        _volumes.Sort((a, b) => a.Collider.Order.CompareTo(b.Collider.Order));
+    }
+
     public void Set(BoxCollider collider, bool present)
     {
         int i = _volumes.FindIndex(v => v.Collider == collider);

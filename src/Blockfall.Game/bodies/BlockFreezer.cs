@@ -46,6 +46,9 @@ public sealed class BlockFreezer : Component
     /// <summary>The hold a block gets at its first use where it stands now.</summary>
     internal int CyclesFromHeight => (int)(Transform.Position.Y * StepsPerUnitOfHeight);
 
+    /// <summary>Holds on as <paramref name="other"/>, the same block's freezer in another game of the same attempt, does.</summary>
+    internal void TakeStateOf(BlockFreezer other) => (_waitCycles, _counted) = (other._waitCycles, other._counted);
+
     /// <summary>For a replay: the hold its block had when the replayed attempt began, in place of the count from the height.</summary>
     internal void HoldFor(int cycles)
     {

@@ -12,6 +12,9 @@ public sealed class BulletCollision : Component
 
     protected override void OnActivated() => HasStruck = false;
 
+    /// <summary>As <paramref name="other"/>, the same bullet in another game of the same attempt, stands.</summary>
+    internal void TakeStateOf(BulletCollision other) => HasStruck = other.HasStruck;
+
     protected override void OnContactBegin(Contact contact)
     {
         HasStruck = true;

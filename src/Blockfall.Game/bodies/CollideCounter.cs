@@ -45,6 +45,14 @@ public sealed class CollideCounter : Component
         _firstStep = Scene.Service<PhysicsWorld>().StepCount + 1;
     }
 
+    /// <summary>Counts on from where <paramref name="other"/>, the same counter in another game of the same attempt at the same step, stands.</summary>
+    internal void TakeStateOf(CollideCounter other)
+    {
+        CrashedBlockCount = other.CrashedBlockCount;
+        CountedAtFirstStep = other.CountedAtFirstStep;
+        _firstStep = other._firstStep - other.Scene.Service<PhysicsWorld>().StepCount + Scene.Service<PhysicsWorld>().StepCount;
+    }
+
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (GetComponent<BoxCollider>() is null || _blockTag is null) return;

@@ -23,6 +23,9 @@ public sealed partial class GameController
     RoutineHandle? _timerHintTimer;
     RoutineHandle? _timerCompletedGame;
 
+    // The step each outcome wait began at.
+    long _levelCompleteStarted;
+    long _levelFailStarted;
     long _outOfBulletsStarted;
 
     public bool IsHintPending => _hintTimerCalled;
@@ -39,10 +42,13 @@ public sealed partial class GameController
         }
     }
 
-    public void StartTimer_LevelComplete()
+    public void StartTimer_LevelComplete() => StartTimer_LevelComplete(LevelCompleteWait);
+
+    void StartTimer_LevelComplete(int steps)
     {
         _levelCompleteDelayCalled = true;
-        _timerCompleted = StartRoutine(LevelCompleteDelay());
+        _levelCompleteStarted = Runtime.Physics.StepCount - (LevelCompleteWait - steps);
+        _timerCompleted = StartRoutine(LevelCompleteDelay(steps));
     }
 
     public void StopTimer_LevelComplete()
@@ -52,10 +58,13 @@ public sealed partial class GameController
         _levelCompleteDelayCalled = false;
     }
 
-    public void StartTimer_LevelFailDelay()
+    public void StartTimer_LevelFailDelay() => StartTimer_LevelFailDelay(LevelFailWait);
+
+    void StartTimer_LevelFailDelay(int steps)
     {
         _levelFailDelayCalled = true;
-        _timerFail = StartRoutine(LevelFailDelay());
+        _levelFailStarted = Runtime.Physics.StepCount - (LevelFailWait - steps);
+        _timerFail = StartRoutine(LevelFailDelay(steps));
     }
 
     public void StopTimer_LevelFailDelay()
@@ -65,11 +74,28 @@ public sealed partial class GameController
         _levelFailDelayCalled = false;
     }
 
-    public void StartTimer_OutOfBullets()
+    public void StartTimer_OutOfBullets() => StartTimer_OutOfBullets(OutOfBulletsWait);
+
+    void StartTimer_OutOfBullets(int steps)
     {
         _outOfBulletsDelayCalled = true;
-        _outOfBulletsStarted = Runtime.Physics.StepCount;
-        _timerOutOfBullets = StartRoutine(OutOfBulletsDelay());
+        _outOfBulletsStarted = Runtime.Physics.StepCount - (OutOfBulletsWait - steps);
+        _timerOutOfBullets = StartRoutine(OutOfBulletsDelay(steps));
+    }
+
+    /// <summary>
+    /// Runs the outcome waits that <paramref name="other"/>, a game of the same attempt at the same
+    /// step, has running, each with the steps it has left there: as if this game had run those steps.
+    /// </summary>
+    internal void TakeOutcomeWaitsOf(GameController other)
+    {
+        StopTimer_LevelComplete();
+        StopTimer_LevelFailDelay();
+        StopTimer_OutOfBullets();
+        long now = other.Runtime.Physics.StepCount;
+        if (other._levelCompleteDelayCalled) StartTimer_LevelComplete(LevelCompleteWait - (int)(now - other._levelCompleteStarted));
+        if (other._levelFailDelayCalled) StartTimer_LevelFailDelay(LevelFailWait - (int)(now - other._levelFailStarted));
+        if (other._outOfBulletsDelayCalled) StartTimer_OutOfBullets(OutOfBulletsWait - (int)(now - other._outOfBulletsStarted));
     }
 
     public void StopTimer_OutOfBullets()
@@ -101,9 +127,9 @@ public sealed partial class GameController
         StartTimer_HintTimer();
     }
 
-    IEnumerator LevelCompleteDelay()
+    IEnumerator LevelCompleteDelay(int steps)
     {
-        yield return new WaitPhysicsSteps(LevelCompleteWait);
+        yield return new WaitPhysicsSteps(steps);
         _levelCompleteDelayCalled = false;
         if (_levelController.IsLevelFailed())
         {
@@ -116,17 +142,17 @@ public sealed partial class GameController
         }
     }
 
-    IEnumerator LevelFailDelay()
+    IEnumerator LevelFailDelay(int steps)
     {
-        yield return new WaitPhysicsSteps(LevelFailWait);
+        yield return new WaitPhysicsSteps(steps);
         _levelFailDelayCalled = false;
         SetFailReason(outOfBullets: false);
         ProcessGameEvent(GameEvent.LevelFailed, -1, -1);
     }
 
-    IEnumerator OutOfBulletsDelay()
+    IEnumerator OutOfBulletsDelay(int steps)
     {
-        yield return new WaitPhysicsSteps(OutOfBulletsWait);
+        yield return new WaitPhysicsSteps(steps);
         _outOfBulletsDelayCalled = false;
         SetFailReason(outOfBullets: true);
         ProcessGameEvent(GameEvent.LevelFailed, -1, -1);

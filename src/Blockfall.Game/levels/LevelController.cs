@@ -67,6 +67,13 @@ public sealed class LevelController : GameComponent
         _omitCollideCounter?.SetHitType(PooledObjectType.BlockOmit);
     }
 
+    /// <summary>Counts on from where the same level in another game of the same attempt, at the same step, stands.</summary>
+    internal void TakeCountsOf(LevelController other)
+    {
+        foreach (var (mine, theirs) in new[] { (_hitCollideCounter, other._hitCollideCounter), (_hitTopCollideCounter, other._hitTopCollideCounter), (_omitCollideCounter, other._omitCollideCounter) })
+            if (mine is not null && theirs is not null) mine.TakeStateOf(theirs);
+    }
+
     /// <summary>
     /// The built-in level; a pair that names none builds the definition of the level id rule's id for
     /// it (a world past the last falls through to the last level), or the empty level, as no level to remember.

@@ -18,11 +18,17 @@ public sealed class LevelRewind
     /// <param name="attempt">The attempt to follow; its shots from <paramref name="shotsKept"/> on are left out.</param>
     public LevelRewind(AttemptRecord attempt, int shotsKept, LevelController level, GunController gun, Runtime runtime)
     {
-        int toStep = shotsKept < attempt.Shots.Count ? attempt.Shots[shotsKept].Step : attempt.EndStep;
-        Target = attempt with { Shots = attempt.Shots.Take(shotsKept).ToArray(), EndStep = toStep, Hash = "" };
+        Target = TargetOf(attempt, shotsKept);
         _player = new ShotPlayer(Target, gun, runtime.Physics);
         _level = level;
         _runtime = runtime;
+    }
+
+    /// <summary>The attempt brought back to before its shot <paramref name="shotsKept"/> (from 0): the shots before it, and the step it left in.</summary>
+    public static AttemptRecord TargetOf(AttemptRecord attempt, int shotsKept)
+    {
+        int toStep = shotsKept < attempt.Shots.Count ? attempt.Shots[shotsKept].Step : attempt.EndStep;
+        return attempt with { Shots = attempt.Shots.Take(shotsKept).ToArray(), EndStep = toStep, Hash = "" };
     }
 
     /// <summary>The attempt as it stands once rewound: the shots kept, and the step it ends in.</summary>

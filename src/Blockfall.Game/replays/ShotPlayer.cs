@@ -1,3 +1,4 @@
+using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Aiming;
 
@@ -32,6 +33,22 @@ public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsW
         _firstStep = physics.StepCount;
         _next = 0;
         return true;
+    }
+
+    /// <summary>
+    /// Plays the record to its end in a headless game, one physics step a frame, each shot fired before
+    /// the step it is due in; <paramref name="shotsFired"/> hears the count after each that left. False
+    /// when <paramref name="goOn"/> said to stop first.
+    /// </summary>
+    public bool RunToEnd(HeadlessHost host, Action<int>? shotsFired = null, Func<bool>? goOn = null)
+    {
+        while (true)
+        {
+            if (FireDue()) shotsFired?.Invoke(ShotsFired);
+            if (Finished) return true;
+            if (goOn?.Invoke() == false) return false;
+            host.RunPhysicsStep();
+        }
     }
 
     /// <summary>Fires the shots due before the next physics step; true when one left.</summary>

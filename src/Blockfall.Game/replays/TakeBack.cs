@@ -33,6 +33,7 @@ public sealed class TakeBack : GameComponent
     ReplayViewer? _viewer;
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
+    internal ReadyCopy _ready = null!;
     // Read once, as every HUD label is: the buttons keep the language the screen started in.
     string _tryAgainText = "";
     int _supply;
@@ -80,6 +81,7 @@ public sealed class TakeBack : GameComponent
         if (_controller is not null) _controller.EndOfLevelButtonsShown -= OfferTryAgain;
         _level.LevelBuilt -= NewAttempt;
         _gun.Fired -= ShotLeft;
+        _ready.Dispose();
         // The time scale outlives the screen.
         EndWait();
     }
@@ -108,6 +110,7 @@ public sealed class TakeBack : GameComponent
     void ShotLeft(int direction, int elevation)
     {
         EndWait();
+        PrepareCopy();
         // The news of the take-back is old once the next shot is away.
         if (_tookBackLine != "" && _gui.LabelMessage.Text.EndsWith(_tookBackLine)) _gui.ClearMessages();
         _tookBackLine = "";
@@ -159,17 +162,38 @@ public sealed class TakeBack : GameComponent
         return attempt is { Shots.Count: > 0 } && attempt.Level == _level.Current ? attempt : null;
     }
 
+    /// <summary>The copy of the level a take-back will restart from, made while the player plays.</summary>
+    public ReadyCopy ReadyCopy => _ready;
+
+    /// <summary>Whether the last take-back swapped in the ready copy, rather than catching the level up.</summary>
+    public bool TookReadyCopy { get; private set; }
+
+    // The next take-back's restart point: the attempt without its last shot, at the step that shot left in.
+    void PrepareCopy()
+    {
+        if (ShotToTakeBack() is not { } attempt || _level.Playing is not { } level) return;
+        _ready.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), level);
+    }
+
     /// <summary>Takes back the attempt's last shot; nothing while there is none, a replay is on screen or the game stands paused.</summary>
     public void Take()
     {
         if (IsRewinding || Runtime.Pause.IsPaused || _viewer?.IsShowing == true || ShotToTakeBack() is not { } attempt) return;
         int kept = attempt.Shots.Count - 1;
-        var rewind = new LevelRewind(attempt, kept, _level, _gun, Runtime);
         _supply = _gun.NumberOfBulletsLeft + 1;
         _takenBack = attempt.Shots[kept];
         _recorder.Paused = true;
         _gun.DeactivateGun();
         SoundManager.Hushed = true;
+        var target = LevelRewind.TargetOf(attempt, kept);
+        _controller.BeginTakeBack();
+        TookReadyCopy = _ready.TrySwapIn(target, _level, _gun, _controller);
+        if (TookReadyCopy)
+        {
+            StandAtShot(target);
+            return;
+        }
+        var rewind = new LevelRewind(attempt, kept, _level, _gun, Runtime);
         if (!rewind.Begin())
         {
             Runtime.Log.Error($"Level {attempt.Level}: the shot cannot be taken back, the attempt does not fit the level.");
@@ -177,7 +201,6 @@ public sealed class TakeBack : GameComponent
             _recorder.Paused = false;
             return;
         }
-        _controller.BeginTakeBack();
         _rewind = rewind;
         // The game stands still while the level catches up; each paused frame runs more steps.
         Runtime.Pause.Pause(_ => CatchUp(StepMillisecondsPerFrame));
@@ -196,11 +219,17 @@ public sealed class TakeBack : GameComponent
         }
         _rewind = null;
         Runtime.Pause.Resume();
+        StandAtShot(rewind.Target);
+    }
+
+    /// <summary>The level is back at the shot taken back: the player goes on from there.</summary>
+    void StandAtShot(AttemptRecord target)
+    {
         SoundManager.Hushed = false;
         _recorder.Paused = false;
         _controller.ResumeAfterTakeBack();
-        _recorder.Continue(rewind.Target);
-        int kept = rewind.Target.Shots.Count;
+        _recorder.Continue(target);
+        int kept = target.Shots.Count;
         _gun.NumberOfBulletsLeft = _supply;
         _gun.ShotsFired = kept;
         _gun.AimAt(_takenBack.Direction, _takenBack.Elevation);
@@ -210,6 +239,7 @@ public sealed class TakeBack : GameComponent
         _tookBackLine = T("Message_tookback").Replace("{0}", (kept + 1).ToString());
         _gui.AddMessageLine(_tookBackLine);
         _gui.DisplayMessagLines();
+        PrepareCopy();
     }
 
     static string T(string key) => TextManager.instance?.GetText(key) ?? "";

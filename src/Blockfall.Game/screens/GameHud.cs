@@ -93,7 +93,7 @@ public static class GameHud
         // On a window resized in play the panel keeps to the middle, with the end-of-level buttons.
         panel.SceneObject.GetRequiredComponent<RectTransform>().AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
-        var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun };
+        var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun, _ready = new ReadyCopy(GameSession.ForCopy) };
         controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
         var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);

@@ -42,7 +42,7 @@ public sealed record GameSessionOptions
 /// The game screen run headless on a stored level, as tools, benchmarks and tests drive it: the
 /// host to move time, and read-only views of the gun, the level controller and the fall counters.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : Replays.ICopyGame
 {
     public GameSession(GameSessionOptions? options = null)
     {
@@ -72,6 +72,10 @@ public sealed class GameSession
         Host.Start(Definitions.SceneGame);
         if (options.RunStartSteps) Host.RunFrame(0);
     }
+
+    /// <summary>The game a take-back's ready copy is made in: the start steps are the copy's to run.</summary>
+    public static Replays.ICopyGame ForCopy(PlayableLevel level, float gameSpeed) =>
+        new GameSession(new GameSessionOptions { Play = level, GameSpeed = gameSpeed, RunStartSteps = false });
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;

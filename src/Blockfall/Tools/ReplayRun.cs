@@ -58,13 +58,7 @@ public static class ReplayRun
         finally { levelController.LevelBuilt -= Begin; }
         if (!fits || !player.HasBegun)
             throw new InvalidDataException($"the record holds {record.Holds.Count} blocks, which are not those level {ReplayFile.LevelText(record.Level)} places");
-        // Then one physics step a frame, so every shot leaves before the step it is due in.
-        while (true)
-        {
-            if (player.FireDue()) shotsFired?.Invoke(player.ShotsFired);
-            if (player.Finished) break;
-            host.RunPhysicsStep();
-        }
+        player.RunToEnd(host, shotsFired);
         return WorldHash.OfLevel();
     }
 }

@@ -49,9 +49,27 @@ sealed class PlanGame
         }
     }
 
-    /// <summary>Backspace, held as a person holds it.</summary>
-    public void PressTakeBack()
+    /// <summary>One step a frame until the level is decided: how, at which step of the attempt, and in which state.</summary>
+    public (GameState State, int EndStep, string Hash) RunToDecision()
     {
+        for (int i = 0; i < 3000 && Game.State == GameState.LevelRunning; i++) Game.Host.RunPhysicsStep();
+        var record = Recorder.LastAttempt!;
+        return (Game.State, record.EndStep, record.Hash);
+    }
+
+    /// <summary>The plan fired at its steps in a game of its own, to the step it is decided at.</summary>
+    public static (GameState State, int EndStep, string Hash) Decided(int id)
+    {
+        var plan = new PlanGame(id);
+        plan.Play();
+        return plan.RunToDecision();
+    }
+
+    /// <summary>Backspace, held as a person holds it; by then the ready copy is made, or it is forgotten so the level catches up.</summary>
+    public void PressTakeBack(bool readyCopy = true)
+    {
+        if (readyCopy) TakeBack.ReadyCopy.WaitForCopy();
+        else TakeBack.ReadyCopy.Forget();
         Game.Host.Input.Hold(GameAction.TakeBack, true);
         Game.RunFrame();
         Game.Host.Input.Hold(GameAction.TakeBack, false);
@@ -88,6 +106,7 @@ public class TakeBackTests
             plan.PressTakeBack();
             takenBack++;
             var g = plan.Game;
+            Assert.True(plan.TakeBack.TookReadyCopy);
             Assert.Equal(GameState.LevelRunning, g.State);
             Assert.True(g.Gun.IsGunActive());
             Assert.False(plan.TakeBack.IsRewinding);
@@ -115,6 +134,57 @@ public class TakeBackTests
         plan.PressTakeBack();
         Assert.Equal(first, WorldHash.OfLevel());
         Assert.Equal(plan.Supply, plan.Game.Gun.NumberOfBulletsLeft);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(22, true)]
+    [InlineData(27, true)]
+    [InlineData(32, true)]
+    [InlineData(2, false)]
+    [InlineData(32, false)]
+    public void Every_shot_taken_back_while_its_blocks_fall_and_fired_again_ends_the_plan_at_its_step_and_state(int id, bool readyCopy)
+    {
+        var reference = PlanGame.Decided(id);
+        var plan = new PlanGame(id);
+        var g = plan.Game;
+
+        for (int k = 0; k < plan.Shots.Count; k++)
+        {
+            plan.Play(from: k, to: k + 1);
+            plan.RunTo(plan.Shots[k].Step + 30);
+            plan.PressTakeBack(readyCopy);
+            Assert.Equal(readyCopy, plan.TakeBack.TookReadyCopy);
+            Assert.Equal(plan.Shots[k].Step, plan.Step);
+            Assert.Equal(plan.Supply - k, g.Gun.NumberOfBulletsLeft);
+            plan.Play(from: k, to: k + 1);
+        }
+
+        Assert.Equal(plan.Shots.Count, plan.TakeBack.Count);
+        Assert.Equal(reference, plan.RunToDecision());
+    }
+
+    [Fact]
+    public void A_shot_taken_back_during_the_completions_wait_leaves_the_wait_ending_at_its_own_step()
+    {
+        var reference = PlanGame.Decided(2);
+        var plan = new PlanGame(2);
+        var g = plan.Game;
+        plan.Play();
+        // Into the sky, once the completion's wait has begun and before it ends.
+        while (!g.Level.IsLevelCompleted()) g.Host.RunPhysicsStep();
+        plan.RunTo(plan.Step + 20);
+        g.Gun.AimAndFire(45, 85);
+        plan.RunTo(plan.Step + 60);
+        plan.PressTakeBack();
+        Assert.True(plan.TakeBack.TookReadyCopy);
+        Assert.Equal(GameState.LevelRunning, g.State);
+        // The player turns the gun away, and the level runs on without the shot.
+        g.Host.Input.Hold(GameAction.AimRight);
+        g.RunFrame();
+        g.Host.Input.Hold(GameAction.AimRight, false);
+
+        Assert.Equal(reference, plan.RunToDecision());
     }
 
     [Fact]
@@ -170,6 +240,11 @@ public class TakeBackTests
         plan.Play(to: 2);
         g.Host.Input.Tap(GameAction.Pause);
         g.RunRealSeconds(0.5);
+        // Paused, the key waits for the game to go on.
+        string paused = WorldHash.OfLevel();
+        plan.PressTakeBack();
+        Assert.Equal(0, plan.TakeBack.Count);
+        Assert.Equal(paused, WorldHash.OfLevel());
         g.Host.Input.Tap(GameAction.Pause);
         g.RunFrame();
         g.Host.Resize(720, 1000);
