@@ -73,17 +73,43 @@ mkdir -p "$work/theirs"; level "$work/theirs/level.json"; chown -R root "$work/t
 out=$(runuser -u nobody -- env HOME="$work" DOTNET_CLI_HOME="$work" dotnet "$dll" check-level "$work/theirs/level.json" --prove --profile "$work/p-nobody" 2>&1); exit=$?
 check "prove on another user's file says so before searching" 2 "cannot write $work/theirs/level.json" $exit "$out"
 
-level "$work/limit.json"
-out=$(bash -c "ulimit -f 0; exec dotnet '$dll' check-level '$work/limit.json' --prove --jobs 2 --profile '$work/p2'" 2>&1); exit=$?
-grep -q '"format"' "$work/limit.json" && whole=ok || whole="the file was cut"
-check "prove under ulimit -f fails with a line" 2 "cannot write $work/limit.json" $exit "$out" "$whole"
-
 # --- an import that fails leaves nothing behind ---
 level "$work/walls.json"; mkdir -p "$full/profile/levels"; fill "$full"
 out=$(run play-level "$work/walls.json" --profile "$full/profile"); exit=$?
 [ -z "$(ls -A "$full/profile/levels")" ] && left=ok || left="left $(ls -A "$full/profile/levels" | wc -l) files"
 check "play-level on a full disk adds nothing" 2 "not added to My levels" $exit "$out" "$left"
 rm -rf "$full"/*
+
+# --- the environment cannot crash a command ---
+# The runtime cannot start under a small `ulimit -f` with its W^X double mapping, so that is off here.
+out=$(bash -c "ulimit -f 64; DOTNET_EnableWriteXorExecute=0 exec dotnet '$dll' render-audio --world 1 --level 1 --shots '45,10@1' --out '$work/a.wav'" 2>&1); exit=$?
+[ -z "$(ls -A "$work" | grep wav)" ] && left=ok || left="left $(ls -A "$work" | grep wav)"
+check "render-audio past ulimit -f fails with a line" 1 "would be larger than this process may write" $exit "$out" "$left"
+
+out=$(LC_ALL='!!' dotnet "$dll" levels --tsv 2>&1); exit=$?
+check "LC_ALL='!!' runs a command" 0 "id	world" $exit "$out"
+
+out=$(LC_ALL= LANG=fa_IR.UTF-8 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" screenshot --screen 0 --out "$work/fa.png" --profile "$work/p-fa" 2>&1); exit=$?
+grep -q "^$(date -u +%Y)-" "$work/p-fa/blockfall.log" && dates=ok || dates="log begins: $(head -c 40 "$work/p-fa/blockfall.log")"
+check "LANG=fa_IR.UTF-8 keeps the log's dates" 0 "" $exit "$out" "$dates"
+
+home=$(printf '%s/h\377' "$work"); mkdir -p "$home"
+out=$(env -u DISPLAY HOME="$home" dotnet "$dll" play-level "$work/walls.json" 2>&1); exit=$?
+[ -f "$home/.config/blockfall/levels/walls.json" ] && found=ok || found="no level in the non-UTF-8 HOME"
+check "a HOME that is not UTF-8 is used by its bytes" 2 "no display found" $exit "$out" "$found"
+
+dotnet "$dll" play 1 1 --shots "45,10@1" --record "$work/r.txt" >/dev/null 2>&1
+sed "s/^end .*/end 50/" "$work/r.txt" > "$work/late.txt"
+out=$(run replay "$work/late.txt"); exit=$?
+check "a replay whose shot comes at its end" 2 "not before the record's end" $exit "$out"
+
+out=$(run play 1 1 --speed 1e-45 --shots "45,10@1"); exit=$?
+check "play --speed 1e-45" 2 "--speed: 1E-45 is not a game speed" $exit "$out"
+
+mkdir -p "$work/p-orphan"; echo '{}' > "$work/p-orphan/.preferences.json.0123.tmp"
+env -u DISPLAY dotnet "$dll" --profile "$work/p-orphan" >/dev/null 2>&1
+[ ! -e "$work/p-orphan/.preferences.json.0123.tmp" ] && gone=ok || gone="the orphan is still there"
+check "an orphan temporary goes at the next start" 2 "" 2 "" "$gone"
 
 echo "$failures failing"
 [ $failures = 0 ]

@@ -141,7 +141,7 @@ public static class FrameBench
         {
             var editor = EditorSession.Editor;
             for (int i = 0; i < 16; i++) editor.Place(new System.Numerics.Vector2(-30 + 15 * (i % 4), -30 + 15 * (i / 4)));
-            editor.Tool = EditorTool.Bar;
+            editor.Tool = PlacementCodec.Bar;
             editor.Place(new System.Numerics.Vector2(40, 40));
             editor.Grow(EditorSize.Rows, LevelLimits.MaxBlocks - editor.Level.BlocksPlaced);
             EditorSession.TopView = false;

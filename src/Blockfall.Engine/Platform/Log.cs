@@ -4,7 +4,9 @@ public enum LogLevel { Information, Warning, Error }
 
 public readonly record struct LogLine(DateTime Time, LogLevel Level, string Text)
 {
-    public override string ToString() => $"{Time:yyyy-MM-dd HH:mm:ss.fff} {LevelName(Level)} {Text}";
+    // Invariant: under another calendar (fa_IR, say) the log's dates would not read as dates of this one.
+    public override string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Time:yyyy-MM-dd HH:mm:ss.fff} {LevelName(Level)} {Text}");
 
     static string LevelName(LogLevel level) => level switch
     {
@@ -108,9 +110,10 @@ public sealed class Log : IDisposable
             _file.WriteLine(line.ToString());
             if (_file.BaseStream.Length >= MaxFileBytes) StartNewFile();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException
+            || e is ArgumentOutOfRangeException a && ProcessEnvironment.IsFileSizeLimit(a))
         {
-            // A full disk or a file turned into a device: the game goes on, without its log.
+            // A full disk, a file size limit or a file turned into a device: the game goes on, without its log.
             CloseFile();
             TryWriteConsole($"Cannot write the log file '{_path}' ({e.Message}); the log is off for the rest of this run.");
         }
@@ -122,7 +125,8 @@ public sealed class Log : IDisposable
         var file = _file;
         _file = null;
         try { file?.Dispose(); }
-        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException) { }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException
+            || e is ArgumentOutOfRangeException a && ProcessEnvironment.IsFileSizeLimit(a)) { }
     }
 
     void TryWriteConsole(string text)

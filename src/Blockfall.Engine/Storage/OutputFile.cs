@@ -1,3 +1,5 @@
+using Blockfall.Engine.Platform;
+
 namespace Blockfall.Engine.Storage;
 
 /// <summary>
@@ -27,18 +29,20 @@ public static class OutputFile
     /// </summary>
     public static string? CannotWrite(string path)
     {
+        string? probe = null;
         try
         {
             var full = Target(path);
             var directory = Path.GetDirectoryName(full)!;
             if (!Directory.Exists(directory)) return $"the folder '{directory}' does not exist";
-            var probe = Path.Combine(directory, TemporaryPattern(Path.GetFileName(full)).Replace("*", Guid.NewGuid().ToString("N")));
+            probe = Path.Combine(directory, TemporaryPattern(Path.GetFileName(full)).Replace("*", Guid.NewGuid().ToString("N")));
             new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            if (probe is null) return e.Message;
+            return e is UnauthorizedAccessException ? $"this user may not write in '{Path.GetDirectoryName(probe)}'" : e.Message.Replace(probe, path);
         }
     }
 
@@ -87,6 +91,10 @@ public static class OutputFile
         {
             // The temporary's name means nothing to the player: the message names the file.
             throw new IOException(temp is null ? e.Message : e.Message.Replace(temp, full), e);
+        }
+        catch (ArgumentOutOfRangeException e) when (ProcessEnvironment.IsFileSizeLimit(e))
+        {
+            throw new IOException($"'{full}' would be larger than this process may write (ulimit -f)", e);
         }
         finally
         {

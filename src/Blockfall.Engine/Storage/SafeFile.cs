@@ -48,6 +48,73 @@ public static partial class SafeFile
         return stream;
     }
 
+    /// <summary>
+    /// A file of <paramref name="folder"/> read by the bytes of its name, which need not be UTF-8
+    /// (such a name has no .NET path); the same checks as <see cref="ReadAllBytes(string, long)"/>.
+    /// </summary>
+    public static byte[] ReadAllBytes(string folder, EntryName name, long maxBytes = DefaultMaxBytes)
+    {
+        if (!OperatingSystem.IsLinux() || name.IsText) return ReadAllBytes(Path.Combine(folder, name.Text), maxBytes);
+        int dir = Open(folder, PathOnly | OnlyFolder | CloseOnExec);
+        if (dir < 0) throw new IOException($"Cannot open '{folder}': {Marshal.GetLastPInvokeErrorMessage()}");
+        int fd;
+        try { fd = OpenAt(dir, [.. name.Bytes, 0], ReadOnly | NonBlocking | CloseOnExec); }
+        finally { Close(dir); }
+        if (fd < 0) throw new IOException($"Cannot open '{name.Text}': {Marshal.GetLastPInvokeErrorMessage()}");
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (TypeOf(fd, "", EmptyPath) is not Regular)
+        {
+            handle.Dispose();
+            throw new IOException($"'{name.Text}' is not a regular file.");
+        }
+        using var stream = new FileStream(handle, FileAccess.Read);
+        if (stream.Length > maxBytes) throw new FileTooLargeException(name.Text, stream.Length, maxBytes);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The names of a folder's entries but its folders, as their bytes, UTF-8 or not.</summary>
+    /// <exception cref="IOException">The folder cannot be read.</exception>
+    public static IReadOnlyList<EntryName> ListNames(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return Directory.EnumerateFiles(folder).Select(p => EntryName.Of(Path.GetFileName(p))).ToList();
+        nint dir = OpenDir(folder);
+        if (dir == 0) throw new IOException($"Cannot list '{folder}': {Marshal.GetLastPInvokeErrorMessage()}");
+        var names = new List<EntryName>();
+        try
+        {
+            // struct dirent of glibc on 64-bit Linux: the name, NUL-terminated, from byte 19.
+            for (nint entry = ReadDir(dir); entry != 0; entry = ReadDir(dir))
+            {
+                if (Marshal.ReadByte(entry, 18) == FolderType) continue;
+                var bytes = new List<byte>();
+                for (int i = 19; Marshal.ReadByte(entry, i) is var b && b != 0; i++) bytes.Add(b);
+                names.Add(new EntryName([.. bytes]));
+            }
+        }
+        finally { CloseDir(dir); }
+        return names;
+    }
+
+    const int PathOnly = 0x200000, OnlyFolder = 0x10000;
+    const byte FolderType = 4;
+
+    [LibraryImport("libc", EntryPoint = "openat", SetLastError = true)]
+    private static partial int OpenAt(int dirfd, byte[] path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "opendir", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint OpenDir(string path);
+
+    [LibraryImport("libc", EntryPoint = "readdir")]
+    private static partial nint ReadDir(nint dir);
+
+    [LibraryImport("libc", EntryPoint = "closedir")]
+    private static partial int CloseDir(nint dir);
+
     const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
     const int EmptyPath = 0x1000, TypeMask = 0xF000, Regular = 0x8000;
     const uint StatxType = 1;
@@ -96,4 +163,22 @@ public sealed class FileTooLargeException(string path, long length, long maxByte
     : IOException($"'{path}' has {length} bytes; at most {maxBytes} are read.")
 {
     public long Length { get; } = length;
+}
+
+/// <summary>
+/// A file's name as the folder holds it: its bytes, and a text to show and to name it by, which is
+/// the name itself when the bytes are UTF-8 and otherwise shows each stray byte as U+FFFD.
+/// </summary>
+public sealed record EntryName(byte[] Bytes)
+{
+    public string Text { get; } = Encoding.UTF8.GetString(Bytes);
+
+    /// <summary>Whether <see cref="Text"/> names the file, as a .NET path can.</summary>
+    public bool IsText => Encoding.UTF8.GetByteCount(Text) == Bytes.Length && Encoding.UTF8.GetBytes(Text).AsSpan().SequenceEqual(Bytes);
+
+    public static EntryName Of(string text) => new(Encoding.UTF8.GetBytes(text));
+
+    public bool Equals(EntryName? other) => other is not null && Bytes.AsSpan().SequenceEqual(other.Bytes);
+
+    public override int GetHashCode() => Text.GetHashCode();
 }

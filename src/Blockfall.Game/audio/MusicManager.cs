@@ -11,8 +11,8 @@ namespace Blockfall.Game.Audio;
 /// </summary>
 public sealed class MusicManager : GameComponent
 {
-    /// <summary>The music's share of its volume under a big crash or the loudest long crash: 12 dB down.</summary>
-    public const float DuckedShare = 0.25f;
+    /// <summary>The music's share of its volume under a big crash, a shot or the loudest long crash: 20 dB down.</summary>
+    public const float DuckedShare = 0.1f;
     /// <summary>Long-crash level from which the music is ducked all the way.</summary>
     const int FullDuckLevel = 6;
     /// <summary>Real milliseconds the music stays down after a big single crash.</summary>
@@ -47,6 +47,13 @@ public sealed class MusicManager : GameComponent
         float realSeconds = Runtime.Clock.RealDeltaTime;
         float step = (target < _duck ? DuckSpeed : RecoverSpeed) * realSeconds;
         _duck = target < _duck ? MathF.Max(target, _duck - step) : MathF.Min(target, _duck + step);
+        SetVolumes();
+    }
+
+    /// <summary>Down at once rather than at the next frame: for a sound whose first milliseconds count, the shot's.</summary>
+    public void StepBack()
+    {
+        _duck = MathF.Min(_duck, DuckedShare);
         SetVolumes();
     }
 

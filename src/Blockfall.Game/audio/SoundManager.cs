@@ -49,7 +49,7 @@ public sealed class SoundManager : GameComponent
         /// <summary>Real-clock reading at which the millisecond clock was started.</summary>
         public double _stopwatchStart;
         public long lastTimeSound;
-        /// <summary>Clock reading of the last big single crash; long.MinValue before one.</summary>
+        /// <summary>Clock reading of the last big single crash, shot, or crash soon after one; long.MinValue before one.</summary>
         public long _lastBigCrash = long.MinValue;
         public int _longCrashVolume;
         public bool playingLongCrash;
@@ -70,7 +70,7 @@ public sealed class SoundManager : GameComponent
 
     public static bool PlayingLongCrash => State.Current.playingLongCrash;
 
-    /// <summary>Real milliseconds since the last big single crash; infinite before one.</summary>
+    /// <summary>Real milliseconds since the last big single crash or shot; infinite before one.</summary>
     public double MillisecondsSinceBigCrash
     {
         get
@@ -131,6 +131,8 @@ public sealed class SoundManager : GameComponent
         var state = State.Current;
         if (Silent(state) || speed < minSpeed) return;
         long now = StopwatchMilliseconds(state);
+        // Crashes that follow a big one keep the music stepped back, so a collapse is heard to its end.
+        if (state._lastBigCrash != long.MinValue && now - state._lastBigCrash < MusicManager.BigCrashHoldMilliseconds) state._lastBigCrash = now;
         if (now - state.lastTimeSound > CrashWindowMilliseconds)
         {
             PlaySingleCrash(speed);
@@ -171,6 +173,9 @@ public sealed class SoundManager : GameComponent
         if (Silent(state)) return;
         SetGeneralPitch(0.9f, 1.1f);
         PlayOnce(state.bulletFiredStatic, volumeBulletFired * volumeMaster);
+        // The shot must stand out of the music as a big crash does: the music steps back for it too, at once.
+        state._lastBigCrash = StopwatchMilliseconds(state);
+        MusicManager.instance?.StepBack();
     }
 
     void PlaySingleCrash(float speed)

@@ -24,7 +24,7 @@ public static class EditorSession
     }
 
     /// <summary>The level in the making; a blank one the first time.</summary>
-    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), Text("Label_editorNewAuthor", "Player")));
+    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), Texts.Get("Label_editorNewAuthor")));
 
     public static bool TopView
     {
@@ -94,17 +94,13 @@ public static class EditorSession
         }
     }
 
-    /// <summary>A file name made of the level's name alone (letters, digits, dashes), never one that exists.</summary>
+    /// <summary>A file name made of the level's name alone, never one that exists.</summary>
     internal static string FreeName(string folder, string levelName)
     {
-        var stem = new string(levelName.Trim().ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
-        if (stem.Length == 0) stem = "level";
-        if (stem.Length > 40) stem = stem[..40];
-        return Path.Combine(folder, MyLevels.FreeName(MyLevels.Names(folder), stem));
+        return Path.Combine(folder, MyLevels.FreeName(MyLevels.Names(folder), MyLevels.SafeStem(levelName)));
     }
 
-    static string NewName() => Text("Label_editorNewName", "My level {0}").Replace("{0}", DateTime.Now.ToString("yyyy-MM-dd HH.mm"));
+    static string NewName() => Texts.Get("Label_editorNewName").Replace("{0}", DateTime.Now.ToString("yyyy-MM-dd HH.mm"));
 
     // Before any screen has loaded the texts (a tool, or the editor opened first), the English words stand in.
-    static string Text(string key, string fallback) => TextManager.TextTable.GetValueOrDefault(key.ToLowerInvariant()) ?? fallback;
 }

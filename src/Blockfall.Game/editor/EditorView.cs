@@ -186,12 +186,12 @@ public sealed class EditorView : GameComponent, IPointerHandler
         var level = Editor.Level;
         var lines = new List<string>
         {
-            $"{T($"Label_editor{Editor.Tool}")}  ·  {T($"Label_editorKind{Editor.Kind}")}",
-            $"{T("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {T("Label_editorBullets")} {level.Bullets}",
+            $"{Texts.Get(Editor.Tool.PaletteKey!)}  ·  {Texts.Get($"Label_editorKind{Editor.Kind}")}",
+            $"{Texts.Get("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {Texts.Get("Label_editorBullets")} {level.Bullets}",
         };
-        lines.Add(level.HasFittingProof ? $"{T("Label_editorProofMark")} ({T("Label_editorBullets")} {level.Proof!.Bullets})" : T("Label_editorUnproven"));
-        if (_notice is { } notice) lines.Add(T(notice));
-        else if (ProblemKey is { } key) lines.Add($"{T(key)} ({Problem + 1})");
+        lines.Add(level.HasFittingProof ? $"{Texts.Get("Label_editorProofMark")} ({Texts.Get("Label_editorBullets")} {level.Proof!.Bullets})" : Texts.Get("Label_editorUnproven"));
+        if (_notice is { } notice) lines.Add(Texts.Get(notice));
+        else if (ProblemKey is { } key) lines.Add($"{Texts.Get(key)} ({Problem + 1})");
         return string.Join("\n", lines);
     }
 
@@ -272,8 +272,6 @@ public sealed class EditorView : GameComponent, IPointerHandler
                 return i;
         return null;
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? key;
 
     /// <summary>Named buttons read as presses: down this frame and up the frame before.</summary>
 }

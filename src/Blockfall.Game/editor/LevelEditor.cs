@@ -5,19 +5,6 @@ using Blockfall.Game.Levels.Files;
 
 namespace Blockfall.Game.Editor;
 
-/// <summary>What a click on the ground places.</summary>
-public enum EditorTool
-{
-    Tower,
-    TurnedTower,
-    FaceTower,
-    LightTower,
-    Pyramid,
-    Bar,
-    Dominoes,
-    Wall,
-}
-
 /// <summary>The size a grow or shrink changes.</summary>
 public enum EditorSize
 {
@@ -52,7 +39,8 @@ public sealed class LevelEditor
     /// <summary>The placement that moves, turns, grows and changes kind; null when none is.</summary>
     public int? Selected { get; private set; }
 
-    public EditorTool Tool { get; set; } = EditorTool.Tower;
+    /// <summary>What a click on the ground places: one of the palette's types.</summary>
+    public PlacementCodec Tool { get; set; } = PlacementCodec.Tower;
 
     /// <summary>The block kind new buildings get.</summary>
     public PooledObjectType Kind { get; private set; } = PooledObjectType.BlockHit;
@@ -75,17 +63,7 @@ public sealed class LevelEditor
     public bool Place(Vector2 ground)
     {
         var at = new Vector3(Snap(ground.X), 0f, Snap(ground.Y));
-        Placement placement = Tool switch
-        {
-            EditorTool.Tower => new BuildingPlacement(BuildingShape.Tower, at, 10, 3, 3, Kind),
-            EditorTool.TurnedTower => new BuildingPlacement(BuildingShape.TowerTurned45, at, 10, 3, 3, Kind),
-            EditorTool.FaceTower => new BuildingPlacement(BuildingShape.TowerFace, at, 10, 3, 3, Kind),
-            EditorTool.LightTower => new BuildingPlacement(BuildingShape.LightTower, at, 12, 3, 3, Kind),
-            EditorTool.Pyramid => new BuildingPlacement(BuildingShape.Pyramid, at, 8, 4, 4, Kind),
-            EditorTool.Bar => new BarPlacement(at, 8, Kind),
-            EditorTool.Dominoes => new DominoPlacement(at, DominoKind(Kind)),
-            _ => new WallPlacement(at, Vector3.Zero, 10f, 5f),
-        };
+        if (Tool.Make(at, Kind) is not { } placement) return Refuse(null);
         return Commit(Level.Placements.Append(placement).ToArray(), Level.Placements.Count);
     }
 
@@ -98,14 +76,7 @@ public sealed class LevelEditor
         if (Selected is not { } i) return Refuse(null);
         var p = Level.Placements[i];
         var at = new Vector3(Snap(ground.X), AtOf(p)?.Y ?? 0f, Snap(ground.Y));
-        Placement? moved = p switch
-        {
-            BuildingPlacement b => b with { At = at },
-            BarPlacement b => b with { At = at },
-            DominoPlacement d => d with { At = at },
-            WallPlacement w => w with { At = at },
-            _ => null,
-        };
+        var moved = PlacementCodec.For(p).Moved(p, at);
         return moved is null ? Refuse(null) : Replace(i, moved);
     }
 
@@ -126,37 +97,21 @@ public sealed class LevelEditor
     public bool Turn(int steps)
     {
         if (Selected is not { } i || steps == 0) return Refuse(null);
-        Placement? turned = Level.Placements[i] switch
-        {
-            WallPlacement w => w with { Rotation = w.Rotation with { Y = WrapDegrees(w.Rotation.Y + steps * TurnDegrees) } },
-            BuildingPlacement { Shape: BuildingShape.Tower or BuildingShape.TowerTurned45 or BuildingShape.TowerFace } b =>
-                b with { Shape = s_towerTurns[((Array.IndexOf(s_towerTurns, b.Shape) + Math.Sign(steps)) % 3 + 3) % 3] },
-            _ => null,
-        };
+        var p = Level.Placements[i];
+        var turned = PlacementCodec.For(p).Turned(p, steps, TurnDegrees);
         return turned is null ? Refuse(null) : Replace(i, turned);
     }
-
-    static readonly BuildingShape[] s_towerTurns = [BuildingShape.Tower, BuildingShape.TowerTurned45, BuildingShape.TowerFace];
-
-    static float WrapDegrees(float degrees) => degrees % 360f;
 
     /// <summary>Adds <paramref name="delta"/> rows, columns or depth to the selection (a wall: its height or length).</summary>
     public bool Grow(EditorSize size, int delta)
     {
         if (Selected is not { } i || delta == 0) return Refuse(null);
-        Placement? grown = Level.Placements[i] switch
+        var p = Level.Placements[i];
+        var grown = size switch
         {
-            BuildingPlacement b => size switch
-            {
-                EditorSize.Rows => b with { Rows = Math.Clamp(b.Rows + delta, 1, LevelLimits.MaxRows) },
-                EditorSize.Width => b with { Width = Math.Clamp(b.Width + delta, 1, LevelLimits.MaxGrid) },
-                _ => b with { Length = Math.Clamp(b.Length + delta, 1, LevelLimits.MaxGrid) },
-            },
-            BarPlacement b => b with { Rows = Math.Clamp(b.Rows + delta, 1, LevelLimits.MaxRows) },
-            WallPlacement w => size == EditorSize.Rows
-                ? w with { Height = Math.Clamp(w.Height + delta, 1f, LevelLimits.MaxWallSize) }
-                : w with { Length = Math.Clamp(w.Length + delta, 1f, LevelLimits.MaxWallSize) },
-            _ => null,
+            EditorSize.Rows => PlacementCodec.For(p).Grown(p, delta, 0, 0),
+            EditorSize.Width => PlacementCodec.For(p).Grown(p, 0, delta, 0),
+            _ => PlacementCodec.For(p).Grown(p, 0, 0, delta),
         };
         return grown is null ? Refuse(null) : Replace(i, grown);
     }
@@ -166,18 +121,10 @@ public sealed class LevelEditor
     {
         Kind = kind;
         if (Selected is not { } i) return Refuse(null);
-        Placement? changed = Level.Placements[i] switch
-        {
-            BuildingPlacement b => b with { Kind = kind },
-            BarPlacement b => b with { Kind = kind },
-            DominoPlacement d => d with { Kind = DominoKind(kind) },
-            _ => null,
-        };
+        var p = Level.Placements[i];
+        var changed = PlacementCodec.For(p).WithKind(p, kind);
         return changed is null ? Refuse(null) : Replace(i, changed);
     }
-
-    // Domino pieces come in the two kinds that stand on the ground.
-    static PooledObjectType DominoKind(PooledObjectType kind) => kind == PooledObjectType.BlockOmit ? kind : PooledObjectType.BlockHit;
 
     public bool DeleteSelected()
     {
@@ -236,22 +183,9 @@ public sealed class LevelEditor
     }
 
     /// <summary>The block kind a placement builds with; null for walls, pedestals and world changes.</summary>
-    public static PooledObjectType? KindOf(Placement p) => p switch
-    {
-        BuildingPlacement b => b.Kind,
-        BarPlacement b => b.Kind,
-        DominoPlacement d => d.Kind,
-        _ => null,
-    };
+    public static PooledObjectType? KindOf(Placement p) => PlacementCodec.For(p).KindOf(p);
 
-    static Vector3? AtOf(Placement p) => p switch
-    {
-        BuildingPlacement b => b.At,
-        BarPlacement b => b.At,
-        DominoPlacement d => d.At,
-        WallPlacement w => w.At,
-        _ => null,
-    };
+    static Vector3? AtOf(Placement p) => PlacementCodec.For(p).AtOf(p);
 
     bool Replace(int index, Placement placement)
     {

@@ -463,16 +463,16 @@ public sealed partial class GameController : GameComponent
 
     void AddMessageLine(string key)
     {
-        _guiManager.AddMessageLine(TextManager.instance?.GetText(key) ?? "");
+        _guiManager.AddMessageLine(Texts.Get(key));
         _guiManager.DisplayMessagLines();
     }
 
     void UpdateGui()
     {
-        string level = Level.IsBuiltIn ? $"{T("Message_world")} {Level.World} · {T("Message_level")} {Level.Level}" : _playing.Definition.Name;
-        string slope = $"{T("Message_slope")}: {(int)_gun.HeightAngle}°";
+        string level = Level.IsBuiltIn ? $"{Texts.Get("Message_world")} {Level.World} · {Texts.Get("Message_level")} {Level.Level}" : _playing.Definition.Name;
+        string slope = $"{Texts.Get("Message_slope")}: {(int)_gun.HeightAngle}°";
         if (_gameState == GameState.LevelRunning)
-            _guiManager.SetScoreLabels(level, $"{T("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
+            _guiManager.SetScoreLabels(level, $"{Texts.Get("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
         else if (Watching)
             _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
@@ -484,11 +484,9 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) => $"{T("Message_direction")}: {DirectionWording(directionAngle)}";
+    static string DirectionText(float directionAngle) => $"{Texts.Get("Message_direction")}: {DirectionWording(directionAngle)}";
 
     /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
     internal static string DirectionWording(float directionAngle) =>
-        $"{(int)(directionAngle - 45)}°({T(directionAngle > 45 ? "Message_right" : "Message_left")})";
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
+        $"{(int)(directionAngle - 45)}°({Texts.Get(directionAngle > 45 ? "Message_right" : "Message_left")})";
 }

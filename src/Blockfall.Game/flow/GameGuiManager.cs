@@ -191,7 +191,7 @@ public sealed class GameGuiManager : GameComponent
         var layout = ButtonLayout();
         for (int id = 0; id < 7; id++)
         {
-            var text = TextManager.instance?.GetText(ButtonTextKeys[id]) ?? "";
+            var text = Texts.Get(ButtonTextKeys[id]);
             _buttons[id] = CreateButton(text, id, new Vector3(layout[id].X, layout[id].Y, 0));
         }
     }

@@ -61,8 +61,8 @@ public sealed class LevelEndPanel : GameComponent
         _slid = Math.Min(1f, _slid + Runtime.Clock.RealDeltaTime / SlideSeconds);
         Slide(_slid * _slid * (3f - 2f * _slid));
         _buttons?.LayUnder(GetComponent<RectTransform>()!);
-        _bullets.Text = T("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
-        _best.Text = result.IsBest ? T("Message_newbest") : T("Message_best").Replace("{0}", result.PreviousBest.ToString());
+        _bullets.Text = Texts.Get("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
+        _best.Text = result.IsBest ? Texts.Get("Message_newbest") : Texts.Get("Message_best").Replace("{0}", result.PreviousBest.ToString());
     }
 
     /// <summary>The side the panel goes to: -1 left, 1 right, 0 while it is not shown.</summary>
@@ -132,6 +132,4 @@ public sealed class LevelEndPanel : GameComponent
         rect.Size = new Vector2(-16f, height);
         return rect;
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -29,7 +29,7 @@ public sealed class OutcomeHud : Component
         }
         else ShowBars(OutcomeReading.Of(_level));
         _countdown.Text = running && _game.OutOfBulletsSecondsLeft is { } left
-            ? T("Message_outofbulletscountdown").Replace("{0}", left.ToString())
+            ? Texts.Get("Message_outofbulletscountdown").Replace("{0}", left.ToString())
             : "";
     }
 
@@ -47,13 +47,12 @@ public sealed class OutcomeHud : Component
         // The bar runs up to the red block that would fail the level.
         float redShare = (float)r.RedDown / (r.RedAllowed + 1);
         string key = r.OneMoreRedFails ? "Message_onemorefails" : "Message_reddown";
-        string caption = T(key).Replace("{0}", r.RedLeftToFall.ToString());
+        string caption = Texts.Get(key).Replace("{0}", r.RedLeftToFall.ToString());
         _redBar.Show(caption, redShare, null, r.OneMoreRedFails || r.RedFailed ? colours.Warning : colours.Omit);
     }
 
     /// <summary>How many green blocks must still fall, the one number a player needs; done once none must.</summary>
     static string ToGo(int down, int needed) =>
-        down >= needed ? T("Message_greendone") : T("Message_greendown").Replace("{0}", (needed - down).ToString());
+        down >= needed ? Texts.Get("Message_greendone") : Texts.Get("Message_greendown").Replace("{0}", (needed - down).ToString());
 
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

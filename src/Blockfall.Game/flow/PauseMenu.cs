@@ -38,7 +38,7 @@ public sealed class PauseMenu : GameComponent
     protected override void OnFrame()
     {
         if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
-        _button?.SceneObject.SetActive(_gameController?.State == GameState.LevelRunning);
+        _button?.SceneObject.SetActive(!IsOpen && _gameController?.State == GameState.LevelRunning);
     }
 
     public void Open()
@@ -55,7 +55,7 @@ public sealed class PauseMenu : GameComponent
         veil.AddComponent(new Image { Color = Veil });
 
         // A column in the level's view, under the HUD and the messages, where the level hint may still stand.
-        var layout = PlayLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        var layout = PlayLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight, Persistence.GetTextScale());
         float s = layout.Scale;
         var size = new Vector2(ButtonWidth, ButtonHeight) * s;
         var actions = new (string Key, Action Act)[]

@@ -7,9 +7,32 @@ using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Levels;
 
-/// <summary>One file of the player's levels folder: the level it holds, or why it holds none.</summary>
-public sealed record MyLevelEntry(string FileName, LevelData? Level, string? Problem)
+/// <summary>
+/// One file of the player's levels folder: the level it holds, or why it holds none, read when first
+/// asked for, so a folder of thousands lists at once.
+/// </summary>
+public sealed class MyLevelEntry
 {
+    readonly Lazy<(LevelData? Level, string? Problem)> _read;
+
+    public MyLevelEntry(string fileName, LevelData? level, string? problem) : this(EntryName.Of(fileName), () => (level, problem)) { }
+
+    internal MyLevelEntry(EntryName name, Func<(LevelData?, string?)> read)
+    {
+        Name = name;
+        _read = new(read);
+    }
+
+    /// <summary>The file's name as the folder holds it, UTF-8 or not.</summary>
+    public EntryName Name { get; }
+
+    /// <summary>The name to show: a byte that is not UTF-8 shows as U+FFFD.</summary>
+    public string FileName => Name.Text;
+
+    public LevelData? Level => _read.Value.Level;
+
+    public string? Problem => _read.Value.Problem;
+
     public bool Broken => Level is null;
 }
 
@@ -20,7 +43,6 @@ public sealed record MyLevelEntry(string FileName, LevelData? Level, string? Pro
 public static class MyLevels
 {
     public const string FolderName = "levels";
-    public const int MaxListed = 200;
 
     sealed class State : ClassWideState<State>
     {
@@ -43,33 +65,38 @@ public static class MyLevels
         set => State.Current.ProofWins = value;
     }
 
-    /// <summary>The level files in name order; never more than <see cref="MaxListed"/>.</summary>
+    /// <summary>Every level file of the folder in name order, each read when it is first shown.</summary>
     public static IReadOnlyList<MyLevelEntry> List()
     {
         if (Folder is not { } folder || !Directory.Exists(folder)) return [];
-        IEnumerable<string> files;
         try
         {
-            files = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).Take(MaxListed).ToList();
+            return Entries(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Current.Log.Warning($"The levels folder '{folder}' cannot be listed: {e.Message}");
             return [];
         }
-        return files.Select(Entry).ToList();
     }
 
-    static MyLevelEntry Entry(string path)
+    /// <exception cref="IOException">The folder cannot be listed.</exception>
+    static IReadOnlyList<MyLevelEntry> Entries(string folder) =>
+        SafeFile.ListNames(folder)
+            .Where(n => n.Bytes.AsSpan().EndsWith(".json"u8))
+            .OrderBy(n => n.Text, StringComparer.Ordinal).ThenBy(n => Convert.ToHexString(n.Bytes), StringComparer.Ordinal)
+            .Select(n => new MyLevelEntry(n, () => Read(folder, n)))
+            .ToList();
+
+    static (LevelData?, string?) Read(string folder, EntryName name)
     {
-        var name = Path.GetFileName(path);
         try
         {
-            return new MyLevelEntry(name, LevelFile.Read(path), null);
+            return (LevelFile.Read(folder, name), null);
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            return new MyLevelEntry(name, null, e.Message);
+            return (null, e.Message);
         }
     }
 
@@ -93,10 +120,10 @@ public static class MyLevels
         copied = false;
         var level = LevelFile.Read(path);
         Directory.CreateDirectory(folder);
+        foreach (var entry in Entries(folder))
+            if (entry.Level is { } there && there.ContentHash == level.ContentHash && there.Proof == level.Proof)
+                return entry;
         var names = Names(folder);
-        foreach (var name in names.Where(n => n.EndsWith(".json", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-            if (Entry(Path.Combine(folder, name)).Level is { } there && there.ContentHash == level.ContentHash && there.Proof == level.Proof)
-                return new MyLevelEntry(name, there, null);
         var free = FreeName(names, SafeStem(Path.GetFileNameWithoutExtension(path)));
         // One try: a name taken since the listing, or a full disk, fails the import and leaves nothing.
         OutputFile.WriteNew(Path.Combine(folder, free), Encoding.UTF8.GetBytes(LevelFile.Save(level)));
@@ -123,10 +150,22 @@ public static class MyLevels
         throw new IOException($"no name is free in My levels: {stem}.json to {stem}-{MaxNamesPerStem}.json are all taken");
     }
 
-    /// <summary>Letters, digits, '-' and '_' of a stranger's file name, so the copy's name names no other place.</summary>
-    static string SafeStem(string stem)
+    public const int MaxStemLength = 40;
+
+    /// <summary>
+    /// The one way a text becomes the stem of a file name here (a stranger's file name, a level's
+    /// name): lower-case ASCII letters, digits and '_', every other run of characters one '-', at
+    /// most 40 long, "level" when nothing is left. It names no other folder and no hidden file.
+    /// </summary>
+    public static string SafeStem(string text)
     {
-        var safe = new string(stem.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(40).ToArray());
+        var stem = new System.Text.StringBuilder();
+        foreach (char c in text.ToLowerInvariant())
+        {
+            if (char.IsAsciiLetterOrDigit(c) || c == '_') stem.Append(c);
+            else if (stem.Length > 0 && stem[^1] != '-') stem.Append('-');
+        }
+        var safe = stem.ToString(0, Math.Min(stem.Length, MaxStemLength)).Trim('-');
         return safe.Length == 0 ? "level" : safe;
     }
 

@@ -16,7 +16,17 @@ public readonly record struct Shot(int Direction, int Elevation, float Time)
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Direction},{Elevation}@{Time:0.##}");
 
-    /// <summary>Shots written as "D,H@T;D,H@T" (T in game seconds from the level start), in time order.</summary>
+    /// <summary>The direction as the HUD says it, degrees from straight ahead and which way, with the raw degrees in brackets: "35°(right) [80]".</summary>
+    public string DirectionWording => string.Create(CultureInfo.InvariantCulture, $"{Direction - StraightAhead}°({(Direction > StraightAhead ? "right" : "left")}) [{Direction}]");
+
+    /// <summary>The raw direction the gun points straight at the buildings with; the HUD counts from it.</summary>
+    public const int StraightAhead = 45;
+
+    /// <summary>
+    /// Shots written as "D,H@T;D,H@T" (T in game seconds from the level start), in time order. D is the
+    /// raw direction, or the HUD's: degrees from straight ahead and a side, "35r", "35 right" or
+    /// "35°(right)", and "-15l", "15 left" or "-15°(left)" for 15 to the left.
+    /// </summary>
     public static IReadOnlyList<Shot> ParseList(string? text)
     {
         var shots = new List<Shot>();
@@ -33,9 +43,27 @@ public readonly record struct Shot(int Direction, int Elevation, float Time)
         var angles = at[0].Split(',');
         if (angles.Length != 2) throw new FormatException($"'{text}' is not D,H@T");
         return new Shot(
-            Degrees(angles[0], "direction", text),
+            ParseDirection(angles[0], text),
             Degrees(angles[1], "elevation", text),
             Seconds(at[1], text));
+    }
+
+    static readonly (string Word, int Sign)[] Sides = [("right", 1), ("left", -1), ("r", 1), ("l", -1)];
+
+    // A side after the number reads it as the HUD shows it: "-15°(left)" and "15 left" alike; "-15 right" names two sides.
+    static int ParseDirection(string value, string shot)
+    {
+        string words = value.Trim().ToLowerInvariant().Replace("°", "").Replace("(", " ").Replace(")", "").Trim();
+        foreach (var (word, sign) in Sides)
+        {
+            if (!words.EndsWith(word)) continue;
+            string number = words[..^word.Length].Trim();
+            if (!int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int from) || (sign > 0 && from < 0)) break;
+            int direction = StraightAhead + sign * Math.Abs(from);
+            if (direction is >= 0 and <= 90) return direction;
+            throw new FormatException($"in '{shot}' the direction '{value}' is more than {StraightAhead}° to one side");
+        }
+        return Degrees(value, "direction", shot);
     }
 
     static int Degrees(string value, string what, string shot)

@@ -42,6 +42,6 @@ public sealed class ImageInternalisation : Component
         rect.Size = Vector2.Zero;
         int fontSize = Math.Max(1, (int)MathF.Round(captionFontSize * caption.FontScale));
         var label = obj.AddComponent(new Label { FontSize = fontSize, Color = captionColor, Fitting = TextFitting.Shrink });
-        label.Text = TextManager.instance?.GetText(caption.Key) ?? "";
+        label.Text = Texts.Get(caption.Key);
     }
 }

@@ -74,9 +74,15 @@ public sealed class TextManager : GameComponent
     internal static void LoadLanguage(string name, string text)
     {
         var table = State.Current.TextTable;
-        var log = Runtime.Current.Log;
         table.Clear();
         State.Current.Language = name;
+        Parse(name, text, table);
+    }
+
+    /// <summary>The texts of a language file by lower-cased key; bad lines are reported and skipped.</summary>
+    internal static void Parse(string name, string text, Dictionary<string, string> table)
+    {
+        var log = Runtime.Current.Log;
         int number = 0;
         foreach (var line in SplitLines(text))
         {

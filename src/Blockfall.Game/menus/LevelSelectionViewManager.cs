@@ -55,7 +55,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
         var counts = Definitions.NumberImplementedLevelsInWorld;
         int count = world >= 1 && world <= counts.Count ? counts[world - 1] : 0;
         if (TitleLabel is not null && world >= 1 && world <= Definitions.WorldNames.Count)
-            TitleLabel.Text = TextManager.instance?.GetText(Definitions.WorldNames[world - 1]) ?? "";
+            TitleLabel.Text = Texts.Get(Definitions.WorldNames[world - 1]);
         if (TextButton is null) return;
 
         var layout = TwoColumnLayout.For(TextButton);
@@ -129,7 +129,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
         if (LockedLabel is null) return;
         int highestOpen = 1;
         while (LevelAccess.IsLevelAvailable(world, highestOpen + 1)) highestOpen++;
-        LockedLabel.Text = (TextManager.instance?.GetText("Label_LockedLevel") ?? "").Replace("{0}", highestOpen.ToString());
+        LockedLabel.Text = Texts.Get("Label_LockedLevel").Replace("{0}", highestOpen.ToString());
     }
 
     public void LevelButtonClick(int level)

@@ -14,6 +14,6 @@ public sealed class LocalisedText : Component
     /// <summary>Sets a label, if there is one, to the text of a key in the current language.</summary>
     public static void Show(Label? label, string key)
     {
-        if (label is not null) label.Text = TextManager.instance?.GetText(key) ?? "";
+        if (label is not null) label.Text = Texts.Get(key);
     }
 }

@@ -41,19 +41,17 @@ public sealed class MainViewManager : GameComponent
         if (TextButton is not null)
         {
             var l = ComputeLayout(TextButton);
-            CreateButton(Text("Message_buttonplay"), Id_Play, new Vector3(l.X1, l.Y1, 0));
-            CreateButton(Text("Message_buttonsettings"), Id_Settings, new Vector3(l.X2, l.Y1, 0));
-            CreateButton(Text("Message_buttoninfo"), Id_Info, new Vector3(l.X3, l.Y1, 0));
-            CreateButton(Text("Message_buttonabout"), Id_About, new Vector3(l.X1, l.Y2, 0));
-            CreateButton(Text("Message_buttoncreate"), Id_Create, new Vector3(l.X2, l.Y2, 0));
-            CreateButton(Text("Message_buttonquit"), Id_Quit, new Vector3(l.X3, l.Y2, 0));
+            CreateButton(Texts.Get("Message_buttonplay"), Id_Play, new Vector3(l.X1, l.Y1, 0));
+            CreateButton(Texts.Get("Message_buttonsettings"), Id_Settings, new Vector3(l.X2, l.Y1, 0));
+            CreateButton(Texts.Get("Message_buttoninfo"), Id_Info, new Vector3(l.X3, l.Y1, 0));
+            CreateButton(Texts.Get("Message_buttonabout"), Id_About, new Vector3(l.X1, l.Y2, 0));
+            CreateButton(Texts.Get("Message_buttoncreate"), Id_Create, new Vector3(l.X2, l.Y2, 0));
+            CreateButton(Texts.Get("Message_buttonquit"), Id_Quit, new Vector3(l.X3, l.Y2, 0));
         }
         MusicManager.instance?.PlayMusic(Definitions.MusicIdAfterGame);
         LevelAccess.MigrateFromOldLevelAccess();
         LevelAccess.GiveDefaultAccess();
     }
-
-    static string Text(string key) => TextManager.instance?.GetText(key) ?? "";
 
     public void CreateButton(string buttonText, int callbackParameter, Vector3 position) =>
         MenuButtons.Create(Scene, TextButton!, position, buttonText, () => ButtonClick(callbackParameter), CanvasTag);

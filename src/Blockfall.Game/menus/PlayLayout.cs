@@ -64,7 +64,7 @@ public sealed record PlayLayout
     public static PlayLayout For(int width, int height, float textScale = 1f)
     {
         float s = ScaleFor(width, height);
-        int font = Math.Max(MinimumFont, (int)MathF.Round(ReferenceFont * s * textScale));
+        int font = (int)MathF.Round(MathF.Max(MinimumFont, ReferenceFont * s) * textScale);
         int small = Math.Max(MinimumSmallFont, font * 3 / 4);
         float margin = MathF.Max(4f, 8f * s);
         float top = height;

@@ -173,7 +173,7 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableFrameCap, "Label_FrameCap");
         LocalisedText.Show(LableVSync, "Label_VSync");
         _dropdownFrameCap?.SetOptions(FrameCapCaptions());
-        _dropdownAimGuide?.SetOptions(AimGuideKeys.Select(k => TextManager.instance?.GetText(k) ?? "").ToArray());
+        _dropdownAimGuide?.SetOptions(AimGuideKeys.Select(k => Texts.Get(k)).ToArray());
     }
 
     static int NearestSensitivityEntry(float sensitivity) =>
@@ -209,7 +209,7 @@ public sealed class SettingsViewManager : MainViewChild
 
     /// <summary>The frame caps' captions, the last one a word of the language in use.</summary>
     static string[] FrameCapCaptions() =>
-        DisplayChoices.FrameCaps.Select(c => c == 0 ? TextManager.instance?.GetText("Label_FrameCapNone") ?? "" : c.ToString()).ToArray();
+        DisplayChoices.FrameCaps.Select(c => c == 0 ? Texts.Get("Label_FrameCapNone") : c.ToString()).ToArray();
 
     public void ToggleFullscreenChanged() => Runtime.Display.FullscreenWanted = _toggleFullscreen?.IsOn ?? false;
 

@@ -31,7 +31,7 @@ public sealed class WorldSelectionViewManager : BackKeyView
         for (int w = 1; w <= worlds; w++)
         {
             var (x, y) = layout.Place(w - 1, rowStep);
-            var caption = TextManager.instance?.GetText(Definitions.WorldNames[w - 1]) ?? "";
+            var caption = Texts.Get(Definitions.WorldNames[w - 1]);
             bool daily = w == Worlds.DailyWorld;
             // The days' world is open from the start: its levels open by the calendar.
             bool enable = daily || LevelAccess.IsWorldAvailable(w);

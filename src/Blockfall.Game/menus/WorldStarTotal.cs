@@ -13,6 +13,6 @@ public static class WorldStarTotal
         Enumerable.Range(1, levels).Sum(l => Persistence.GetBestStars(LevelRef.BuiltIn(world, l)));
 
     public static string Text(int world, int levels) =>
-        (TextManager.instance?.GetText("Label_WorldStars") ?? "")
+        Texts.Get("Label_WorldStars")
             .Replace("{0}", Stars(world, levels).ToString()).Replace("{1}", (levels * StarRating.Most).ToString());
 }

@@ -32,7 +32,7 @@ public sealed class AimLikeThis : GameComponent
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];
         // Below the take-back button, which stands below Replay.
-        _buttonId = _gui.AddButton(T("Message_buttonaimlikethis"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 2, 0));
+        _buttonId = _gui.AddButton(Texts.Get("Message_buttonaimlikethis"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 2, 0));
         _gui.RegisterButtonClickCallback(OnButton);
     }
 
@@ -60,6 +60,4 @@ public sealed class AimLikeThis : GameComponent
             if (fired[i].Direction != plan[i].Direction || fired[i].Elevation != plan[i].Elevation) return null;
         return plan[fired.Count];
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -33,10 +33,10 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : T(_capNote);
+        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
         if (_starsLabel is null) return;
         _starsLabel.Text = LastRating is { } r
-            ? T("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
+            ? Texts.Get("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }
 
@@ -55,6 +55,4 @@ public sealed class AttemptJudge : Component
         if (attempt.Level.IsFile && DailyLevels.DayOf(_controller.Playing.Definition) is { } day)
             DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, _controller.Playing.Definition.Bullets, _takeBack?.Count ?? 0));
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

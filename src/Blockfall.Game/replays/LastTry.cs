@@ -52,7 +52,7 @@ public sealed class LastTry : GameComponent
         if (Runtime.Input.WentDown(GameAction.LastTry) && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
         if (_preview is not null) _preview.LastTry = aim;
         _line.Text = aim is { } shown
-            ? T("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
+            ? Texts.Get("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
             : "";
     }
 
@@ -66,6 +66,4 @@ public sealed class LastTry : GameComponent
     void Remember(int direction, int elevation) => _byShot[_gun.ShotsFired - 1] = (direction, elevation);
 
     void RememberTakenBack(int index, RecordedShot shot) => _byShot[index] = (shot.Direction, shot.Elevation);
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -70,8 +70,8 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         _camera = Scene.FindObjectOfType<CameraController>();
         var layout = _gui.ButtonLayout();
         int rowBelow = layout[GameController.ButtonId_Exit].Y - _gui.ScaledButtonSize.Height * 4 / 3;
-        _watchAgainId = _gui.AddButton(T("Message_buttonwatchagain"), new Vector3(layout[GameController.ButtonId_Exit].X, rowBelow, 0));
-        _showMeId = _gui.AddButton(T("Message_buttonshowme"), new Vector3(layout[GameController.ButtonId_ReplayLevel].X, rowBelow, 0));
+        _watchAgainId = _gui.AddButton(Texts.Get("Message_buttonwatchagain"), new Vector3(layout[GameController.ButtonId_Exit].X, rowBelow, 0));
+        _showMeId = _gui.AddButton(Texts.Get("Message_buttonshowme"), new Vector3(layout[GameController.ButtonId_ReplayLevel].X, rowBelow, 0));
         _gui.RegisterButtonClickCallback(OnButton);
         _controller.EndOfLevelButtonsShown += OfferButtons;
         Runtime.Overlays.Add(this);
@@ -230,11 +230,9 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     void AddMessageLine(string key)
     {
-        _gui.AddMessageLine(T(key));
+        _gui.AddMessageLine(Texts.Get(key));
         _gui.DisplayMessagLines();
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 
     public void Draw(int width, int height) { }
 

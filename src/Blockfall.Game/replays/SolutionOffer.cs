@@ -8,21 +8,19 @@ using Blockfall.Game.Storage;
 namespace Blockfall.Game.Replays;
 
 /// <summary>
-/// Offers a level's stored solution once the level has failed three times in a row (a restart with
-/// the HUD's Replay after a shot counts as a failure), and remembers whose solution was watched until
-/// that level's next completion, with the level's bests, so from one run of the game to the next.
+/// Offers a level's stored solution once the level has failed twice in a row (a restart with the HUD's
+/// Replay after a shot counts as a failure), counted from one run of the game to the next, and
+/// remembers whose solution was watched until that level's next completion, with the level's bests.
 /// </summary>
 public sealed class SolutionOffer : GameComponent
 {
-    public const int FailuresBeforeOffer = 3;
+    public const int FailuresBeforeOffer = 2;
 
     /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
     const int StepsAfterLastShot = 600;
 
     internal AttemptRecorder _recorder = null!;
     GameController? _controller;
-    LevelRef? _failingLevel;
-    int _failures;
 
     public IReadOnlyDictionary<int, IReadOnlyList<Shot>> Solutions { get; private set; } = new Dictionary<int, IReadOnlyList<Shot>>();
 
@@ -45,7 +43,7 @@ public sealed class SolutionOffer : GameComponent
     }
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
-    public bool Offers(LevelRef level) => _failingLevel == level && _failures >= FailuresBeforeOffer && SolutionFor(level) is not null;
+    public bool Offers(LevelRef level) => Persistence.GetFailuresInARow(level) >= FailuresBeforeOffer && SolutionFor(level) is not null;
 
     /// <summary>
     /// The level's stored solution: a built-in level's from the game's plans, a level from a file's
@@ -87,7 +85,7 @@ public sealed class SolutionOffer : GameComponent
         switch (_controller?.State)
         {
             case GameState.LevelCompleted or GameState.CompletedGame:
-                if (_failingLevel == attempt.Level) _failures = 0;
+                Persistence.SetFailuresInARow(attempt.Level, 0);
                 break;
             case GameState.LevelFailed:
                 CountFailure(attempt.Level);
@@ -103,8 +101,7 @@ public sealed class SolutionOffer : GameComponent
 
     void CountFailure(LevelRef level)
     {
-        _failures = _failingLevel == level ? _failures + 1 : 1;
-        _failingLevel = level;
+        Persistence.SetFailuresInARow(level, Persistence.GetFailuresInARow(level) + 1);
     }
 }
 

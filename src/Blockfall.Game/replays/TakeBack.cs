@@ -65,9 +65,9 @@ public sealed class TakeBack : GameComponent
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];
-        _buttonId = _gui.AddButton(T("Message_buttontakeback"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 4, 0));
+        _buttonId = _gui.AddButton(Texts.Get("Message_buttontakeback"), new Vector3(replay.X, replay.Y - buttonHeight * 5 / 4, 0));
         int rowBelow = layout[GameController.ButtonId_Exit].Y - buttonHeight * 4 / 3;
-        _tryAgainText = T("Message_buttontryagainfrom");
+        _tryAgainText = Texts.Get("Message_buttontryagainfrom");
         _tryAgainId = _gui.AddButton(TryAgainText(1), new Vector3(layout[GameController.ButtonId_NextLevel].X, rowBelow, 0));
         _gui.RegisterButtonClickCallback(OnButton);
         _controller.EndOfLevelButtonsShown += OfferTryAgain;
@@ -213,7 +213,7 @@ public sealed class TakeBack : GameComponent
         if (!rewind.Advance(budgetMilliseconds))
         {
             _gui.ClearMessages();
-            _gui.AddMessageLine(T("Message_takingback").Replace("{0}", (rewind.Target.Shots.Count + 1).ToString()).Replace("{1}", ((int)(rewind.Share * 100)).ToString()));
+            _gui.AddMessageLine(Texts.Get("Message_takingback").Replace("{0}", (rewind.Target.Shots.Count + 1).ToString()).Replace("{1}", ((int)(rewind.Share * 100)).ToString()));
             _gui.DisplayMessagLines();
             return;
         }
@@ -236,11 +236,9 @@ public sealed class TakeBack : GameComponent
         StartWait();
         Count++;
         ShotTakenBack?.Invoke(kept, _takenBack);
-        _tookBackLine = T("Message_tookback").Replace("{0}", (kept + 1).ToString());
+        _tookBackLine = Texts.Get("Message_tookback").Replace("{0}", (kept + 1).ToString());
         _gui.AddMessageLine(_tookBackLine);
         _gui.DisplayMessagLines();
         PrepareCopy();
     }
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

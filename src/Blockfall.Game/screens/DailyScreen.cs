@@ -84,15 +84,15 @@ public sealed class DailyMonthView : BackKeyView
         if (MonthLine is not null) MonthLine.Text = MonthText(today);
         if (_picked is { } picked && DailyLevels.Making is { Day: var making } m && making == picked)
         {
-            if (!m.Done) Say(T("Label_DailyMaking").Replace("{0}", m.Status));
+            if (!m.Done) Say(Texts.Get("Label_DailyMaking").Replace("{0}", m.Status));
             else if (DailyLevels.Load(picked) is { } level) Play(picked, level);
-            else Say(T("Label_DailyNone"));
+            else Say(Texts.Get("Label_DailyNone"));
         }
     }
 
     /// <summary>The month's stars and the streak of days won, as the world's button and this screen show them.</summary>
     public static string MonthText(DateOnly today) =>
-        T("Label_DailyMonth")
+        Texts.Get("Label_DailyMonth")
             .Replace("{0}", DailyMonth.Stars(DailyMonth.Of(today, DailyResult.Of)).ToString(CultureInfo.InvariantCulture))
             .Replace("{1}", DailyMonth.Streak(today, d => DailyResult.Of(d) is not null).ToString(CultureInfo.InvariantCulture));
 
@@ -109,7 +109,7 @@ public sealed class DailyMonthView : BackKeyView
         _picked = day;
         if (day > DailyLevels.Today)
         {
-            Say(T("Label_DailyLater"));
+            Say(Texts.Get("Label_DailyLater"));
             return;
         }
         if (DailyLevels.Load(day) is { } level)
@@ -118,7 +118,7 @@ public sealed class DailyMonthView : BackKeyView
             return;
         }
         DailyLevels.MakeInBackground(day);
-        Say(T("Label_DailyWait"));
+        Say(Texts.Get("Label_DailyWait"));
     }
 
     void Play(DateOnly day, Levels.Files.LevelData level)
@@ -136,7 +136,7 @@ public sealed class DailyMonthView : BackKeyView
         if (day?.Result is not { } result) return;
         string line = result.Line(day.Date);
         Runtime.Input.ClipboardText = line;
-        Say(T("Label_DailyCopied").Replace("{0}", line));
+        Say(Texts.Get("Label_DailyCopied").Replace("{0}", line));
     }
 
     void Say(string text)
@@ -145,6 +145,4 @@ public sealed class DailyMonthView : BackKeyView
     }
 
     public override void GoBack() => Runtime.Screens.Load(Definitions.SceneWorldSelection);
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

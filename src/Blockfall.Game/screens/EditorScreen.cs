@@ -59,12 +59,9 @@ public static class EditorScreen
         });
 
         var editor = EditorSession.Editor;
-        Row(scene, 0.215f, ToolSize,
-            [Tool("Label_editorTower", EditorTool.Tower), Tool("Label_editorTurnedTower", EditorTool.TurnedTower),
-             Tool("Label_editorFaceTower", EditorTool.FaceTower), Tool("Label_editorLightTower", EditorTool.LightTower)]);
-        Row(scene, 0.16f, ToolSize,
-            [Tool("Label_editorPyramid", EditorTool.Pyramid), Tool("Label_editorBar", EditorTool.Bar),
-             Tool("Label_editorDominoes", EditorTool.Dominoes), Tool("Label_editorWall", EditorTool.Wall)]);
+        var palette = PlacementCodec.Palette.Select(Tool).ToArray();
+        Row(scene, 0.215f, ToolSize, palette[..4]);
+        Row(scene, 0.16f, ToolSize, palette[4..]);
         Row(scene, 0.105f, KindSize,
             [("Label_editorKindBlockHit", () => editor.SetKind(PooledObjectType.BlockHit)),
              ("Label_editorKindBlockHitTop", () => editor.SetKind(PooledObjectType.BlockHitTop)),
@@ -87,7 +84,7 @@ public static class EditorScreen
         return MenuLook.TextField(scene, canvas, new Vector2(split, 0.945f), new Vector2(right, 0.99f), LevelLimits.MaxNameLength);
     }
 
-    static (string Key, Action Click) Tool(string key, EditorTool tool) => (key, () => EditorSession.Editor.Tool = tool);
+    static (string Key, Action Click) Tool(PlacementCodec type) => (type.PaletteKey!, () => EditorSession.Editor.Tool = type);
 
     /// <summary>Buttons side by side across the screen, centred at a share of its height.</summary>
     static void Row(Scene scene, float height, Vector2 size, (string Key, Action Click)[] buttons)

@@ -33,7 +33,7 @@ public static class GameHud
     public static GameController Build(Scene scene, LevelController level, GunController gun)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
-        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
+        var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, Persistence.GetTextScale());
         int w = layout.Width, h = layout.Height, font = layout.Font;
 
         // First on the HUD's canvas, so it dims the level and the pads but none of the HUD.
@@ -100,6 +100,8 @@ public static class GameHud
         controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
+        controllerObject.AddComponent(new TargetLook { _level = level });
+        controllerObject.AddComponent(new FailureKeys { _game = game });
         controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
         controllerObject.AddComponent(takeBack);
         controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });

@@ -98,7 +98,7 @@ public sealed class MyLevelsView : BackKeyView
 
     protected override void OnStart()
     {
-        if (Notice is not null) Notice.Text = State.Current.Notice ?? T("Label_MyLevelsDrop");
+        if (Notice is not null) Notice.Text = State.Current.Notice ?? Texts.Get("Label_MyLevelsDrop");
         _entries = MyLevels.List();
         _captions = new string?[_entries.Count];
         int inView = _entries.ToList().FindIndex(e => e.FileName == State.Current.InView);
@@ -107,14 +107,14 @@ public sealed class MyLevelsView : BackKeyView
         if (PathField is null) return;
         PathField.SceneObject.SetActive(false);
         PathField.Submitted += ImportTyped;
-        PathField.Cancelled += () => ShowNotice(T("Label_MyLevelsDrop"), showField: false);
+        PathField.Cancelled += () => ShowNotice(Texts.Get("Label_MyLevelsDrop"), showField: false);
     }
 
     /// <summary>Shows the path field with the keyboard in it.</summary>
     public void AskForPath()
     {
         if (PathField is null) return;
-        ShowNotice(T("Label_MyLevelsImportPrompt"), showField: true);
+        ShowNotice(Texts.Get("Label_MyLevelsImportPrompt"), showField: true);
         PathField.Focus();
     }
 
@@ -128,12 +128,12 @@ public sealed class MyLevelsView : BackKeyView
     {
         if (typed.Trim().Length == 0)
         {
-            ShowNotice(T("Label_MyLevelsDrop"), showField: false);
+            ShowNotice(Texts.Get("Label_MyLevelsDrop"), showField: false);
             return;
         }
         var (added, line) = TypedPath.Resolve(typed, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) is { } path
             ? Import(path)
-            : (false, T("Label_MyLevelsRefused").Replace("{0}", T("Label_MyLevelsFullPath")));
+            : (false, Texts.Get("Label_MyLevelsRefused").Replace("{0}", Texts.Get("Label_MyLevelsFullPath")));
         if (added) Reopen(line);
         else
         {
@@ -162,7 +162,7 @@ public sealed class MyLevelsView : BackKeyView
     {
         if (Shown is null || List is null) return;
         Shown.Text = List.Count == 0 ? ""
-            : T("Label_MyLevelsShown").Replace("{0}", $"{List.First + 1}").Replace("{1}", $"{List.End}").Replace("{2}", $"{List.Count}");
+            : Texts.Get("Label_MyLevelsShown").Replace("{0}", $"{List.First + 1}").Replace("{1}", $"{List.End}").Replace("{2}", $"{List.Count}");
     }
 
     protected override void OnFrame()
@@ -179,21 +179,21 @@ public sealed class MyLevelsView : BackKeyView
         {
             var entry = MyLevels.Import(path, out bool copied);
             State.Current.InView = entry.FileName;
-            return (true, T(copied ? "Label_MyLevelsAdded" : "Label_MyLevelsAlreadyThere").Replace("{0}", entry.Level!.Name));
+            return (true, Texts.Get(copied ? "Label_MyLevelsAdded" : "Label_MyLevelsAlreadyThere").Replace("{0}", entry.Level!.Name));
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
             Runtime.Current.Log.Warning($"The file '{path}' was not added: {e.Message}");
-            return (false, T("Label_MyLevelsRefused").Replace("{0}", $"{Path.GetFileName(path)}: {e.Message}"));
+            return (false, Texts.Get("Label_MyLevelsRefused").Replace("{0}", $"{Path.GetFileName(path)}: {e.Message}"));
         }
     }
 
     static string Caption(MyLevelEntry entry)
     {
-        if (entry.Level is not { } level) return $"{entry.FileName}: {T("Label_MyLevelsBroken")} ({entry.Problem})";
+        if (entry.Level is not { } level) return $"{entry.FileName}: {Texts.Get("Label_MyLevelsBroken")} ({entry.Problem})";
         var parts = new List<string> { level.Name };
-        if (level.Author.Length > 0) parts.Add(T("Label_MyLevelsBy").Replace("{0}", level.Author));
-        if (MyLevels.IsProven(level)) parts.Add($"[{T("Label_MyLevelsProven")}]");
+        if (level.Author.Length > 0) parts.Add(Texts.Get("Label_MyLevelsBy").Replace("{0}", level.Author));
+        if (MyLevels.IsProven(level)) parts.Add($"[{Texts.Get("Label_MyLevelsProven")}]");
         int stars = Persistence.GetBestStars(LevelRef.File(level.ContentHash));
         if (stars > 0) parts.Add(StarRating.Text(stars));
         return string.Join("  ", parts);
@@ -208,6 +208,4 @@ public sealed class MyLevelsView : BackKeyView
     }
 
     public override void GoBack() => Runtime.Screens.Load(Definitions.SceneWorldSelection);
-
-    static string T(string key) => TextManager.instance?.GetText(key) ?? "";
 }

@@ -41,7 +41,7 @@ public static class WorldSelectionScreen
     static string DailyLine()
     {
         if (DailyLevels.Making is { Done: false } making && making.Day == DailyLevels.Today)
-            return (TextManager.instance?.GetText("Label_DailyMaking") ?? "").Replace("{0}", making.Status);
+            return Texts.Get("Label_DailyMaking").Replace("{0}", making.Status);
         return DailyMonthView.MonthText(DailyLevels.Today);
     }
 

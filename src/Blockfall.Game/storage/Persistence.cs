@@ -49,6 +49,9 @@ public static class Persistence
     /// <summary>Followed by a <see cref="LevelRef"/>: the proof that was seen to win (a plan's shots, or a record as written).</summary>
     public const string ProvenPlanKeyPrefix = "ProvenPlan_";
 
+    /// <summary>Followed by a <see cref="LevelRef"/>: how many times in a row the level failed since its last completion.</summary>
+    public const string FailuresInARowKeyPrefix = "FailuresInARow_";
+
     /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
     public const string DailyResultKeyPrefix = "DailyResult_";
 
@@ -163,6 +166,10 @@ public static class Persistence
 
     public static bool GetWatchedSolution(LevelRef level) => GetBool(WatchedSolutionKeyPrefix + level, false);
     public static void SetWatchedSolution(LevelRef level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
+
+    /// <summary>0 until the level fails, and for anything but a positive whole number.</summary>
+    public static int GetFailuresInARow(LevelRef level) => Math.Max(0, Store.GetInt(FailuresInARowKeyPrefix + level, 0));
+    public static void SetFailuresInARow(LevelRef level, int failures) => Store.SetInt(FailuresInARowKeyPrefix + level, failures);
 
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
     public static string? GetProvenPlan(LevelRef level) => Store.GetString(ProvenPlanKeyPrefix + level, "") is { Length: > 0 } plan ? plan : null;

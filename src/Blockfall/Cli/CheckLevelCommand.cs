@@ -80,7 +80,7 @@ public static class CheckLevelCommand
                 output.WriteLine($"{path}: valid, unproven: {verdict.Reason}");
                 return Unproven;
             }
-            int bullets = level.Proof!.Bullets;
+            int bullets = verdict.Needed;
             output.WriteLine($"{path}: proven: {verdict.Reason}; {StarRating.Text(StarRating.Most)} at {bullets}, " +
                 $"{StarRating.Text(2)} at {2 * bullets}, {StarRating.Text(1)} above");
             return Proven;

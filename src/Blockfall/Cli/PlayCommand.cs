@@ -1,3 +1,4 @@
+using Blockfall.Game.Levels.Files;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
@@ -15,7 +16,7 @@ public static class PlayCommand
         var world = new Argument<int>("W") { Description = "World (1 or 2)" };
         var level = new Argument<int>("L") { Description = "Level within the world (1 to 20)" };
         var speed = StrictNumbers.Float("--speed", "Game speed (game seconds per real second)", LevelRun.DefaultSpeed);
-        var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90), game seconds from the level start" };
+        var shots = new Option<string?>("--shots") { Description = "Shots as \"D,H@T;...\": direction and elevation in whole degrees (0 to 90; the direction also as the HUD says it, 35r or 15l), game seconds from the level start" };
         var seconds = StrictNumbers.Float("--seconds", "Game seconds to run at most", LevelRun.DefaultSeconds);
         var json = new Option<bool>("--json") { Description = "Print the outcome as JSON" };
         var record = new Option<FileInfo?>("--record") { Description = "Write the attempt to this file, for blockfall replay" };
@@ -24,7 +25,7 @@ public static class PlayCommand
         {
             var output = result.InvocationConfiguration.Output;
             var error = result.InvocationConfiguration.Error;
-            if (Validate(result.GetValue(world), result.GetValue(level), result.GetValue(speed), result.GetValue(seconds)) is { } problem)
+            if ((Validate(result.GetValue(world), result.GetValue(level), result.GetValue(speed), result.GetValue(seconds)) ?? Moving(result.GetValue(speed))) is { } problem)
             {
                 error.WriteLine(problem);
                 return 2;
@@ -73,6 +74,10 @@ public static class PlayCommand
         return late is null ? null : $"--shots: the shot {late} comes after the {seconds.ToString(CultureInfo.InvariantCulture)} game seconds of the run (--seconds).";
     }
 
+    /// <summary>A speed next to 0 is a number, but a run at it moves nothing in any time it has: no slower than a level file's.</summary>
+    static string? Moving(float speed) => speed >= LevelLimits.MinGameSpeed ? null
+        : $"--speed: {speed.ToString(CultureInfo.InvariantCulture)} is not a game speed from {LevelLimits.MinGameSpeed.ToString(CultureInfo.InvariantCulture)} to 10.";
+
     internal static string? Validate(int world, int level, float speed, float seconds)
     {
         int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
@@ -94,6 +99,9 @@ public static class PlayCommand
         output.WriteLine($"fallen: hit {r.HitFallen}, hit-top {r.HitTopFallen}, omit {r.OmitFallen} (tally: hit {r.HitBlocks}, omit {r.OmitBlocks})");
         output.WriteLine($"bullets left: {r.BulletsLeft}");
         output.WriteLine($"shots fired: {r.ShotsFired.Count}");
+        // As the HUD says them, so that a player can aim a shot read here.
+        foreach (var shot in r.ShotsFired)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: direction {shot.DirectionWording}, slope {shot.Elevation}°, at {shot.Time:0.##} s"));
         output.WriteLine($"game time: {F(r.GameTime)}");
     }
 

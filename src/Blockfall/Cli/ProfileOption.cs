@@ -33,7 +33,10 @@ public sealed class ProfileOption
     /// </summary>
     static string HomeDirectory()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        // By its bytes: a HOME that is not UTF-8 is still the player's home.
+        var home = ProcessEnvironment.FolderOf("HOME") is { Length: > 0 } set
+            ? set
+            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
             throw new RefusalException("no home folder to keep the profile in: set HOME, or pass --profile DIR");
         if (!Directory.Exists(home))

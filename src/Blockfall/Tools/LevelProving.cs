@@ -8,8 +8,11 @@ using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tools;
 
-/// <summary>What a level file's proof says once played: proven, or why not.</summary>
-public sealed record ProofVerdict(bool Proven, string Reason, LevelRunResult? Run = null);
+/// <summary>
+/// What a level file's proof says once played: proven, or why not; when proven, how many of its
+/// bullets the win needs (fewer than it names when shots follow the win), which set the stars.
+/// </summary>
+public sealed record ProofVerdict(bool Proven, string Reason, LevelRunResult? Run = null, int Needed = 0);
 
 /// <summary>Plays a level file's proof in a fresh game, and searches for one with the solver.</summary>
 public static class LevelProving
@@ -23,7 +26,43 @@ public static class LevelProving
         var run = LevelRun.Of(level).Run(proof.Shots);
         if (!run.Won) return new(false, $"its plan does not win ({run.FinalState}, {run.FailureReason})", run);
         if (run.ShotsFired.Count != proof.Bullets) return new(false, $"its plan fires {run.ShotsFired.Count} bullets, not the {proof.Bullets} it names", run);
-        return new(true, $"its plan wins with {proof.Bullets} bullets", run);
+        return Proven(level, "its plan wins", run);
+    }
+
+    static ProofVerdict Proven(LevelData level, string wins, LevelRunResult? run = null)
+    {
+        int bullets = level.Proof!.Bullets;
+        int needed = WinningPrefix(level)?.ShotsFired.Count ?? bullets;
+        return new(true, needed == bullets ? $"{wins} with {bullets} bullets" : $"{wins} with {needed} of its {bullets} bullets", run, needed);
+    }
+
+    /// <summary>
+    /// The run of the fewest first shots of the proof that still win, when fewer than all do: the
+    /// shots after it only followed the win. Each is a fresh game, so the shots kept play as they did.
+    /// </summary>
+    static LevelRunResult? WinningPrefix(LevelData level)
+    {
+        var proof = level.Proof!;
+        float speed = proof.Record?.GameSpeed ?? LevelRun.DefaultSpeed;
+        for (int count = 1; count < proof.Shots.Count; count++)
+        {
+            var run = LevelRun.Of(level with { Proof = null }, speed).Run(proof.Shots.Take(count).ToArray());
+            if (run.Won) return run;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The level with its proof cut at its win, so that only the bullets the win needs set its stars:
+    /// a plan loses the shots that follow, a record is made again from the shots before.
+    /// </summary>
+    public static LevelData CutAtWin(LevelData level)
+    {
+        if (level.Proof is not { } proof || WinningPrefix(level) is not { } run) return level;
+        var cut = proof.Record is null
+            ? proof with { Bullets = run.ShotsFired.Count, Shots = run.ShotsFired }
+            : LevelProof.OfRecord(proof.Content, run.Attempt!);
+        return level with { Proof = cut };
     }
 
     /// <summary>A player's winning attempt proves the level when it plays again to the very state it ended in, and that state is a win.</summary>
@@ -42,7 +81,7 @@ public static class LevelProving
         }
         if (hash != record.Hash) return new(false, $"its record does not end as recorded (state {hash}, recorded {record.Hash})");
         if (state is not (GameState.LevelCompleted or GameState.CompletedGame)) return new(false, $"its record does not win (it ends {state})");
-        return new(true, $"its record of a winning attempt wins with {bullets} bullets");
+        return Proven(level, "its record of a winning attempt wins");
     }
 
     /// <summary>The first placement that reaches out of the arena or into another one, in one line; null when none does.</summary>
@@ -69,6 +108,6 @@ public static class LevelProving
         var outcome = await new LevelSearch(PlayableLevel.FromFile(level), settings, workers).RunAsync(progress);
         if (outcome.Solution is not { } found) return (null, outcome);
         var proof = new LevelProof(level.ContentHash, found.ShotsFired.Count, found.ShotsFired, outcome.Rate?.ToString());
-        return (level with { Proof = proof }, outcome);
+        return (CutAtWin(level with { Proof = proof }), outcome);
     }
 }

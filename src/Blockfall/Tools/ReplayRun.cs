@@ -50,6 +50,9 @@ public static class ReplayRun
         using var current = session.Enter();
         var host = session.Host;
         var levelController = session.Level;
+        // Such a shot would leave after the last step is run: the record cannot be one the game made.
+        if (record.Shots.Where(s => s.Step >= record.EndStep).Select(s => (int?)s.Step).FirstOrDefault() is { } late)
+            throw new InvalidDataException($"a shot leaves at step {late}, not before the record's end at step {record.EndStep}");
         var player = new ShotPlayer(record, session.Gun, host.Runtime.Physics);
         bool fits = true;
         void Begin() => fits &= player.Begin();

@@ -31,7 +31,7 @@ public sealed class WindowLevelProver : ILevelProver
     public Task<ProofOutcome> CheckAsync(LevelData level)
     {
         var verdict = LevelProving.Verify(level);
-        return Task.FromResult(new ProofOutcome(verdict.Proven ? level : null, verdict.Reason));
+        return Task.FromResult(new ProofOutcome(verdict.Proven ? LevelProving.CutAtWin(level) : null, verdict.Reason));
     }
 
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)

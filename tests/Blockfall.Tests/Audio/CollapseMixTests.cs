@@ -41,14 +41,21 @@ public class CollapseMixTests
         Assert.True(peak < -1, $"The mix peaks at {peak:0.00} dBFS.");
     }
 
+    /// <summary>The sound manager with the music beside it, after the frame in which both started.</summary>
+    static (SoundManagerFixture Game, MusicManager Music) WithMusic()
+    {
+        var game = new SoundManagerFixture();
+        var music = game.Host.Runtime.Scene.CreateObject("MusicManager").AddComponent<MusicManager>();
+        game.Host.RunFrame();
+        return (game, music);
+    }
+
     [Theory]
     [InlineData(200f, true)]
     [InlineData(6f, false)]
     public void The_music_steps_back_within_two_frames_of_a_big_crash_holds_there_and_comes_back(float speed, bool big)
     {
-        var game = new SoundManagerFixture();
-        var music = game.Host.Runtime.Scene.CreateObject("MusicManager").AddComponent<MusicManager>();
-        game.Host.RunFrame();
+        var (game, music) = WithMusic();
         float ducked = big ? MusicManager.DuckedShare : 1f;
 
         game.Crash(speed);
@@ -57,6 +64,34 @@ public class CollapseMixTests
         game.Host.RunRealSeconds(MusicManager.BigCrashHoldMilliseconds / 1000 - 0.1);
         Assert.Equal(ducked, music.Duck, 3);
         game.Host.RunRealSeconds(1);
+        Assert.Equal(1f, music.Duck, 3);
+    }
+
+    [Fact]
+    public void A_shot_steps_the_music_back_before_its_first_sample_and_lets_it_come_back()
+    {
+        var (game, music) = WithMusic();
+
+        using (game.Host.Runtime.MakeCurrent()) game.Manager.PlayBulletFired();
+        Assert.Equal(MusicManager.DuckedShare, music.Duck, 3);
+        game.Host.RunRealSeconds(MusicManager.BigCrashHoldMilliseconds / 1000 + 1);
+        Assert.Equal(1f, music.Duck, 3);
+    }
+
+    [Fact]
+    public void Crashes_that_keep_coming_after_a_big_one_keep_the_music_back_until_they_stop()
+    {
+        var (game, music) = WithMusic();
+        game.Crash(200f);
+        // Soft crashes, each well within the hold of the one before, for three times the hold.
+        double step = MusicManager.BigCrashHoldMilliseconds / 2;
+        for (double t = 0; t < 3 * MusicManager.BigCrashHoldMilliseconds; t += step)
+        {
+            game.Host.RunRealSeconds(step / 1000);
+            game.Crash(6f, millisecondsLater: 0);
+            Assert.Equal(MusicManager.DuckedShare, music.Duck, 3);
+        }
+        game.Host.RunRealSeconds(MusicManager.BigCrashHoldMilliseconds / 1000 + 1);
         Assert.Equal(1f, music.Duck, 3);
     }
 }

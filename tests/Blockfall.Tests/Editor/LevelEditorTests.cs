@@ -15,13 +15,13 @@ public class LevelEditorTests
     /// <summary>Every kind of edit once, so undo and redo walk over each of them.</summary>
     static void EditEverything(LevelEditor editor)
     {
-        editor.Tool = EditorTool.Tower;
+        editor.Tool = PlacementCodec.Tower;
         editor.Place(new Vector2(1.3f, -2.2f));
         editor.Grow(EditorSize.Rows, 5);
         editor.Grow(EditorSize.Width, -1);
         editor.SetKind(PooledObjectType.BlockOmit);
         editor.Turn(1);
-        editor.Tool = EditorTool.Wall;
+        editor.Tool = PlacementCodec.Wall;
         editor.Place(new Vector2(-20f, 10f));
         editor.Turn(-1);
         editor.Grow(EditorSize.Length, 4);
@@ -29,7 +29,7 @@ public class LevelEditorTests
         editor.MoveSelected(new Vector2(-19f, 9f));
         editor.MoveSelected(new Vector2(-18f, 8f));
         editor.EndDrag();
-        editor.Tool = EditorTool.Bar;
+        editor.Tool = PlacementCodec.Bar;
         editor.Place(new Vector2(30f, 30f));
         editor.SetBullets(4);
         editor.Select(0);
@@ -109,14 +109,14 @@ public class LevelEditorTests
     public void Q_and_E_turn_a_wall_by_fifteen_degrees_and_a_tower_through_the_builders_turns()
     {
         var editor = Editor();
-        editor.Tool = EditorTool.Wall;
+        editor.Tool = PlacementCodec.Wall;
         editor.Place(Vector2.Zero);
         editor.Turn(1);
         editor.Turn(1);
         editor.Turn(-3);
         Assert.Equal(-15f, ((WallPlacement)editor.Level.Placements[0]).Rotation.Y);
 
-        editor.Tool = EditorTool.Tower;
+        editor.Tool = PlacementCodec.Tower;
         editor.Place(new Vector2(20, 20));
         var shapes = Enumerable.Range(0, 3).Select(_ =>
         {
@@ -178,9 +178,9 @@ public class LevelEditorTests
         var f = new GameScreenFixture();
         var editor = Editor();
         editor.Place(new Vector2(0, 0));
-        editor.Tool = EditorTool.Wall;
+        editor.Tool = PlacementCodec.Wall;
         editor.Place(new Vector2(40, 0));
-        editor.Tool = EditorTool.Tower;
+        editor.Tool = PlacementCodec.Tower;
         editor.Place(new Vector2(1, 1));
         var bodies = PlacementBodies.Build(f.Level, editor.Level);
         Assert.Equal(2, PlacementOverlaps.FirstOverlapping(bodies));

@@ -3,7 +3,9 @@ using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
+using Blockfall.Tests.Support;
 using Blockfall.Game.Menus;
 using static Blockfall.Game.Flow.GameController;
 
@@ -54,6 +56,19 @@ public class PauseChoicesTests
         f.RunFrame();
         Assert.False(f.Host.Runtime.Pause.IsPaused);
         Assert.True(PauseButton(f).ActiveSelf);
+    }
+
+    [Fact]
+    public void Paused_by_the_key_the_pause_button_goes_with_the_hud_under_the_veil()
+    {
+        var f = new FlowGame();
+        f.RunFrame();
+        Assert.True(PauseButton(f).ActiveInHierarchy);
+        f.Host.Input.Tap(GameAction.Pause);
+        f.RunFrame();
+        f.RunFrame();
+        Assert.True(f.Host.Runtime.Pause.IsPaused);
+        Assert.False(PauseButton(f).ActiveInHierarchy);
     }
 
     [Fact]
@@ -124,5 +139,28 @@ public class PauseChoicesTests
         Assert.Equal(GameState.LevelRunning, f.State);
         // Once back, the settings lead to the main view again.
         Assert.False(SettingsViewManager.ReturnToGame);
+    }
+}
+
+/// <summary>After a failure Retry has the focus: one press starts over.</summary>
+public class FailureFocusTests
+{
+    [Fact]
+    public void After_a_failure_retry_is_focused_and_one_press_starts_the_level_again()
+    {
+        var f = new FlowGame(world: 1, level: 4);
+        f.Fail();
+        f.Host.RunGameSeconds(10, () => f.State == GameState.LevelFailed);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelFailed, f.State);
+        var keys = f.Scene.FindObjectsOfType<KeyboardMenu>().Single();
+        Assert.Same(f.Gui.Buttons[ButtonId_ReplayLevel], keys.Focused);
+
+        f.RunFrame();
+        f.Host.Input.PressMenu();
+        f.RunFrame();
+        Assert.Equal(GameState.LevelRunning, f.State);
+        f.RunFrame();
+        Assert.Empty(f.Scene.FindObjectsOfType<KeyboardMenu>());
     }
 }

@@ -28,6 +28,24 @@ public class PlayBandsTests
     {
         var f = new FlowGame(world: 1, level: 1, width: width, height: height);
         f.RunFrame();
+        AssertBandsApart(f, width, height);
+    }
+
+    [Theory]
+    [InlineData(400, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void The_player_s_text_size_grows_the_hud_and_keeps_its_bands_apart(int width, int height)
+    {
+        var usual = new FlowGame(width: width, height: height).Gui.LabelBullets.FontSize;
+        var f = new FlowGame(width: width, height: height, beforeStart: () => Assets.Scripts.Persistence.SetTextScale(1.5f));
+        f.RunFrame();
+        Assert.True(f.Gui.LabelBullets.FontSize >= usual * 1.4f, $"{f.Gui.LabelBullets.FontSize} px against {usual} px");
+        AssertBandsApart(f, width, height);
+    }
+
+    static void AssertBandsApart(FlowGame f, int width, int height)
+    {
         var messages = RectOf(f, "Messages");
         var countdown = RectOf(f, "Countdown");
         var hud = new[] { RectOf(f, "Scores"), RectOf(f, "GreenDown"), RectOf(f, "RedDown"), RectOf(f, "LastTry"), f.Gui.Buttons[ButtonId_PermanentReplay].GetRequiredComponent<RectTransform>().Rect };

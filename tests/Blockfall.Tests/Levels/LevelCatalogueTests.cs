@@ -77,8 +77,9 @@ public class LevelCatalogueTests
         var rows = RunLevelsTsv();
         Assert.Equal(["1", "1", "1", "99", "BigAndMediumTower", "yes"], rows[1][..6]);
         Assert.Equal(["6", "1", "6", "5", "BigAndMediumTower", ""], rows[6][..6]);
-        Assert.Equal(["21", "2", "1", "15", "BigAndMediumTower", ""], rows[21][..6]);
-        Assert.Equal(["22", "2", "2", "3", "SmallTower", ""], rows[22][..6]);
+        // World 2's first levels say what to look for.
+        Assert.Equal(["21", "2", "1", "15", "BigAndMediumTower", "yes"], rows[21][..6]);
+        Assert.Equal(["22", "2", "2", "3", "SmallTower", "yes"], rows[22][..6]);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class LevelFileTests
                 Assert.Equal(Worlds.BuiltIn[world - 1].Sky, BuiltInLevels.Find(Game.Storage.LevelAccess.GetLevelId(world, level))!.Sky);
     }
 
-    const string Valid = """
+    internal const string Valid = """
         {
           "format": "blockfall-level 1",
           "name": "Two towers",
@@ -64,7 +64,7 @@ public class LevelFileTests
         }
         """;
 
-    static string Replace(string from, string to)
+    internal static string Replace(string from, string to)
     {
         Assert.Contains(from, Valid);
         return Valid.Replace(from, to);

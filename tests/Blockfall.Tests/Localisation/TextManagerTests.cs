@@ -118,4 +118,31 @@ public class TextManagerTests
         // The later object did not reload: the German texts stay.
         Assert.Equal("Hallo", first.GetText("greeting"));
     }
+
+    // Texts.Get, the one way to a text: the player's language where a text manager runs, the English file where none does.
+    static readonly Dictionary<string, string> TwoLanguages = new() { ["english"] = "Greeting=Hello", ["german"] = "Greeting=Hallo" };
+
+    [Theory]
+    [InlineData("german", true, "Hallo")]
+    [InlineData("english", true, "Hello")]
+    [InlineData("german", false, "Hello")]
+    public void A_text_is_in_the_players_language_or_without_a_text_manager_in_english(string language, bool withTextManager, string text)
+    {
+        var screens = new Dictionary<int, ScreenBuilder>
+        {
+            [0] = scene =>
+            {
+                // Asked for while the screen is being built, before the text manager's creation step.
+                if (withTextManager) scene.CreateObject("Texts").AddComponent<TextManager>();
+                scene.CreateObject("Caption").AddComponent(new Blockfall.Engine.UI.Label { Text = Texts.Get("greeting") });
+            },
+        };
+        var host = TestHost.Create(screens, resources: TextResources.FromTexts(TwoLanguages), device: new FakeDevice());
+        using (host.Runtime.MakeCurrent()) Persistence.SetLanguage(language);
+
+        host.Start(0);
+
+        var caption = host.Runtime.Scene.Objects.Single(o => o.Name == "Caption").GetComponent<Blockfall.Engine.UI.Label>()!;
+        Assert.Equal(text, caption.Text);
+    }
 }

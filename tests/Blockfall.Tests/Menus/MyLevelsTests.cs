@@ -53,13 +53,13 @@ public class MyLevelsTests : IDisposable
         using var current = _f.Host.Runtime.MakeCurrent();
         var first = MyLevels.Import(Outside("..weird name!.json", Level("One")));
         var again = MyLevels.Import(Outside("other.json", Level("One")));
-        var second = MyLevels.Import(Outside("weirdname.json", Level("Two")));
+        var second = MyLevels.Import(Outside("Weird-Name.json", Level("Two")));
 
-        Assert.Equal("weirdname.json", first.FileName);
+        Assert.Equal("weird-name.json", first.FileName);
         Assert.Equal(first.FileName, again.FileName);
-        Assert.Equal("weirdname-2.json", second.FileName);
-        Assert.Equal(["weirdname-2.json", "weirdname.json"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.Equal("One", LevelFile.Read(Path.Combine(Folder, "weirdname.json")).Name);
+        Assert.Equal("weird-name-2.json", second.FileName);
+        Assert.Equal(["weird-name-2.json", "weird-name.json"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("One", LevelFile.Read(Path.Combine(Folder, "weird-name.json")).Name);
     }
 
     [Fact]
@@ -108,5 +108,32 @@ public class MyLevelsTests : IDisposable
         Assert.False(MyLevels.IsProven(level));
         MyLevels.ProofWins = _ => false;
         Assert.False(MyLevels.IsProven(proven with { Proof = proven.Proof! with { Shots = [new(1, 1, 1f)] } }));
+    }
+
+    [Theory]
+    [InlineData("Two towers", "two-towers")]
+    [InlineData("My level 2027-01-05 10.30", "my-level-2027-01-05-10-30")]
+    [InlineData("snake_case-name", "snake_case-name")]
+    [InlineData("../../etc/passwd", "etc-passwd")]
+    [InlineData("..", "level")]
+    [InlineData(".hidden", "hidden")]
+    [InlineData("C:\\Users\\x\\level", "c-users-x-level")]
+    [InlineData("Türme über Türmen", "t-rme-ber-t-rmen")]
+    [InlineData("  spaced   out  ", "spaced-out")]
+    [InlineData("日本語", "level")]
+    [InlineData("", "level")]
+    [InlineData("a\u0000b\nc", "a-b-c")]
+    public void A_text_becomes_a_stem_that_names_no_other_place(string text, string stem)
+    {
+        Assert.Equal(stem, MyLevels.SafeStem(text));
+    }
+
+    [Fact]
+    public void A_long_text_is_cut_to_40_and_never_ends_in_a_dash()
+    {
+        var stem = MyLevels.SafeStem(new string('a', 39) + " b" + new string('c', 20));
+
+        Assert.Equal(new string('a', 39), stem);
+        Assert.Equal(MyLevels.MaxStemLength, MyLevels.SafeStem(new string('x', 100)).Length);
     }
 }

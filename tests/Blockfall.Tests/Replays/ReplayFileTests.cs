@@ -128,6 +128,7 @@ public sealed class ReplayFileTests : IDisposable
     [Theory]
     [InlineData("level 9|level x", "not a replay: level: 'x'")]
     [InlineData("holds 3*3 11*1 0*2|holds 3*2", "the record holds 2 blocks, which are not those level 9 places")]
+    [InlineData("end 1634|end 225", "a shot leaves at step 225, not before the record's end at step 225")]
     public void A_malformed_replay_file_exits_2_with_one_line_and_no_output(string change, string message)
     {
         string file = Path.Combine(_folder.Path, "bad.replay");

@@ -152,15 +152,15 @@ public class ReplayViewerTests
     }
 
     [Fact]
-    public void Show_me_is_offered_after_exactly_three_failures_in_a_row_and_a_completion_after_watching_earns_one_star()
+    public void Show_me_is_offered_after_exactly_two_failures_in_a_row_and_a_completion_after_watching_earns_one_star()
     {
         var f = new FlowGame(1, 1);
         var viewer = Viewer(f);
-        for (int failure = 1; failure <= 3; failure++)
+        for (int failure = 1; failure <= 2; failure++)
         {
             FailOnce(f);
-            Assert.Equal(failure == 3, Shown(f).Contains(viewer.ShowMeButtonId));
-            if (failure < 3) f.Click(ButtonId_ReplayLevel);
+            Assert.Equal(failure == 2, Shown(f).Contains(viewer.ShowMeButtonId));
+            if (failure < 2) f.Click(ButtonId_ReplayLevel);
         }
 
         f.Click(viewer.ShowMeButtonId);
@@ -178,6 +178,24 @@ public class ReplayViewerTests
         f.Click(ButtonId_ReplayLevel);
         FailOnce(f);
         Assert.DoesNotContain(viewer.ShowMeButtonId, Shown(f));
+    }
+
+    [Fact]
+    public void Failures_count_from_one_visit_of_the_level_to_the_next_and_a_completion_starts_them_again()
+    {
+        var f = new FlowGame(1, 1);
+        FailOnce(f);
+        Assert.DoesNotContain(Viewer(f).ShowMeButtonId, Shown(f));
+        f.Click(ButtonId_Exit);
+        f.Reenter();
+        FailOnce(f);
+        Assert.Contains(Viewer(f).ShowMeButtonId, Shown(f));
+
+        f.Click(ButtonId_ReplayLevel);
+        CompleteLevel1(f);
+        f.Click(ButtonId_ReplayLevel);
+        FailOnce(f);
+        Assert.DoesNotContain(Viewer(f).ShowMeButtonId, Shown(f));
     }
 
     [Fact]

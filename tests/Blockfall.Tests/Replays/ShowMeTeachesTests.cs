@@ -29,16 +29,13 @@ public class ShowMeTeachesTests
         Assert.Equal(GameState.LevelFailed, _f.State);
     }
 
-    /// <summary>Two restarts with the HUD's Replay after a shot and one failure: three failed tries.</summary>
-    void FailThreeTimes()
+    /// <summary>A restart with the HUD's Replay after a shot and one failure: two failed tries.</summary>
+    void FailTwice()
     {
-        for (int restart = 0; restart < 2; restart++)
-        {
-            _f.Gun.AimAndFire(10, 10);
-            _f.RunFrame();
-            Assert.False(Part<SolutionOffer>().Offers(LevelRef.OfId(2)));
-            _f.Click(ButtonId_PermanentReplay);
-        }
+        _f.Gun.AimAndFire(10, 10);
+        _f.RunFrame();
+        Assert.False(Part<SolutionOffer>().Offers(LevelRef.OfId(2)));
+        _f.Click(ButtonId_PermanentReplay);
         FailOnce();
     }
 
@@ -51,7 +48,7 @@ public class ShowMeTeachesTests
         Assert.DoesNotContain(Part<ReplayViewer>().ShowMeButtonId, Shown);
         _f.Click(ButtonId_ReplayLevel);
 
-        FailThreeTimes();
+        FailTwice();
 
         Assert.True(Part<SolutionOffer>().Offers(LevelRef.OfId(2)));
         Assert.Contains(Part<ReplayViewer>().ShowMeButtonId, Shown);
@@ -62,7 +59,7 @@ public class ShowMeTeachesTests
     {
         var viewer = Part<ReplayViewer>();
         var aimLikeThis = Part<AimLikeThis>();
-        FailThreeTimes();
+        FailTwice();
         Assert.False(Persistence.GetWatchedSolution(LevelRef.OfId(2)));
 
         _f.Click(viewer.ShowMeButtonId);

@@ -218,7 +218,7 @@ public class TakeBackTests
         Assert.Equal(GameState.LevelFailed, g.State);
         var tryAgain = g.Gui.Buttons[plan.TakeBack.TryAgainButtonId];
         Assert.True(tryAgain.ActiveInHierarchy);
-        Assert.Equal("Try again from shot 3", tryAgain.GetRequiredComponent<Blockfall.Engine.UI.Button>().Label!.Text);
+        Assert.Equal("Try again from shot\u00a03", tryAgain.GetRequiredComponent<Blockfall.Engine.UI.Button>().Label!.Text);
 
         g.Click(plan.TakeBack.TryAgainButtonId);
 

@@ -109,6 +109,16 @@ public class TakeBacksTests
     }
 
     [Theory]
+    [InlineData(new[] { 0.5 }, 1.0, 0, 0.0)] // exactly the allowance is within it
+    [InlineData(new[] { 0.5 }, 0.5, 0, 1.0)] // beyond it counts whole
+    [InlineData(new[] { 0.5, 0.0, 1.0 }, 1.0, 1, 0.0)] // a hopeless shot counts apart, the others within
+    [InlineData(new[] { 0.25, 0.0, 0.0 }, 1.0, 2, 3.0)]
+    public void A_plans_take_back_key_counts_hopeless_shots_then_take_backs_beyond_the_allowance(double[] shares, double allowed, int hopeless, double beyond)
+    {
+        Assert.Equal((hopeless, beyond), TakeBacks.Key(shares, allowed));
+    }
+
+    [Theory]
     [InlineData(double.PositiveInfinity, "∞")]
     [InlineData(4.0, "4.0")]
     [InlineData(0.25, "0.3")]

@@ -46,6 +46,7 @@ public class RobustClimbTests
     [InlineData(5, new[] { 0.1, 0.1 }, 0, new[] { 0.0, 1.0 }, 40)] // any number of take-backs beats a hopeless shot
     [InlineData(0, new[] { 0.5, 1.0 }, 21, new[] { 1.0, 0.5 }, 20)] // equal take-backs: the person's rate decides
     [InlineData(5, new[] { 0.2, 1.0 }, 30, new[] { 1.0, 1.0 }, 20)] // both within the allowance: the person's rate decides
+    [InlineData(1, new[] { 0.5, 1.0 }, 30, new[] { 1.0, 1.0 }, 20)] // exactly the allowance is within it: the person's rate decides
     [InlineData(5, new[] { 0.2, 1.0 }, 5, new[] { 0.1, 1.0 }, 30)] // 4 within the allowance beats 9 beyond it
     [InlineData(5, new[] { 0.125, 1.0 }, 5, new[] { 0.1, 1.0 }, 30)] // both beyond: 7 beats 9
     public void Climbing_within_take_backs_prefers_fewer_hopeless_shots_then_fewer_take_backs_beyond_the_allowance_then_the_usual_order(
@@ -130,5 +131,18 @@ public class RobustClimbTests
 
         Assert.Equal([LevelPlays.Key(still), LevelPlays.Key(moved)], (await ordering).Select(LevelPlays.Key));
         Assert.True((await won).Won);
+    }
+
+    [Fact]
+    public async Task A_plan_that_ties_its_rival_on_take_backs_is_scored_to_the_end_for_the_persons_rate_to_decide()
+    {
+        var level = new MarkedShots("40,10@4", reach: 1, mostStepsLate: 10);
+        var ranking = new PlanRanking(level.Plays(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler), new PersonModel(), takeBacksAllowed: 1);
+        var rival = await ranking.ScoreAsync(Shot.ParseList("40,10@4"));
+
+        var tied = await ranking.ScoreAsync(Shot.ParseList("40,10@4"), rival);
+
+        Assert.NotNull(tied);
+        Assert.Equal(rival.Person!.Rate, tied.Person!.Rate);
     }
 }

@@ -47,6 +47,8 @@ public class StoredSettingKindsTests
         (Persistence.WatchedSolutionKeyPrefix + FromFile, "int", false, _ => Persistence.GetWatchedSolution(FromFile)),
         (Persistence.ProvenPlanKeyPrefix + BuiltIn, "string", null, _ => Persistence.GetProvenPlan(BuiltIn)),
         (Persistence.ProvenPlanKeyPrefix + FromFile, "string", null, _ => Persistence.GetProvenPlan(FromFile)),
+        (Persistence.FailuresInARowKeyPrefix + BuiltIn, "int", 0, _ => Persistence.GetFailuresInARow(BuiltIn)),
+        (Persistence.FailuresInARowKeyPrefix + FromFile, "int", 0, _ => Persistence.GetFailuresInARow(FromFile)),
         (Persistence.DailyResultKeyPrefix + 1, "string", "", _ => Persistence.GetDailyResult("1")),
         // The other window keys hold 1: a place or a fullscreen flag of the wrong kind reads as 0, a size as no geometry.
         (WindowGeometry.WindowXKey, "int", new WindowGeometry(0, 1, 1, 1, true), s => WindowGeometry.Load(s)),

@@ -53,6 +53,7 @@ public class PlayCommandTests
     [InlineData(new[] { "1", "1", "--shots", "45,10" }, "'45,10' is not D,H@T")]
     [InlineData(new[] { "1", "1", "--shots", "45,10@-2" }, "the time '-2'")]
     [InlineData(new[] { "1", "1", "--speed", "0" }, "--speed: 0 is not a game speed")]
+    [InlineData(new[] { "1", "1", "--speed", "1e-45" }, "--speed: 1E-45 is not a game speed from 0.1 to 10.")]
     [InlineData(new[] { "1", "1", "--seconds", "-1" }, "--seconds: -1")]
     public void Bad_arguments_exit_2_naming_the_bad_part(string[] args, string message)
     {

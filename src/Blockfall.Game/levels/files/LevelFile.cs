@@ -36,14 +36,25 @@ public static class LevelFile
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static LevelData Read(string path) => Read(path, out _);
 
+    /// <summary>A file of a folder read by the bytes of its name, which need not be UTF-8.</summary>
+    /// <inheritdoc cref="Read(string)"/>
+    public static LevelData Read(string folder, EntryName name) => Loaded(() => SafeFile.ReadAllBytes(folder, name, LevelLimits.MaxFileBytes));
+
     /// <inheritdoc cref="Read(string)"/>
     /// <param name="bytes">The file as it was read, for seeing later whether it changed.</param>
     public static LevelData Read(string path, out byte[] bytes)
     {
+        byte[]? read = null;
+        var level = Loaded(() => read = SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes));
+        bytes = read!;
+        return level;
+    }
+
+    static LevelData Loaded(Func<byte[]> read)
+    {
         try
         {
-            bytes = SafeFile.ReadAllBytes(path, LevelLimits.MaxFileBytes);
-            return Load(bytes);
+            return Load(read());
         }
         catch (FileTooLargeException e)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using static Blockfall.Game.Levels.Files.LevelLimits;
@@ -13,11 +12,6 @@ internal static class LevelReader
     static readonly string[] RecordKeys = ["speed", "holds", "shots", "end", "hash"];
     static readonly string[] HintKeys = ["en", "de", "colour-blind"];
     static readonly string[] TwinKeys = ["en", "de"];
-    static readonly string[] BuildingKeys = ["type", "at", "rows", "width", "length", "kind"];
-    static readonly string[] BarKeys = ["type", "at", "rows", "kind"];
-    static readonly string[] DominoKeys = ["type", "at", "kind"];
-    static readonly string[] WallKeys = ["type", "at", "rotation", "length", "height"];
-    static readonly string[] TypeOnly = ["type"];
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     static readonly JsonDocumentOptions Options = new()
@@ -154,45 +148,8 @@ internal static class LevelReader
         if (!item.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
             throw new LevelFileException($"{path}.type", "is missing");
         string type = typeElement.GetString()!;
-        if (LevelWords.Buildings.TryGet(type, out var shape))
-        {
-            var f = JsonFields.Of(item, path, BuildingKeys);
-            return new BuildingPlacement(shape, At(f), Rows(f), f.Int("width", 1, MaxGrid), f.Int("length", 1, MaxGrid), Kind(f));
-        }
-        if (LevelWords.Pedestals.TryGet(type, out var pedestal))
-        {
-            JsonFields.Of(item, path, TypeOnly);
-            return new PedestalPlacement(pedestal);
-        }
-        if (LevelWords.WorldChanges.TryGet(type, out var change))
-        {
-            JsonFields.Of(item, path, TypeOnly);
-            return new WorldChange(change);
-        }
-        switch (type)
-        {
-            case LevelWords.Bar:
-            {
-                var f = JsonFields.Of(item, path, BarKeys);
-                return new BarPlacement(At(f), Rows(f), Kind(f));
-            }
-            case LevelWords.Domino:
-            {
-                var f = JsonFields.Of(item, path, DominoKeys);
-                return new DominoPlacement(At(f), Kind(f));
-            }
-            case LevelWords.Wall:
-            {
-                var f = JsonFields.Of(item, path, WallKeys);
-                return new WallPlacement(At(f), f.Vector("rotation", new Vector3(-MaxDegrees), new Vector3(MaxDegrees)),
-                    f.Float("length", MinWallSize, MaxWallSize), f.Float("height", MinWallSize, MaxWallSize));
-            }
-            default:
-                throw new LevelFileException($"{path}.type", $"\"{JsonFields.Printable(type)}\" is not a placement");
-        }
+        if (PlacementCodec.Of(type) is not { } codec)
+            throw new LevelFileException($"{path}.type", $"\"{JsonFields.Printable(type)}\" is not a placement");
+        return codec.Read(JsonFields.Of(item, path, codec.Keys));
     }
-
-    static Vector3 At(JsonFields f) => f.Vector("at", ArenaMin, ArenaMax);
-    static int Rows(JsonFields f) => f.Int("rows", 1, MaxRows);
-    static Bodies.PooledObjectType Kind(JsonFields f) => f.Word("kind", LevelWords.Kinds);
 }

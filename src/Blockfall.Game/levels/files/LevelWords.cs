@@ -16,26 +16,6 @@ internal static class LevelWords
 
     public static readonly Words<PooledObjectType> Kinds = new(
         (PooledObjectType.BlockHit, "hit"), (PooledObjectType.BlockHitTop, "hit-top"), (PooledObjectType.BlockOmit, "omit"));
-
-    public static readonly Words<BuildingShape> Buildings = new(
-        (BuildingShape.Tower, "tower"),
-        (BuildingShape.TowerTurned45, "tower-turned-45"),
-        (BuildingShape.TowerFace, "tower-face"),
-        (BuildingShape.LightTower, "light-tower"),
-        (BuildingShape.Pyramid, "pyramid"),
-        (BuildingShape.PyramidOnTop, "pyramid-on-top"));
-
-    public static readonly Words<PedestalShape> Pedestals = new(
-        (PedestalShape.Single, "pedestal"),
-        (PedestalShape.DoubleWithProtectedFront, "double-pedestal-protected-front"),
-        (PedestalShape.DoubleWithBackWall, "double-pedestal-back-wall"));
-
-    public static readonly Words<WorldConstant> WorldChanges = new(
-        (WorldConstant.LargeBlocks, "large-blocks"), (WorldConstant.FastBullets, "fast-bullets"));
-
-    public const string Bar = "bar";
-    public const string Domino = "domino";
-    public const string Wall = "wall";
 }
 
 /// <summary>A two-way table between enumeration values and their words in a file.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -84,53 +83,10 @@ internal static class LevelWriter
 
     static void Placement(Utf8JsonWriter w, Placement placement)
     {
+        var codec = PlacementCodec.For(placement);
         w.WriteStartObject();
-        switch (placement)
-        {
-            case BuildingPlacement b:
-                w.WriteString("type", LevelWords.Buildings[b.Shape]);
-                Vector(w, "at", b.At);
-                w.WriteNumber("rows", b.Rows);
-                w.WriteNumber("width", b.Width);
-                w.WriteNumber("length", b.Length);
-                w.WriteString("kind", LevelWords.Kinds[b.Kind]);
-                break;
-            case BarPlacement b:
-                w.WriteString("type", LevelWords.Bar);
-                Vector(w, "at", b.At);
-                w.WriteNumber("rows", b.Rows);
-                w.WriteString("kind", LevelWords.Kinds[b.Kind]);
-                break;
-            case DominoPlacement d:
-                w.WriteString("type", LevelWords.Domino);
-                Vector(w, "at", d.At);
-                w.WriteString("kind", LevelWords.Kinds[d.Kind]);
-                break;
-            case WallPlacement wall:
-                w.WriteString("type", LevelWords.Wall);
-                Vector(w, "at", wall.At);
-                Vector(w, "rotation", wall.Rotation);
-                w.WriteNumber("length", wall.Length);
-                w.WriteNumber("height", wall.Height);
-                break;
-            case PedestalPlacement p:
-                w.WriteString("type", LevelWords.Pedestals[p.Shape]);
-                break;
-            case WorldChange c:
-                w.WriteString("type", LevelWords.WorldChanges[c.Constant]);
-                break;
-            default:
-                throw new InvalidOperationException($"No words for {placement.GetType().Name}.");
-        }
+        w.WriteString("type", codec.Word);
+        codec.Write(w, placement);
         w.WriteEndObject();
-    }
-
-    static void Vector(Utf8JsonWriter w, string name, Vector3 v)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(v.X);
-        w.WriteNumberValue(v.Y);
-        w.WriteNumberValue(v.Z);
-        w.WriteEndArray();
     }
 }
