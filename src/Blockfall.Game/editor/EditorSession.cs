@@ -21,10 +21,68 @@ public static class EditorSession
         public bool TestPlaying;
         public bool TopView = true;
         public LevelData? Won;
+        public string? DraftKept;
+        public bool DraftRestored;
     }
 
-    /// <summary>The level in the making; a blank one the first time.</summary>
-    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(LevelEditor.Blank(NewName(), Texts.Get("Label_editorNewAuthor")));
+    /// <summary>The level in the making: the first time, the draft an earlier run left unsaved, else a blank one.</summary>
+    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(Draft() ?? LevelEditor.Blank(NewName(), Texts.Get("Label_editorNewAuthor")));
+
+    /// <summary>The file an unsaved level is kept in, beside the levels folder, so a crash or a close loses none of it.</summary>
+    public const string DraftFileName = "editor-draft.json";
+
+    static string? DraftPath => MyLevels.Folder is { } folder ? Path.Combine(Path.GetDirectoryName(folder)!, DraftFileName) : null;
+
+    /// <summary>True once, for the editor's screen to say so, after the level was taken from the last run's draft.</summary>
+    public static bool TakeDraftRestored()
+    {
+        bool restored = State.Current.DraftRestored;
+        State.Current.DraftRestored = false;
+        return restored;
+    }
+
+    static LevelData? Draft()
+    {
+        if (DraftPath is not { } path || !File.Exists(path)) return null;
+        try
+        {
+            var level = LevelFile.Read(path);
+            State.Current.DraftRestored = true;
+            State.Current.DraftKept = LevelFile.Save(level);
+            return level;
+        }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+        {
+            Runtime.Current.Log.Warning($"The editor's draft '{path}' cannot be read ({e.Message}); the editor starts afresh.");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the level to the draft when it changed since it was last kept or saved; a failure is logged and costs only the draft.</summary>
+    public static void KeepDraft()
+    {
+        if (DraftPath is not { } path || State.Current.Editor is not { } editor) return;
+        var text = LevelFile.Save(editor.Level);
+        if (text == State.Current.DraftKept || (State.Current.DraftKept is null && editor.Level.Placements.Count == 0)) return;
+        try
+        {
+            OutputFile.WriteAllText(path, text);
+            State.Current.DraftKept = text;
+        }
+        catch (IOException e)
+        {
+            Runtime.Current.Log.Warning($"The editor's draft cannot be kept: {e.Message}");
+        }
+    }
+
+    /// <summary>The level is in its own file now: the draft goes, and comes back with the next change.</summary>
+    static void DropDraft(string saved)
+    {
+        State.Current.DraftKept = saved;
+        if (DraftPath is not { } path) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     public static bool TopView
     {
@@ -41,6 +99,7 @@ public static class EditorSession
     /// <summary>Plays the level as it stands in the real game screen.</summary>
     public static void TestPlay()
     {
+        KeepDraft();
         ChosenLevel.Choose(PlayableLevel.FromFile(Editor.Level));
         State.Current.TestPlaying = true;
         Runtime.Current.Screens.Load(Definitions.SceneGame);
@@ -84,7 +143,9 @@ public static class EditorSession
         {
             Directory.CreateDirectory(folder);
             var path = State.Current.SavedAs ?? FreeName(folder, Editor.Level.Name);
-            OutputFile.WriteAllText(path, LevelFile.Save(Editor.Level));
+            var text = LevelFile.Save(Editor.Level);
+            OutputFile.WriteAllText(path, text);
+            DropDraft(text);
             return State.Current.SavedAs = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -68,10 +68,13 @@ public sealed class EditorView : GameComponent, IPointerHandler
         _author.Submitted += text => TookText(Editor.SetAuthor(text));
         Editor.Changed += Rebuild;
         Rebuild();
+        if (EditorSession.TakeDraftRestored()) _notice = "Label_editorDraftRestored";
     }
 
     protected override void OnDestroyed()
     {
+        // The window closed, or the game quit: an unsaved level waits in the draft.
+        EditorSession.KeepDraft();
         Editor.Changed -= Rebuild;
         _proving?.Cancel();
     }
@@ -109,9 +112,24 @@ public sealed class EditorView : GameComponent, IPointerHandler
         return (all.Select(b => b.Min).Aggregate(Vector3.Min), all.Select(b => b.Max).Aggregate(Vector3.Max));
     }
 
+    /// <summary>Real seconds between two drafts of a level that changes.</summary>
+    public const double DraftSeconds = 30;
+
+    double _draftDue = double.NaN;
+
+    void KeepDraftWhenDue()
+    {
+        double now = Runtime.RealClock.Milliseconds / 1000;
+        if (double.IsNaN(_draftDue)) _draftDue = now + DraftSeconds;
+        if (now < _draftDue) return;
+        _draftDue = now + DraftSeconds;
+        EditorSession.KeepDraft();
+    }
+
     protected override void OnFrame()
     {
         var input = Runtime.Input;
+        KeepDraftWhenDue();
         if (input.WentDown(GameAction.Back))
         {
             GoToMainView();
@@ -196,7 +214,12 @@ public sealed class EditorView : GameComponent, IPointerHandler
     }
 
     /// <summary>The level stays in the making for the rest of the run: Create comes back to it.</summary>
-    public void GoToMainView() => Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+    /// <summary>Leaving keeps an unsaved level in the draft, which the next Create opens.</summary>
+    public void GoToMainView()
+    {
+        EditorSession.KeepDraft();
+        Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+    }
 
     public void Play()
     {

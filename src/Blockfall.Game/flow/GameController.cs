@@ -331,8 +331,11 @@ public sealed partial class GameController : GameComponent
         else ProcessGameEvent(GameEvent.ShowQuitDialog, -1, -1);
     }
 
-    /// <summary>The list the level was chosen from: the world's levels, or My levels for a level from a file.</summary>
-    public int ListScreen => Level.IsBuiltIn ? Definitions.SceneLevelSelection : Definitions.SceneMyLevels;
+    /// <summary>The list the level was chosen from: the world's levels, the month for a day's level, or My levels for another level from a file.</summary>
+    public int ListScreen =>
+        Level.IsBuiltIn ? Definitions.SceneLevelSelection
+        : Levels.Daily.DailyLevels.DayOf(_playing.Definition) is not null ? Definitions.SceneDaily
+        : Definitions.SceneMyLevels;
 
     /// <summary>Leaves for <paramref name="screen"/>, or for the rating prompt when its schedule says so.</summary>
     void Leave(int screen)

@@ -28,6 +28,9 @@ public sealed class PauseMenu : GameComponent
     internal GameController? _gameController;
     /// <summary>The HUD's pause button, for the mouse; shown while a level is played.</summary>
     internal Button? _button;
+    /// <summary>Whether the level has a solution to show, and showing it; set by the screen, whose replays stand above this folder.</summary>
+    internal Func<bool>? _canShowMe;
+    internal Func<bool>? _showMe;
     SceneObject? _canvas;
     KeyboardMenu? _keys;
 
@@ -58,13 +61,11 @@ public sealed class PauseMenu : GameComponent
         var layout = PlayLayout.For(Runtime.ScreenWidth, Runtime.ScreenHeight, Persistence.GetTextScale());
         float s = layout.Scale;
         var size = new Vector2(ButtonWidth, ButtonHeight) * s;
-        var actions = new (string Key, Action Act)[]
-        {
-            ("Message_buttoncontinue", Continue), ("Message_buttonretry", Retry), ("Message_buttonlevelselect", ToLevelSelect),
-            ("Message_buttonsettings", ToSettings), ("Message_buttonmainmenu", ToMainMenu),
-        };
+        var actions = new List<(string Key, Action Act)> { ("Message_buttoncontinue", Continue), ("Message_buttonretry", Retry) };
+        if (_canShowMe?.Invoke() == true) actions.Add(("Message_buttonshowme", ShowMe));
+        actions.AddRange([("Message_buttonlevelselect", ToLevelSelect), ("Message_buttonsettings", ToSettings), ("Message_buttonmainmenu", ToMainMenu)]);
         float titleHeight = layout.Font * 2.4f;
-        float columnHeight = titleHeight + (actions.Length + 1) * (size.Y + ButtonGap * s);
+        float columnHeight = titleHeight + (actions.Count + 1) * (size.Y + ButtonGap * s);
         float top = MathF.Min(layout.View.Y + layout.View.Height - layout.Margin, (layout.Height + columnHeight) / 2);
         top = MathF.Max(top, columnHeight + layout.Margin);
         var title = UiFactory.CreateElement(Scene, "Title", _canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(layout.Width, titleHeight), new Vector2(0, top));
@@ -99,6 +100,12 @@ public sealed class PauseMenu : GameComponent
     {
         Continue();
         _gameController?.ButtonClickHandler(GameController.ButtonId_PermanentReplay);
+    }
+
+    void ShowMe()
+    {
+        Continue();
+        _showMe?.Invoke();
     }
 
     void ToLevelSelect()

@@ -23,27 +23,51 @@ public delegate ICopyGame CopyGameMaker(PlayableLevel level, float gameSpeed);
 
 /// <summary>
 /// The restart point of the next take-back, made before it is asked for: a second, headless game of
-/// the level on a worker thread, its attempt's shots but the last played up to the step the last one
-/// left in. The world is deterministic, so that game stands exactly where a rebuild and fast-forward
-/// would bring this one; a take-back then hands this game its world and bodies and runs no steps.
+/// the level on a worker thread that follows the attempt a shot behind, its shots but the last played
+/// up to the step the last one left in: each new shot brings it on from where it stands. The
+/// world is deterministic, so that game stands exactly where a rebuild and fast-forward would bring
+/// this one; a take-back then hands this game its world and bodies and runs no steps.
 /// </summary>
 public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
 {
-    sealed record Copy(ICopyGame Session);
+    sealed record Copy(ICopyGame Session, ShotPlayer Player);
 
     AttemptRecord? _target;
     Task<Copy?>? _job;
     CancellationTokenSource? _cancel;
 
-    /// <summary>Starts making the copy for <paramref name="target"/>, unless it is the one made or being made.</summary>
+    /// <summary>
+    /// Brings the copy to <paramref name="target"/>: on from where it stands when the target is its
+    /// attempt gone further, made anew otherwise; nothing when it is the copy's target already.
+    /// </summary>
     public void Prepare(AttemptRecord target, PlayableLevel level)
     {
         if (_target is { } made && SameAttempt(made, target)) return;
+        if (_job is { } job && !Failed(job) && _target is { } earlier && Extends(earlier, target))
+        {
+            var cancel = _cancel!.Token;
+            _target = target;
+            _job = job.ContinueWith(done => done.Result is { } copy && PlayOn(copy, target, cancel) ? copy : null, cancel, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            return;
+        }
         Forget();
         _target = target;
         _cancel = new CancellationTokenSource();
-        var cancel = _cancel.Token;
-        _job = Task.Run(() => Make(makeGame, target, level, cancel), cancel);
+        var token = _cancel.Token;
+        _job = Task.Run(() => Make(makeGame, target, level, token), token);
+    }
+
+    // Given up, or its attempt did not fit the level: nothing to go on from.
+    static bool Failed(Task<Copy?> job) => job.IsCompleted && (!job.IsCompletedSuccessfully || job.Result is null);
+
+    static bool Extends(AttemptRecord earlier, AttemptRecord later) =>
+        later.Level == earlier.Level && later.EndStep >= earlier.EndStep && later.Shots.Count >= earlier.Shots.Count
+        && later.Shots.Take(earlier.Shots.Count).SequenceEqual(earlier.Shots) && later.Holds.SequenceEqual(earlier.Holds);
+
+    static bool PlayOn(Copy copy, AttemptRecord target, CancellationToken cancel)
+    {
+        using var current = copy.Session.Enter();
+        return copy.Player.Extend(target) && copy.Player.RunToEnd(copy.Session.Host, goOn: () => !cancel.IsCancellationRequested);
     }
 
     /// <summary>Whether the copy for <paramref name="target"/> is made.</summary>
@@ -129,7 +153,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
         try { session.Host.RunFrame(0); }
         finally { session.Level.LevelBuilt -= Begin; }
         if (!fits || !player.HasBegun) return null;
-        return player.RunToEnd(session.Host, goOn: () => !cancel.IsCancellationRequested) ? new Copy(session) : null;
+        return player.RunToEnd(session.Host, goOn: () => !cancel.IsCancellationRequested) ? new Copy(session, player) : null;
     }
 
     static bool SameAttempt(AttemptRecord a, AttemptRecord b) =>

@@ -42,6 +42,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     ShotPlayer? _player;
     IdleStretches _idle = new();
     bool _over;
+    bool _restartAfter;
     SceneObject? _followed;
     float _followShare;
     Vector3 _eye, _target;
@@ -100,6 +101,21 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         if (id == _watchAgainId && _recorder.LastAttempt is { } attempt) Watch(() => attempt);
         else if (id == _showMeId && _level.Current is { } level) Watch(() => _offer.Watch(level, Persistence.GetGameSpeed()));
+    }
+
+    /// <summary>Whether the level being played has a solution to show.</summary>
+    public bool HasSolution => _level.Current is { } level && _offer.SolutionFor(level) is not null;
+
+    /// <summary>
+    /// Shows the level's solution from the running level, as the pause's Show me asks; once it is
+    /// closed the level starts afresh, so that watching never counts as playing.
+    /// </summary>
+    public bool ShowMeFromPlay()
+    {
+        if (!HasSolution) return false;
+        _buttonsBefore = [];
+        _restartAfter = true;
+        return _level.Current is { } level && Watch(() => _offer.Watch(level, Persistence.GetGameSpeed()));
     }
 
     /// <summary>Plays a record of the level on screen; false when it does not fit the level.</summary>
@@ -186,6 +202,9 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         _gui.ClearMessages();
         foreach (int id in _buttonsBefore) _gui.ButtonSetActive(id, true);
         _gui.ButtonSetActive(GameController.ButtonId_PermanentReplay, false);
+        if (!_restartAfter) return;
+        _restartAfter = false;
+        _controller.ButtonClickHandler(GameController.ButtonId_PermanentReplay);
     }
 
     void SetPanelHidden(bool hidden)

@@ -24,6 +24,19 @@ public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsW
     /// <summary>The last shot fired so far, and how many have been.</summary>
     public int ShotsFired => _next;
 
+    /// <summary>
+    /// Plays on into <paramref name="longer"/>, the same attempt gone further: its shots begin with
+    /// those of the record played, and it ends no earlier. False, nothing changed, for another attempt.
+    /// </summary>
+    public bool Extend(AttemptRecord longer)
+    {
+        if (longer.Level != record.Level || longer.EndStep < StepsDone || !longer.Holds.SequenceEqual(record.Holds)
+            || longer.Shots.Count < _next || !longer.Shots.Take(_next).SequenceEqual(record.Shots.Take(_next)))
+            return false;
+        record = longer;
+        return true;
+    }
+
     /// <summary>Right after the level is built. False when the level's blocks are not the record's.</summary>
     public bool Begin()
     {

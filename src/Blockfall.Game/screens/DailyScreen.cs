@@ -82,12 +82,16 @@ public sealed class DailyMonthView : BackKeyView
         foreach (var (day, button) in Buttons)
             if (button.Label is { } label) label.Text = Caption(days[day.Day - 1]);
         if (MonthLine is not null) MonthLine.Text = MonthText(today);
-        if (_picked is { } picked && DailyLevels.Making is { Day: var making } m && making == picked)
+        if (_picked is not { } picked || picked > today) return;
+        if (DailyLevels.Making is not { Day: var making } m || making != picked)
         {
-            if (!m.Done) Say(Texts.Get("Label_DailyMaking").Replace("{0}", m.Status));
-            else if (DailyLevels.Load(picked) is { } level) Play(picked, level);
-            else Say(Texts.Get("Label_DailyNone"));
+            // Another day was being made when this one was pressed: its turn comes once that is done.
+            DailyLevels.MakeInBackground(picked);
+            return;
         }
+        if (!m.Done) Say(Texts.Get("Label_DailyMaking").Replace("{0}", m.Status));
+        else if (DailyLevels.Load(picked) is { } level) Play(picked, level);
+        else Say(Texts.Get("Label_DailyNone"));
     }
 
     /// <summary>The month's stars and the streak of days won, as the world's button and this screen show them.</summary>

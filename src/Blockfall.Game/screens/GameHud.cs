@@ -97,12 +97,13 @@ public static class GameHud
         controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
         controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
         var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);
-        controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
+        var pause = controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
         controllerObject.AddComponent(new SlowMotion { _level = level });
         controllerObject.AddComponent(new TargetLook { _level = level });
         controllerObject.AddComponent(new FailureKeys { _game = game });
-        controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
+        var viewer = controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
+        (pause._canShowMe, pause._showMe) = (() => viewer.HasSolution, viewer.ShowMeFromPlay);
         controllerObject.AddComponent(takeBack);
         controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });
         var lastTry = Place(scene, "LastTry", canvas, layout, layout.LastTry, TopLeft);

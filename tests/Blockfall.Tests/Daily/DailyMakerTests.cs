@@ -63,6 +63,7 @@ public class DailyMakerTests : IDisposable
         { "overlapping", "does not fit" },
         { "floating", "does not stand" },
         { "raised on the ground", "is decided before a shot" },
+        { "red without room", "fails with 1 more red blocks down at the start" },
     };
 
     [Theory]
@@ -73,6 +74,8 @@ public class DailyMakerTests : IDisposable
         {
             "overlapping" => Laid(Tower(0, 0, 0, 16, PooledObjectType.BlockHit), Tower(0, 0, 1, 16, PooledObjectType.BlockOmit)),
             "floating" => Laid(Tower(0, 30, 0, 16, PooledObjectType.BlockHit)),
+            // Its lowest row counts at once: two of its eight blocks, and three fail the level.
+            "red without room" => Laid(Tower(0, 0, 0, 16, PooledObjectType.BlockHit), Tower(15, 0, 0, 4, PooledObjectType.BlockOmit)),
             _ => Laid(Tower(0, 0, 0, 16, PooledObjectType.BlockHitTop)),
         };
         var report = await new DailyGate(Light with { RunBudget = 10 }, Jobs(2)).JudgeAsync(0, level, DayDifficulty.Midweek);

@@ -154,6 +154,27 @@ public class DailyWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_past_day_pressed_while_today_is_being_made_is_made_next_and_then_played()
+    {
+        var maker = new FakeMaker(Level("Made"));
+        using (_f.Host.Runtime.MakeCurrent()) DailyLevels.Maker = maker;
+        _f.Start(Definitions.SceneDaily);
+        var third = Assert.Single(_f.Scene.FindObjectsOfType<Button>(), b => b.Label?.Text == "3");
+
+        _f.Click(third);
+        Assert.Equal(Definitions.SceneDaily, _f.Screen);
+        maker.Release.SetResult();
+        for (int frame = 0; frame < 600 && _f.Screen == Definitions.SceneDaily; frame++)
+        {
+            _f.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal([Today, new DateOnly(2027, 1, 3)], maker.Asked);
+        Assert.Equal(Definitions.SceneGame, _f.Screen);
+    }
+
+    [Fact]
     public void A_day_no_candidate_passed_for_writes_nothing_and_a_damaged_file_is_made_again()
     {
         var maker = new FakeMaker(null);
@@ -185,5 +206,23 @@ public class DailyMusicTests
         f.RunFrame();
         using var current = f.Host.Runtime.MakeCurrent();
         Assert.Equal(music, Game.Audio.MusicManager.instance?.Playing);
+    }
+}
+
+public class DailyLeavingTests
+{
+    [Theory]
+    [InlineData(true, Definitions.SceneDaily)]
+    [InlineData(false, Definitions.SceneMyLevels)]
+    public void A_days_level_is_left_for_the_month_and_another_file_for_my_levels(bool daily, int screen)
+    {
+        var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
+        var f = new Flow.FlowGame(beforeStart: () =>
+        {
+            if (daily) DailyLevels.Play(new DateOnly(2027, 1, 5), level);
+            else ChosenLevel.Choose(PlayableLevel.FromFile(level));
+        });
+        f.RunFrame();
+        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, f.Controller.ListScreen);
     }
 }

@@ -34,6 +34,7 @@ public sealed class FlowGame
             [Definitions.SceneRate] = StandIn,
             [Definitions.SceneLevelSelection] = StandIn,
             [Definitions.SceneMyLevels] = StandIn,
+            [Definitions.SceneDaily] = StandIn,
             [Definitions.SceneSettings] = GameScreens.All[Definitions.SceneSettings],
         };
         Session = new GameSession(new GameSessionOptions

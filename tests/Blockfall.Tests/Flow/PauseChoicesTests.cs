@@ -72,6 +72,28 @@ public class PauseChoicesTests
     }
 
     [Fact]
+    public void Show_me_from_the_pause_plays_the_solution_and_back_in_play_the_level_starts_afresh()
+    {
+        var f = new FlowGame(world: 1, level: 1);
+        int bullets = f.Gun.NumberOfBulletsLeft;
+        f.Gun.AimAndFire(10, 20);
+        OpenByMouse(f);
+        ClickAt(f, ButtonNamed(f, "Show me"));
+        var viewer = f.Controller.SceneObject.GetRequiredComponent<Blockfall.Game.Replays.ReplayViewer>();
+        Assert.True(viewer.IsShowing);
+        f.RunRealSeconds(8);
+        Assert.Equal(GameState.LevelRunning, f.State);
+
+        f.PressBack();
+        f.RunFrame();
+        Assert.False(viewer.IsShowing);
+        Assert.Equal(GameState.LevelRunning, f.State);
+        Assert.Equal(bullets, f.Gun.NumberOfBulletsLeft);
+        f.RunRealSeconds(12);
+        Assert.Equal(GameState.LevelRunning, f.State);
+    }
+
+    [Fact]
     public void Retry_starts_the_level_over_with_its_bullets()
     {
         var f = new FlowGame(world: 1, level: 3);

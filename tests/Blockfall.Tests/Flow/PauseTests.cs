@@ -89,13 +89,14 @@ public class PauseTests
 
         var keys = _f.Scene.FindObjectOfType<KeyboardMenu>()!;
         var seen = new List<string?> { keys.Focused?.GetComponent<Button>()?.Label?.Text };
-        for (int step = 0; step < 4; step++)
+        for (int step = 0; step < 5; step++)
         {
             _f.Host.Input.StepMenu(1);
             _f.RunFrame();
             seen.Add(keys.Focused?.GetComponent<Button>()?.Label?.Text);
         }
-        Assert.Equal(new[] { "Continue", "Retry", "Level select", "Settings", "Main menu" }, seen);
+        // Level 1 has a stored solution: Show me stands in the pause too.
+        Assert.Equal(new[] { "Continue", "Retry", "Show me", "Level select", "Settings", "Main menu" }, seen);
         Assert.Equal(GameState.LevelRunning, _f.State);
 
         _f.Host.Input.PressMenu();

@@ -121,10 +121,11 @@ public static class Archetypes
     /// <summary>A low wall across the front; tall green towers stand behind it, short red ones hide beside them.</summary>
     static void Parapet(Site site, Draws draws, DayDifficulty day)
     {
-        int height = draws.Between(6, 12);
+        int height = draws.Between(10, 16);
         var shape = draws.Pick(Towers);
         int greens = draws.Between(1, 2), rows = draws.EvenBetween((height + 10) * 2 / 3 + 1, 30);
-        int redRows = draws.EvenBetween(4, Math.Max(4, (height - 2) * 2 / 3));
+        // Red ones short enough to hide, tall enough that their lowest rows, which count at once, leave room.
+        int redRows = draws.EvenBetween(8, Math.Max(8, (height - 2) * 2 / 3));
         float half = Site.HalfAcross(shape, 2, 2), gap = day.Gap(draws);
         float u = draws.Between(2, 12);
         var kinds = greens == 1 ? "RGR" : "GRG";

@@ -52,7 +52,7 @@ public sealed class DailyGate(GateSettings settings, TaskScheduler workers, IPro
         if (LevelProving.BodyProblem(level) is { } problem) return Refused($"does not fit: {problem}");
         progress?.Report(new(index, "standing"));
         if (await OnWorker(() => LevelProving.Standing(level)) is { } moved) return Refused($"does not stand: {moved}", 1);
-        if (!await OnWorker(() => NeedsAShot(level))) return Refused("is decided before a shot", 2);
+        if (await OnWorker(() => StartProblem(level)) is { } start) return Refused(start, 2);
 
         progress?.Report(new(index, "searching"));
         var search = new LevelSearch(PlayableLevel.FromFile(level), SearchSettings(), workers);
@@ -86,15 +86,26 @@ public sealed class DailyGate(GateSettings settings, TaskScheduler workers, IPro
         Person = new PersonModel(settings.SearchAttempts),
     };
 
-    /// <summary>After the first physics step the level is neither completed nor failed: the player has something to do.</summary>
-    static bool NeedsAShot(LevelData level)
+    /// <summary>
+    /// After the first physics step the level is neither completed nor failed, and its red blocks
+    /// have room: the lowest rows count at once, and a level that fails with one more block down
+    /// is lost to a brick knocked by the first shot's dust. Null when the start is fair.
+    /// </summary>
+    static string? StartProblem(LevelData level)
     {
         var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) });
         using var current = session.Enter();
         session.BuildLevel(level);
         session.Host.RunPhysicsStep();
-        return !session.Level.IsLevelCompleted() && !session.Level.IsLevelFailed();
+        if (session.Level.IsLevelCompleted() || session.Level.IsLevelFailed()) return "is decided before a shot";
+        int red = session.Level.Tally.OmitCounter;
+        if (red == 0) return null;
+        int room = LevelController.FallenToFail(red) - session.OmitCounter.CrashedBlockCount;
+        return room < LeastRedRoom ? $"fails with {room} more red blocks down at the start, fewer than {LeastRedRoom}" : null;
     }
+
+    /// <summary>Red blocks that may fall, at the least, before a level fails.</summary>
+    const int LeastRedRoom = 3;
 
     Task<T> OnWorker<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.None, workers);
 }

@@ -17,8 +17,12 @@ public static class LevelGenerator
     public const int FewestBlocks = 20;
     public const int MostBlocks = 600;
 
-    /// <summary>Bullets the solver may fire while it looks for a plan: enough for two or three shots at each green building.</summary>
-    public static int SearchBullets(int hitBuildings) => Math.Min(3 + 2 * hitBuildings, 14);
+    /// <summary>
+    /// Bullets the solver may fire while it looks for a plan: one for each green building and two to
+    /// spare. With more it answers with a sweep of every bullet, and the day gives a person who needs
+    /// two shots eight.
+    /// </summary>
+    public static int SearchBullets(int hitBuildings) => Math.Min(2 + hitBuildings, 8);
 
     public static GeneratedLevel Candidate(ulong seed, int index, DayDifficulty day, string name, LevelSky sky)
     {
