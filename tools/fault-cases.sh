@@ -15,20 +15,10 @@ mount -t tmpfs -o size=64k tmpfs "$full" || { echo "cannot mount a tmpfs (run as
 trap 'umount "$full"; rm -rf "$work"' EXIT
 failures=0
 
+# A tower the search proves in a few seconds.
 level() {
-  cat > "$1" <<'JSON'
-{
-  "format": "blockfall-level 1",
-  "name": "Scratch",
-  "author": "Player",
-  "sky": "day",
-  "bullets": 10,
-  "crash": "big-and-medium-tower",
-  "placements": [
-    {"type":"tower","at":[0,0,0],"rows":10,"width":3,"length":3,"kind":"hit"}
-  ]
-}
-JSON
+  printf '%s\n' '{"format": "blockfall-level 1", "name": "Scratch", "author": "Player", "sky": "day", "bullets": 10,' \
+    '"crash": "big-and-medium-tower", "placements": [{"type":"tower","at":[0,0,0],"rows":10,"width":3,"length":3,"kind":"hit"}]}' > "$1"
 }
 
 fill() { dd if=/dev/zero of="$1/filler" bs=1k count=1000 2>/dev/null; true; }

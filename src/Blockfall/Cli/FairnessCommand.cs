@@ -19,7 +19,7 @@ public static class FairnessCommand
         var which = new Argument<string>("ID") { Description = "Level id (1 to 40), ids separated by commas, or \"all\"", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "all" };
         var jobs = new Option<int>("--jobs") { Description = "Games run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
         var write = new Option<bool>("--write") { Description = "Store the measured figures beside the plans in src/Blockfall.Game/data/solutions.tsv" };
-        var command = new Command("fairness", "Plays each stored plan and its neighbours (each of its first five shots 1° off in direction or elevation, or 0.2 game s off, and the first shot's diagonals) and a simulated person's attempts (every shot a little off at once), and prints how many still win and the take-backs the person needs") { which, jobs, write };
+        var command = new Command("fairness", "Plays each stored plan and its neighbours (each of its first five shots 1° off in direction or elevation, or 0.2 game s off, and the first shot's diagonals) and a simulated person's attempts (every shot a little off at once, on draws of a seed no climb uses), and prints how many still win and the take-backs the person needs") { which, jobs, write };
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;

@@ -98,7 +98,7 @@ public static class SolveCommand
                     });
                     var search = stored is null
                         ? new LevelSearch(PlayableLevel.BuiltIn(world, level), settings, workers).RunAsync(progress)
-                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, new RobustClimb(new LevelPlays(id, workers), takeBacksAllowed: takeBacksAllowed), workers, progress, r =>
+                        : RobustAsync(id, stored.GetValueOrDefault(id), settings, takeBacksAllowed, workers, progress, r =>
                         {
                             string takeBacks = r.Person?.TakeBacksNeeded is { } needed ? $", take-backs {TakeBacks.Format(needed)}" : "";
                             bar.Description = $"level {id,2}: climbing, person {r.Person?.Rate}, neighbours {r.Rate}{takeBacks}";
@@ -118,11 +118,14 @@ public static class SolveCommand
         return outcomes;
     }
 
-    static async Task<SearchOutcome> RobustAsync(int id, IReadOnlyList<Shot>? stored, SearchSettings settings, RobustClimb climb, TaskScheduler workers,
+    /// <summary>The climb's plan, with the person's figures measured on the held-out draws, which the climb never saw.</summary>
+    static async Task<SearchOutcome> RobustAsync(int id, IReadOnlyList<Shot>? stored, SearchSettings settings, double? takeBacksAllowed, TaskScheduler workers,
         IProgress<SearchProgress> progress, Action<FairnessResult> stepped)
     {
         var (world, level) = LevelNumbers.WorldAndLevel(id);
         var clock = Stopwatch.StartNew();
+        var plays = new LevelPlays(id, workers);
+        var climb = new RobustClimb(plays, takeBacksAllowed: takeBacksAllowed);
         var start = stored is null ? null : await climb.Ranking.ScoreAsync(PersonPace.Paced(stored));
         // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
         // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
@@ -132,8 +135,9 @@ public static class SolveCommand
             start = fresh;
         if (start is not { PlanRun.Won: true }) return searched;
         stepped(start);
-        var best = await climb.Ranking.WithTakeBacksAsync(await climb.ClimbAsync(start.Plan, settings.Budget, stepped));
-        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + climb.Runs, clock.Elapsed, best.Rate, best.Person);
+        var best = await climb.ClimbAsync(start.Plan, settings.Budget, stepped);
+        var heldOut = await PersonTest.RunAsync(best.Plan, new PersonModel(seed: PersonModel.HeldOutSeed), plays.PlayAsync);
+        return new SearchOutcome(world, level, id, best.Supply, best.PlanRun, searched.Closest, searched.Evaluated + plays.Runs, clock.Elapsed, best.Rate, heldOut);
     }
 
     /// <summary>The person's attempts the search tries each of its best sequences with: enough to tell a knife-edge shot, few enough to try many.</summary>
@@ -142,7 +146,7 @@ public static class SolveCommand
     static Table Summary(IEnumerable<SearchOutcome> outcomes)
     {
         var table = new Table();
-        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "person won", "take-backs needed", "neighbours won", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
+        foreach (var h in new[] { "level", "bullets used", "shots", "game time", "person won (held out)", "take-backs needed (held out)", "neighbours won", "search time", "result" }) table.AddColumn(new TableColumn(h).RightAligned());
         foreach (var o in outcomes.OrderBy(o => o.LevelId))
         {
             var shots = o.Solution?.ShotsFired ?? o.Closest?.Shots ?? [];

@@ -103,9 +103,9 @@ public static class LevelProving
 
     /// <summary>The level with a proof the solver found, or null with the search's outcome when it found none.</summary>
     public static async Task<(LevelData? Proven, SearchOutcome Outcome)> ProveAsync(LevelData level, SearchSettings settings, TaskScheduler workers,
-        IProgress<SearchProgress>? progress = null)
+        IProgress<SearchProgress>? progress = null, CancellationToken cancel = default)
     {
-        var outcome = await new LevelSearch(PlayableLevel.FromFile(level), settings, workers).RunAsync(progress);
+        var outcome = await new LevelSearch(PlayableLevel.FromFile(level), settings, workers).RunAsync(progress, cancel);
         if (outcome.Solution is not { } found) return (null, outcome);
         var proof = new LevelProof(level.ContentHash, found.ShotsFired.Count, found.ShotsFired, outcome.Rate?.ToString());
         return (CutAtWin(level with { Proof = proof }), outcome);

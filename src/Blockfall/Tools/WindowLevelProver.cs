@@ -10,8 +10,10 @@ namespace Blockfall.Tools;
 /// <summary>
 /// The editor's "Prove it": the 60-s standing check, then the solver for a time of its own on half the
 /// machine's cores, so the window keeps its frame rate. The progress is the share of that time spent.
+/// Cancelled (the editor left), the solver starts no more runs.
 /// </summary>
-public sealed class WindowLevelProver : ILevelProver
+/// <param name="workers">Where the solver's runs go; half the machine's cores unless given.</param>
+public sealed class WindowLevelProver(TaskScheduler? workers = null) : ILevelProver
 {
     public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
 
@@ -38,7 +40,7 @@ public sealed class WindowLevelProver : ILevelProver
     {
         if (Falls(level) is { } fell) return new ProofOutcome(null, $"the level does not stand by itself ({fell.Moved})", fell.Placement);
         cancel.ThrowIfCancellationRequested();
-        var workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
+        var runs = workers ?? new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
         var started = Stopwatch.StartNew();
         using var ticking = new CancellationTokenSource();
         var ticker = Task.Run(async () =>
@@ -51,7 +53,7 @@ public sealed class WindowLevelProver : ILevelProver
         }, CancellationToken.None);
         try
         {
-            var (proven, outcome) = await LevelProving.ProveAsync(level, new SearchSettings { TimeLimit = SearchTime }, workers);
+            var (proven, outcome) = await LevelProving.ProveAsync(level, new SearchSettings { TimeLimit = SearchTime }, runs, cancel: cancel);
             if (proven is null) return new ProofOutcome(null, $"no winning plan in {outcome.Evaluated} runs");
             var verdict = LevelProving.Verify(proven);
             return verdict.Proven ? new ProofOutcome(proven, verdict.Reason) : new ProofOutcome(null, verdict.Reason);

@@ -1,4 +1,5 @@
 using Blockfall.Cli;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Tests.Support;
 
@@ -7,20 +8,8 @@ namespace Blockfall.Tests.Cli;
 /// <summary>Where `check-level --prove` stores what it found, and what it does when it cannot.</summary>
 public class ProveStoreTests
 {
-    const string Unproven = """
-        {
-          "format": "blockfall-level 1",
-          "name": "Scratch",
-          "author": "Player",
-          "sky": "day",
-          "bullets": 10,
-          "crash": "big-and-medium-tower",
-          "placements": [
-            {"type":"tower","at":[0,0,0],"rows":10,"width":3,"length":3,"kind":"hit"}
-          ]
-        }
-
-        """;
+    /// <summary>A valid level without a proof; nothing here searches, so any level serves.</summary>
+    static readonly string Unproven = LevelFile.Save(BuiltInLevels.Find(3)! with { Name = "Scratch" });
 
     [Theory]
     [InlineData("unchanged", false)]

@@ -93,6 +93,101 @@ public class LevelEditorTests
         Assert.Equal(new Vector3(5, 0, 5), ((BuildingPlacement)editor.Level.Placements.Single()).At);
     }
 
+    /// <summary>Two towers (0 and 1) and a wall (2), with nothing to undo yet.</summary>
+    static LevelEditor ThreePlaced()
+    {
+        var editor = Editor();
+        editor.Place(new Vector2(0, 0));
+        editor.Place(new Vector2(10, 0));
+        editor.Tool = PlacementCodec.Wall;
+        editor.Place(new Vector2(-10, 10));
+        editor.Tool = PlacementCodec.Tower;
+        return new LevelEditor(editor.Level);
+    }
+
+    static bool Edit(LevelEditor editor, string edit)
+    {
+        switch (edit)
+        {
+            case "move": return editor.MoveSelected(new Vector2(5, 5));
+            case "drag":
+                editor.BeginDrag();
+                editor.MoveSelected(new Vector2(4, 4));
+                editor.MoveSelected(new Vector2(6, 6));
+                editor.EndDrag();
+                return true;
+            case "add": return editor.Place(new Vector2(20, 20));
+            case "delete": return editor.DeleteSelected();
+            case "turn": return editor.Turn(1);
+            case "resize": return editor.Grow(EditorSize.Rows, 2);
+            case "kind": return editor.SetKind(PooledObjectType.BlockOmit);
+            case "rename": return editor.Rename("Other");
+            case "bullets": return editor.SetBullets(3);
+            default: throw new ArgumentException(edit);
+        }
+    }
+
+    // The selection is changed by hand between the steps, so a step that kept the current one
+    // instead of the one stored with its state shows.
+    [Theory]
+    [InlineData("move", 1, 2)]
+    [InlineData("drag", 0, null)]
+    [InlineData("add", 1, 0)]
+    [InlineData("add", null, 3)]
+    [InlineData("delete", 0, 1)]
+    [InlineData("delete", 2, null)]
+    [InlineData("turn", 2, 0)]
+    [InlineData("resize", 1, null)]
+    [InlineData("kind", 0, 1)]
+    [InlineData("rename", 1, 2)]
+    [InlineData("bullets", null, 0)]
+    public void Undo_and_redo_give_back_the_selection_stored_with_each_state(string edit, int? selected, int? away)
+    {
+        var editor = ThreePlaced();
+        editor.Select(selected);
+        var before = editor.Level;
+        Assert.True(Edit(editor, edit));
+        var after = editor.Level;
+        Assert.NotSame(before, after);
+
+        editor.Select(away);
+        Assert.Equal(away, editor.Selected);
+        Assert.True(editor.Undo());
+        Assert.Same(before, editor.Level);
+        Assert.Equal(selected, editor.Selected);
+
+        // Each step stores the state it leaves as it was left, so walking back again finds the latest choice.
+        int? elsewhere = selected is null ? 0 : null;
+        editor.Select(elsewhere);
+        Assert.True(editor.Redo());
+        Assert.Same(after, editor.Level);
+        Assert.Equal(away, editor.Selected);
+
+        Assert.True(editor.Undo());
+        Assert.Same(before, editor.Level);
+        Assert.Equal(elsewhere, editor.Selected);
+    }
+
+    [Fact]
+    public void Undoing_an_add_leaves_no_selection_past_the_end()
+    {
+        var editor = Editor();
+        editor.Place(Vector2.Zero);
+        Assert.True(editor.Undo());
+        Assert.Null(editor.Selected);
+        Assert.False(editor.Turn(1));
+        Assert.False(editor.DeleteSelected());
+        Assert.Empty(editor.Level.Placements);
+
+        Assert.True(editor.Redo());
+        Assert.Equal(0, editor.Selected);
+        Assert.True(editor.DeleteSelected());
+        Assert.True(editor.Undo());
+        Assert.Equal(0, editor.Selected);
+        Assert.True(editor.Redo());
+        Assert.Null(editor.Selected);
+    }
+
     [Theory]
     [InlineData(0.24f, 0f)]
     [InlineData(0.26f, 0.5f)]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
@@ -25,5 +26,61 @@ public class WindowLevelProverTests
         var fell = WindowLevelProver.Falls(Level(Standing, new WallPlacement(new Vector3(-30, 0, 0), Vector3.Zero, 10, 5), floating));
         Assert.NotNull(fell);
         Assert.Equal(2, fell.Value.Placement);
+    }
+
+    /// <summary>
+    /// Runs each task on threads of its own, and counts those that ran although the token was
+    /// cancelled before they began; once <paramref name="cancelAfter"/> have run it cancels the token.
+    /// </summary>
+    sealed class CountingWorkers : TaskScheduler
+    {
+        readonly BlockingCollection<Task> _queue = [];
+        readonly CancellationTokenSource _cancel;
+        readonly int _cancelAfter;
+        int _ran, _ranAfterCancel;
+
+        public CountingWorkers(int threads, CancellationTokenSource cancel, int cancelAfter)
+        {
+            (_cancel, _cancelAfter) = (cancel, cancelAfter);
+            for (int i = 0; i < threads; i++) new Thread(Work) { IsBackground = true }.Start();
+            MaximumConcurrencyLevel = threads;
+        }
+
+        public override int MaximumConcurrencyLevel { get; }
+        public int Ran => Volatile.Read(ref _ran);
+        public int RanAfterCancel => Volatile.Read(ref _ranAfterCancel);
+
+        void Work()
+        {
+            foreach (var task in _queue.GetConsumingEnumerable())
+            {
+                bool cancelled = _cancel.IsCancellationRequested;
+                // A task cancelled before it began is "executed" as a cancellation: it ran nothing.
+                if (!TryExecuteTask(task) || task.IsCanceled) continue;
+                if (cancelled) Interlocked.Increment(ref _ranAfterCancel);
+                if (Interlocked.Increment(ref _ran) == _cancelAfter) _cancel.Cancel();
+            }
+        }
+
+        protected override void QueueTask(Task task) => _queue.Add(task);
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
+        protected override IEnumerable<Task> GetScheduledTasks() => _queue.ToArray();
+    }
+
+    [Fact]
+    public async Task A_cancelled_prove_starts_none_of_the_solvers_runs_still_waiting()
+    {
+        // Two towers far apart with two bullets: the search would go on for its whole minute.
+        var level = Level(
+            new BuildingPlacement(BuildingShape.Tower, new Vector3(-40, 0, 0), 4, 2, 2, PooledObjectType.BlockHit),
+            new BuildingPlacement(BuildingShape.Tower, new Vector3(40, 0, 0), 4, 2, 2, PooledObjectType.BlockHit),
+            new BarPlacement(Vector3.Zero, 3, PooledObjectType.BlockOmit)) with { Bullets = 2 };
+        using var cancel = new CancellationTokenSource();
+        var workers = new CountingWorkers(2, cancel, cancelAfter: 12);
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => new WindowLevelProver(workers).ProveAsync(level, new Progress<float>(), cancel.Token));
+
+        Assert.InRange(workers.Ran, 12, 13);
+        Assert.Equal(0, workers.RanAfterCancel);
     }
 }

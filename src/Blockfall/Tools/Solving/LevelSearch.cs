@@ -49,8 +49,12 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
         return granted;
     }
 
-    public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null)
+    CancellationToken _cancel;
+
+    /// <param name="cancel">Cancelled, no run starts any more: those under way finish, the rest never begin, and the search ends with an <see cref="OperationCanceledException"/>.</param>
+    public async Task<SearchOutcome> RunAsync(IProgress<SearchProgress>? progress = null, CancellationToken cancel = default)
     {
+        _cancel = cancel;
         var start = await OnWorker(() => Run([], settings.FirstShotTime / 2));
         int supply = start.Outcome.BulletsLeft;
         float gap = settings.GapFor(supply);
@@ -251,5 +255,5 @@ public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, Ta
             long start = Stopwatch.GetTimestamp();
             try { return work(); }
             finally { Interlocked.Add(ref _workTicks, Stopwatch.GetElapsedTime(start).Ticks); }
-        }, CancellationToken.None, TaskCreationOptions.None, workers);
+        }, _cancel, TaskCreationOptions.None, workers);
 }

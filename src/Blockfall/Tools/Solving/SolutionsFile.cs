@@ -9,7 +9,8 @@ namespace Blockfall.Tools.Solving;
 /// The stored solutions, src/Blockfall.Game/data/solutions.tsv: a header line, then per level id a tab,
 /// its shots in `play --shots` syntax, then tab-separated what `fairness` measured: how many of the
 /// plan's neighbours win ("won/run"), how many of a simulated person's attempts win ("won/attempts")
-/// and the take-backs that person needs ("2.5", or "∞"); "-" for a figure not measured. Older rows
+/// and the take-backs that person needs ("2.5", or "∞"), both on the held-out draws
+/// (<see cref="PersonModel.HeldOutSeed"/>) that no climb sees; "-" for a figure not measured. Older rows
 /// end after the shots or after the neighbours.
 /// </summary>
 public static class SolutionsFile
