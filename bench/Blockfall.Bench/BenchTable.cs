@@ -6,6 +6,7 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
+using Blockfall.Game.Attempts;
 using Spectre.Console;
 
 namespace Blockfall.Bench;
@@ -84,7 +85,7 @@ public static class BenchTable
         return 0;
     }
 
-    static void AddTakeBack(List<Row> rows, SortedDictionary<int, IReadOnlyList<Game.Replays.Shot>> stored)
+    static void AddTakeBack(List<Row> rows, SortedDictionary<int, IReadOnlyList<Shot>> stored)
     {
         var (takeBack, rewind) = GameFigures.TakeBackSeconds(TakeBackLevel, stored[TakeBackLevel]);
         string figure = $"take-back of level {TakeBackLevel}'s last shot";

@@ -1,15 +1,15 @@
 using System.Globalization;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
-using Assets.Scripts;
-using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Editor;
-using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 

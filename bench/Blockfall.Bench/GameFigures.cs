@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using Blockfall.Game.Replays;
-using Blockfall.Game.Storage;
-using Blockfall.Tools.Solving;
-using Blockfall.Tools;
-using Blockfall.Game.Screens;
 using Blockfall.Engine.Physics;
+using Blockfall.Game.Attempts;
+using Blockfall.Game.Replays;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
+using Blockfall.Tools;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Bench;
 

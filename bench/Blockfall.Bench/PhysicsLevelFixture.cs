@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;

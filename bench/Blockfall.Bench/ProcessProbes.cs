@@ -1,17 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
-using Blockfall.Tools.Solving;
 using Blockfall.Tools;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Bench;
 

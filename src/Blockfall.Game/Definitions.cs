@@ -1,6 +1,6 @@
 using Blockfall.Game;
 
-namespace Assets.Scripts;
+namespace Blockfall.Game;
 
 /// <summary>Constants and tables the whole game reads.</summary>
 public static class Definitions

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 
 namespace Blockfall.Game;
 

@@ -23,6 +23,9 @@ public static class ClassWide
     public static T Service<T>() where T : class =>
         Runtime.Current.Scene.Offered<T>() ?? throw new InvalidOperationException($"This game offers no {typeof(T).Name}.");
 
+    /// <summary>The current game's <typeparamref name="T"/>; null when the game offers none.</summary>
+    public static T? TryService<T>() where T : class => Runtime.Current.Scene.Offered<T>();
+
     /// <summary>The current game's single <typeparamref name="T"/>, if it has one: the registered one, else the one loaded, registered from then on.</summary>
     public static T? Instance<T>() where T : Component
     {

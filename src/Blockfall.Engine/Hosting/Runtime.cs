@@ -72,6 +72,9 @@ public sealed class Runtime
         return new CurrentScope(previous);
     }
 
+    /// <summary>Whatever game is current now is current again when the scope ends, whatever games are made inside it.</summary>
+    public static CurrentScope KeepCurrent() => new(s_current.Value);
+
     public readonly struct CurrentScope : IDisposable
     {
         readonly Runtime? _previous;

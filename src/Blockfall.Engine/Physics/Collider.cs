@@ -10,6 +10,8 @@ namespace Blockfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [Needs] PhysicsWorld _physics = null!;
+
     Vector3 _center;
     bool _isTrigger;
     float _friction = 0.5f;
@@ -37,10 +39,10 @@ public abstract class Collider : Component
 
     private protected void Changed()
     {
-        if (IsCreated) Scene.Service<PhysicsWorld>().Refresh(SceneObject, reshape: true);
+        if (IsCreated) _physics.Refresh(SceneObject, reshape: true);
     }
 
-    protected override void OnActivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
+    protected override void OnActivated() => _physics.Refresh(SceneObject);
 
-    protected override void OnDeactivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
+    protected override void OnDeactivated() => _physics.Refresh(SceneObject);
 }

@@ -9,6 +9,8 @@ namespace Blockfall.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    [Needs] PhysicsWorld _physics = null!;
+
     float _mass = 1f;
     bool _continuousCollision;
     Vector3 _velocity;
@@ -75,10 +77,10 @@ public sealed class Rigidbody : Component
 
     void Changed()
     {
-        if (IsCreated) Scene.Service<PhysicsWorld>().Refresh(SceneObject, reshape: true);
+        if (IsCreated) _physics.Refresh(SceneObject, reshape: true);
     }
 
-    protected override void OnActivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
+    protected override void OnActivated() => _physics.Refresh(SceneObject);
 
-    protected override void OnDeactivated() => Scene.Service<PhysicsWorld>().Refresh(SceneObject);
+    protected override void OnDeactivated() => _physics.Refresh(SceneObject);
 }

@@ -12,6 +12,8 @@ namespace Blockfall.Engine.UI;
 /// </summary>
 public sealed class KeyboardMenu : Component
 {
+    [Needs] IInput _input = null!;
+
     bool _pressArmed;
 
     /// <summary>
@@ -23,7 +25,7 @@ public sealed class KeyboardMenu : Component
     /// <summary>The focused element, drawn with a ring; none until a menu key is used.</summary>
     public SceneObject? Focused { get; private set; }
 
-    protected override void OnFrame() => Handle(Scene.Service<IInput>());
+    protected override void OnFrame() => Handle(_input);
 
     /// <summary>Gives the focus to <paramref name="element"/>, as if the keys had moved it there: the safe or likely answer of a dialog.</summary>
     public void Focus(SceneObject element) => Focused = element;

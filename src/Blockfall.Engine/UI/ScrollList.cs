@@ -12,6 +12,8 @@ namespace Blockfall.Engine.UI;
 /// </summary>
 public sealed class ScrollList : Component
 {
+    [Needs] IInput _input = null!;
+
     /// <summary>Rows a wheel notch moves.</summary>
     public const int RowsPerNotch = 3;
 
@@ -77,7 +79,7 @@ public sealed class ScrollList : Component
 
     protected override void OnFrame()
     {
-        _wheel += Scene.Service<IInput>().ScrollDelta;
+        _wheel += _input.ScrollDelta;
         int notches = (int)_wheel;
         if (notches == 0) return;
         _wheel -= notches;

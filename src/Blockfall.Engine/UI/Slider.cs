@@ -10,6 +10,8 @@ namespace Blockfall.Engine.UI;
 /// </summary>
 public sealed class Slider : Component, IPointerHandler
 {
+    [Needs] IInput _input = null!;
+
     float _value;
     int? _dragging;
 
@@ -53,7 +55,7 @@ public sealed class Slider : Component, IPointerHandler
 
     protected override void OnFrame()
     {
-        float wheel = Scene.Service<IInput>().ScrollDelta;
+        float wheel = _input.ScrollDelta;
         // Towards the player is down a list, and so down the scale.
         if (!TakesTheWheel || wheel == 0f) return;
         int notches = (int)MathF.Round(wheel);

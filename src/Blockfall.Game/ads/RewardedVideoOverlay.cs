@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.UI;

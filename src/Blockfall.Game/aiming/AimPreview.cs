@@ -1,10 +1,10 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -29,17 +29,26 @@ public sealed class AimPreview : GameComponent
     const float GunRadius = 5f;
     const float SeeThroughOpacity = 0.35f;
 
-    internal GunController _gun = null!;
-    internal LineStrip _arc = null!;
-    internal LineStrip _lastTryPath = null!;
-    internal Glow _landing = null!;
-    internal MeshRenderer[] _gunParts = Array.Empty<MeshRenderer>();
+    [Needs] GunController _gun = null!;
+    // The game screen keeps its camera for as long as it runs, resizes included.
+    [Needs] CameraView? _view = null;
     Material[] _solid = Array.Empty<Material>();
     Material[] _seeThrough = Array.Empty<Material>();
     SceneObject _probe = null!;
-    CameraView? _view;
     bool _on;
     bool _full;
+
+    /// <summary>The line the next bullet's path is drawn with.</summary>
+    public required LineStrip ArcLine { get; init; }
+
+    /// <summary>The faint path of the last try at the next shot.</summary>
+    public required LineStrip LastTryPath { get; init; }
+
+    /// <summary>Where the next bullet's path meets the level.</summary>
+    public required Glow Landing { get; init; }
+
+    /// <summary>The gun's visible parts, which turn see-through when they hide the path.</summary>
+    public MeshRenderer[] GunParts { get; init; } = [];
 
     /// <summary>The aim of the last try at the next shot, whose path is drawn faintly; null draws none.</summary>
     public (int Direction, int Elevation)? LastTry { get; set; }
@@ -49,22 +58,20 @@ public sealed class AimPreview : GameComponent
         _on = Persistence.GetAimPreviewOn();
         _full = Persistence.GetAimGuideFull();
         _probe = Scene.CreateObject("MuzzleProbe");
-        // The game screen keeps its camera for as long as it runs, resizes included.
-        _view = Scene.FindObjectOfType<CameraView>();
-        _solid = _gunParts.Select(p => p.Material).ToArray();
+        _solid = GunParts.Select(p => p.Material).ToArray();
         _seeThrough = _solid.Select(m => m with { Opacity = SeeThroughOpacity }).ToArray();
     }
 
     protected override void OnFrame()
     {
-        _arc.Points.Clear();
-        _lastTryPath.Points.Clear();
-        _landing.Color = Rgba.Transparent;
+        ArcLine.Points.Clear();
+        LastTryPath.Points.Clear();
+        Landing.Color = Rgba.Transparent;
         // An empty gun has no next bullet to show.
         bool show = _on && _gun.IsGunActive() && _gun.NumberOfBulletsLeft > 0;
         if (show) ShowPaths();
         var eye = _view?.Transform.Position;
-        SetGunSeeThrough(show && eye is { } e && Covers(e, _arc.Points[^1], GunCentre, GunRadius));
+        SetGunSeeThrough(show && eye is { } e && Covers(e, ArcLine.Points[^1], GunCentre, GunRadius));
     }
 
     void ShowPaths()
@@ -73,15 +80,15 @@ public sealed class AimPreview : GameComponent
         if (_full)
         {
             var (path, landing) = PathToContact(_gun.DirectionAngle, _gun.HeightAngle, boxes);
-            _arc.Points.AddRange(path);
-            _landing.Transform.Position = landing;
-            _landing.Color = LandingColour;
+            ArcLine.Points.AddRange(path);
+            Landing.Transform.Position = landing;
+            Landing.Color = LandingColour;
         }
         else
         {
-            _arc.Points.AddRange(Arc());
+            ArcLine.Points.AddRange(Arc());
         }
-        if (LastTry is { } aim) _lastTryPath.Points.AddRange(PathToContact(aim.Direction, aim.Elevation, boxes).Path);
+        if (LastTry is { } aim) LastTryPath.Points.AddRange(PathToContact(aim.Direction, aim.Elevation, boxes).Path);
     }
 
     static readonly Rgba LandingColour = new(255, 120, 60, 230);
@@ -105,11 +112,11 @@ public sealed class AimPreview : GameComponent
         return BulletArc.Points(t.Position, t.Forward * Globals.BulletSpeed, Length, BulletRadius, Runtime.Physics.Substeps);
     }
 
-    public bool GunIsSeeThrough => _gunParts.Length > 0 && _gunParts[0].Material.IsTranslucent;
+    public bool GunIsSeeThrough => GunParts.Length > 0 && GunParts[0].Material.IsTranslucent;
 
     void SetGunSeeThrough(bool seeThrough)
     {
-        for (int i = 0; i < _gunParts.Length; i++) _gunParts[i].Material = seeThrough ? _seeThrough[i] : _solid[i];
+        for (int i = 0; i < GunParts.Length; i++) GunParts[i].Material = seeThrough ? _seeThrough[i] : _solid[i];
     }
 
     /// <summary>Whether the line of sight from <paramref name="eye"/> to <paramref name="point"/> passes through the ball.</summary>
@@ -120,13 +127,12 @@ public sealed class AimPreview : GameComponent
         return Vector3.Distance(eye + sight * along, centre) < radius;
     }
 
-    public static AimPreview Create(Scene scene, SceneObject gunObject, GunController gun, MeshRenderer[] gunParts) =>
+    public static AimPreview Create(Scene scene, SceneObject gunObject, MeshRenderer[] gunParts) =>
         gunObject.AddComponent(new AimPreview
         {
-            _gun = gun,
-            _arc = scene.CreateObject("AimArc").AddComponent(new LineStrip { Color = new Rgba(255, 236, 120, 230), BeadEvery = 4, BeadRadius = 0.45f }),
-            _lastTryPath = scene.CreateObject("LastTryPath").AddComponent(new LineStrip { Color = new Rgba(170, 220, 255, 90) }),
-            _landing = scene.CreateObject("AimLanding").AddComponent(new Glow { Color = Rgba.Transparent, Radius = BulletRadius }),
-            _gunParts = gunParts,
+            ArcLine = scene.CreateObject("AimArc").AddComponent(new LineStrip { Color = new Rgba(255, 236, 120, 230), BeadEvery = 4, BeadRadius = 0.45f }),
+            LastTryPath = scene.CreateObject("LastTryPath").AddComponent(new LineStrip { Color = new Rgba(170, 220, 255, 90) }),
+            Landing = scene.CreateObject("AimLanding").AddComponent(new Glow { Color = Rgba.Transparent, Radius = BulletRadius }),
+            GunParts = gunParts,
         });
 }

@@ -27,13 +27,12 @@ public static class AimingLayout
             .AddComponent<SimpleTouchPad>();
         var firePad = CreatePad(scene, canvas, "FirePad", layout.FirePad.Width, PadPictures.Fire, Rgba.Transparent, isFire: true)
             .AddComponent<FireTouchPad>();
-        aimPad.SceneObject.AddComponent(new PadVisibility { _pads = [aimPad.GetComponent<Image>()!, firePad.GetComponent<Image>()!] });
+        aimPad.SceneObject.AddComponent(new PadVisibility { Pads = [aimPad.GetComponent<Image>()!, firePad.GetComponent<Image>()!] });
 
         var camera = scene.CreateObject("Main Camera");
-        var view = camera.AddComponent<CameraView>();
-        camera.AddComponent(new CameraShake { _view = view });
+        camera.AddComponent<CameraView>();
+        camera.AddComponent<CameraShake>();
         var controller = camera.AddComponent<CameraController>();
-        controller._touchPad = aimPad;
         return new AimingRig(aimPad, firePad, controller, canvas);
     }
 

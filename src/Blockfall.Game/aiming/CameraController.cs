@@ -1,10 +1,10 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -16,7 +16,8 @@ namespace Blockfall.Game.Aiming;
 /// </summary>
 public sealed class CameraController : GameComponent
 {
-    internal SimpleTouchPad? _touchPad;
+    [Needs] SimpleTouchPad? _touchPad = null;
+    [Needs(SameObject = true)] CameraView? _view = null;
     float _directionAngle;
     float _heightAngle;
     float _distance;
@@ -128,7 +129,7 @@ public sealed class CameraController : GameComponent
     public void FrameStart(IReadOnlyList<Vector3> points, float clearRow, int width, int height)
     {
         bool atStart = IsAtStartView;
-        var view = GetComponent<CameraView>();
+        var view = _view;
         float distance = StartDistance, look = StartHeight;
         if (view is not null && points.Count > 0)
         {
@@ -178,7 +179,7 @@ public sealed class CameraController : GameComponent
         var (position, rotation) = Pose(directionAngle, heightAngle, distance, _cameraHeight);
         Transform.SetPositionAndRotation(position, rotation);
         // Past the zoom's usual limit the far clip, and the fog that follows it, moves back with the camera.
-        if (GetComponent<CameraView>() is { } view)
+        if (_view is { } view)
         {
             _usualFarClip ??= view.FarClip;
             view.FarClip = _usualFarClip.Value + Math.Max(0f, distance - FarthestDistance);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -19,7 +19,7 @@ public sealed class CameraShake : GameComponent
     /// <summary>How quickly the tremble follows the crash's level, rising or settling, in real seconds.</summary>
     const float FollowSeconds = 0.25f;
 
-    internal CameraView _view = null!;
+    [Needs] CameraView _view = null!;
     bool _on;
     float _strength;
     float _seconds;

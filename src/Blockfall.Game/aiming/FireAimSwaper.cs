@@ -1,7 +1,7 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 

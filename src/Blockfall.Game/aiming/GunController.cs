@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Physics;
@@ -7,6 +6,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -33,10 +33,14 @@ public sealed class GunController : GameComponent
     public const float initialPositionGunX = -25f, initialPositionGunY = 0f, initialPositionGunZ = -25f;
     public const float initialPositionBulletX = -25f, initialPositionBulletY = 6f, initialPositionBulletZ = -22f;
 
-    internal SimpleTouchPad? _touchPadDirection;
-    internal FireTouchPad? _touchPadFire;
-    internal SceneObject? _turret;
-    internal SceneObject? _rotatableTurret;
+    [Needs] SimpleTouchPad? _touchPadDirection = null;
+    [Needs] FireTouchPad? _touchPadFire = null;
+
+    /// <summary>The gun's body, which turns with the direction.</summary>
+    public SceneObject? Turret { get; init; }
+
+    /// <summary>The barrel, which turns with the direction and the elevation.</summary>
+    public SceneObject? RotatableTurret { get; init; }
     public bool useKeyboard = true;
     public bool useTouch;
     public float fireRate = 0.1f;
@@ -82,7 +86,7 @@ public sealed class GunController : GameComponent
     protected override void OnStart()
     {
         NumberOfBulletsLeft = 0;
-        if (_turret is { } turret)
+        if (Turret is { } turret)
         {
             turret.Transform.Translate(HomePositionGun);
             turret.Transform.LocalScale = new Vector3(1.5f);
@@ -193,7 +197,7 @@ public sealed class GunController : GameComponent
     {
         _heightAngle = Math.Clamp(_heightAngle, 0f, 90f);
         _directionAngle = Math.Clamp(_directionAngle, 0f, 90f);
-        if (_rotatableTurret is { } barrel) barrel.Transform.EulerAngles = new Vector3(-HeightAngle, DirectionAngle, 0);
+        if (RotatableTurret is { } barrel) barrel.Transform.EulerAngles = new Vector3(-HeightAngle, DirectionAngle, 0);
     }
 
     internal void FireBullet()

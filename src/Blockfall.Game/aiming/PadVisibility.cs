@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Aiming;
 
@@ -14,7 +14,8 @@ public sealed class PadVisibility : GameComponent
 {
     public const double HideAfterMilliseconds = 5000;
 
-    internal Image[] _pads = [];
+    /// <summary>The pads' pictures, which hide and show.</summary>
+    public Image[] Pads { get; init; } = [];
     (Rgba Color, Picture? Picture)[] _looks = [];
     bool _always;
     double? _keysSince;
@@ -24,7 +25,7 @@ public sealed class PadVisibility : GameComponent
     protected override void OnStart()
     {
         _always = Persistence.GetShowPadsAlways();
-        _looks = _pads.Select(p => (p.Color, p.Picture)).ToArray();
+        _looks = Pads.Select(p => (p.Color, p.Picture)).ToArray();
     }
 
     protected override void OnFrame()
@@ -46,10 +47,10 @@ public sealed class PadVisibility : GameComponent
     {
         if (shown == Shown) return;
         Shown = shown;
-        for (int i = 0; i < _pads.Length; i++)
+        for (int i = 0; i < Pads.Length; i++)
         {
-            _pads[i].Color = shown ? _looks[i].Color : Rgba.Transparent;
-            _pads[i].Picture = shown ? _looks[i].Picture : null;
+            Pads[i].Color = shown ? _looks[i].Color : Rgba.Transparent;
+            Pads[i].Picture = shown ? _looks[i].Picture : null;
         }
     }
 }

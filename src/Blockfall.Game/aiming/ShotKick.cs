@@ -13,15 +13,20 @@ public sealed class ShotKick : GameComponent
     /// <summary>The muzzle's distance ahead of where bullets start, along the barrel (before the gun's 1.5 scale).</summary>
     const float MuzzleAhead = 4f;
 
-    internal GunController _gun = null!;
-    internal SceneObject _barrel = null!;
-    internal Glow _flash = null!;
+    [Needs] GunController _gun = null!;
+
+    /// <summary>The barrel that kicks back.</summary>
+    public required SceneObject Barrel { get; init; }
+
+    /// <summary>The flash at the muzzle.</summary>
+    public required Glow Flash { get; init; }
+
     Vector3 _barrelHome;
     float _sinceShot = float.PositiveInfinity;
 
     protected override void OnStart()
     {
-        _barrelHome = _barrel.Transform.LocalPosition;
+        _barrelHome = Barrel.Transform.LocalPosition;
         _gun.Fired += OnFired;
     }
 
@@ -30,7 +35,7 @@ public sealed class ShotKick : GameComponent
     void OnFired(int direction, int elevation)
     {
         _sinceShot = 0f;
-        _flash.Transform.Position = _barrel.Transform.Position + _barrel.Transform.Forward * (MuzzleAhead * 1.5f);
+        Flash.Transform.Position = Barrel.Transform.Position + Barrel.Transform.Forward * (MuzzleAhead * 1.5f);
     }
 
     protected override void OnFrame()
@@ -38,15 +43,15 @@ public sealed class ShotKick : GameComponent
         // Real seconds: at game speed 3 a flash of game time would be gone in two frames.
         _sinceShot += Runtime.Clock.RealDeltaTime;
         float flash = 1f - _sinceShot / FlashSeconds;
-        _flash.Color = flash > 0f ? new Rgba(255, 210, 110, (byte)(240 * flash)) : Rgba.Transparent;
-        _flash.Radius = 1.2f + 1.2f * (1f - Math.Max(flash, 0f));
+        Flash.Color = flash > 0f ? new Rgba(255, 210, 110, (byte)(240 * flash)) : Rgba.Transparent;
+        Flash.Radius = 1.2f + 1.2f * (1f - Math.Max(flash, 0f));
         float kick = Math.Clamp(1f - _sinceShot / KickSeconds, 0f, 1f);
-        _barrel.Transform.LocalPosition = _barrelHome - Vector3.UnitZ * (KickDistance * kick * kick);
+        Barrel.Transform.LocalPosition = _barrelHome - Vector3.UnitZ * (KickDistance * kick * kick);
     }
 
-    public static ShotKick Create(Scene scene, SceneObject gunObject, GunController gun, SceneObject barrel)
+    public static ShotKick Create(Scene scene, SceneObject gunObject, SceneObject barrel)
     {
         var flash = scene.CreateObject("MuzzleFlash").AddComponent(new Glow { Color = Rgba.Transparent });
-        return gunObject.AddComponent(new ShotKick { _gun = gun, _barrel = barrel, _flash = flash });
+        return gunObject.AddComponent(new ShotKick { Barrel = barrel, Flash = flash });
     }
 }

@@ -3,8 +3,8 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
-using Blockfall.Engine.UI;
 using Blockfall.Engine.Timing;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Aiming;
 
@@ -19,9 +19,14 @@ public sealed class ShotTrace : GameComponent
     const float FlashSeconds = 0.25f;
     const float StrikeChange = 2f;
 
-    internal GunController _gun = null!;
-    internal LineStrip _path = null!;
-    internal Glow _flash = null!;
+    [Needs] GunController _gun = null!;
+
+    /// <summary>The line the traced path is drawn with.</summary>
+    public required LineStrip Line { get; init; }
+
+    /// <summary>The flash where the traced bullet strikes.</summary>
+    public required Glow Flash { get; init; }
+
     SceneObject? _bullet;
     Vector3 _lastVelocity;
     float _tracedFor;
@@ -32,7 +37,7 @@ public sealed class ShotTrace : GameComponent
     public Vector3? Strike { get; private set; }
 
     /// <summary>The traced path's points, oldest first.</summary>
-    public IReadOnlyList<Vector3> Path => _path.Points;
+    public IReadOnlyList<Vector3> Path => Line.Points;
 
     /// <summary>
     /// Wipes the path and the flash, when a level is built. The pool may hand the last attempt's bullet
@@ -42,7 +47,7 @@ public sealed class ShotTrace : GameComponent
     {
         Begin(null);
         _flashAge = float.PositiveInfinity;
-        _flash.Color = Rgba.Transparent;
+        Flash.Color = Rgba.Transparent;
     }
 
     protected override void OnFixedStep()
@@ -50,13 +55,13 @@ public sealed class ShotTrace : GameComponent
         if (_gun.LastBullet != _bullet && _gun.LastBullet is { ActiveSelf: true } fresh) Begin(fresh);
         if (_bullet is null || !_bullet.ActiveSelf || _tracedFor >= TracedSeconds) return;
         _tracedFor += GameClock.FixedStep;
-        _path.Points.Add(_bullet.Transform.Position);
+        Line.Points.Add(_bullet.Transform.Position);
         var velocity = _bullet.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
         if (!_struck && Vector3.Distance(velocity, _lastVelocity + BulletArc.Gravity * GameClock.FixedStep) > StrikeChange)
         {
             _struck = true;
             Strike = _bullet.Transform.Position;
-            _flash.Transform.Position = Strike.Value;
+            Flash.Transform.Position = Strike.Value;
             _flashAge = 0f;
         }
         _lastVelocity = velocity;
@@ -65,12 +70,12 @@ public sealed class ShotTrace : GameComponent
     void Begin(SceneObject? bullet)
     {
         _bullet = bullet;
-        _path.Points.Clear();
+        Line.Points.Clear();
         _tracedFor = 0f;
         _struck = false;
         Strike = null;
         if (bullet is null) return;
-        _path.Points.Add(bullet.Transform.Position);
+        Line.Points.Add(bullet.Transform.Position);
         _lastVelocity = bullet.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
     }
 
@@ -80,17 +85,17 @@ public sealed class ShotTrace : GameComponent
         float t = _flashAge / FlashSeconds;
         if (t >= 1f)
         {
-            _flash.Color = Rgba.Transparent;
+            Flash.Color = Rgba.Transparent;
             return;
         }
-        _flash.Radius = 0.8f + 2.4f * t;
-        _flash.Color = new Rgba(255, 236, 170, (byte)(230 * (1f - t)));
+        Flash.Radius = 0.8f + 2.4f * t;
+        Flash.Color = new Rgba(255, 236, 170, (byte)(230 * (1f - t)));
     }
 
-    public static ShotTrace Create(Scene scene, GunController gun)
+    public static ShotTrace Create(Scene scene)
     {
         var path = scene.CreateObject("LastShotPath").AddComponent(new LineStrip { Color = new Rgba(255, 255, 255, 110) });
         var flash = scene.CreateObject("ImpactFlash").AddComponent(new Glow { Color = Rgba.Transparent });
-        return scene.CreateObject("ShotTrace").AddComponent(new ShotTrace { _gun = gun, _path = path, _flash = flash });
+        return scene.CreateObject("ShotTrace").AddComponent(new ShotTrace { Line = path, Flash = flash });
     }
 }

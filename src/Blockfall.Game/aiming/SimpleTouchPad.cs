@@ -33,6 +33,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
     public const float DegreesPerScreenWidth = 100f / (60f * GameClock.FixedStep);
 
     TouchHandler _touchHandler = null!;
+    [Needs(SameObject = true)] RectTransform? _rect = null;
     double? _nextTickAt;
 
     public PendingTurn GunTurn { get; } = new();
@@ -42,7 +43,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
 
     protected override void OnCreate()
     {
-        _touchHandler = new TouchHandler { AimZoneSize = Runtime.ScreenWidth * 0.5f };
+        _touchHandler = new TouchHandler(Runtime) { AimZoneSize = Runtime.ScreenWidth * 0.5f };
         _touchHandler.OnStartAimSlowly += StartTimer_AimSlowly;
         _touchHandler.OnStopAimSlowly += StopTimer_AimSlowly;
         _touchHandler.OnRotate += turn =>
@@ -70,7 +71,7 @@ public sealed class SimpleTouchPad : GameComponent, IPointerHandler
     {
         var position = e.Position;
         var delta = e.Delta;
-        if (GetComponent<RectTransform>() is { } rect)
+        if (_rect is { } rect)
         {
             float scale = rect.LayoutScale;
             var origin = new Vector2(_touchHandler.swapAimAndFire ? _touchHandler.AimZoneSize : 0f, 0f);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Timing;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Game.Aiming;
@@ -47,9 +47,8 @@ public sealed class TouchHandler
     readonly IRealClock _clock;
     readonly Log _log;
 
-    public TouchHandler()
+    public TouchHandler(Runtime runtime)
     {
-        var runtime = Runtime.Current;
         _clock = runtime.RealClock;
         _log = runtime.Log;
         int screenWidth = runtime.ScreenWidth;

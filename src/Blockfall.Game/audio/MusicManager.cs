@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Audio;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Audio;
 

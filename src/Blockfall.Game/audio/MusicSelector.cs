@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Storage;
 

@@ -1,9 +1,9 @@
 using System.Collections;
-using Assets.Scripts;
 using Blockfall.Engine.Audio;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Audio;
 

@@ -11,9 +11,7 @@ public sealed class BlockCollision : Component
     const int CrashSoundId = 0;
     public const string GroundTag = "ground";
 
-    DustPuffs? _dust;
-
-    protected override void OnStart() => _dust = Scene.FindObjectOfType<DustPuffs>();
+    [Needs] DustPuffs? _dust = null;
 
     protected override void OnContactBegin(Contact contact)
     {

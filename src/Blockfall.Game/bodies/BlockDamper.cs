@@ -6,9 +6,7 @@ namespace Blockfall.Game.Bodies;
 /// <summary>Speeds up a falling block: 5 % more downward speed each physics step once it falls faster than 1.5 units per second.</summary>
 public sealed class BlockDamper : Component
 {
-    Rigidbody? _rigidbody;
-
-    protected override void OnStart() => _rigidbody = GetComponent<Rigidbody>();
+    [Needs(SameObject = true)] Rigidbody? _rigidbody = null;
 
     protected override void OnFixedStep()
     {

@@ -10,14 +10,13 @@ public sealed class BlockFreezer : Component
     const int StepsPerUnitOfHeight = 5;
 
     int _freezeTimer;
-    Rigidbody? _rigidbody;
+    [Needs(SameObject = true)] Rigidbody? _rigidbody = null;
     int _waitCycles;
     bool _counted;
 
     protected override void OnStart()
     {
         _freezeTimer = StepsPerUnitOfHeight;
-        _rigidbody = GetComponent<Rigidbody>();
         if (!_counted) _waitCycles = (int)(Transform.Position.Y * _freezeTimer);
         _counted = true;
     }

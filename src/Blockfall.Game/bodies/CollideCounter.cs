@@ -10,6 +10,8 @@ namespace Blockfall.Game.Bodies;
 /// </summary>
 public sealed class CollideCounter : Component
 {
+    [Needs(SameObject = true)] BoxCollider? _box = null;
+    [Needs] PhysicsWorld _physics = null!;
     string? _blockTag;
     string? _blockTagFallen;
     long _firstStep = -1;
@@ -31,8 +33,7 @@ public sealed class CollideCounter : Component
     /// <summary>The volume reaches from the counter's origin up to <paramref name="height"/>, and 100 units to each side.</summary>
     public void SetColliderHeight(float height)
     {
-        var box = GetComponent<BoxCollider>();
-        if (box is null) return;
+        if (_box is not { } box) return;
         box.Size = new Vector3(200, height, 200);
         box.Center = new Vector3(0, height * 0.5f, 0);
     }
@@ -42,7 +43,7 @@ public sealed class CollideCounter : Component
     {
         CrashedBlockCount = 0;
         CountedAtFirstStep = 0;
-        _firstStep = Scene.Service<PhysicsWorld>().StepCount + 1;
+        _firstStep = _physics.StepCount + 1;
     }
 
     /// <summary>Counts on from where <paramref name="other"/>, the same counter in another game of the same attempt at the same step, stands.</summary>
@@ -50,15 +51,15 @@ public sealed class CollideCounter : Component
     {
         CrashedBlockCount = other.CrashedBlockCount;
         CountedAtFirstStep = other.CountedAtFirstStep;
-        _firstStep = other._firstStep - other.Scene.Service<PhysicsWorld>().StepCount + Scene.Service<PhysicsWorld>().StepCount;
+        _firstStep = other._firstStep - other._physics.StepCount + _physics.StepCount;
     }
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (GetComponent<BoxCollider>() is null || _blockTag is null) return;
+        if (_box is null || _blockTag is null) return;
         if (!string.Equals(other.Tag, _blockTag, StringComparison.Ordinal)) return;
         other.Tag = _blockTagFallen!;
         CrashedBlockCount++;
-        if (Scene.Service<PhysicsWorld>().StepCount == _firstStep) CountedAtFirstStep++;
+        if (_physics.StepCount == _firstStep) CountedAtFirstStep++;
     }
 }

@@ -1,6 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
+using Blockfall.Engine.Platform;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Controls;
 
@@ -20,7 +21,7 @@ public static class Controls
     static ActionTable Loaded()
     {
         var table = ActionTable.Load(Persistence.GetActionBindings(), out var unread);
-        foreach (var part in unread) Runtime.Current.Log.Warning($"Ignored the stored binding '{part}': its action or key is unknown.");
+        foreach (var part in unread) ClassWide.Service<Log>().Warning($"Ignored the stored binding '{part}': its action or key is unknown.");
         return table;
     }
 

@@ -15,7 +15,7 @@ public sealed class EditorCamera : GameComponent
     const float GunHeading = 45f;
     const float MinHeight = 30f, MaxHeight = 400f;
 
-    internal CameraView _view = null!;
+    [Needs] CameraView _view = null!;
     float _topHeight = 140f;
     float _heading = GunHeading, _pitch = 25f, _distance = 110f;
     static readonly Vector3 OrbitTarget = new(0f, 12f, 0f);

@@ -1,3 +1,4 @@
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 
 namespace Blockfall.Game.Editor;
@@ -9,12 +10,12 @@ namespace Blockfall.Game.Editor;
 /// </summary>
 public sealed class EditorProving
 {
-    readonly ILevelProver _prover;
+    readonly IGameTools _tools;
     Task<ProofOutcome>? _running;
     CancellationTokenSource? _cancel;
     float _share;
 
-    public EditorProving(ILevelProver prover) => _prover = prover;
+    public EditorProving(IGameTools tools) => _tools = tools;
 
     public bool Running => _running is { IsCompleted: false };
 
@@ -27,7 +28,7 @@ public sealed class EditorProving
         _cancel = new CancellationTokenSource();
         Volatile.Write(ref _share, 0f);
         var progress = new ShareReport(this);
-        _running = OwnThread(() => _prover.ProveAsync(level with { Proof = null }, progress, _cancel.Token));
+        _running = OwnThread(() => _tools.ProveAsync(level with { Proof = null }, progress, _cancel.Token));
     }
 
     /// <summary>Checks a proof the level already holds, such as a test play's win.</summary>
@@ -35,7 +36,7 @@ public sealed class EditorProving
     {
         if (Running) return;
         Volatile.Write(ref _share, 0f);
-        _running = OwnThread(() => _prover.CheckAsync(level));
+        _running = OwnThread(() => Task.FromResult(_tools.Check(level)));
     }
 
     public void Cancel() => _cancel?.Cancel();

@@ -1,10 +1,11 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Replays;
 
 namespace Blockfall.Game.Editor;
 
@@ -53,7 +54,7 @@ public static class EditorSession
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The editor's draft '{path}' cannot be read ({e.Message}); the editor starts afresh.");
+            ClassWide.Service<Log>().Warning($"The editor's draft '{path}' cannot be read ({e.Message}); the editor starts afresh.");
             return null;
         }
     }
@@ -71,7 +72,7 @@ public static class EditorSession
         }
         catch (IOException e)
         {
-            Runtime.Current.Log.Warning($"The editor's draft cannot be kept: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The editor's draft cannot be kept: {e.Message}");
         }
     }
 
@@ -102,7 +103,7 @@ public static class EditorSession
         KeepDraft();
         ChosenLevel.Choose(PlayableLevel.FromFile(Editor.Level));
         State.Current.TestPlaying = true;
-        Runtime.Current.Screens.Load(Definitions.SceneGame);
+        ClassWide.Service<ScreenManager>().Load(Definitions.SceneGame);
     }
 
     /// <summary>A test play was won in this attempt: the level with its record as the proof waits for the editor to check it.</summary>

@@ -5,10 +5,10 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Editor;
 
@@ -25,14 +25,21 @@ public sealed class EditorView : GameComponent, IPointerHandler
     /// <summary>Pixels a press may move before it counts as a drag.</summary>
     const float TapDistance = 6f;
 
-    internal LevelController _level = null!;
-    internal EditorCamera _camera = null!;
-    internal EditorHighlights _highlights = null!;
-    internal Label _status = null!;
-    internal TextField _name = null!, _author = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] EditorCamera _camera = null!;
+
+    /// <summary>Marks the selection and the first placement that breaks a rule.</summary>
+    public required EditorHighlights Highlights { get; init; }
+
+    /// <summary>The lines that say what the editor has and what it did last.</summary>
+    public required Label Status { get; init; }
+
+    public required TextField NameField { get; init; }
+    public required TextField AuthorField { get; init; }
+
     /// <summary>The proving bar: its fill stretches over the share of the search's time spent.</summary>
-    internal SceneObject _progressBar = null!;
-    internal RectTransform _progressFill = null!;
+    public required SceneObject ProgressBar { get; init; }
+    public required RectTransform ProgressFill { get; init; }
 
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
@@ -40,6 +47,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     // Whether the proving under way checks a test play's win rather than searching.
     bool _checkingWin;
     string? _notice;
+    [Needs] IGameTools? _tools = null;
     EditorProving? _proving;
     LevelData? _proved;
 
@@ -56,7 +64,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         EditorSession.Returned();
         // Nothing falls while it is being built.
         Runtime.Clock.TimeScale = 0f;
-        if (LevelProvers.Current is { } prover) _proving = new EditorProving(prover);
+        if (_tools is not null) _proving = new EditorProving(_tools);
         // A test play that was won may prove the level, once a fresh game agrees.
         if (EditorSession.TakeWin() is { } won && _proving is not null)
         {
@@ -64,8 +72,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
             _checkingWin = true;
             _notice = "Label_editorCheckingWin";
         }
-        _name.Submitted += text => TookText(Editor.Rename(text));
-        _author.Submitted += text => TookText(Editor.SetAuthor(text));
+        NameField.Submitted += text => TookText(Editor.Rename(text));
+        AuthorField.Submitted += text => TookText(Editor.SetAuthor(text));
         Editor.Changed += Rebuild;
         Rebuild();
         if (EditorSession.TakeDraftRestored()) _notice = "Label_editorDraftRestored";
@@ -85,7 +93,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         (Problem, ProblemKey) = PlacementOverlaps.FirstOutsideArena(_bodies) is { } outside ? (outside, "Label_editorOutsideArena")
             : PlacementOverlaps.FirstOverlapping(_bodies) is { } overlapping ? (overlapping, "Label_editorOverlap")
             : ((int?)null, (string?)null);
-        _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+        Highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
         _notice = Editor.Refusal;
         ShowTexts();
     }
@@ -101,8 +109,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
     // A field being typed in keeps what is typed; an undo shows in it once the typing is done.
     void ShowTexts()
     {
-        if (!_name.HasFocus) _name.Text = Editor.Level.Name;
-        if (!_author.HasFocus) _author.Text = Editor.Level.Author;
+        if (!NameField.HasFocus) NameField.Text = Editor.Level.Name;
+        if (!AuthorField.HasFocus) AuthorField.Text = Editor.Level.Author;
     }
 
     (Vector3 Min, Vector3 Max)? Bounds(int? placement)
@@ -140,7 +148,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         if (input.WentDown(GameAction.EditorRedo)) Editor.Redo();
         if (input.WentDown(GameAction.EditorSave)) Save();
         if (input.WentDown(GameAction.EditorTry)) Play();
-        if (input.WentDown(GameAction.EditorRename)) _name.Focus();
+        if (input.WentDown(GameAction.EditorRename)) NameField.Focus();
         if (input.WentDown(GameAction.EditorDelete)) Editor.DeleteSelected();
         if (input.WentDown(GameAction.EditorTurnLeft)) Editor.Turn(-1);
         if (input.WentDown(GameAction.EditorTurnRight)) Editor.Turn(1);
@@ -155,9 +163,9 @@ public sealed class EditorView : GameComponent, IPointerHandler
         _camera.Look(input.LookDelta / Runtime.ScreenWidth);
         _camera.Frame(EditorSession.TopView);
         TakeProof();
-        _progressBar.SetActive(_proving is { Running: true });
-        if (_proving is { Running: true } proving) _progressFill.AnchorMax = new Vector2(proving.Progress, 1f);
-        _status.Text = StatusText();
+        ProgressBar.SetActive(_proving is { Running: true });
+        if (_proving is { Running: true } proving) ProgressFill.AnchorMax = new Vector2(proving.Progress, 1f);
+        Status.Text = StatusText();
     }
 
     /// <summary>Starts the search for a winning plan beside the editor.</summary>
@@ -191,7 +199,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
             if (outcome.FallingPlacement is { } fell && Editor.Level == _proved)
             {
                 (Problem, ProblemKey, _notice) = (fell, "Label_editorFalls", null);
-                _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+                Highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
             }
         }
     }
@@ -218,7 +226,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
     public void GoToMainView()
     {
         EditorSession.KeepDraft();
-        Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+        Runtime.Screens.Load(Definitions.SceneMain);
     }
 
     public void Play()
@@ -251,7 +259,7 @@ public sealed class EditorView : GameComponent, IPointerHandler
         int? under = ground is { } g ? PlacementAt(g) : null;
         _pressedOnSelection = under is not null;
         if (under is not null) Editor.Select(under);
-        _highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
+        Highlights.Show(Bounds(Editor.Selected), Bounds(Problem));
     }
 
     public void OnDrag(PointerEvent e)

@@ -19,7 +19,7 @@ public static class CollapseSide
 
     static List<float>? Columns(Scene scene)
     {
-        if (scene.FindObjectOfType<CameraView>() is not { } view) return null;
+        if (scene.Offered<CameraView>() is not { } view) return null;
         int width = scene.Runtime.ScreenWidth, height = scene.Runtime.ScreenHeight;
         var projection = WorldProjection.Of(view, width / (float)height);
         var columns = new List<float>();

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Flow;
@@ -9,7 +10,7 @@ namespace Blockfall.Game.Flow;
 /// </summary>
 public sealed class FailureKeys : GameComponent
 {
-    internal GameController _game = null!;
+    [Needs(SameObject = true)] GameController _game = null!;
     KeyboardMenu? _keys;
 
     protected override void OnFrame()

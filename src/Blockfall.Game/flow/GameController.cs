@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Timing;
@@ -7,11 +6,11 @@ using Blockfall.Game.Ads;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
 
@@ -29,11 +28,11 @@ public sealed partial class GameController : GameComponent
     public const int ButtonId_Yes = 5;
     public const int ButtonId_No = 6;
 
-    internal LevelController _levelController = null!;
-    internal GunController _gun = null!;
-    GameGuiManager _guiManager = null!;
-    AdRunnerVideo _adRunnerVideo = null!;
-    MusicSelector _musicSelector = null!;
+    [Needs] LevelController _levelController = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] GameGuiManager _guiManager = null!;
+    [Needs] AdRunnerVideo _adRunnerVideo = null!;
+    [Needs] MusicSelector _musicSelector = null!;
     PlayableLevel _playing = null!;
     GameState _gameState;
     GameState _previousGameState;
@@ -78,9 +77,6 @@ public sealed partial class GameController : GameComponent
 
     protected override void OnStart()
     {
-        _guiManager = SceneObject.GetRequiredComponent<GameGuiManager>();
-        _musicSelector = SceneObject.GetRequiredComponent<MusicSelector>();
-        _adRunnerVideo = SceneObject.GetRequiredComponent<AdRunnerVideo>();
         _gameState = GameState.Init;
         _gun.DeactivateGun();
         _previousGunActive = false;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Menus;
-using Blockfall.Game.Controls;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Game.Flow;
@@ -27,18 +27,19 @@ public sealed class GameGuiManager : GameComponent
         "Message_buttonreplay", "Message_buttonyes", "Message_buttonno",
     };
 
-    internal ObjectTemplate _textButton = null!;
+    /// <summary>What every HUD button is a copy of.</summary>
+    public required ObjectTemplate TextButton { get; init; }
     /// <summary>The template's size in the canvas's units.</summary>
-    internal Vector2 _textButtonSize;
-    public Label LabelLevel { get; internal set; } = null!;
-    public Label LabelBullets { get; internal set; } = null!;
-    public Label LabelSlope { get; internal set; } = null!;
-    public Label LabelDirection { get; internal set; } = null!;
-    public Label LabelMessage { get; internal set; } = null!;
+    public Vector2 TextButtonSize { get; init; }
+    public required Label LabelLevel { get; init; }
+    public required Label LabelBullets { get; init; }
+    public required Label LabelSlope { get; init; }
+    public required Label LabelDirection { get; init; }
+    public required Label LabelMessage { get; init; }
     /// <summary>The backing of the score labels, shown only while they have something to say.</summary>
-    internal SceneObject? ScorePanel { get; set; }
+    public SceneObject? ScorePanel { get; init; }
     /// <summary>Dims the level while a question waits for its answer.</summary>
-    internal SceneObject? DialogVeil { get; set; }
+    public SceneObject? DialogVeil { get; init; }
 
     readonly string[] _messageLines = { "", "" };
     readonly SceneObject[] _buttons = new SceneObject[7];
@@ -184,7 +185,7 @@ public sealed class GameGuiManager : GameComponent
 
     /// <summary>As wide as the smaller of the screen's ratios to the reference allows, as high as its height's.</summary>
     public (int Width, int Height) ScaledButtonSize =>
-        (PlayLayout.ButtonWidthFor(Runtime.ScreenWidth, Runtime.ScreenHeight), (int)(ScaleFactor.HeightScaleFactor * (int)_textButtonSize.Y));
+        (PlayLayout.ButtonWidthFor(Runtime.ScreenWidth, Runtime.ScreenHeight), (int)(ScaleFactor.HeightScaleFactor * (int)TextButtonSize.Y));
 
     public void CreateAllButtons()
     {
@@ -198,7 +199,7 @@ public sealed class GameGuiManager : GameComponent
 
     public SceneObject CreateButton(string buttonText, int callbackParameter, Vector3 position)
     {
-        var copy = Scene.Instantiate(_textButton);
+        var copy = Scene.Instantiate(TextButton);
         copy.Transform.Position = position;
         copy.GetRequiredComponent<Button>().OnClick.AddListener(() => RaiseButtonClick(callbackParameter));
         if (copy.GetRequiredComponent<Button>().Label is { } label) label.Text = buttonText;

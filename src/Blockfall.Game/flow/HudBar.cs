@@ -7,10 +7,10 @@ namespace Blockfall.Game.Flow;
 /// <summary>One HUD bar: a backing, a fill from the left, an optional mark across it and a caption on it.</summary>
 public sealed class HudBar : Component
 {
-    internal RectTransform Fill = null!;
-    internal RectTransform Mark = null!;
-    internal Image FillImage = null!;
-    internal Label Caption = null!;
+    public required RectTransform Fill { get; init; }
+    public required RectTransform Mark { get; init; }
+    public required Image FillImage { get; init; }
+    public required Label Caption { get; init; }
 
     /// <summary>The fill's width as a share of the bar.</summary>
     public float FillShare { get; private set; }

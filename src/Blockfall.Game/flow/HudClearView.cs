@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
@@ -16,12 +17,16 @@ public sealed class HudClearView : GameComponent
     /// <summary>Pixels kept free between the HUD and the highest block.</summary>
     public const float Margin = 6f;
 
-    internal LevelController _level = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] CameraController? _camera = null;
+    [Needs] GameGuiManager? _gui = null;
+
     /// <summary>The HUD's elements along the top of the screen while a level runs, but the HUD's Replay button and the red bar.</summary>
-    internal IReadOnlyList<RectTransform> _topRows = [];
+    public IReadOnlyList<RectTransform> TopRowsAlways { get; init; } = [];
+
     /// <summary>Shown only in a level with red blocks.</summary>
-    internal RectTransform? _redBar;
-    CameraController? _camera;
+    public RectTransform? RedBar { get; init; }
+
     (int Width, int Height) _framedFor;
 
     protected override void OnCreate() => _level.LevelBuilt += Frame;
@@ -39,14 +44,13 @@ public sealed class HudClearView : GameComponent
 
     IEnumerable<RectTransform> TopRows()
     {
-        foreach (var row in _topRows) yield return row;
-        if (_redBar is not null && OutcomeReading.Of(_level).HasRed) yield return _redBar;
-        if (GetComponent<GameGuiManager>()?.Buttons[GameController.ButtonId_PermanentReplay].GetComponent<RectTransform>() is { } replay) yield return replay;
+        foreach (var row in TopRowsAlways) yield return row;
+        if (RedBar is not null && OutcomeReading.Of(_level).HasRed) yield return RedBar;
+        if (_gui?.Buttons[GameController.ButtonId_PermanentReplay].GetComponent<RectTransform>() is { } replay) yield return replay;
     }
 
     void Frame()
     {
-        _camera ??= Scene.FindObjectOfType<CameraController>();
         _framedFor = (Runtime.ScreenWidth, Runtime.ScreenHeight);
         _camera?.FrameStart(BlockCorners(), LowestHudRow + Margin, Runtime.ScreenWidth, Runtime.ScreenHeight);
     }

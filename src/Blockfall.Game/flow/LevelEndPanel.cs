@@ -21,9 +21,9 @@ public sealed class LevelEndPanel : GameComponent
     /// <summary>Pixels between the panel and the screen's edge it slides to.</summary>
     const float EdgeMargin = 8f;
 
-    internal GameController _game = null!;
-    internal Label _bullets = null!;
-    internal Label _best = null!;
+    [Needs] GameController _game = null!;
+    [Needs] GameGuiManager? _gui = null;
+    [Needs(SameObject = true)] RectTransform _rect = null!;
     LevelEndButtons? _buttons;
     bool _shown;
     int _side;
@@ -32,10 +32,16 @@ public sealed class LevelEndPanel : GameComponent
     float _target = 0.5f;
 
     /// <summary>The free row at the top of the panel.</summary>
-    public RectTransform StarsRow { get; internal set; } = null!;
+    public required RectTransform StarsRow { get; init; }
 
     /// <summary>The free row at the bottom of the panel.</summary>
-    public RectTransform NoteRow { get; internal set; } = null!;
+    public required RectTransform NoteRow { get; init; }
+
+    /// <summary>How many bullets the completion used.</summary>
+    public required Label Bullets { get; init; }
+
+    /// <summary>The level's best, or that this completion is the new one.</summary>
+    public required Label Best { get; init; }
 
     /// <summary>Kept out of the way while something else has the screen, such as a replay.</summary>
     public bool Hidden { get; set; }
@@ -52,7 +58,7 @@ public sealed class LevelEndPanel : GameComponent
         _shown = result is not null;
         // The pads would stand under the panel's buttons, and the gun rests anyway.
         Scene.FindWithTag(AimingLayout.CanvasTag)?.SetActive(!_shown);
-        _buttons ??= _game.GetComponent<GameGuiManager>() is { } gui ? new LevelEndButtons(gui) : null;
+        _buttons ??= _gui is not null ? new LevelEndButtons(_gui) : null;
         if (result is null)
         {
             _buttons?.PutBack();
@@ -60,9 +66,9 @@ public sealed class LevelEndPanel : GameComponent
         }
         _slid = Math.Min(1f, _slid + Runtime.Clock.RealDeltaTime / SlideSeconds);
         Slide(_slid * _slid * (3f - 2f * _slid));
-        _buttons?.LayUnder(GetComponent<RectTransform>()!);
-        _bullets.Text = Texts.Get("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
-        _best.Text = result.IsBest ? Texts.Get("Message_newbest") : Texts.Get("Message_best").Replace("{0}", result.PreviousBest.ToString());
+        _buttons?.LayUnder(_rect);
+        Bullets.Text = Texts.Get("Message_bulletsused").Replace("{0}", result.BulletsUsed.ToString());
+        Best.Text = result.IsBest ? Texts.Get("Message_newbest") : Texts.Get("Message_best").Replace("{0}", result.PreviousBest.ToString());
     }
 
     /// <summary>The side the panel goes to: -1 left, 1 right, 0 while it is not shown.</summary>
@@ -75,7 +81,7 @@ public sealed class LevelEndPanel : GameComponent
     /// </summary>
     float BesideTheBlocks()
     {
-        float width = Runtime.ScreenWidth, half = GetComponent<RectTransform>()!.Rect.Width / 2f;
+        float width = Runtime.ScreenWidth, half = _rect.Rect.Width / 2f;
         float nearest = _side > 0 ? width / 2f + half : EdgeMargin + half;
         float farthest = _side > 0 ? width - EdgeMargin - half : width / 2f - half;
         float beside = CollapseSide.BlocksSpan(Scene) is { } span
@@ -87,7 +93,7 @@ public sealed class LevelEndPanel : GameComponent
     // From the middle (0) to beside the blocks (1), across only, its height wherever the layout keeps it.
     void Slide(float share)
     {
-        var rect = GetComponent<RectTransform>()!;
+        var rect = _rect;
         float x = 0.5f + (_target - 0.5f) * share;
         rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
@@ -101,7 +107,7 @@ public sealed class LevelEndPanel : GameComponent
         foreach (var child in Transform.Children) child.Owner.SetActive(active);
     }
 
-    public static LevelEndPanel Create(Scene scene, SceneObject canvas, GameController game, int width, float bottom, int fontSize)
+    public static LevelEndPanel Create(Scene scene, SceneObject canvas, int width, float bottom, int fontSize)
     {
         float row = fontSize * 1.5f;
         var holder = UiFactory.CreateElement(scene, "LevelEndPanel", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, row * 4 + 12), new Vector2(0, bottom));
@@ -114,9 +120,8 @@ public sealed class LevelEndPanel : GameComponent
         var note = Row(scene, plate.SceneObject, 3, row);
         var panel = holder.SceneObject.AddComponent(new LevelEndPanel
         {
-            _game = game,
-            _bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White, Fitting = TextFitting.Shrink }),
-            _best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90), Fitting = TextFitting.Shrink }),
+            Bullets = bullets.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = Rgba.White, Fitting = TextFitting.Shrink }),
+            Best = best.SceneObject.AddComponent(new Label { FontSize = fontSize, Color = new Rgba(255, 214, 90), Fitting = TextFitting.Shrink }),
             StarsRow = stars,
             NoteRow = note,
         });

@@ -1,4 +1,4 @@
-using Assets.Scripts;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;

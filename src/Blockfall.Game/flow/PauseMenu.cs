@@ -3,9 +3,9 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
-using Assets.Scripts;
-using Blockfall.Game.Menus;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Menus;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;
 
@@ -25,9 +25,10 @@ public sealed class PauseMenu : GameComponent
 
     static readonly Rgba Veil = new(8, 12, 20, 170);
 
-    internal GameController? _gameController;
+    [Needs] GameController? _gameController = null;
+
     /// <summary>The HUD's pause button, for the mouse; shown while a level is played.</summary>
-    internal Button? _button;
+    public Button? Button { get; init; }
     /// <summary>Whether the level has a solution to show, and showing it; set by the screen, whose replays stand above this folder.</summary>
     internal Func<bool>? _canShowMe;
     internal Func<bool>? _showMe;
@@ -36,12 +37,12 @@ public sealed class PauseMenu : GameComponent
 
     public bool IsOpen => _canvas is { IsDestroyed: false };
 
-    protected override void OnStart() => _button?.OnClick.AddListener(Open);
+    protected override void OnStart() => Button?.OnClick.AddListener(Open);
 
     protected override void OnFrame()
     {
         if (Runtime.Input.WentDown(GameAction.Pause) || Runtime.Input.FocusLost) Open();
-        _button?.SceneObject.SetActive(!IsOpen && _gameController?.State == GameState.LevelRunning);
+        Button?.SceneObject.SetActive(!IsOpen && _gameController?.State == GameState.LevelRunning);
     }
 
     public void Open()
@@ -49,7 +50,7 @@ public sealed class PauseMenu : GameComponent
         if (IsOpen || Runtime.Pause.IsPaused) return;
         Runtime.Pause.Pause(ContinueByKey);
         // Every frame stops while paused: the button hides itself now, and comes back with play.
-        _button?.SceneObject.SetActive(false);
+        Button?.SceneObject.SetActive(false);
         _canvas = UiFactory.CreateCanvas(Scene, "PauseCanvas", CanvasTag, SortOrder);
         // Only while the overlay is up: on the running game the arrows aim.
         _keys = _canvas.AddComponent<KeyboardMenu>();

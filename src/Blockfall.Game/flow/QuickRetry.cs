@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Flow;
@@ -10,9 +11,7 @@ namespace Blockfall.Game.Flow;
 /// </summary>
 public sealed class QuickRetry : GameComponent
 {
-    GameGuiManager _gui = null!;
-
-    protected override void OnStart() => _gui = GetComponent<GameGuiManager>()!;
+    [Needs] GameGuiManager _gui = null!;
 
     protected override void OnFrame()
     {

@@ -1,7 +1,8 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;
 
@@ -22,7 +23,7 @@ public sealed class SlowMotion : GameComponent
     /// <summary>Physics steps (0.2 game s) without a new highest count that make the highest the peak.</summary>
     const int PeakSteps = 10;
 
-    internal LevelController _level = null!;
+    [Needs] LevelController _level = null!;
     bool _spent;
     int _most, _stepsSinceMost;
     float _baseScale, _setScale;

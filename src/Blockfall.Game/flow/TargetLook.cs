@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
@@ -20,8 +21,8 @@ public sealed class TargetLook : GameComponent
     const int Turns = 8;
     const float Distance = 70f, Rise = 25f, Above = 90f;
 
-    internal LevelController _level = null!;
-    CameraController? _camera;
+    [Needs] LevelController _level = null!;
+    [Needs] CameraController? _camera = null;
     LevelRef? _lookedAt;
     bool _builtNow;
     float? _seconds;
@@ -66,7 +67,6 @@ public sealed class TargetLook : GameComponent
 
     void Begin()
     {
-        _camera ??= Scene.FindObjectOfType<CameraController>();
         if (_camera is null || HiddenTargets(_camera.Transform.Position) is not { Count: > 0 } targets) return;
         var middle = targets.Aggregate(Vector3.Zero, (sum, p) => sum + p) / targets.Count;
         var awayFromGun = middle - _camera.Transform.Position;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels.Files;
 
 namespace Blockfall.Game.Levels;
 
 /// <summary>A row of twenty upright domino pieces, copied from templates rather than taken from the pool.</summary>
 public sealed class DominoController : Component
 {
-    public const int Pieces = 20;
     const int CountedBlocks = 100;
     static readonly Vector3 PieceScale = new(1, 10, 2);
 
@@ -25,7 +25,7 @@ public sealed class DominoController : Component
         _buildingType = buildingType;
         var template = (buildingType == PooledObjectType.BlockHit ? BlockHit : BlockOmit)
             ?? throw new InvalidOperationException("The domino builder has no template for its pieces.");
-        for (int i = 0; i < Pieces; i++)
+        for (int i = 0; i < DominoPlacement.Pieces; i++)
         {
             var piece = Scene.Instantiate(template, originPos + new Vector3(4 * i, 5, 0), Quaternion.Identity);
             piece.Transform.LocalScale = PieceScale;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
@@ -25,17 +24,19 @@ public sealed class LevelController : GameComponent
     const string UnknownLevelHint = "How on earth did you get here?!";
     const int UnknownLevelBullets = 99;
 
-    internal GunController? _gun;
-    internal CollideCounter? _hitCollideCounter;
-    internal CollideCounter? _hitTopCollideCounter;
-    internal CollideCounter? _omitCollideCounter;
-    internal SkyboxSelector? _skySelector;
-    TowerController? _tower;
-    TowerLightController? _towerLight;
-    PyramidController? _pyramid;
-    BarController? _bar;
-    WallBuilder? _wallBuilder;
-    DominoController? _domino;
+    [Needs] GunController? _gun = null;
+    [Needs(SameObject = true)] SkyboxSelector? _skySelector = null;
+
+    /// <summary>The fall counters of the three block kinds.</summary>
+    public CollideCounter? HitCounter { get; init; }
+    public CollideCounter? HitTopCounter { get; init; }
+    public CollideCounter? OmitCounter { get; init; }
+    [Needs(SameObject = true)] TowerController? _tower = null;
+    [Needs(SameObject = true)] TowerLightController? _towerLight = null;
+    [Needs(SameObject = true)] PyramidController? _pyramid = null;
+    [Needs(SameObject = true)] BarController? _bar = null;
+    [Needs(SameObject = true)] WallBuilder? _wallBuilder = null;
+    [Needs(SameObject = true)] DominoController? _domino = null;
     PlayableLevel? _playing;
     Action _rebuild = () => { };
     HitOmitCounter _hitOmitCounter = new();
@@ -56,21 +57,15 @@ public sealed class LevelController : GameComponent
 
     protected override void OnStart()
     {
-        _tower = GetComponent<TowerController>();
-        _towerLight = GetComponent<TowerLightController>();
-        _pyramid = GetComponent<PyramidController>();
-        _bar = GetComponent<BarController>();
-        _wallBuilder = GetComponent<WallBuilder>();
-        _domino = GetComponent<DominoController>();
-        _hitCollideCounter?.SetHitType(PooledObjectType.BlockHit);
-        _hitTopCollideCounter?.SetHitType(PooledObjectType.BlockHitTop);
-        _omitCollideCounter?.SetHitType(PooledObjectType.BlockOmit);
+        HitCounter?.SetHitType(PooledObjectType.BlockHit);
+        HitTopCounter?.SetHitType(PooledObjectType.BlockHitTop);
+        OmitCounter?.SetHitType(PooledObjectType.BlockOmit);
     }
 
     /// <summary>Counts on from where the same level in another game of the same attempt, at the same step, stands.</summary>
     internal void TakeCountsOf(LevelController other)
     {
-        foreach (var (mine, theirs) in new[] { (_hitCollideCounter, other._hitCollideCounter), (_hitTopCollideCounter, other._hitTopCollideCounter), (_omitCollideCounter, other._omitCollideCounter) })
+        foreach (var (mine, theirs) in new[] { (HitCounter, other.HitCounter), (HitTopCounter, other.HitTopCounter), (OmitCounter, other.OmitCounter) })
             if (mine is not null && theirs is not null) mine.TakeStateOf(theirs);
     }
 
@@ -100,9 +95,9 @@ public sealed class LevelController : GameComponent
         _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
         Runtime.Physics.Restart();
-        _hitCollideCounter?.Reset();
-        _omitCollideCounter?.Reset();
-        _hitTopCollideCounter?.Reset();
+        HitCounter?.Reset();
+        OmitCounter?.Reset();
+        HitTopCounter?.Reset();
         _hitOmitCounter = new HitOmitCounter();
         _hint = "";
         if (_skySelector is { } skies) Scene.Sky = skies.Select((int)sky);
@@ -143,15 +138,15 @@ public sealed class LevelController : GameComponent
 
     public bool IsLevelCompleted() => Exceeds(GetCrashedBlockCountHit(), _hitOmitCounter.HitCounter, CompleteFactor);
 
-    public bool IsLevelFailed() => Exceeds(_omitCollideCounter?.CrashedBlockCount ?? 0, _hitOmitCounter.OmitCounter, FailFactor);
+    public bool IsLevelFailed() => Exceeds(OmitCounter?.CrashedBlockCount ?? 0, _hitOmitCounter.OmitCounter, FailFactor);
 
-    public int GetCrashedBlockCountHit() => (_hitCollideCounter?.CrashedBlockCount ?? 0) + (_hitTopCollideCounter?.CrashedBlockCount ?? 0);
+    public int GetCrashedBlockCountHit() => (HitCounter?.CrashedBlockCount ?? 0) + (HitTopCounter?.CrashedBlockCount ?? 0);
 
-    public int GetCrashedBlockCountOmit() => _omitCollideCounter?.CrashedBlockCount ?? 0;
+    public int GetCrashedBlockCountOmit() => OmitCounter?.CrashedBlockCount ?? 0;
 
     /// <summary>Green and red blocks counted in the level's first step: the lowest rows, inside the counters as built. They count towards the outcome.</summary>
     public (int Green, int Red) CountedAtFirstStep =>
-        ((_hitCollideCounter?.CountedAtFirstStep ?? 0) + (_hitTopCollideCounter?.CountedAtFirstStep ?? 0), _omitCollideCounter?.CountedAtFirstStep ?? 0);
+        ((HitCounter?.CountedAtFirstStep ?? 0) + (HitTopCounter?.CountedAtFirstStep ?? 0), OmitCounter?.CountedAtFirstStep ?? 0);
 
     /// <summary>The level last built; null for the empty level and the editor's view.</summary>
     public PlayableLevel? Playing => _playing;
@@ -184,13 +179,13 @@ public sealed class LevelController : GameComponent
 
     void SetCollider()
     {
-        _hitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.HitHeight));
-        _omitCollideCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.OmitHeight));
-        _hitTopCollideCounter?.SetColliderHeight(HitTopTriggerHeight);
+        HitCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.HitHeight));
+        OmitCounter?.SetColliderHeight(TriggerHeight(Globals.BlockWidth, _hitOmitCounter.OmitHeight));
+        HitTopCounter?.SetColliderHeight(HitTopTriggerHeight);
     }
 
     /// <summary>The placements a level definition is made of; each building folds into the tally right after it is placed.</summary>
-    internal sealed class LevelPlacements(LevelController level)
+    internal sealed class LevelPlacements(LevelController level) : IPlacementBuilders
     {
         TowerController Tower => level._tower ?? throw Missing(nameof(TowerController));
         TowerLightController TowerLight => level._towerLight ?? throw Missing(nameof(TowerLightController));
@@ -218,7 +213,6 @@ public sealed class LevelController : GameComponent
         public void Pyramid(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
             Add(Pyramids.CreateBuilding(origin, rows, width, length, kind));
 
-        /// <summary>A pyramid standing on the building below it: its rows pile onto the heights.</summary>
         public void PyramidOnTop(Vector3 origin, int rows, int width, int length, PooledObjectType kind) =>
             level._hitOmitCounter = level._hitOmitCounter.AddOnTop(Pyramids.CreateBuilding(origin, rows, width, length, kind));
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
@@ -47,22 +47,14 @@ public static class MyLevels
     sealed class State : ClassWideState<State>
     {
         public string? Folder;
-        public Func<LevelData, bool>? ProofWins;
     }
 
     /// <summary>The folder of this profile's levels, beside its preferences; null where the game keeps no profile on disk.</summary>
     public static string? Folder
     {
         get => State.Current.Folder
-            ?? (Runtime.Current.Preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
+            ?? (ClassWide.Service<PreferenceStore>().FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
         set => State.Current.Folder = value;
-    }
-
-    /// <summary>Plays a level's proof in a fresh game of its own; null where no such game can be run.</summary>
-    public static Func<LevelData, bool>? ProofWins
-    {
-        get => State.Current.ProofWins;
-        set => State.Current.ProofWins = value;
     }
 
     /// <summary>Every level file of the folder in name order, each read when it is first shown.</summary>
@@ -75,7 +67,7 @@ public static class MyLevels
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The levels folder '{folder}' cannot be listed: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The levels folder '{folder}' cannot be listed: {e.Message}");
             return [];
         }
     }
@@ -176,10 +168,10 @@ public static class MyLevels
         var plan = level.Proof!.Identity;
         var stored = LevelRef.File(level.ContentHash);
         if (Persistence.GetProvenPlan(stored) == plan) return true;
-        if (ProofWins is not { } wins) return false;
+        if (ClassWide.TryService<IGameTools>() is not { } tools) return false;
         bool won;
         // The replay runs a game of its own, which would otherwise stay the current one.
-        using (Runtime.Current.MakeCurrent()) won = wins(level);
+        using (Runtime.KeepCurrent()) won = tools.Check(level).Proven is not null;
         if (!won) return false;
         Persistence.SetProvenPlan(stored, plan);
         return true;

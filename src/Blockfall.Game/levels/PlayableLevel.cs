@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Levels.Files;
 
 namespace Blockfall.Game.Levels;
 
@@ -8,10 +9,7 @@ namespace Blockfall.Game.Levels;
 public sealed class PyramidController : BuildingGenerator
 {
     /// <summary>Rows built on one footprint before it shrinks.</summary>
-    public int NumberBlocksStraight { get; set; } = DefaultBlocksStraight;
-
-    /// <summary>The rows per footprint that level tallies assume.</summary>
-    public const int DefaultBlocksStraight = 4;
+    public int NumberBlocksStraight { get; set; } = BuildingPlacement.PyramidRowsPerFootprint;
 
     public HitOmitCounter CreateBuilding(Vector3 originPos, int rows, int width, int length, PooledObjectType buildingType)
     {

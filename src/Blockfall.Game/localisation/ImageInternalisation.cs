@@ -1,7 +1,7 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Localisation;
 
@@ -19,14 +19,13 @@ public sealed class ImageInternalisation : Component
 
     public Rgba captionColor = Rgba.White;
 
-    Image? _image;
+    [Needs(SameObject = true)] Image? _image = null;
 
     /// <summary>The picture on show since the screen started.</summary>
     public InstructionPicture? Shown { get; private set; }
 
     protected override void OnStart()
     {
-        _image = GetComponent<Image>();
         Shown = Persistence.GetLanguage() == Definitions.EnglishName ? InstructionEnglish : InstructionGerman;
         if (_image is null || Shown is null) return;
         _image.Picture = Shown.Drawing;

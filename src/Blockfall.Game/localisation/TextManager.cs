@@ -1,6 +1,8 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
+using Blockfall.Engine.Storage;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Localisation;
 
@@ -47,7 +49,7 @@ public sealed class TextManager : GameComponent
         var language = Persistence.GetLanguage();
         if (language == "")
         {
-            language = Runtime.Current.Device.SystemLanguage == "German" ? Definitions.GermanName : Definitions.EnglishName;
+            language = ClassWide.Service<IDevice>().SystemLanguage == "German" ? Definitions.GermanName : Definitions.EnglishName;
             Persistence.SetLanguage(language);
         }
         SetLanguage(language);
@@ -58,15 +60,15 @@ public sealed class TextManager : GameComponent
 
     public static void SetLanguage(string langFilename)
     {
-        var resources = Runtime.Current.Resources;
+        var resources = ClassWide.Service<TextResources>();
         // A language without its file would leave every screen, the settings too, blank.
         var (name, text) = Fallbacks.Prepend(langFilename).Distinct().Select(n => (n, resources.Load(n))).FirstOrDefault(f => f.Item2 is not null);
         if (text is null)
         {
-            Runtime.Current.Log.Error("No valid asset file.");
+            ClassWide.Service<Log>().Error("No valid asset file.");
             return;
         }
-        if (name != langFilename) Runtime.Current.Log.Warning($"No valid asset file for the language '{langFilename}'; showing {name}.");
+        if (name != langFilename) ClassWide.Service<Log>().Warning($"No valid asset file for the language '{langFilename}'; showing {name}.");
         LoadLanguage(name, text);
     }
 
@@ -82,7 +84,7 @@ public sealed class TextManager : GameComponent
     /// <summary>The texts of a language file by lower-cased key; bad lines are reported and skipped.</summary>
     internal static void Parse(string name, string text, Dictionary<string, string> table)
     {
-        var log = Runtime.Current.Log;
+        var log = ClassWide.Service<Log>();
         int number = 0;
         foreach (var line in SplitLines(text))
         {

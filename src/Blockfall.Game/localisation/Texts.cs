@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Storage;
 
 namespace Blockfall.Game.Localisation;
 
@@ -27,7 +27,7 @@ public static class Texts
         if (english.Table is null)
         {
             english.Table = new(StringComparer.Ordinal);
-            if (Runtime.Current.Resources.Load(Definitions.EnglishName) is { } file) TextManager.Parse(Definitions.EnglishName, file, english.Table);
+            if (ClassWide.Service<TextResources>().Load(Definitions.EnglishName) is { } file) TextManager.Parse(Definitions.EnglishName, file, english.Table);
         }
         return english.Table.GetValueOrDefault(key.ToLowerInvariant(), "");
     }

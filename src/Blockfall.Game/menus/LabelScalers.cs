@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 
@@ -8,24 +7,22 @@ namespace Blockfall.Game.Menus;
 /// <summary>When its screen starts, gives the label on its object the button font size.</summary>
 public sealed class FontSizer : Component
 {
-    public Label? text;
+    [Needs(SameObject = true)] Label? _text = null;
 
     protected override void OnStart()
     {
-        text ??= GetComponent<Label>();
-        if (text is not null) text.FontSize = Definitions.FontSizeButton;
+        if (_text is not null) _text.FontSize = Definitions.FontSizeButton;
     }
 }
 
 /// <summary>When its screen starts, gives its label the button font size and stretches it with the screen.</summary>
 public sealed class LabelScaler : Component
 {
-    public Label? text;
+    [Needs(SameObject = true)] Label? _text = null;
 
     protected override void OnStart()
     {
-        text ??= GetComponent<Label>();
-        if (text is not null) text.FontSize = Definitions.FontSizeButton;
+        if (_text is not null) _text.FontSize = Definitions.FontSizeButton;
         Transform.LocalScale = new Vector3(ScaleFactor.WidthScaleFactor, ScaleFactor.HeightScaleFactor, 0f);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;

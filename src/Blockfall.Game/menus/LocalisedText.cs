@@ -9,7 +9,9 @@ public sealed class LocalisedText : Component
 {
     public string key = "";
 
-    protected override void OnStart() => Show(GetComponent<Label>(), key);
+    [Needs(SameObject = true)] Label? _label = null;
+
+    protected override void OnStart() => Show(_label, key);
 
     /// <summary>Sets a label, if there is one, to the text of a key in the current language.</summary>
     public static void Show(Label? label, string key)

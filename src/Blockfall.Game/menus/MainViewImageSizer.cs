@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blockfall.Game.Menus;
 
-namespace Assets.Scripts;
+namespace Blockfall.Game.Menus;
 
 /// <summary>
 /// The main view's picture, grown or shrunk from the 600×900 reference to the screen by the same

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Engine.UI;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
@@ -28,7 +28,8 @@ public sealed class MainViewManager : GameComponent
     /// <summary>The layout for the current screen size.</summary>
     public static Layout ComputeLayout(MenuButtonTemplate template)
     {
-        int screenWidth = Runtime.Current.ScreenWidth, screenHeight = Runtime.Current.ScreenHeight;
+        var screen = ClassWide.Service<ScreenSize>();
+        int screenWidth = screen.Width, screenHeight = screen.Height;
         var (bw, bh) = MenuButtons.ScaledSize(template);
         int gap = (screenWidth - 3 * bw) / 4;
         int y1 = screenHeight - 7 * (screenHeight / 9);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 

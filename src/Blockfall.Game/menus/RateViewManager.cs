@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 

@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Menus;
 

@@ -10,7 +10,7 @@ public sealed class Shake : GameComponent
     public const double DurationMilliseconds = 350;
     const float Amplitude = 8f, Swings = 4f;
 
-    RectTransform _rect = null!;
+    [Needs(SameObject = true)] RectTransform _rect = null!;
     float _restX;
     double _startedAt = double.NaN;
 
@@ -18,7 +18,6 @@ public sealed class Shake : GameComponent
 
     public void Begin()
     {
-        _rect ??= SceneObject.GetRequiredComponent<RectTransform>();
         if (!IsShaking) _restX = _rect.AnchoredPosition.X;
         _startedAt = Runtime.RealClock.Milliseconds;
     }

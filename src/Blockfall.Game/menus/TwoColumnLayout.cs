@@ -1,4 +1,5 @@
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.UI;
 
 namespace Blockfall.Game.Menus;
 
@@ -12,8 +13,8 @@ public readonly record struct TwoColumnLayout(int ButtonWidth, int ButtonHeight,
     public static TwoColumnLayout For(MenuButtonTemplate template)
     {
         var (bw, bh) = MenuButtons.ScaledSize(template);
-        var runtime = Runtime.Current;
-        return new TwoColumnLayout(bw, bh, (runtime.ScreenWidth - 2 * bw) / 3, runtime.ScreenHeight);
+        var screen = ClassWide.Service<ScreenSize>();
+        return new TwoColumnLayout(bw, bh, (screen.Width - 2 * bw) / 3, screen.Height);
     }
 
     public int LeftX => Gap;

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Storage;

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Storage;
 

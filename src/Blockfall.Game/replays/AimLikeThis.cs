@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
@@ -14,20 +16,18 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AimLikeThis : GameComponent
 {
-    internal SolutionOffer _offer = null!;
-    internal AttemptRecorder _recorder = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
     int _buttonId;
 
     public int ButtonId => _buttonId;
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];

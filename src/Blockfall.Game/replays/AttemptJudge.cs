@@ -1,5 +1,6 @@
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Localisation;
@@ -13,19 +14,21 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AttemptJudge : Component
 {
-    internal AttemptRecorder _recorder = null!;
-    internal SolutionOffer _offer = null!;
-    internal TakeBack? _takeBack;
-    internal Label? _starsLabel;
-    internal Label? _noteLabel;
-    GameController? _controller;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] TakeBack? _takeBack = null;
+    [Needs(SameObject = true)] GameController? _controller = null;
+
+    /// <summary>Where a completion's stars show; none shows them.</summary>
+    public Label? StarsLabel { get; init; }
+
+    /// <summary>Where a capped completion says why; none says it.</summary>
+    public Label? NoteLabel { get; init; }
 
     /// <summary>The rating of the completion on screen; null while none is.</summary>
     public LevelRating? LastRating { get; private set; }
 
     protected override void OnCreate() => _recorder.AttemptEnded += Judge;
-
-    protected override void OnStart() => _controller = GetComponent<GameController>();
 
     protected override void OnDestroyed() => _recorder.AttemptEnded -= Judge;
 
@@ -33,9 +36,9 @@ public sealed class AttemptJudge : Component
     {
         bool completed = _controller?.State is GameState.LevelCompleted or GameState.CompletedGame;
         if (!completed) LastRating = null;
-        if (_noteLabel is not null) _noteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
-        if (_starsLabel is null) return;
-        _starsLabel.Text = LastRating is { } r
+        if (NoteLabel is not null) NoteLabel.Text = LastRating is null || _capNote == "" ? "" : Texts.Get(_capNote);
+        if (StarsLabel is null) return;
+        StarsLabel.Text = LastRating is { } r
             ? Texts.Get("Message_stars").Replace("{0}", StarRating.Text(r.Stars)).Replace("{1}", StarRating.Text(r.BestStars))
             : "";
     }

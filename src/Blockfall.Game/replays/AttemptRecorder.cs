@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
@@ -15,9 +15,9 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class AttemptRecorder : GameComponent
 {
-    internal LevelController _levelController = null!;
-    internal GunController _gun = null!;
-    GameController? _controller;
+    [Needs] LevelController _levelController = null!;
+    [Needs] GunController _gun = null!;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     sealed record Attempt(LevelRef Level, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {
@@ -43,10 +43,9 @@ public sealed class AttemptRecorder : GameComponent
         _gun.Fired += Note;
     }
 
+    // At the very step the level is decided, so the record's end is a step, not a frame.
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>();
-        // At the very step the level is decided, so the record's end is a step, not a frame.
         if (_controller is not null) _controller.LevelDecided += EndDecided;
     }
 

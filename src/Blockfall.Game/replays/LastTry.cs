@@ -1,7 +1,9 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
@@ -17,12 +19,14 @@ namespace Blockfall.Game.Replays;
 /// </summary>
 public sealed class LastTry : GameComponent
 {
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    internal TakeBack _takeBack = null!;
-    internal AimPreview? _preview;
-    internal Label _line = null!;
-    GameController _controller = null!;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] AimPreview? _preview = null;
+    [Needs(SameObject = true)] TakeBack _takeBack = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+
+    /// <summary>The HUD line that offers the last try.</summary>
+    public required Label Line { get; init; }
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
     LevelRef? _levelShown;
 
@@ -37,8 +41,6 @@ public sealed class LastTry : GameComponent
         _takeBack.ShotTakenBack += RememberTakenBack;
     }
 
-    protected override void OnStart() => _controller = GetComponent<GameController>()!;
-
     protected override void OnDestroyed()
     {
         _level.LevelBuilt -= ForgetOtherLevels;
@@ -51,7 +53,7 @@ public sealed class LastTry : GameComponent
         var aim = ForNextShot;
         if (Runtime.Input.WentDown(GameAction.LastTry) && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
         if (_preview is not null) _preview.LastTry = aim;
-        _line.Text = aim is { } shown
+        Line.Text = aim is { } shown
             ? Texts.Get("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
             : "";
     }

@@ -1,5 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 
 namespace Blockfall.Game.Replays;

@@ -2,6 +2,7 @@ using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;

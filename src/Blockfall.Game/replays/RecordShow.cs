@@ -1,5 +1,6 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Replays;
 
@@ -10,12 +11,13 @@ namespace Blockfall.Game.Replays;
 public sealed class RecordShow : GameComponent
 {
     public AttemptRecord Record { get; set; } = null!;
+    [Needs] ReplayViewer? _viewer = null;
     bool _shown;
 
     // A frame late, so the viewer and the level it rebuilds have started.
     protected override void OnFrame()
     {
-        if (Scene.FindObjectOfType<ReplayViewer>() is not { } viewer) return;
+        if (_viewer is not { } viewer) return;
         if (!_shown)
         {
             _shown = true;

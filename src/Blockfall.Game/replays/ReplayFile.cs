@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;

@@ -1,15 +1,15 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Storage;
-using Blockfall.Game.Controls;
 
 namespace Blockfall.Game.Replays;
 
@@ -30,13 +30,14 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     const float SwingSeconds = 0.4f, EaseBackSeconds = 1.2f;
     const float BehindBullet = 12f, AboveBullet = 3f;
 
-    internal AttemptRecorder _recorder = null!;
-    internal SolutionOffer _offer = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
-    CameraController? _camera;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs] CameraController? _camera = null;
+    [Needs] LevelEndPanel? _panel = null;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] SolutionOffer _offer = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
     int _watchAgainId, _showMeId;
     IReadOnlyList<int> _buttonsBefore = [];
     ShotPlayer? _player;
@@ -66,9 +67,6 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
-        _camera = Scene.FindObjectOfType<CameraController>();
         var layout = _gui.ButtonLayout();
         int rowBelow = layout[GameController.ButtonId_Exit].Y - _gui.ScaledButtonSize.Height * 4 / 3;
         _watchAgainId = _gui.AddButton(Texts.Get("Message_buttonwatchagain"), new Vector3(layout[GameController.ButtonId_Exit].X, rowBelow, 0));
@@ -209,7 +207,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     void SetPanelHidden(bool hidden)
     {
-        if (Scene.FindObjectOfType<LevelEndPanel>() is { } panel) panel.Hidden = hidden;
+        if (_panel is not null) _panel.Hidden = hidden;
     }
 
     // The time scale takes effect from the next frame; the lead-in before a shot outlasts the frame.

@@ -1,6 +1,7 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Replays;
 

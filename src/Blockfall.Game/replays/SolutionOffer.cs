@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Storage;
@@ -19,8 +19,8 @@ public sealed class SolutionOffer : GameComponent
     /// <summary>Physics steps a shown solution runs on after its last shot: long enough for the level to be decided.</summary>
     const int StepsAfterLastShot = 600;
 
-    internal AttemptRecorder _recorder = null!;
-    GameController? _controller;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     public IReadOnlyDictionary<int, IReadOnlyList<Shot>> Solutions { get; private set; } = new Dictionary<int, IReadOnlyList<Shot>>();
 
@@ -32,7 +32,6 @@ public sealed class SolutionOffer : GameComponent
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>();
         Solutions = StoredSolutions.BuiltIn(Runtime.Resources);
     }
 

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Replays;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
-using Blockfall.Game.Controls;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
@@ -25,15 +27,14 @@ public sealed class TakeBack : GameComponent
     /// <summary>Real milliseconds of steps per frame once the progress line shows, so it moves.</summary>
     const double StepMillisecondsPerFrame = 80;
 
-    internal AttemptRecorder _recorder = null!;
-    internal LevelController _level = null!;
-    internal GunController _gun = null!;
-    GameController _controller = null!;
-    GameGuiManager _gui = null!;
-    ReplayViewer? _viewer;
+    [Needs] LevelController _level = null!;
+    [Needs] GunController _gun = null!;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController _controller = null!;
+    [Needs(SameObject = true)] GameGuiManager _gui = null!;
+    [Needs(SameObject = true)] ReplayViewer? _viewer = null;
     int _buttonId, _tryAgainId;
     LevelRewind? _rewind;
-    internal ReadyCopy _ready = null!;
     // Read once, as every HUD label is: the buttons keep the language the screen started in.
     string _tryAgainText = "";
     int _supply;
@@ -59,9 +60,6 @@ public sealed class TakeBack : GameComponent
 
     protected override void OnStart()
     {
-        _controller = GetComponent<GameController>()!;
-        _gui = GetComponent<GameGuiManager>()!;
-        _viewer = GetComponent<ReplayViewer>();
         var layout = _gui.ButtonLayout();
         var (_, buttonHeight) = _gui.ScaledButtonSize;
         var replay = layout[GameController.ButtonId_PermanentReplay];
@@ -81,7 +79,7 @@ public sealed class TakeBack : GameComponent
         if (_controller is not null) _controller.EndOfLevelButtonsShown -= OfferTryAgain;
         _level.LevelBuilt -= NewAttempt;
         _gun.Fired -= ShotLeft;
-        _ready.Dispose();
+        ReadyCopy.Dispose();
         // The time scale outlives the screen.
         EndWait();
     }
@@ -163,7 +161,7 @@ public sealed class TakeBack : GameComponent
     }
 
     /// <summary>The copy of the level a take-back will restart from, made while the player plays.</summary>
-    public ReadyCopy ReadyCopy => _ready;
+    public required ReadyCopy ReadyCopy { get; init; }
 
     /// <summary>Whether the last take-back swapped in the ready copy, rather than catching the level up.</summary>
     public bool TookReadyCopy { get; private set; }
@@ -172,7 +170,7 @@ public sealed class TakeBack : GameComponent
     void PrepareCopy()
     {
         if (ShotToTakeBack() is not { } attempt || _level.Playing is not { } level) return;
-        _ready.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), level);
+        ReadyCopy.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), level);
     }
 
     /// <summary>Takes back the attempt's last shot; nothing while there is none, a replay is on screen or the game stands paused.</summary>
@@ -187,7 +185,7 @@ public sealed class TakeBack : GameComponent
         SoundManager.Hushed = true;
         var target = LevelRewind.TargetOf(attempt, kept);
         _controller.BeginTakeBack();
-        TookReadyCopy = _ready.TrySwapIn(target, _level, _gun, _controller);
+        TookReadyCopy = ReadyCopy.TrySwapIn(target, _level, _gun, _controller);
         if (TookReadyCopy)
         {
             StandAtShot(target);

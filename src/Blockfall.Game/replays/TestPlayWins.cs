@@ -1,4 +1,5 @@
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
 
@@ -7,12 +8,10 @@ namespace Blockfall.Game.Replays;
 /// <summary>A win in a test play from the editor is handed back to it as a candidate proof: the attempt's record.</summary>
 public sealed class TestPlayWins : Component
 {
-    internal AttemptRecorder _recorder = null!;
-    GameController? _controller;
+    [Needs(SameObject = true)] AttemptRecorder _recorder = null!;
+    [Needs(SameObject = true)] GameController? _controller = null;
 
     protected override void OnCreate() => _recorder.AttemptEnded += Ended;
-
-    protected override void OnStart() => _controller = GetComponent<GameController>();
 
     protected override void OnDestroyed() => _recorder.AttemptEnded -= Ended;
 

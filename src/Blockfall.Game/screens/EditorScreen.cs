@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -27,7 +26,7 @@ public static class EditorScreen
         scene.CreateObject("TextManager").AddComponent<TextManager>();
         GameScreen.BuildPool(scene);
         GameScreen.BuildGround(scene);
-        var level = GameScreen.BuildLevel(scene, null,
+        GameScreen.BuildLevel(scene,
             GameScreen.BuildCounter(scene, "HitCollideCounter"),
             GameScreen.BuildCounter(scene, "HitTopCollideCounter"),
             GameScreen.BuildCounter(scene, "OmitCollideCounter"));
@@ -38,7 +37,8 @@ public static class EditorScreen
         gun.Transform.LocalScale = new Vector3(1.5f);
 
         var eye = scene.CreateObject("Main Camera");
-        var camera = eye.AddComponent(new EditorCamera { _view = eye.AddComponent<CameraView>() });
+        eye.AddComponent<CameraView>();
+        eye.AddComponent<EditorCamera>();
 
         var canvas = UiFactory.CreateCanvas(scene, CanvasTag, CanvasTag);
         // First, so that every button lies above it and takes its own presses.
@@ -54,8 +54,8 @@ public static class EditorScreen
         fill.AddComponent(new Image { Color = MenuLook.ButtonColor, RaycastTarget = false });
         var view = area.AddComponent(new EditorView
         {
-            _level = level, _camera = camera, _highlights = new EditorHighlights(scene), _status = status, _name = name, _author = author,
-            _progressBar = bar, _progressFill = fill.GetRequiredComponent<RectTransform>(),
+            Highlights = new EditorHighlights(scene), Status = status, NameField = name, AuthorField = author,
+            ProgressBar = bar, ProgressFill = fill.GetRequiredComponent<RectTransform>(),
         });
 
         var editor = EditorSession.Editor;

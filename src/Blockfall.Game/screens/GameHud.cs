@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
@@ -11,6 +10,7 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 
@@ -30,7 +30,7 @@ public static class GameHud
     /// <summary>Keeps white text over the bright day sky well above 4.5 : 1.</summary>
     static readonly Rgba TextOutline = new(0, 0, 0, 235);
 
-    public static GameController Build(Scene scene, LevelController level, GunController gun)
+    public static GameController Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GameViewCanvas", GameGuiManager.CanvasTag, sortOrder: 1);
         var layout = PlayLayout.For(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, Persistence.GetTextScale());
@@ -57,7 +57,7 @@ public static class GameHud
         messageText.Stretch();
         messageText.Size = new Vector2(-2 * layout.Margin, 0);
         var message = messageText.SceneObject.AddComponent(new Label { FontSize = font, Color = Text, Outline = TextOutline, Fitting = TextFitting.Wrap });
-        messages.SceneObject.AddComponent(new MessageBacking { _label = message, _backing = backing, _shown = Shade });
+        messages.SceneObject.AddComponent(new MessageBacking { Label = message, Backing = backing, Shown = Shade });
         var countdown = Place(scene, "Countdown", canvas, layout, layout.Countdown, TopMiddle);
         var countdownLabel = countdown.SceneObject.AddComponent(new Label { FontSize = font, Color = new Rgba(255, 214, 90), Outline = TextOutline });
 
@@ -71,8 +71,8 @@ public static class GameHud
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.AddComponent(new GameGuiManager
         {
-            _textButton = template,
-            _textButtonSize = ButtonSize,
+            TextButton = template,
+            TextButtonSize = ButtonSize,
             LabelLevel = labels[0],
             LabelBullets = labels[1],
             LabelSlope = labels[2],
@@ -81,36 +81,34 @@ public static class GameHud
             ScorePanel = scores.SceneObject,
             DialogVeil = veil,
         });
-        controllerObject.AddComponent(new HudClearView { _level = level, _topRows = [scores, greenBar.GetComponent<RectTransform>()!, countdown], _redBar = redBar.GetComponent<RectTransform>() });
+        controllerObject.AddComponent(new HudClearView { TopRowsAlways = [scores, greenBar.GetComponent<RectTransform>()!, countdown], RedBar = redBar.GetComponent<RectTransform>() });
         controllerObject.AddComponent<MusicSelector>();
         controllerObject.AddComponent<AdRunnerVideo>();
         // Before the controller, whose start builds the first level.
-        var recorder = controllerObject.AddComponent(new AttemptRecorder { _levelController = level, _gun = gun });
-        var game = controllerObject.AddComponent(new GameController { _levelController = level, _gun = gun });
-        controllerObject.AddComponent(new OutcomeHud { _game = game, _level = level, _greenBar = greenBar, _redBar = redBar, _countdown = countdownLabel });
+        controllerObject.AddComponent<AttemptRecorder>();
+        var game = controllerObject.AddComponent<GameController>();
+        controllerObject.AddComponent(new OutcomeHud { GreenBar = greenBar, RedBar = redBar, Countdown = countdownLabel });
         int buttonHeight = (int)(ScaleFactor.HeightScaleFactor * (int)ButtonSize.Y);
-        var panel = LevelEndPanel.Create(scene, canvas, game, (int)MathF.Min(w / 2 - 16, 420 * layout.Scale), h / 2 + buttonHeight + 10, font);
+        var panel = LevelEndPanel.Create(scene, canvas, (int)MathF.Min(w / 2 - 16, 420 * layout.Scale), h / 2 + buttonHeight + 10, font);
         // On a window resized in play the panel keeps to the middle, with the end-of-level buttons.
         panel.SceneObject.GetRequiredComponent<RectTransform>().AnchorWhereItIs(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        var offer = controllerObject.AddComponent(new SolutionOffer { _recorder = recorder });
-        var takeBack = new TakeBack { _recorder = recorder, _level = level, _gun = gun, _ready = new ReadyCopy(GameSession.ForCopy) };
-        controllerObject.AddComponent(new TestPlayWins { _recorder = recorder });
-        controllerObject.AddComponent(new AttemptJudge { _recorder = recorder, _offer = offer, _takeBack = takeBack, _starsLabel = StarsLabel(scene, panel, font), _noteLabel = NoteLabel(scene, panel, barFont) });
+        controllerObject.AddComponent<SolutionOffer>();
+        controllerObject.AddComponent<TestPlayWins>();
+        controllerObject.AddComponent(new AttemptJudge { StarsLabel = StarsLabel(scene, panel, font), NoteLabel = NoteLabel(scene, panel, barFont) });
         var pauseButton = PauseButton(scene, template, canvas, layout, layout.Pause);
-        var pause = controllerObject.AddComponent(new PauseMenu { _gameController = game, _button = pauseButton });
+        var pause = controllerObject.AddComponent(new PauseMenu { Button = pauseButton });
         controllerObject.AddComponent<QuickRetry>();
-        controllerObject.AddComponent(new SlowMotion { _level = level });
-        controllerObject.AddComponent(new TargetLook { _level = level });
-        controllerObject.AddComponent(new FailureKeys { _game = game });
-        var viewer = controllerObject.AddComponent(new ReplayViewer { _recorder = recorder, _offer = offer, _level = level, _gun = gun });
+        controllerObject.AddComponent<SlowMotion>();
+        controllerObject.AddComponent<TargetLook>();
+        controllerObject.AddComponent<FailureKeys>();
+        var viewer = controllerObject.AddComponent<ReplayViewer>();
         (pause._canShowMe, pause._showMe) = (() => viewer.HasSolution, viewer.ShowMeFromPlay);
-        controllerObject.AddComponent(takeBack);
-        controllerObject.AddComponent(new AimLikeThis { _offer = offer, _recorder = recorder, _level = level, _gun = gun });
+        controllerObject.AddComponent(new TakeBack { ReadyCopy = new ReadyCopy(GameSession.ForCopy) });
+        controllerObject.AddComponent<AimLikeThis>();
         var lastTry = Place(scene, "LastTry", canvas, layout, layout.LastTry, TopLeft);
         controllerObject.AddComponent(new LastTry
         {
-            _level = level, _gun = gun, _takeBack = takeBack, _preview = gun.SceneObject.GetComponent<AimPreview>(),
-            _line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
+            Line = lastTry.SceneObject.AddComponent(new Label { FontSize = barFont, Color = new Rgba(170, 220, 255, 255), Outline = TextOutline, HorizontalAlignment = HorizontalAlignment.Left }),
         });
         return game;
     }

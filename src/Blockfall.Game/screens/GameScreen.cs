@@ -4,8 +4,8 @@ using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
-using Blockfall.Game.Flow;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
 
@@ -39,11 +39,11 @@ public static class GameScreen
         var hit = BuildCounter(scene, "HitCollideCounter");
         var hitTop = BuildCounter(scene, "HitTopCollideCounter");
         var omit = BuildCounter(scene, "OmitCollideCounter");
-        var rig = AimingLayout.Build(scene);
-        var (gun, trace) = BuildGun(scene, rig);
-        var level = BuildLevel(scene, gun, hit, hitTop, omit);
+        AimingLayout.Build(scene);
+        var trace = BuildGun(scene);
+        var level = BuildLevel(scene, hit, hitTop, omit);
         level.LevelBuilt += trace.Forget;
-        GameHud.Build(scene, level, gun);
+        GameHud.Build(scene);
     }
 
     internal static void BuildPool(Scene scene)
@@ -78,36 +78,27 @@ public static class GameScreen
         return obj.AddComponent(new CollideCounter());
     }
 
-    static (GunController Gun, ShotTrace Trace) BuildGun(Scene scene, AimingRig rig)
+    static ShotTrace BuildGun(Scene scene)
     {
         var parts = GunModel.Build(scene);
         var gunObject = scene.CreateObject("Gun");
-        var gun = gunObject.AddComponent(new GunController
+        gunObject.AddComponent(new GunController
         {
-            _turret = parts.Turret,
-            _rotatableTurret = parts.RotatableTurret,
-            _touchPadDirection = rig.AimPad,
-            _touchPadFire = rig.FirePad,
+            Turret = parts.Turret,
+            RotatableTurret = parts.RotatableTurret,
             useTouch = true,
         });
-        AimPreview.Create(scene, gunObject, gun, parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray());
-        var trace = ShotTrace.Create(scene, gun);
-        ShotKick.Create(scene, gunObject, gun, parts.Barrel);
-        return (gun, trace);
+        AimPreview.Create(scene, gunObject, parts.Turret.GetComponentsInChildren<MeshRenderer>().ToArray());
+        var trace = ShotTrace.Create(scene);
+        ShotKick.Create(scene, gunObject, parts.Barrel);
+        return trace;
     }
 
-    internal static LevelController BuildLevel(Scene scene, GunController? gun, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
+    internal static LevelController BuildLevel(Scene scene, CollideCounter hit, CollideCounter hitTop, CollideCounter omit)
     {
         var obj = scene.CreateObject("Level");
         var skies = new SkyboxSelector { Sky0 = Skies.ClearDay, Sky1 = Skies.Dusk, Sky2 = Skies.Night };
-        var level = obj.AddComponent(new LevelController
-        {
-            _gun = gun,
-            _hitCollideCounter = hit,
-            _hitTopCollideCounter = hitTop,
-            _omitCollideCounter = omit,
-            _skySelector = skies,
-        });
+        var level = obj.AddComponent(new LevelController { HitCounter = hit, HitTopCounter = hitTop, OmitCounter = omit });
         obj.AddComponent<TowerController>();
         obj.AddComponent<TowerLightController>();
         obj.AddComponent<PyramidController>();

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
@@ -84,12 +83,12 @@ public sealed class GameSession : Replays.ICopyGame
     public GameController Controller => Find<GameController>();
     public LevelController Level => Find<LevelController>();
     public GunController Gun => Find<GunController>();
-    public FallCounterView HitCounter => new(Level._hitCollideCounter);
-    public FallCounterView HitTopCounter => new(Level._hitTopCollideCounter);
-    public FallCounterView OmitCounter => new(Level._omitCollideCounter);
+    public FallCounterView HitCounter => new(Level.HitCounter);
+    public FallCounterView HitTopCounter => new(Level.HitTopCounter);
+    public FallCounterView OmitCounter => new(Level.OmitCounter);
 
     T Find<T>() where T : Component =>
-        Host.Runtime.Scene.FindObjectOfType<T>() ?? throw new InvalidOperationException($"The game screen has no {typeof(T).Name}.");
+        Host.Runtime.Scene.Offered<T>() ?? throw new InvalidOperationException($"The game screen has no {typeof(T).Name}.");
 
     /// <summary>This game as the current one, for reading or changing its class-wide state between frames.</summary>
     public Runtime.CurrentScope Enter() => Host.Runtime.MakeCurrent();

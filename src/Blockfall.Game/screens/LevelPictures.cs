@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;

@@ -1,7 +1,6 @@
-using Assets.Scripts;
 using System.Numerics;
-using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Ratings;

@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 
@@ -20,7 +20,7 @@ public sealed class LevelStudio(IScenePhotographer photographer)
     {
         var options = new GameSessionOptions { World = world, Level = level, Width = Width * 4, Height = Height * 4 };
         // A new game makes itself current; the menu's game stays the current one here.
-        using (Runtime.Current.MakeCurrent())
+        using (Runtime.KeepCurrent())
         {
             if (_session is null) _session = new GameSession(options with { BeforeStart = () => Persistence.SetColourBlindPalette(colourBlind) });
             else

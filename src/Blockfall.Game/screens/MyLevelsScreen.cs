@@ -1,6 +1,6 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Levels;
@@ -183,7 +183,7 @@ public sealed class MyLevelsView : BackKeyView
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The file '{path}' was not added: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The file '{path}' was not added: {e.Message}");
             return (false, Texts.Get("Label_MyLevelsRefused").Replace("{0}", $"{Path.GetFileName(path)}: {e.Message}"));
         }
     }

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Screens;
 
@@ -118,8 +118,8 @@ public static class SettingsScreen
     static RectTransform Control(Scene scene, SceneObject panel, Grid grid, string name, Vector2 at, Vector2 referenceSize)
     {
         // Evenly, by the smaller of the two ratios: scaled by the width alone, a wide window's controls outgrow their rows.
-        float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Assets.Scripts.Definitions.DefaultWidth,
-            scene.Runtime.ScreenHeight / (float)Assets.Scripts.Definitions.DefaultHeight) * grid.ControlScale;
+        float scale = MathF.Min(scene.Runtime.ScreenWidth / (float)Definitions.DefaultWidth,
+            scene.Runtime.ScreenHeight / (float)Definitions.DefaultHeight) * grid.ControlScale;
         var rect = UiFactory.CreateElement(scene, name, panel, at, new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Color = MenuLook.ControlColor, Roundness = 0.25f });
         return rect;

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 
 namespace Blockfall.Game.Storage;

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 
 namespace Blockfall.Game.Storage;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Scripts;
 
 namespace Blockfall.Game.Storage;
 

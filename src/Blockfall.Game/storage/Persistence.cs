@@ -3,7 +3,7 @@ using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 
-namespace Assets.Scripts;
+namespace Blockfall.Game.Storage;
 
 /// <summary>
 /// The game's only door to the preference store: one typed getter and setter per key. Getters never
@@ -55,7 +55,7 @@ public static class Persistence
     /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
     public const string DailyResultKeyPrefix = "DailyResult_";
 
-    static PreferenceStore Store => Runtime.Current.Preferences;
+    static PreferenceStore Store => ClassWide.Service<PreferenceStore>();
 
     public static int GetCurrentLevel() => Store.GetInt(LevelKey, 1);
     public static void SetCurrentLevel(int level) => Store.SetInt(LevelKey, level);

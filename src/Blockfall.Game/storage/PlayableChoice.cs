@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 
 namespace Blockfall.Game.Storage;
 
@@ -35,7 +35,7 @@ public static class PlayableChoice
         if (!State.Current.SpeedWarned)
         {
             State.Current.SpeedWarned = true;
-            Runtime.Current.Log.Warning($"The stored game speed {stored} is not one of 1, 2 or 3; playing at {Definitions.DefaultGameSpeed}.");
+            ClassWide.Service<Log>().Warning($"The stored game speed {stored} is not one of 1, 2 or 3; playing at {Definitions.DefaultGameSpeed}.");
         }
         return Definitions.DefaultGameSpeed;
     }
@@ -48,7 +48,7 @@ public static class PlayableChoice
         var counts = Definitions.NumberImplementedLevelsInWorld;
         if (world >= 1 && world <= counts.Count && level >= 1 && level <= counts[world - 1]) return (world, level);
         var highest = LevelAccess.HighestOpenLevel();
-        Runtime.Current.Log.Warning($"The stored world {world}, level {level} is not a level of the game; starting world {highest.World}, level {highest.Level}.");
+        ClassWide.Service<Log>().Warning($"The stored world {world}, level {level} is not a level of the game; starting world {highest.World}, level {highest.Level}.");
         return highest;
     }
 }

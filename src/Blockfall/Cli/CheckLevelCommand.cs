@@ -4,6 +4,7 @@ using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Ratings;
 using Blockfall.Tools;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Cli;
 

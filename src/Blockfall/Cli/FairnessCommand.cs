@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 using Spectre.Console;

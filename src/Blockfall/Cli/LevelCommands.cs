@@ -1,11 +1,11 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;

@@ -2,7 +2,8 @@ using Blockfall.Game.Levels.Files;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
-using Assets.Scripts;
+using Blockfall.Game;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
 

@@ -52,9 +52,9 @@ public sealed record Profile(string Directory)
 
     public string LogPath => Path.Combine(Directory, LogFileName);
 
-    /// <summary>Options for a game over this profile's preferences (read-only: nothing is saved), logging to its log file.</summary>
+    /// <summary>Options for a game over this profile's preferences (read-only: nothing is saved), logging to its log file, offering the given services.</summary>
     public HostOptions HostOptions(int width = 600, int height = 900, LogLevel consoleLevel = LogLevel.Warning,
-        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false)
+        IReadOnlyDictionary<int, ScreenBuilder>? screens = null, bool readOnly = false, IReadOnlyList<object>? services = null)
     {
         var log = new Log { ConsoleLevel = consoleLevel };
         log.OpenFile(LogPath);
@@ -70,6 +70,7 @@ public sealed record Profile(string Directory)
             Width = width,
             Height = height,
             VideoAds = LocalVideoAds.For(LocalVideoAdsSettings.FromEnvironment(log)),
+            Services = services ?? [],
         };
     }
 }

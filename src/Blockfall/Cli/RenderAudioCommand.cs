@@ -1,10 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
-using Assets.Scripts;
 using Blockfall.Engine.Audio;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools;
 
 namespace Blockfall.Cli;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Blockfall.Engine.Platform;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;
 

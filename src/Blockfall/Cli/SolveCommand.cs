@@ -1,12 +1,12 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
-using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
+using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
-using Blockfall.Tools;
 using Spectre.Console;
 
 namespace Blockfall.Cli;

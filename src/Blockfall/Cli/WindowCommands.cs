@@ -1,21 +1,22 @@
 using System.CommandLine;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
-using Blockfall.Game;
 using Blockfall.Engine.Rendering;
+using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
-using Blockfall.Engine.Scenes;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Daily;
-using Blockfall.Game.Levels.Daily;
-using Blockfall.Game.Storage;
-using Blockfall.Game.Screens;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Cli;
 
@@ -195,7 +196,7 @@ public static class WindowCommands
             return 2;
         }
         using var held = profileLock;
-        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly);
+        var options = profile.HostOptions(width, height, screens: screens, readOnly: readOnly, services: [new WindowGameTools(), new WindowDailyMaker()]);
         using var log = options.Log;
         return CrashGuard.Run(options.Log, profile.LogPath, () =>
         {
@@ -204,11 +205,8 @@ public static class WindowCommands
                 // Only a game played for itself, not a screenshot of a given size, goes where the last one was.
                 var host = new WindowHost(options, Title) { Icon = GameIcon.Draw(IconSize), RemembersGeometry = limits is null };
                 choice?.Store();
-                MyLevels.ProofWins = level => LevelProving.Verify(level).Proven;
                 prepare?.Invoke();
                 host.Runtime.Overlays.Add(new RewardedVideoOverlay(LocalVideoAds.Of(host.Runtime)));
-                LevelProvers.Current = new WindowLevelProver();
-                DailyLevels.Maker = new WindowDailyMaker();
                 host.Run(screen, limits);
                 return 0;
             }

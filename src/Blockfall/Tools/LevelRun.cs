@@ -1,9 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.Timing;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
@@ -75,7 +75,7 @@ public sealed class LevelRun
         _controller = _session.Controller;
         _level = _session.Level;
         _gun = _session.Gun;
-        _recorder = _session.Runtime.Scene.FindObjectOfType<AttemptRecorder>()!;
+        _recorder = _session.Runtime.Scene.Offered<AttemptRecorder>()!;
     }
 
     /// <summary>A run of a level from a file.</summary>

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Platform;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Platform;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
 
 namespace Blockfall.Tests.Ads;
@@ -172,7 +173,7 @@ public class AdRunnerVideoTests
         var game = new AdsGame();
         game.WaitForInitialisation();
         game.EnterGameScreen().ShowRewardedAd();
-        game.Host.Runtime.Screens.Load(Assets.Scripts.Definitions.SceneMain);
+        game.Host.Runtime.Screens.Load(Definitions.SceneMain);
         game.Host.RunRealSeconds(1);
         Assert.Contains(Loaded, game.Log);
         Assert.Null(game.Ads.Playback);

@@ -1,7 +1,7 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game;
 using Blockfall.Game.Ads;
 
 namespace Blockfall.Tests.Ads;

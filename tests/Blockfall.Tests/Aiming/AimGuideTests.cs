@@ -1,7 +1,7 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Aiming;
@@ -47,18 +47,18 @@ public class AimGuideTests
             f.Gun.AimAt(54, 79);
             f.Host.RunGameSeconds(0.1);
             var preview = f.Scene.FindObjectOfType<AimPreview>()!;
-            float drawn = preview._arc.Points.Zip(preview._arc.Points.Skip(1), Vector3.Distance).Sum();
+            float drawn = preview.ArcLine.Points.Zip(preview.ArcLine.Points.Skip(1), Vector3.Distance).Sum();
 
             if (full)
             {
                 Assert.True(drawn > 2 * AimPreview.Length, $"the full guide drew {drawn} units");
-                Assert.NotEqual(0, preview._landing.Color.A);
-                Assert.Equal(preview._arc.Points[^1], preview._landing.Transform.Position);
+                Assert.NotEqual(0, preview.Landing.Color.A);
+                Assert.Equal(preview.ArcLine.Points[^1], preview.Landing.Transform.Position);
             }
             else
             {
                 Assert.InRange(drawn, AimPreview.Length, AimPreview.Length + 2f);
-                Assert.Equal(0, preview._landing.Color.A);
+                Assert.Equal(0, preview.Landing.Color.A);
             }
         }
     }

@@ -38,13 +38,13 @@ public class AimPreviewTests
         var preview = f.Scene.FindObjectOfType<AimPreview>()!;
         f.Host.RunGameSeconds(0.5);
         Assert.True(f.Gun.IsGunActive());
-        Assert.NotEmpty(preview._arc.Points);
+        Assert.NotEmpty(preview.ArcLine.Points);
 
         f.Gun.NumberOfBulletsLeft = 0;
         f.Host.RunGameSeconds(0.1);
 
         Assert.True(f.Gun.IsGunActive());
-        Assert.Empty(preview._arc.Points);
+        Assert.Empty(preview.ArcLine.Points);
         Assert.False(preview.GunIsSeeThrough);
     }
 

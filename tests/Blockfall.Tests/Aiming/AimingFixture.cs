@@ -1,9 +1,9 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Aiming;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Rendering;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Aiming;

@@ -1,9 +1,9 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
 using Blockfall.Engine.Physics;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Tests.Levels;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Aiming;
 

@@ -1,9 +1,9 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
-using Assets.Scripts;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Aiming;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Tests.Aiming;
@@ -23,7 +23,7 @@ public class TouchHandlerTests
         _host.Runtime.Log.WriteToConsole = false;
         _host.Runtime.Log.Written += line => _log.Add(line.Text);
         Persistence.SetAimFireSwapOn(swap);
-        Handler = new TouchHandler { AimZoneSize = 960f };
+        Handler = new TouchHandler(_host.Runtime) { AimZoneSize = 960f };
         Handler.OnStartAimSlowly += () => _starts++;
         Handler.OnStopAimSlowly += () => _stops++;
         Handler.OnRotate += _rotations.Add;

@@ -21,6 +21,7 @@ public sealed class FolderGraph
 
     readonly Assembly _assembly;
     readonly Dictionary<Type, string> _folders = new();
+    readonly Dictionary<Type, string> _sourceFolders = new();
 
     public FolderGraph(Assembly assembly)
     {
@@ -36,7 +37,8 @@ public sealed class FolderGraph
             while (top.DeclaringType is { } outer) top = outer;
             // The compiler's own helpers (constant data, switch tables) belong to no folder.
             if (top.Name.StartsWith('<')) continue;
-            _folders[type] = files.TryGetValue(top, out var file) ? FolderOf(file)
+            if (files.TryGetValue(top, out var file) && type == top) _sourceFolders[type] = FolderOf(file);
+            _folders[type] = files.TryGetValue(top, out file) ? FolderOf(file)
                 : namespaceFolders.TryGetValue(top.Namespace ?? "", out var folder) ? folder
                 : FolderOfNamespace(top);
         }
@@ -65,19 +67,86 @@ public sealed class FolderGraph
         if (targets.Add(to)) Witness[(from, to)] = $"{type.FullName} uses {used.FullName}";
     }
 
+    /// <summary>The folder of a source file below the project's, at its full depth ("levels/files"); "." for the project's own.</summary>
     string FolderOf(string file)
     {
         var parts = file.Replace('\\', '/').Split('/');
-        int project = Array.LastIndexOf(parts, _assembly.GetName().Name is "blockfall" ? "Blockfall" : _assembly.GetName().Name);
-        return project >= 0 && project + 2 < parts.Length ? parts[project + 1].ToLowerInvariant() : ".";
+        int project = Array.LastIndexOf(parts, RootNamespace);
+        return project >= 0 && project + 2 < parts.Length ? string.Join('/', parts[(project + 1)..^1]).ToLowerInvariant() : ".";
     }
 
-    string FolderOfNamespace(Type type)
+    string RootNamespace => _assembly.GetName().Name is "blockfall" ? "Blockfall" : _assembly.GetName().Name!;
+
+    /// <summary>The folder a namespace names: "Blockfall.Game.Levels.Files" is "levels/files"; null for one outside the project's.</summary>
+    public string? FolderOfNamespace(string? ns)
     {
-        var ns = type.Namespace ?? "";
-        var root = _assembly.GetName().Name is "blockfall" ? "Blockfall" : _assembly.GetName().Name!;
-        if (!ns.StartsWith(root + ".", StringComparison.Ordinal)) return ".";
-        return ns[(root.Length + 1)..].Split('.')[0].ToLowerInvariant();
+        ns ??= "";
+        if (ns == RootNamespace) return ".";
+        if (!ns.StartsWith(RootNamespace + ".", StringComparison.Ordinal)) return null;
+        return ns[(RootNamespace.Length + 1)..].Replace('.', '/').ToLowerInvariant();
+    }
+
+    string FolderOfNamespace(Type type) => FolderOfNamespace(type.Namespace) ?? ".";
+
+    /// <summary>Each type that has source, with the folder its file is in.</summary>
+    public IEnumerable<(Type Type, string Folder)> TypesWithSource => _sourceFolders.Select(p => (p.Key, p.Value));
+
+    /// <summary>
+    /// Each set of folders that use one another round a loop, at any depth, with one use per step of
+    /// the loop that shows it.
+    /// </summary>
+    public List<string> Cycles()
+    {
+        var cycles = new List<string>();
+        foreach (var component in StronglyConnected().Where(c => c.Count > 1))
+        {
+            var set = component.ToHashSet();
+            var uses = component.SelectMany(from => Edges.GetValueOrDefault(from)?.Where(set.Contains).Select(to => $"  {from} uses {to}: {Witness[(from, to)]}") ?? [])
+                .Order(StringComparer.Ordinal);
+            cycles.Add($"{string.Join(" <-> ", component.Order(StringComparer.Ordinal))}\n{string.Join("\n", uses)}");
+        }
+        return cycles;
+    }
+
+    // Tarjan's: folders that reach one another.
+    List<List<string>> StronglyConnected()
+    {
+        var index = new Dictionary<string, int>();
+        var low = new Dictionary<string, int>();
+        var stack = new Stack<string>();
+        var onStack = new HashSet<string>();
+        var result = new List<List<string>>();
+        void Visit(string v)
+        {
+            index[v] = low[v] = index.Count;
+            stack.Push(v);
+            onStack.Add(v);
+            foreach (var w in Edges.GetValueOrDefault(v) ?? [])
+            {
+                if (!index.ContainsKey(w))
+                {
+                    Visit(w);
+                    low[v] = Math.Min(low[v], low[w]);
+                }
+                else if (onStack.Contains(w))
+                {
+                    low[v] = Math.Min(low[v], index[w]);
+                }
+            }
+            if (low[v] != index[v]) return;
+            var component = new List<string>();
+            string x;
+            do
+            {
+                x = stack.Pop();
+                onStack.Remove(x);
+                component.Add(x);
+            } while (x != v);
+            result.Add(component);
+        }
+        foreach (var folder in Folders)
+            if (!index.ContainsKey(folder)) Visit(folder);
+        return result;
     }
 
     /// <summary>The source file of the first method with a body of each top-level type.</summary>

@@ -29,7 +29,7 @@ public class LayeringTests
     static readonly Layer[] GameLayers =
     [
         new("."),
-        new("storage"),
+        new("storage", "attempts"),
         new("audio", "localisation", "ratings", "controls"),
         new("bodies", "menus", "ads"),
         new("aiming"),
@@ -56,16 +56,46 @@ public class LayeringTests
     [MemberData(nameof(Projects))]
     public void Folders_use_only_folders_of_lower_layers(string project)
     {
-        var (assembly, layers) = project switch
+        var layers = project switch
         {
-            "engine" => (Engine, EngineLayers),
-            "game" => (Game, GameLayers),
-            _ => (Tools, ToolLayers),
+            "engine" => EngineLayers,
+            "game" => GameLayers,
+            _ => ToolLayers,
         };
 
-        var problems = Violations(new FolderGraph(assembly), layers);
+        var problems = Violations(new FolderGraph(Assembly(project)), layers);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Theory]
+    [MemberData(nameof(Projects))]
+    public void No_folders_use_one_another_round_a_loop_at_any_depth(string project)
+    {
+        var cycles = new FolderGraph(Assembly(project)).Cycles();
+        Assert.True(cycles.Count == 0, string.Join("\n", cycles));
+    }
+
+    [Theory]
+    [MemberData(nameof(Projects))]
+    public void Each_type_is_in_the_namespace_its_folder_names(string project)
+    {
+        var graph = new FolderGraph(Assembly(project));
+        var strays = graph.TypesWithSource
+            // The compiler's entry point for top-level statements has no namespace to give.
+            .Where(t => t.Type is not { Namespace: null, Name: "Program" })
+            .Where(t => graph.FolderOfNamespace(t.Type.Namespace) != t.Folder)
+            .Select(t => $"{t.Type.FullName} is in {t.Folder}/")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(strays.Count == 0, string.Join("\n", strays));
+    }
+
+    static Assembly Assembly(string project) => project switch
+    {
+        "engine" => Engine,
+        "game" => Game,
+        _ => Tools,
+    };
 
     [Fact]
     public void Each_project_references_only_the_projects_below_it()
@@ -77,17 +107,21 @@ public class LayeringTests
         Assert.Equal(["Blockfall.Engine", "Blockfall.Game"], Ours(Tools));
     }
 
+    /// <summary>The folder directly below the project's that holds <paramref name="folder"/>.</summary>
+    static string Top(string folder) => folder.Split('/')[0];
+
     /// <summary>Every import that is not downwards, and every folder that has no layer, each with the use that shows it.</summary>
     internal static List<string> Violations(FolderGraph graph, Layer[] layers)
     {
         var layerOf = new Dictionary<string, int>();
         for (int i = 0; i < layers.Length; i++)
             foreach (var folder in layers[i].Folders) layerOf[folder] = i;
-        var problems = graph.Folders.Where(f => !layerOf.ContainsKey(f)).Select(f => $"{f} has no layer").ToList();
+        var problems = graph.Folders.Select(Top).Distinct().Where(f => !layerOf.ContainsKey(f)).Select(f => $"{f} has no layer").ToList();
         foreach (var (from, targets) in graph.Edges)
             foreach (var to in targets)
             {
-                if (!layerOf.TryGetValue(from, out int a) || !layerOf.TryGetValue(to, out int b)) continue;
+                // Folders inside one top folder are held to no loops, not to layers.
+                if (!layerOf.TryGetValue(Top(from), out int a) || !layerOf.TryGetValue(Top(to), out int b) || Top(from) == Top(to)) continue;
                 if (b < a) continue;
                 problems.Add($"{from} uses {to}: {graph.Witness[(from, to)]}");
             }

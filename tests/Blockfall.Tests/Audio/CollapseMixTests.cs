@@ -1,6 +1,6 @@
 using Blockfall.Engine.Audio;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Audio;
-using Blockfall.Game.Replays;
 using Blockfall.Tools;
 
 namespace Blockfall.Tests.Audio;

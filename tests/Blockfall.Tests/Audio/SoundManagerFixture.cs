@@ -1,9 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Audio;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Audio;
 

@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Game.Audio;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Audio;
 

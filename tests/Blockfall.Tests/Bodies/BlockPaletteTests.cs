@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Rendering;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Bodies;

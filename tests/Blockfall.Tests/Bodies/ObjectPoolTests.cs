@@ -1,11 +1,11 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Physics;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Screens;
-using Blockfall.Tests.Support;
 using Blockfall.Tests.Levels;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Bodies;
 

@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Daily;
 using Blockfall.Game.Levels.Files;
@@ -134,7 +134,7 @@ public class DailyWorldTests : IDisposable
     {
         var maker = new FakeMaker(Level("Daily 2027-01-05"));
         using var current = _f.Host.Runtime.MakeCurrent();
-        DailyLevels.Maker = maker;
+        _f.Host.Runtime.Scene.Offer<IDailyMaker>(maker);
 
         DailyLevels.MakeInBackground(Today);
         DailyLevels.MakeInBackground(Today);
@@ -157,7 +157,7 @@ public class DailyWorldTests : IDisposable
     public void A_past_day_pressed_while_today_is_being_made_is_made_next_and_then_played()
     {
         var maker = new FakeMaker(Level("Made"));
-        using (_f.Host.Runtime.MakeCurrent()) DailyLevels.Maker = maker;
+        _f.Host.Runtime.Scene.Offer<IDailyMaker>(maker);
         _f.Start(Definitions.SceneDaily);
         var third = Assert.Single(_f.Scene.FindObjectsOfType<Button>(), b => b.Label?.Text == "3");
 
@@ -180,7 +180,7 @@ public class DailyWorldTests : IDisposable
         var maker = new FakeMaker(null);
         maker.Release.SetResult();
         using var current = _f.Host.Runtime.MakeCurrent();
-        DailyLevels.Maker = maker;
+        _f.Host.Runtime.Scene.Offer<IDailyMaker>(maker);
         Directory.CreateDirectory(Folder);
         File.WriteAllText(Path.Combine(Folder, "2027-01-05.json"), "{ not a level");
 

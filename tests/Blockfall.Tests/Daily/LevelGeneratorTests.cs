@@ -6,6 +6,7 @@ using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools;
 using Blockfall.Tools.Daily;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Tests.Daily;
 

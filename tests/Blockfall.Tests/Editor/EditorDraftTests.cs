@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Tests.Menus;
@@ -48,7 +48,7 @@ public sealed class EditorDraftTests : IDisposable
         // The first run is gone as a crash leaves it: nothing else was saved.
         var next = Run();
         Assert.Equal(1, Placements(next));
-        Assert.Contains("Your unsaved level from last time is back", next.Find<EditorView>()._status.Text);
+        Assert.Contains("Your unsaved level from last time is back", next.Find<EditorView>().Status.Text);
 
         using (next.Host.Runtime.MakeCurrent()) Assert.NotNull(EditorSession.Save(out _));
         Assert.False(File.Exists(DraftPath));

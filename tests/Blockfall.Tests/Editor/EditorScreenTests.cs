@@ -1,16 +1,17 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Menus;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Editor;
 
@@ -80,6 +81,43 @@ public sealed class EditorScreenTests : IDisposable
         Assert.InRange(tower.At.Z, -1f, 1f);
         Assert.Equal(Level(f).BlocksPlaced, ObjectPool.HandedOut.Count(b => b.Kind.IsBlock()));
     }
+
+    /// <summary>Tools that note each level they are asked to prove and never finish.</summary>
+    sealed class NotingTools : IGameTools
+    {
+        public readonly List<LevelData> Asked = new();
+
+        public Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)
+        {
+            lock (Asked) Asked.Add(level);
+            return Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => new ProofOutcome(null, "stopped"));
+        }
+
+        public ProofOutcome Check(LevelData level) => new(null, "unchecked");
+    }
+
+    [Theory]
+    [InlineData(true, "Looking for a plan that wins...")]
+    [InlineData(false, "Proving needs the full game")]
+    public void Prove_it_asks_the_tools_the_game_was_given_and_says_so_when_it_has_none(bool tools, string notice)
+    {
+        var f = new MenuFixture(preferences: PreferenceStore.Open(_profile, new Log { WriteToConsole = false }));
+        var given = new NotingTools();
+        if (tools) f.Scene.Offer<IGameTools>(given);
+        f.Start(Definitions.SceneEditor);
+        Tap(f, Middle);
+
+        f.Find<EditorView>().Prove();
+        f.Host.RunFrame();
+
+        Assert.Contains(notice, StatusOf(f));
+        Assert.True(SpinWait.SpinUntil(() => { lock (given.Asked) return given.Asked.Count == (tools ? 1 : 0); }, TimeSpan.FromSeconds(30)));
+        if (tools) Assert.Equal(Level(f).ContentHash, given.Asked[0].ContentHash);
+        f.Host.Runtime.Screens.Load(Definitions.SceneMain);
+        f.Host.RunFrame();
+    }
+
+    static string StatusOf(MenuFixture f) => string.Join("\n", f.Scene.FindObjectsOfType<Label>().Select(l => l.Text));
 
     [Fact]
     public void The_palette_keys_and_commands_edit_the_selection_and_undo_walks_back()
@@ -202,6 +240,6 @@ public sealed class EditorScreenTests : IDisposable
         Tap(f, Middle);
         Press(f, GameAction.EditorTry);
         Assert.Equal(Definitions.SceneEditor, f.Screen);
-        Assert.Contains("Add blocks to knock down first", f.Find<EditorView>()._status.Text);
+        Assert.Contains("Add blocks to knock down first", f.Find<EditorView>().Status.Text);
     }
 }

@@ -1,14 +1,14 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Tests.Menus;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Editor;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
@@ -288,7 +289,7 @@ public class LevelEditorTests
 public class EditorProvingTests
 {
     /// <summary>A prover that answers with a proof of the level it was given, once let go.</summary>
-    sealed class FakeProver : ILevelProver
+    sealed class FakeProver : IGameTools
     {
         public readonly TaskCompletionSource Release = new();
 
@@ -296,11 +297,11 @@ public class EditorProvingTests
         {
             progress.Report(0.5f);
             await Release.Task;
-            var proof = new LevelProof(level.ContentHash, 1, [new Game.Replays.Shot(45, 10, 2f)]);
+            var proof = new LevelProof(level.ContentHash, 1, [new Shot(45, 10, 2f)]);
             return new ProofOutcome(level with { Proof = proof }, "found");
         }
 
-        public Task<ProofOutcome> CheckAsync(LevelData level) => Task.FromResult(new ProofOutcome(level, "checked"));
+        public ProofOutcome Check(LevelData level) => new(level, "checked");
     }
 
     static ProofOutcome Finish(EditorProving proving, FakeProver prover)
@@ -358,13 +359,13 @@ public class EditorProvingTests
         using (host.Runtime.MakeCurrent())
         {
             EditorSession.Editor.Place(Vector2.Zero);
-            var attempt = new Game.Replays.AttemptRecord(LevelRef.File(EditorSession.Editor.Level.ContentHash), 1f, [new Game.Replays.RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
+            var attempt = new AttemptRecord(LevelRef.File(EditorSession.Editor.Level.ContentHash), 1f, [new RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
             EditorSession.TestPlayWon(attempt);
             var won = EditorSession.TakeWin()!;
             Assert.True(won.HasFittingProof);
             Assert.Equal(attempt, won.Proof!.Record);
             Assert.Equal(step, won.Proof!.Shots.Single().Step);
-            Assert.Equal(step, Game.Replays.Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
+            Assert.Equal(step, Shot.ParseList(won.Proof.Shots.Single().ToString()).Single().Step);
             Assert.Null(EditorSession.TakeWin());
         }
     }

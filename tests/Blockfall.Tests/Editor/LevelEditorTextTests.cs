@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 
@@ -65,7 +66,7 @@ public class LevelEditorTextTests
     {
         var editor = new LevelEditor(LevelEditor.Blank("Old", "Someone"));
         editor.Place(Vector2.Zero);
-        var proven = editor.Level with { Proof = new LevelProof(editor.Level.ContentHash, 1, [new Game.Replays.Shot(45, 10, 2f)]) };
+        var proven = editor.Level with { Proof = new LevelProof(editor.Level.ContentHash, 1, [new Shot(45, 10, 2f)]) };
         Assert.True(editor.AcceptProof(proven));
 
         editor.SetAuthor("Someone else");

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;

@@ -1,5 +1,4 @@
 using Blockfall.Game;
-using Assets.Scripts;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Storage;

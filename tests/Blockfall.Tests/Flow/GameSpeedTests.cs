@@ -1,9 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
+using Blockfall.Game.Flow;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
-using Blockfall.Game.Flow;
 
 namespace Blockfall.Tests.Flow;
 
@@ -67,6 +67,6 @@ public class GameSpeedTests
         f.Complete();
         f.RunSteps(1 + 500);
         Assert.Equal(GameState.CompletedGame, f.State);
-        f.AssertTakes(10, () => f.LoadedScreen != Assets.Scripts.Definitions.SceneGame);
+        f.AssertTakes(10, () => f.LoadedScreen != Definitions.SceneGame);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 

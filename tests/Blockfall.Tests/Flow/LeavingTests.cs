@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Game;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 

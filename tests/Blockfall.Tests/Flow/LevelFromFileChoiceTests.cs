@@ -1,6 +1,6 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Tests.Support;

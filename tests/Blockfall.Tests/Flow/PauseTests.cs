@@ -1,12 +1,12 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;

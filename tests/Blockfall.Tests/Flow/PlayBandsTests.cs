@@ -1,5 +1,6 @@
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -38,7 +39,7 @@ public class PlayBandsTests
     public void The_player_s_text_size_grows_the_hud_and_keeps_its_bands_apart(int width, int height)
     {
         var usual = new FlowGame(width: width, height: height).Gui.LabelBullets.FontSize;
-        var f = new FlowGame(width: width, height: height, beforeStart: () => Assets.Scripts.Persistence.SetTextScale(1.5f));
+        var f = new FlowGame(width: width, height: height, beforeStart: () => Persistence.SetTextScale(1.5f));
         f.RunFrame();
         Assert.True(f.Gui.LabelBullets.FontSize >= usual * 1.4f, $"{f.Gui.LabelBullets.FontSize} px against {usual} px");
         AssertBandsApart(f, width, height);

@@ -1,8 +1,8 @@
-using Blockfall.Tests.Support;
+using Blockfall.Game;
 using Blockfall.Game.Controls;
-using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;

@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tools;
 
 namespace Blockfall.Tests.Flow;

@@ -1,4 +1,4 @@
-using Assets.Scripts;
+using Blockfall.Game;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Storage;

@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 using Blockfall.Tests.Support;
 

@@ -1,8 +1,8 @@
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Screens;
 using Blockfall.Tests.Flow;

@@ -1,11 +1,11 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Input;
 

@@ -1,9 +1,9 @@
-using Blockfall.Game.Controls;
-using Blockfall.Tests.Support;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
+using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
+using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Input;
 

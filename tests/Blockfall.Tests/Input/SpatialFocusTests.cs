@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Tests.Menus;
 
 namespace Blockfall.Tests.Input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Assets.Scripts;
 using Blockfall.Engine.Physics;
 using Blockfall.Game;
 using Blockfall.Game.Bodies;

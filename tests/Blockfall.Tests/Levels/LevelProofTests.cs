@@ -1,19 +1,21 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Diagnostics;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Cli;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Storage;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Attempts;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
+using Blockfall.Tests.Support;
 using Blockfall.Tools;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using Blockfall.Cli;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
@@ -7,6 +8,7 @@ using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 using Blockfall.Tools;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Tests.Levels;
 

@@ -1,5 +1,5 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
-using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Bodies;
@@ -8,6 +7,7 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
 
 namespace Blockfall.Tests.Localisation;

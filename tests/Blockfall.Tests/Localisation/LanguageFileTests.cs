@@ -3,6 +3,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Localisation;
@@ -19,7 +20,7 @@ public class LanguageFileTests
         var log = new LogCapture();
         var screens = new Dictionary<int, ScreenBuilder> { [0] = scene => scene.CreateObject("Texts").AddComponent<TextManager>() };
         var host = TestHost.Create(screens, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly), log: log);
-        Assets.Scripts.Persistence.SetLanguage(language);
+        Persistence.SetLanguage(language);
         host.Start(0);
 
         Assert.Empty(log.Lines);

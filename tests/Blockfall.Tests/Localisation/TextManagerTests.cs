@@ -1,8 +1,8 @@
-using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Localisation;

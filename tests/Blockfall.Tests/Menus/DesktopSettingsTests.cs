@@ -1,10 +1,11 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Menus;
 

@@ -1,4 +1,5 @@
-using Assets.Scripts;
+using Blockfall.Game;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Menus;

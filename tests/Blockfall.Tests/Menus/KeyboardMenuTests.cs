@@ -1,5 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Menus;
 

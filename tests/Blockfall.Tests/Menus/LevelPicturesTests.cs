@@ -1,8 +1,8 @@
-using Assets.Scripts;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Rendering;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Screens;

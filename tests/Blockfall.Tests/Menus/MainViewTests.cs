@@ -1,6 +1,6 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Storage;
 

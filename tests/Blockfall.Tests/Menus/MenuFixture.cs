@@ -1,11 +1,12 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Menus;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Assets.Scripts;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;

@@ -1,7 +1,7 @@
 using Blockfall.Cli;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
-using Blockfall.Game.Replays;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Menus;

@@ -1,5 +1,5 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
+using Blockfall.Game;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
@@ -93,12 +93,13 @@ public class MyLevelsTests : IDisposable
         var stale = proven with { Bullets = 5 };
         int replays = 0;
         using var current = _f.Host.Runtime.MakeCurrent();
-        MyLevels.ProofWins = l =>
+        var tools = new CheckingTools(() =>
         {
             replays++;
             _ = new GameSession();
             return true;
-        };
+        });
+        _f.Host.Runtime.Scene.Offer<IGameTools>(tools);
 
         Assert.True(MyLevels.IsProven(proven));
         Assert.Same(_f.Host.Runtime, Runtime.Current);
@@ -106,7 +107,7 @@ public class MyLevelsTests : IDisposable
         Assert.Equal(1, replays);
         Assert.False(MyLevels.IsProven(stale));
         Assert.False(MyLevels.IsProven(level));
-        MyLevels.ProofWins = _ => false;
+        tools.Wins = () => false;
         Assert.False(MyLevels.IsProven(proven with { Proof = proven.Proof! with { Shots = [new(1, 1, 1f)] } }));
     }
 
@@ -135,5 +136,15 @@ public class MyLevelsTests : IDisposable
 
         Assert.Equal(new string('a', 39), stem);
         Assert.Equal(MyLevels.MaxStemLength, MyLevels.SafeStem(new string('x', 100)).Length);
+    }
+
+    /// <summary>Tools whose check says what it is told, as a proof played in a game of its own would.</summary>
+    sealed class CheckingTools(Func<bool> wins) : IGameTools
+    {
+        public Func<bool> Wins { get; set; } = wins;
+
+        public Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel) => throw new NotSupportedException();
+
+        public ProofOutcome Check(LevelData level) => Wins() ? new(level, "won") : new(null, "lost");
     }
 }

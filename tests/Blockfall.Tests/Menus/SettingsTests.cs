@@ -1,8 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Localisation;
 using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Menus;

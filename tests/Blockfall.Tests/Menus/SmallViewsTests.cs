@@ -1,8 +1,8 @@
-using Assets.Scripts;
+using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Localisation;
-using Blockfall.Engine.UI;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Menus;

@@ -1,4 +1,4 @@
-using Assets.Scripts;
+using Blockfall.Game;
 using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Menus;

@@ -1,6 +1,6 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;

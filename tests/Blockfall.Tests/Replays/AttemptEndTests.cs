@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;

@@ -1,9 +1,9 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Tests.Flow;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Replays;
@@ -37,7 +37,7 @@ public class LastTryTests
         Assert.Equal((54, 74), lastTry.ForNextShot);
         Assert.Equal("Last try: 9°(right), 74°", Line(g));
         Assert.Equal((54, 74), preview.LastTry);
-        Assert.NotEmpty(preview._lastTryPath.Points);
+        Assert.NotEmpty(preview.LastTryPath.Points);
 
         g.Gun.AimAt(30, 20);
         Press(g, GameAction.LastTry);

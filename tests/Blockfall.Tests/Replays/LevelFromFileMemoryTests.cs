@@ -1,7 +1,6 @@
-using Assets.Scripts;
+using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
-using Blockfall.Engine.Storage;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;

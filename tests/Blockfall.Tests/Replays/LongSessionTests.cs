@@ -1,12 +1,12 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Collections.Concurrent;
-using Assets.Scripts;
 using Blockfall.Game.Ads;
+using Blockfall.Game.Attempts;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
+using Blockfall.Tests.Support;
 using Blockfall.Tools;
 using Blockfall.Tools.Solving;
 using static Blockfall.Game.Flow.GameController;

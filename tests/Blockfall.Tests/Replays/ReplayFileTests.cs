@@ -1,5 +1,6 @@
 using System.Text;
 using Blockfall.Cli;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Cli;

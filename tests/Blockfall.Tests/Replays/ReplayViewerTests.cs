@@ -1,10 +1,11 @@
-using Assets.Scripts;
 using System.Numerics;
 using Blockfall.Engine.Platform;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
 using Blockfall.Tests.Support;
 using static Blockfall.Game.Flow.GameController;

@@ -1,7 +1,6 @@
-using Blockfall.Game.Controls;
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;

@@ -1,9 +1,10 @@
-using Blockfall.Tests.Support;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
+using Blockfall.Tests.Support;
 using Blockfall.Tools.Solving;
 using static Blockfall.Game.Flow.GameController;
 

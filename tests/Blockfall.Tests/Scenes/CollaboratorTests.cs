@@ -73,15 +73,35 @@ public class CollaboratorTests
         Assert.Same(wheel, car.Wheel);
     }
 
+    sealed class Hopeful : Component
+    {
+        [Needs] public Motor? Motor;
+    }
+
+    sealed class SelfPowered : Component
+    {
+        [Needs(SameObject = true)] public Motor Motor = null!;
+    }
+
+    static Component Asking(string kind) => kind switch
+    {
+        "needy" => new Needy(),
+        "hopeful" => new Hopeful(),
+        _ => new SelfPowered(),
+    };
+
     [Theory]
-    [InlineData(0, "Needy on 'Needy' needs a Motor (Motor), and neither 'Needy', its game nor its scene has one.")]
-    [InlineData(2, "Needy on 'Needy' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
-    public void A_missing_or_ambiguous_collaborator_stops_the_creation_with_its_name(int engines, string message)
+    [InlineData("needy", 0, "Needy on 'Asking' needs a Motor (Motor), and neither 'Asking', its game nor its scene has one.")]
+    [InlineData("needy", 2, "Needy on 'Asking' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
+    [InlineData("hopeful", 2, "Hopeful on 'Asking' needs a Motor (Motor), and its scene holds 2 of them, so it cannot tell which.")]
+    [InlineData("self-powered", 1, "SelfPowered on 'Asking' needs a Motor (Motor), and 'Asking' has none.")]
+    public void A_missing_or_ambiguous_collaborator_stops_the_creation_with_its_name(string kind, int motors, string message)
     {
         var scene = TestHost.Create().Runtime.Scene;
-        for (int i = 0; i < engines; i++) scene.CreateObject($"Motor{i}").AddComponent<Motor>();
+        for (int i = 0; i < motors; i++) scene.CreateObject($"Motor{i}").AddComponent<Motor>();
+        var obj = scene.CreateObject("Asking");
 
-        var e = Assert.Throws<MissingCollaboratorException>(() => scene.CreateObject("Needy").AddComponent<Needy>());
+        var e = Assert.Throws<MissingCollaboratorException>(() => obj.AddComponent(Asking(kind)));
 
         Assert.Equal(message, e.Message);
     }

@@ -1,7 +1,7 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
-using Blockfall.Game.Replays;
-using Blockfall.Tools.Solving;
 using Blockfall.Tools;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tests.Solutions;
 

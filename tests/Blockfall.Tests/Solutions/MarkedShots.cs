@@ -1,3 +1,4 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
 using Blockfall.Tools;

@@ -1,4 +1,4 @@
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tests.Solutions;

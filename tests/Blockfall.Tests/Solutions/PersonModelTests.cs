@@ -1,5 +1,5 @@
 using Blockfall.Engine.Timing;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tests.Solutions;

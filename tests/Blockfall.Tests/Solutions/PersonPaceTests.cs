@@ -1,5 +1,6 @@
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools;
+using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tests.Solutions;

@@ -1,4 +1,4 @@
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
+using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 

@@ -1,4 +1,6 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
+using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
 using Blockfall.Tools.Solving;
 

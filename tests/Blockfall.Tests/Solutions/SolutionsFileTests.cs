@@ -1,9 +1,10 @@
-using Blockfall.Game.Replays;
-using Blockfall.Tools.Solving;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
+using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tests.Solutions;
 

@@ -1,6 +1,6 @@
-using Blockfall.Game.Replays;
-using Blockfall.Tools.Solving;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools;
+using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tests.Solutions;
 

@@ -1,8 +1,8 @@
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Flow;

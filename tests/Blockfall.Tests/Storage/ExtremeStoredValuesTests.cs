@@ -1,5 +1,4 @@
 using System.Reflection;
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Game;
 using Blockfall.Game.Levels;

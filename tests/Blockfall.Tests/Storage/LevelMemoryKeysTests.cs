@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Cli;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels;

@@ -1,8 +1,8 @@
 using Blockfall.Cli;
 using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Menus;
-using Blockfall.Game.Replays;
 using Blockfall.Tests.Support;
 using Blockfall.Tools.Solving;
 

@@ -1,4 +1,3 @@
-using Assets.Scripts;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;

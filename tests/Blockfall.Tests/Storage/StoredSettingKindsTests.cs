@@ -1,5 +1,4 @@
 using System.Reflection;
-using Assets.Scripts;
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Storage;

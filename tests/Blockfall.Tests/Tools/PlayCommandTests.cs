@@ -1,6 +1,6 @@
 using Blockfall.Cli;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
-using Blockfall.Game.Replays;
 using Blockfall.Tools;
 
 namespace Blockfall.Tests.Tools;

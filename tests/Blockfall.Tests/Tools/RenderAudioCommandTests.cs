@@ -1,5 +1,6 @@
 using Blockfall.Cli;
 using Blockfall.Engine.Audio;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 
 namespace Blockfall.Tests.Tools;
@@ -36,8 +37,8 @@ public class RenderAudioCommandTests
     {
         using var dir = new TempDirectory();
         var store = Blockfall.Engine.Storage.PreferenceStore.Open(dir.Path, new Blockfall.Engine.Platform.Log());
-        store.SetFloat(Assets.Scripts.Persistence.MusicVolumeKey, musicVolume);
-        store.SetFloat(Assets.Scripts.Persistence.SoundVolumeKey, soundVolume);
+        store.SetFloat(Persistence.MusicVolumeKey, musicVolume);
+        store.SetFloat(Persistence.SoundVolumeKey, soundVolume);
         var path = Path.Combine(dir.Path, "run.wav");
         int code = BlockfallCli.Run(["--profile", dir.Path, "render-audio", "--shots", "10,15@0.5", "--seconds", "3", "--out", path], new StringWriter(), new StringWriter());
         Assert.Equal(0, code);

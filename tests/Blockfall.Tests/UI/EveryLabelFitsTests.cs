@@ -1,9 +1,9 @@
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
 using Blockfall.Tests.Menus;
 

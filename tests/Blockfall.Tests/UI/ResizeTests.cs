@@ -1,12 +1,13 @@
-using Blockfall.Tests.Support;
-using Blockfall.Game.Controls;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
+using Blockfall.Game.Controls;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Flow;
 using Blockfall.Tests.Menus;
+using Blockfall.Tests.Support;
 using static Blockfall.Game.Aiming.SimpleTouchPad;
 
 namespace Blockfall.Tests.UI;

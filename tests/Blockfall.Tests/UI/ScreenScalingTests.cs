@@ -1,8 +1,7 @@
-using Blockfall.Game;
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
+using Blockfall.Game;
 using Blockfall.Game.Menus;
 
 namespace Blockfall.Tests.UI;

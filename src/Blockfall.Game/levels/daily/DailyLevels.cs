@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blockfall.Engine.Hosting;
+using Blockfall.Engine.Platform;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
 
@@ -39,7 +40,6 @@ public static class DailyLevels
     sealed class State : ClassWideState<State>
     {
         public string? Folder;
-        public IDailyMaker? Maker;
         public Func<DateOnly>? Today;
         public DailyMaking? Making;
         public (DateOnly Day, string Content)? Playing;
@@ -49,15 +49,12 @@ public static class DailyLevels
     public static string? Folder
     {
         get => State.Current.Folder
-            ?? (Runtime.Current.Preferences.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
+            ?? (ClassWide.Service<PreferenceStore>().FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, FolderName) : null);
         set => State.Current.Folder = value;
     }
 
-    public static IDailyMaker? Maker
-    {
-        get => State.Current.Maker;
-        set => State.Current.Maker = value;
-    }
+    /// <summary>The maker the program offers in its host options; none in a game without its tools.</summary>
+    static IDailyMaker? Maker => ClassWide.TryService<IDailyMaker>();
 
     /// <summary>Today by the local clock, or the day a test says it is.</summary>
     public static DateOnly Today
@@ -84,7 +81,7 @@ public static class DailyLevels
         }
         catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
         {
-            Runtime.Current.Log.Warning($"The daily level '{path}' cannot be read, so it is made again: {e.Message}");
+            ClassWide.Service<Log>().Warning($"The daily level '{path}' cannot be read, so it is made again: {e.Message}");
             return null;
         }
     }
@@ -96,10 +93,10 @@ public static class DailyLevels
     public static void MakeInBackground(DateOnly day)
     {
         var state = State.Current;
-        if (state.Maker is not { } maker || PathOf(day) is not { } path || day > Today) return;
+        if (Maker is not { } maker || PathOf(day) is not { } path || day > Today) return;
         if (state.Making is { Done: false } || Load(day) is not null) return;
         var making = state.Making = new DailyMaking(day);
-        var log = Runtime.Current.Log;
+        var log = ClassWide.Service<Log>();
         _ = Task.Run(async () =>
         {
             try

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Blockfall.Game.Ratings;
-using Assets.Scripts;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Levels.Daily;
 

@@ -31,5 +31,5 @@ public sealed record LevelHint(string English, string German, LevelHint? ColourB
 {
     public string In(string language, bool colourBlind) =>
         colourBlind && ColourBlind is { } twin ? twin.In(language, false)
-        : language == Assets.Scripts.Definitions.GermanName ? German : English;
+        : language == Definitions.GermanName ? German : English;
 }

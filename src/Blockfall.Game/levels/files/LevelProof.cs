@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Levels.Files;
 

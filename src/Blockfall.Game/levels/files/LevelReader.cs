@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Blockfall.Game.Attempts;
 using static Blockfall.Game.Levels.Files.LevelLimits;
 
 namespace Blockfall.Game.Levels.Files;
@@ -88,10 +89,10 @@ internal static class LevelReader
             var record = Record(f.Object("record", RecordKeys), content, bullets);
             return LevelProof.OfRecord(content.ToLowerInvariant(), record) with { Bullets = fired };
         }
-        IReadOnlyList<Replays.Shot> shots;
+        IReadOnlyList<Shot> shots;
         try
         {
-            shots = Replays.Shot.ParseList(f.Text("shots", MaxShotsLength));
+            shots = Shot.ParseList(f.Text("shots", MaxShotsLength));
         }
         catch (FormatException e)
         {
@@ -105,15 +106,15 @@ internal static class LevelReader
         return new LevelProof(content.ToLowerInvariant(), fired, shots, rate);
     }
 
-    static Replays.AttemptRecord Record(JsonFields f, string content, int bullets)
+    static AttemptRecord Record(JsonFields f, string content, int bullets)
     {
         float speed = f.Float("speed", MinGameSpeed, MaxGameSpeed);
-        int end = f.Int("end", 0, Replays.RecordText.MaxSteps);
-        var holds = Parsed(f, "holds", MaxHoldsLength, text => Replays.RecordText.ReadHolds(text, MaxBlocks));
-        var shots = Parsed(f, "shots", MaxShotsLength, text => Replays.RecordText.ReadShots(text, end, bullets));
+        int end = f.Int("end", 0, RecordText.MaxSteps);
+        var holds = Parsed(f, "holds", MaxHoldsLength, text => RecordText.ReadHolds(text, MaxBlocks));
+        var shots = Parsed(f, "shots", MaxShotsLength, text => RecordText.ReadShots(text, end, bullets));
         if (shots.Count == 0) throw new LevelFileException(f.PathOf("shots"), "holds no shot");
-        var hash = Parsed(f, "hash", Replays.RecordText.HashDigits, Replays.RecordText.ReadHash);
-        return new Replays.AttemptRecord(Storage.LevelRef.File(content), speed, shots, holds, end, hash);
+        var hash = Parsed(f, "hash", RecordText.HashDigits, RecordText.ReadHash);
+        return new AttemptRecord(Storage.LevelRef.File(content), speed, shots, holds, end, hash);
     }
 
     static T Parsed<T>(JsonFields f, string key, int maxLength, Func<string, T> parse)

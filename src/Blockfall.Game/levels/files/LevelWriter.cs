@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Game.Levels.Files;
 
@@ -61,12 +62,12 @@ internal static class LevelWriter
         w.WriteEndObject();
     }
 
-    static void Record(Utf8JsonWriter w, Replays.AttemptRecord record)
+    static void Record(Utf8JsonWriter w, AttemptRecord record)
     {
         w.WriteStartObject();
         w.WriteNumber("speed", record.GameSpeed);
-        w.WriteString("holds", Replays.RecordText.Holds(record.Holds));
-        w.WriteString("shots", Replays.RecordText.Shots(record.Shots));
+        w.WriteString("holds", RecordText.Holds(record.Holds));
+        w.WriteString("shots", RecordText.Shots(record.Shots));
         w.WriteNumber("end", record.EndStep);
         w.WriteString("hash", record.Hash);
         w.WriteEndObject();

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Blockfall.Engine.Scenes;
 using Blockfall.Game.Bodies;
-using Placements = Blockfall.Game.Levels.LevelController.LevelPlacements;
 
 namespace Blockfall.Game.Levels.Files;
 
 /// <summary>One step of a level's construction, in the catalogue's own vocabulary.</summary>
 public abstract record Placement
 {
-    internal abstract void PlaceOn(Placements p);
+    internal abstract void PlaceOn(IPlacementBuilders p);
 
     /// <summary>Blocks this step puts in the scene, whether or not the tally counts them.</summary>
     public abstract int BlocksPlaced { get; }
@@ -28,7 +27,10 @@ public enum BuildingShape
 /// <summary>A building of one block kind with its origin, rows and grid of width × length blocks.</summary>
 public sealed record BuildingPlacement(BuildingShape Shape, Vector3 At, int Rows, int Width, int Length, PooledObjectType Kind) : Placement
 {
-    internal override void PlaceOn(Placements p)
+    /// <summary>Rows a pyramid builds on one footprint before it shrinks, as the level tallies assume.</summary>
+    public const int PyramidRowsPerFootprint = 4;
+
+    internal override void PlaceOn(IPlacementBuilders p)
     {
         switch (Shape)
         {
@@ -63,7 +65,7 @@ public sealed record BuildingPlacement(BuildingShape Shape, Vector3 At, int Rows
         for (int i = 0; i < Rows; i++)
         {
             n += LatticeRow(i, Math.Max(w, 0), Math.Max(l, 0));
-            if ((i + 1) % PyramidController.DefaultBlocksStraight == 0)
+            if ((i + 1) % PyramidRowsPerFootprint == 0)
             {
                 w--;
                 l--;
@@ -76,21 +78,23 @@ public sealed record BuildingPlacement(BuildingShape Shape, Vector3 At, int Rows
 /// <summary>A single column of 1 × 2 × 1 blocks standing on its origin.</summary>
 public sealed record BarPlacement(Vector3 At, int Rows, PooledObjectType Kind) : Placement
 {
-    internal override void PlaceOn(Placements p) => p.Bar(At, Rows, Kind);
+    internal override void PlaceOn(IPlacementBuilders p) => p.Bar(At, Rows, Kind);
     public override int BlocksPlaced => Rows;
 }
 
 /// <summary>The row of twenty upright domino pieces, starting at its origin and running along x.</summary>
 public sealed record DominoPlacement(Vector3 At, PooledObjectType Kind) : Placement
 {
-    internal override void PlaceOn(Placements p) => p.Dominoes(At, Kind);
-    public override int BlocksPlaced => DominoController.Pieces;
+    public const int Pieces = 20;
+
+    internal override void PlaceOn(IPlacementBuilders p) => p.Dominoes(At, Kind);
+    public override int BlocksPlaced => Pieces;
 }
 
 /// <summary>A wall slab whose bottom edge is centred on its middle point; scenery, never counted.</summary>
 public sealed record WallPlacement(Vector3 At, Vector3 Rotation, float Length, float Height) : Placement
 {
-    internal override void PlaceOn(Placements p) => p.Wall(At, Engine.Scenes.Rotation.Euler(Rotation), Length, Height);
+    internal override void PlaceOn(IPlacementBuilders p) => p.Wall(At, Engine.Scenes.Rotation.Euler(Rotation), Length, Height);
     public override int BlocksPlaced => 0;
 }
 
@@ -104,7 +108,7 @@ public enum PedestalShape
 
 public sealed record PedestalPlacement(PedestalShape Shape) : Placement
 {
-    internal override void PlaceOn(Placements p)
+    internal override void PlaceOn(IPlacementBuilders p)
     {
         switch (Shape)
         {
@@ -127,7 +131,7 @@ public enum WorldConstant
 
 public sealed record WorldChange(WorldConstant Constant) : Placement
 {
-    internal override void PlaceOn(Placements p)
+    internal override void PlaceOn(IPlacementBuilders p)
     {
         if (Constant == WorldConstant.LargeBlocks) p.UseLargeBlocks();
         else p.UseFastBullets();

@@ -2,6 +2,7 @@ using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Fairness;
+using Blockfall.Tools.Proving;
 using Blockfall.Tools.Solving;
 
 namespace Blockfall.Tools.Daily;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Assets.Scripts;
+using Blockfall.Game;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;

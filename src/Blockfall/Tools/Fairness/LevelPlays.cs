@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;

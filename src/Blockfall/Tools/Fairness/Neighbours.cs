@@ -1,4 +1,4 @@
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Tools.Fairness;
 

@@ -1,5 +1,5 @@
 using Blockfall.Engine.Timing;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Tools.Fairness;
 

@@ -1,3 +1,4 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
 
 namespace Blockfall.Tools.Fairness;

@@ -1,5 +1,4 @@
-using Blockfall.Game.Replays;
-using Blockfall.Tools.Solving;
+using Blockfall.Game.Attempts;
 
 namespace Blockfall.Tools.Fairness;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Assets.Scripts;
 using Blockfall.Engine.Scenes;
+using Blockfall.Game;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 

@@ -1,6 +1,6 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
-using Blockfall.Game.Replays;
 
 namespace Blockfall.Tools.Solving;
 

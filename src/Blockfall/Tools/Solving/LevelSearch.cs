@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Assets.Scripts;
 using Blockfall.Engine.Timing;
+using Blockfall.Game;
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
-using Blockfall.Game.Replays;
 using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tools.Solving;

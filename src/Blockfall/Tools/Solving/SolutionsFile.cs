@@ -1,6 +1,6 @@
 using System.Text;
 using Blockfall.Engine.Storage;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tools.Solving;

@@ -1,8 +1,8 @@
 using System.Globalization;
 
-namespace Blockfall.Game.Replays;
+namespace Blockfall.Game.Attempts;
 
-// Lives beside the levels, below the replays: a level file's proof is a list of shots.
+// Below the levels and the replays: a level file's proof is a list of shots.
 /// <summary>One scripted shot: the gun turned to whole degrees of direction and elevation, fired at a game time.</summary>
 public readonly record struct Shot(int Direction, int Elevation, float Time)
 {

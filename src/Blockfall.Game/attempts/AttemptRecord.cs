@@ -1,8 +1,8 @@
 using Blockfall.Game.Storage;
 
-namespace Blockfall.Game.Replays;
+namespace Blockfall.Game.Attempts;
 
-// Lives beside the levels, below the replays: a level file's proof can be a player's own attempt.
+// Below the levels and the replays: a level file's proof can be a player's own attempt.
 
 /// <summary>A shot as it left the gun: whole degrees, and the physics steps of its level run before it.</summary>
 public readonly record struct RecordedShot(int Direction, int Elevation, int Step);

@@ -1,8 +1,8 @@
 using System.Globalization;
 
-namespace Blockfall.Game.Replays;
+namespace Blockfall.Game.Attempts;
 
-// Lives beside the levels, below the replays: a replay file and a level file's proof write an attempt alike.
+// Below the levels and the replays: a replay file and a level file's proof write an attempt alike.
 /// <summary>
 /// An attempt's parts as text: the blocks' holds as runs (HOLD*COUNT), the shots as D,H@STEP, the end
 /// state's hash. Read as a stranger may have written them; a refusal is a <see cref="FormatException"/>

@@ -4,10 +4,11 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Tools;
+using Blockfall.Tools.Proving;
 
 namespace Blockfall.Tests.Tools;
 
-public class WindowLevelProverTests
+public class WindowGameToolsTests
 {
     static LevelData Level(params Placement[] placements) => LevelEditor.Blank("Test", "Tester") with { Placements = placements };
 
@@ -16,14 +17,14 @@ public class WindowLevelProverTests
     [Fact]
     public void A_level_that_stands_has_no_falling_placement()
     {
-        Assert.Null(WindowLevelProver.Falls(Level(Standing)));
+        Assert.Null(WindowGameTools.Falls(Level(Standing)));
     }
 
     [Fact]
     public void A_tower_set_in_the_air_is_named_as_the_first_placement_that_falls()
     {
         var floating = Standing with { At = new Vector3(30, 20, 0), Kind = PooledObjectType.BlockOmit };
-        var fell = WindowLevelProver.Falls(Level(Standing, new WallPlacement(new Vector3(-30, 0, 0), Vector3.Zero, 10, 5), floating));
+        var fell = WindowGameTools.Falls(Level(Standing, new WallPlacement(new Vector3(-30, 0, 0), Vector3.Zero, 10, 5), floating));
         Assert.NotNull(fell);
         Assert.Equal(2, fell.Value.Placement);
     }
@@ -78,7 +79,7 @@ public class WindowLevelProverTests
         using var cancel = new CancellationTokenSource();
         var workers = new CountingWorkers(2, cancel, cancelAfter: 12);
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => new WindowLevelProver(workers).ProveAsync(level, new Progress<float>(), cancel.Token));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => new WindowGameTools(workers).ProveAsync(level, new Progress<float>(), cancel.Token));
 
         Assert.InRange(workers.Ran, 12, 13);
         Assert.Equal(0, workers.RanAfterCancel);

@@ -1,7 +1,7 @@
 using Blockfall.Game.Aiming;
-using Blockfall.Game.Replays;
+using Blockfall.Game.Attempts;
 
-namespace Blockfall.Tools.Solving;
+namespace Blockfall.Tools.Fairness;
 
 /// <summary>
 /// The earliest a person can fire: the gun turned from its start at the keyboard's full speed, both

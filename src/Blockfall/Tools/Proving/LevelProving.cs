@@ -1,12 +1,12 @@
+using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
-using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
 
-namespace Blockfall.Tools;
+namespace Blockfall.Tools.Proving;
 
 /// <summary>
 /// What a level file's proof says once played: proven, or why not; when proven, how many of its

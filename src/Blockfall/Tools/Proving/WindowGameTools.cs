@@ -5,7 +5,7 @@ using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
 
-namespace Blockfall.Tools;
+namespace Blockfall.Tools.Proving;
 
 /// <summary>
 /// The editor's "Prove it": the 60-s standing check, then the solver for a time of its own on half the
@@ -13,7 +13,7 @@ namespace Blockfall.Tools;
 /// Cancelled (the editor left), the solver starts no more runs.
 /// </summary>
 /// <param name="workers">Where the solver's runs go; half the machine's cores unless given.</param>
-public sealed class WindowLevelProver(TaskScheduler? workers = null) : ILevelProver
+public sealed class WindowGameTools(TaskScheduler? workers = null) : IGameTools
 {
     public static readonly TimeSpan SearchTime = TimeSpan.FromMinutes(1);
 
@@ -30,10 +30,10 @@ public sealed class WindowLevelProver(TaskScheduler? workers = null) : ILevelPro
     /// <summary>Farther than a block settling onto the one below it goes.</summary>
     const float MovedDistance = 1f;
 
-    public Task<ProofOutcome> CheckAsync(LevelData level)
+    public ProofOutcome Check(LevelData level)
     {
         var verdict = LevelProving.Verify(level);
-        return Task.FromResult(new ProofOutcome(verdict.Proven ? LevelProving.CutAtWin(level) : null, verdict.Reason));
+        return new ProofOutcome(verdict.Proven ? LevelProving.CutAtWin(level) : null, verdict.Reason);
     }
 
     public async Task<ProofOutcome> ProveAsync(LevelData level, IProgress<float> progress, CancellationToken cancel)

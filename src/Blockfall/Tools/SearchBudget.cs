@@ -1,4 +1,4 @@
-namespace Blockfall.Tools.Solving;
+namespace Blockfall.Tools;
 
 /// <summary>
 /// How much a search may play: a number of runs, which ends it at the same place on any machine and
