@@ -19,13 +19,13 @@ public sealed class AttemptRecorder : GameComponent
     [Needs] GunController _gun = null!;
     [Needs(SameObject = true)] GameController? _controller = null;
 
-    sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
+    sealed record Attempt(LevelRef Level, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {
         public List<RecordedShot> Shots { get; } = new();
         public int ExtraBullets { get; set; }
 
         public AttemptRecord Record(int endStep, string hash) =>
-            new(LevelId, GameSpeed, Shots.ToArray(), Holds, endStep, hash) { ExtraBullets = ExtraBullets };
+            new(Level, GameSpeed, Shots.ToArray(), Holds, endStep, hash) { ExtraBullets = ExtraBullets };
     }
 
     Attempt? _attempt;
@@ -87,7 +87,7 @@ public sealed class AttemptRecorder : GameComponent
     /// <summary>Goes on with <paramref name="attempt"/> as the attempt in progress, the level having just been brought to its last step.</summary>
     public void Continue(AttemptRecord attempt)
     {
-        _attempt = new Attempt(attempt.LevelId, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds) { ExtraBullets = attempt.ExtraBullets };
+        _attempt = new Attempt(attempt.Level, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds) { ExtraBullets = attempt.ExtraBullets };
         _attempt.Shots.AddRange(attempt.Shots);
     }
 
@@ -103,8 +103,8 @@ public sealed class AttemptRecorder : GameComponent
         if (Paused) return;
         if (InProgress is { } abandoned) AttemptAbandoned?.Invoke(abandoned);
         _ended = null;
-        var (world, level) = _levelController.Current;
-        _attempt = new Attempt(LevelAccess.GetLevelId(world, level), Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds());
+        // A level that is none of the game's (the empty one) leaves nothing to remember or replay.
+        _attempt = _levelController.Current is { } level ? new Attempt(level, Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds()) : null;
     }
 
     void Note(int direction, int elevation)

@@ -2,6 +2,7 @@ using Blockfall.Game.Ads;
 using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Support;
 using Blockfall.Tools;
 using static Blockfall.Game.Flow.GameController;
@@ -92,6 +93,7 @@ public class VideoForBulletsEndToEndTests
         _f.Host.Input.Tap(GameAction.Retry);
         _f.RunFrame();
         Assert.Equal(GameState.LevelRunning, _f.State);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), _f.Level.Current);
         Assert.Empty(Recorder.InProgress!.Shots);
         Assert.Equal(LevelThreeBullets + 5, _f.Gun.NumberOfBulletsLeft);
         Assert.Equal(5, Recorder.InProgress!.ExtraBullets);

@@ -2,6 +2,7 @@ using System.Text;
 using Blockfall.Cli;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Cli;
 using Blockfall.Tests.Support;
 
@@ -13,7 +14,7 @@ public sealed class ReplayFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    static readonly AttemptRecord Sample = new(9, 3f,
+    static readonly AttemptRecord Sample = new(LevelRef.OfId(9), 3f,
         [new RecordedShot(82, 16, 25), new RecordedShot(67, 16, 225), new RecordedShot(67, 16, 225)],
         [3, 3, 3, 11, 0, 0], 1634, "c18d99889e4bc43e");
 
@@ -41,6 +42,17 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(rewarded, ReplayFile.Parse(text).Record);
         Assert.Equal(0, ReplayFile.Parse(SampleText).Record.ExtraBullets);
         Assert.NotEqual(rewarded, Sample);
+    }
+
+    [Fact]
+    public void A_record_of_a_level_from_a_file_names_it_by_its_content_and_reads_back_equal()
+    {
+        var record = Sample with { Level = LevelRef.File(new string('c', LevelRef.ContentDigits)) };
+
+        string text = ReplayFile.Write(record, "1.2.3");
+
+        Assert.Contains($"\nlevel file-{new string('c', LevelRef.ContentDigits)}\n", text);
+        Assert.Equal(record, ReplayFile.Parse(text).Record);
     }
 
     [Theory]
@@ -76,6 +88,8 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("end 1634|end 1634\nextra -5", "extra: '-5' is not a whole number from 0 to 10000")]
     [InlineData("end 1634|end 1634\nextra five", "extra: 'five'")]
     [InlineData("end 1634|extra 5\nextra 5", "'extra' comes twice")]
+    [InlineData("level 9|level 1-9", "level: '1-9'")]
+    [InlineData("level 9|level file-0123", "level: 'file-0123'")]
     public void A_bad_file_is_refused_with_a_reason_in_one_line(string change, string reason)
     {
         // A change "OLD|NEW" replaces a line of a good file; anything else is the whole file.
