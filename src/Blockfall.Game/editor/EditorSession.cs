@@ -122,7 +122,7 @@ public static class EditorSession
     public static void TestPlay()
     {
         KeepDraft();
-        CustomLevel.Chosen = Editor.Level;
+        ChosenLevel.Choose(PlayableLevel.FromFile(Editor.Level));
         State.Current.TestPlaying = true;
         ClassWide.Service<ScreenManager>().Load(Definitions.SceneGame);
     }
@@ -146,7 +146,7 @@ public static class EditorSession
     public static void Returned()
     {
         State.Current.TestPlaying = false;
-        CustomLevel.Chosen = null;
+        ChosenLevel.Clear();
     }
 
     /// <summary>

@@ -112,7 +112,7 @@ public sealed class PauseMenu : GameComponent
     void ToLevelSelect()
     {
         Continue();
-        _gameController?.AskToLeave(GameController.ListScreen);
+        _gameController?.AskToLeave(_gameController.ListScreen);
     }
 
     void ToSettings()

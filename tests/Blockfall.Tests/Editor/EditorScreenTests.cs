@@ -171,7 +171,7 @@ public sealed class EditorScreenTests : IDisposable
         Press(f, GameAction.EditorTry);
         f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, f.Screen);
-        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, CustomLevel.Chosen);
+        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, ChosenLevel.ToPlay().Definition);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public sealed class EditorScreenTests : IDisposable
         using (host.Runtime.MakeCurrent())
         {
             Assert.False(EditorSession.TestPlaying);
-            Assert.Null(CustomLevel.Chosen);
+            Assert.True(ChosenLevel.ToPlay().Ref.IsBuiltIn);
             Assert.Single(EditorSession.Editor.Level.Placements);
             Assert.Equal(0, EditorSession.Editor.Selected);
         }
