@@ -34,6 +34,10 @@ public class DailyWorldTests : IDisposable
     }
 
     /// <summary>Hands out the levels it is given, and says which days it was asked for.</summary>
+    // The maker runs on the thread pool, which a loaded machine (the whole suite at once) can keep
+    // waiting for seconds: a wait only ends early when the work is done, so it may be long.
+    static readonly TimeSpan BackgroundWork = TimeSpan.FromMinutes(2);
+
     sealed class FakeMaker(LevelData? made) : IDailyMaker
     {
         public readonly List<DateOnly> Asked = [];
@@ -124,8 +128,9 @@ public class DailyWorldTests : IDisposable
         _f.Click(Assert.Single(days, b => b.Label!.Text.StartsWith("3\n", StringComparison.Ordinal)));
         Assert.Equal(Definitions.SceneGame, _f.Screen);
         using var current = _f.Host.Runtime.MakeCurrent();
-        Assert.Equal(made.ContentHash, CustomLevel.Chosen?.ContentHash);
-        Assert.Equal(new DateOnly(2027, 1, 3), DailyLevels.DayOf(CustomLevel.Chosen!));
+        var chosen = ChosenLevel.ToPlay();
+        Assert.Equal(made.ContentHash, chosen.Definition.ContentHash);
+        Assert.Equal(new DateOnly(2027, 1, 3), DailyLevels.DayOf(chosen.Definition));
     }
 
     [Fact]
@@ -138,12 +143,12 @@ public class DailyWorldTests : IDisposable
         DailyLevels.MakeInBackground(Today);
         DailyLevels.MakeInBackground(Today);
         DailyLevels.MakeInBackground(Today.AddDays(1));
-        SpinWait.SpinUntil(() => DailyLevels.Making?.Status == "2", TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Status == "2", BackgroundWork));
         Assert.False(DailyLevels.Making!.Done);
         Assert.Null(DailyLevels.Load(Today));
 
         maker.Release.SetResult();
-        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making!.Done, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making!.Done, BackgroundWork));
         Assert.Equal([Today], maker.Asked);
         Assert.Equal("Daily 2027-01-05", DailyLevels.Load(Today)?.Name);
         Assert.True(File.Exists(Path.Combine(Folder, "2027-01-05.json")));
@@ -163,7 +168,8 @@ public class DailyWorldTests : IDisposable
         _f.Click(third);
         Assert.Equal(Definitions.SceneDaily, _f.Screen);
         maker.Release.SetResult();
-        for (int frame = 0; frame < 600 && _f.Screen == Definitions.SceneDaily; frame++)
+        var deadline = DateTime.UtcNow + BackgroundWork;
+        while (_f.Screen == Definitions.SceneDaily && DateTime.UtcNow < deadline)
         {
             _f.Host.RunFrame();
             Thread.Sleep(5);
@@ -184,7 +190,7 @@ public class DailyWorldTests : IDisposable
         File.WriteAllText(Path.Combine(Folder, "2027-01-05.json"), "{ not a level");
 
         DailyLevels.MakeInBackground(Today);
-        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Done == true, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Done == true, BackgroundWork));
         Assert.Equal([Today], maker.Asked);
         Assert.Contains(_f.Log.Texts(Engine.Platform.LogLevel.Warning), t => t.Contains("cannot be read, so it is made again"));
         Assert.Equal("{ not a level", File.ReadAllText(Path.Combine(Folder, "2027-01-05.json")));
@@ -201,7 +207,7 @@ public class DailyMusicTests
     public void A_days_level_plays_the_music_of_its_days_number(int day, int music)
     {
         var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
-        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () => DailyLevels.Play(new DateOnly(2027, 1, day), level));
+        var f = new Flow.FlowGame(beforeStart: () => DailyLevels.Play(new DateOnly(2027, 1, day), level));
         f.RunFrame();
         using var current = f.Host.Runtime.MakeCurrent();
         Assert.Equal(music, Game.Audio.MusicManager.instance?.Playing);
@@ -216,12 +222,12 @@ public class DailyLeavingTests
     public void A_days_level_is_left_for_the_month_and_another_file_for_my_levels(bool daily, int screen)
     {
         var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
-        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () =>
+        var f = new Flow.FlowGame(beforeStart: () =>
         {
             if (daily) DailyLevels.Play(new DateOnly(2027, 1, 5), level);
-            else CustomLevel.Chosen = level;
+            else ChosenLevel.Choose(PlayableLevel.FromFile(level));
         });
         f.RunFrame();
-        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, Game.Flow.GameController.ListScreen);
+        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, f.Controller.ListScreen);
     }
 }
