@@ -4,6 +4,7 @@ using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Storage;
 
@@ -118,6 +119,8 @@ public sealed class PauseMenu : GameComponent
     void ToSettings()
     {
         Continue();
+        // The game screen comes back to the level on it, which Next may have moved past the list's choice.
+        if (_gameController is { } game) ChosenLevel.Choose(game.Playing);
         SettingsViewManager.ReturnToGame = true;
         Runtime.Screens.Load(Definitions.SceneSettings);
     }

@@ -20,7 +20,8 @@ public sealed record PlayableLevel(LevelRef Ref, LevelData Definition, LevelSky 
 
 /// <summary>
 /// What the game screen plays when it starts: a level chosen in My levels, the editor or a tool (a
-/// level from a file), until the game screen is left; otherwise the stored choice of the worlds' levels.
+/// level from a file), or the level the pause left for the settings, until the game screen is left;
+/// otherwise the stored choice of the worlds' levels.
 /// </summary>
 public static class ChosenLevel
 {
