@@ -75,6 +75,34 @@ public class ReplayViewerTests
     }
 
     [Fact]
+    public void Watching_again_counts_the_bullets_down_and_words_each_shot_as_the_hud_does()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(0, 18);
+        f.Host.RunGameSeconds(0.5);
+        f.Gun.AimAndFire(48, 18);
+        f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
+        f.RunFrame();
+        Assert.Equal(GameState.LevelCompleted, f.State);
+
+        f.Click(viewer.WatchAgainButtonId);
+        var bullets = new List<string>();
+        var shotLines = new List<string>();
+        for (int frame = 0; frame < 20_000 && !viewer.Player!.Finished; frame++)
+        {
+            f.RunFrame();
+            if (bullets.LastOrDefault() != f.Gui.LabelBullets.Text) bullets.Add(f.Gui.LabelBullets.Text);
+            string shotLine = f.Gui.LabelMessage.Text.Split('\n')[^1];
+            if (shotLine.StartsWith("Shot") && shotLines.LastOrDefault() != shotLine) shotLines.Add(shotLine);
+        }
+
+        Assert.Equal(["Bullets: 99", "Bullets: 98", "Bullets: 97"], bullets);
+        Assert.Equal(["Shot 1 of 2: -45°(left), 18°", "Shot 2 of 2: 3°(right), 18°"], shotLines);
+    }
+
+    [Fact]
     public void A_record_opened_from_a_file_plays_in_a_fresh_game_and_closing_the_viewer_ends_the_game()
     {
         var played = new FlowGame(1, 1);
