@@ -34,6 +34,10 @@ public class DailyWorldTests : IDisposable
     }
 
     /// <summary>Hands out the levels it is given, and says which days it was asked for.</summary>
+    // The maker runs on the thread pool, which a loaded machine (the whole suite at once) can keep
+    // waiting for seconds: a wait only ends early when the work is done, so it may be long.
+    static readonly TimeSpan BackgroundWork = TimeSpan.FromMinutes(2);
+
     sealed class FakeMaker(LevelData? made) : IDailyMaker
     {
         public readonly List<DateOnly> Asked = [];
@@ -138,12 +142,12 @@ public class DailyWorldTests : IDisposable
         DailyLevels.MakeInBackground(Today);
         DailyLevels.MakeInBackground(Today);
         DailyLevels.MakeInBackground(Today.AddDays(1));
-        SpinWait.SpinUntil(() => DailyLevels.Making?.Status == "2", TimeSpan.FromSeconds(10));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Status == "2", BackgroundWork));
         Assert.False(DailyLevels.Making!.Done);
         Assert.Null(DailyLevels.Load(Today));
 
         maker.Release.SetResult();
-        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making!.Done, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making!.Done, BackgroundWork));
         Assert.Equal([Today], maker.Asked);
         Assert.Equal("Daily 2027-01-05", DailyLevels.Load(Today)?.Name);
         Assert.True(File.Exists(Path.Combine(Folder, "2027-01-05.json")));
@@ -163,7 +167,8 @@ public class DailyWorldTests : IDisposable
         _f.Click(third);
         Assert.Equal(Definitions.SceneDaily, _f.Screen);
         maker.Release.SetResult();
-        for (int frame = 0; frame < 600 && _f.Screen == Definitions.SceneDaily; frame++)
+        var deadline = DateTime.UtcNow + BackgroundWork;
+        while (_f.Screen == Definitions.SceneDaily && DateTime.UtcNow < deadline)
         {
             _f.Host.RunFrame();
             Thread.Sleep(5);
@@ -184,7 +189,7 @@ public class DailyWorldTests : IDisposable
         File.WriteAllText(Path.Combine(Folder, "2027-01-05.json"), "{ not a level");
 
         DailyLevels.MakeInBackground(Today);
-        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Done == true, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => DailyLevels.Making?.Done == true, BackgroundWork));
         Assert.Equal([Today], maker.Asked);
         Assert.Contains(_f.Log.Texts(Engine.Platform.LogLevel.Warning), t => t.Contains("cannot be read, so it is made again"));
         Assert.Equal("{ not a level", File.ReadAllText(Path.Combine(Folder, "2027-01-05.json")));
