@@ -188,7 +188,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
 
     /// <summary>"Shot 2 of 3: 35°(right), 18°" in the player's language.</summary>
     public static string ShotLine(int number, int count, int direction, int elevation) =>
-        Texts.Get("Message_replayshot").Replace("{0}", number.ToString()).Replace("{1}", count.ToString()).Replace("{2}", ShotWords.Aim(direction, elevation));
+        $"{Texts.Get("Message_replayshot").Replace("{0}", number.ToString()).Replace("{1}", count.ToString())}: {ShotWords.Aim(direction, elevation)}";
 
     void Ended(AttemptRecord record)
     {

@@ -16,8 +16,14 @@ public class ReplayViewerTests
 {
     static ReplayViewer Viewer(FlowGame f) => f.Controller.SceneObject.GetRequiredComponent<ReplayViewer>();
 
-    static void CompleteLevel1(FlowGame f)
+    /// <summary>Wins level 1 with its one winning shot, after any shots of <paramref name="missesFirst"/>.</summary>
+    static void CompleteLevel1(FlowGame f, params (int Direction, int Elevation)[] missesFirst)
     {
+        foreach (var (direction, elevation) in missesFirst)
+        {
+            f.Host.RunGameSeconds(0.5);
+            f.Gun.AimAndFire(direction, elevation);
+        }
         f.Host.RunGameSeconds(0.5);
         f.Gun.AimAndFire(48, 18);
         f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
@@ -79,13 +85,7 @@ public class ReplayViewerTests
     {
         var f = new FlowGame(1, 1);
         var viewer = Viewer(f);
-        f.Host.RunGameSeconds(0.5);
-        f.Gun.AimAndFire(0, 18);
-        f.Host.RunGameSeconds(0.5);
-        f.Gun.AimAndFire(48, 18);
-        f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
-        f.RunFrame();
-        Assert.Equal(GameState.LevelCompleted, f.State);
+        CompleteLevel1(f, missesFirst: (0, 18));
 
         f.Click(viewer.WatchAgainButtonId);
         var bullets = new List<string>();
