@@ -94,7 +94,7 @@ public static class FrameBench
     static int RunThousand(int frames, string outDir)
     {
         var host = GameWindow();
-        using (host.Runtime.MakeCurrent()) CustomLevel.Chosen = ThousandBlocks.Level();
+        using (host.Runtime.MakeCurrent()) ChosenLevel.Choose(PlayableLevel.FromFile(ThousandBlocks.Level()));
         var timings = new List<FrameTiming>(WarmUpFrames + frames);
         var physics = host.Runtime.Physics;
         long stepsBefore = 0;

@@ -7,6 +7,7 @@ using Blockfall.Engine.Storage;
 using Blockfall.Game;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Attempts;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
 using Blockfall.Game.Storage;
@@ -41,7 +42,7 @@ public static class ProcessProbes
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         self.Refresh();
         long working = self.WorkingSet64;
-        ready.Prepare(target, LevelNumbers.WorldAndLevel(id), custom: null);
+        ready.Prepare(target, PlayableLevel.BuiltIn(LevelRef.OfId(id)));
         ready.WaitForCopy();
         if (!ready.IsReady(target)) return 1;
         long heapGrowth = GC.GetTotalMemory(forceFullCollection: true) - heap;

@@ -56,6 +56,21 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>
+    /// Each value given under a new key that holds none yet, of the same kind, in one save: the old
+    /// key stays, for a build that still reads it. The number of values copied.
+    /// </summary>
+    public int CopyMissing(IEnumerable<(string From, string To)> keys)
+    {
+        int copied = 0;
+        foreach (var (from, to) in keys.ToArray())
+            if (_values.TryGetValue(from, out var entry) && _values.TryAdd(to, entry)) copied++;
+        if (copied > 0) Save();
+        return copied;
+    }
+
     /// <summary>False when the key is missing or holds another kind.</summary>
     public bool TryGetInt(string key, out int value)
     {

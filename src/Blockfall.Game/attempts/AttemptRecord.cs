@@ -1,3 +1,5 @@
+using Blockfall.Game.Storage;
+
 namespace Blockfall.Game.Attempts;
 
 // Below the levels and the replays: a level file's proof can be a player's own attempt.
@@ -16,7 +18,7 @@ public readonly record struct RecordedShot(int Direction, int Elevation, int Ste
 /// state of every body after <see cref="EndStep"/> physics steps.
 /// </summary>
 public sealed record AttemptRecord(
-    int LevelId,
+    LevelRef Level,
     float GameSpeed,
     IReadOnlyList<RecordedShot> Shots,
     IReadOnlyList<int> Holds,
@@ -24,9 +26,9 @@ public sealed record AttemptRecord(
     string Hash)
 {
     public bool Equals(AttemptRecord? other) =>
-        other is not null && LevelId == other.LevelId && GameSpeed.Equals(other.GameSpeed)
+        other is not null && Level == other.Level && GameSpeed.Equals(other.GameSpeed)
         && Shots.SequenceEqual(other.Shots) && Holds.SequenceEqual(other.Holds)
         && EndStep == other.EndStep && Hash == other.Hash;
 
-    public override int GetHashCode() => HashCode.Combine(LevelId, EndStep, Hash);
+    public override int GetHashCode() => HashCode.Combine(Level, EndStep, Hash);
 }

@@ -1,4 +1,5 @@
 using Blockfall.Engine.Scenes;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Audio;
 
@@ -6,4 +7,7 @@ namespace Blockfall.Game.Audio;
 public sealed class MusicSelector : Component
 {
     public int GetMusicId(int world, int level) => Worlds.MusicFor(world, level);
+
+    /// <summary>A level that belongs to no world, such as a player's own, has music of its own.</summary>
+    public int GetMusicId(LevelRef level) => level.IsBuiltIn ? GetMusicId(level.World, level.Level) : Definitions.MusicIdGameWasteland;
 }

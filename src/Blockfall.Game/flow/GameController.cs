@@ -33,15 +33,13 @@ public sealed partial class GameController : GameComponent
     [Needs] GameGuiManager _guiManager = null!;
     [Needs] AdRunnerVideo _adRunnerVideo = null!;
     [Needs] MusicSelector _musicSelector = null!;
-    int _level;
-    int _world;
+    PlayableLevel _playing = null!;
     GameState _gameState;
     GameState _previousGameState;
     bool _previousGunActive;
     bool _levelFailReasonOutOfBullets;
     bool _levelFailReasonRedFallen;
     int _extraBullet;
-    bool _worldComplete;
     KeyboardMenu? _quitDialogKeys;
     /// <summary>The screen a Yes in the leave dialog goes to.</summary>
     int _leaveTo = Definitions.SceneMain;
@@ -53,8 +51,11 @@ public sealed partial class GameController : GameComponent
     /// stored; the HUD's aim lines stay, so each shot's numbers can be read.
     /// </summary>
     public bool Watching { get; set; }
-    public int World => _world;
-    public int Level => _level;
+    /// <summary>The level being played, and what it is built from.</summary>
+    public PlayableLevel Playing => _playing;
+
+    /// <summary>The name of the level being played.</summary>
+    public LevelRef Level => _playing.Ref;
     public bool LevelFailReasonOutOfBullets => _levelFailReasonOutOfBullets;
     public bool LevelFailReasonRedFallen => _levelFailReasonRedFallen;
 
@@ -86,9 +87,7 @@ public sealed partial class GameController : GameComponent
         _guiManager.RegisterBackButtonClickCallback(BackButtonClickHandler);
         _adRunnerVideo.VideoAdFinished += HandleShowResultVideoAd;
         _adRunnerVideo.VideoAdUnavailable += HandleVideoAdUnavailable;
-        // A level from a file leaves the stored choice of the worlds' levels as it was.
-        var (world, level) = CustomLevel.Chosen is null ? PlayableChoice.WorldAndLevel() : (CustomLevel.World, 1);
-        ProcessGameEvent(GameEvent.StartLevel, world, level);
+        ProcessGameEvent(GameEvent.StartLevel, ChosenLevel.ToPlay());
     }
 
     protected override void OnFrame() => UpdateGui();
@@ -131,22 +130,26 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional)
+    /// <summary>The built-in level (<paramref name="worldOptional"/>, <paramref name="levelOptional"/>) is what <see cref="GameEvent.StartLevel"/> starts; other events ignore them.</summary>
+    public void ProcessGameEvent(GameEvent input, int worldOptional, int levelOptional) =>
+        ProcessGameEvent(input, input == GameEvent.StartLevel ? PlayableLevel.BuiltIn(worldOptional, levelOptional) : null);
+
+    /// <param name="start">The level that <see cref="GameEvent.StartLevel"/> starts.</param>
+    public void ProcessGameEvent(GameEvent input, PlayableLevel? start = null)
     {
         var before = _gameState;
-        Transition(input, worldOptional, levelOptional);
+        Transition(input, start);
         if (before == GameState.LevelRunning && _gameState is GameState.LevelCompleted or GameState.LevelFailed or GameState.CompletedGame)
             LevelDecided?.Invoke();
     }
 
-    void Transition(GameEvent input, int worldOptional, int levelOptional)
+    void Transition(GameEvent input, PlayableLevel? start)
     {
         switch (_gameState, input)
         {
             case (GameState.Init, GameEvent.StartLevel):
-                _level = levelOptional;
-                _world = worldOptional;
-                _levelController.CreateLevel(_world, _level);
+                _playing = start ?? throw new ArgumentNullException(nameof(start), "A level is started with the level to play.");
+                _levelController.CreateLevel(_playing);
                 _gun.ActivateGun();
                 _guiManager.ClearMessages();
                 _guiManager.ButtonSetActive(ButtonId_PermanentReplay, true);
@@ -168,7 +171,7 @@ public sealed partial class GameController : GameComponent
                 break;
 
             case (GameState.LevelRunning, GameEvent.ReplayLevel):
-                _levelController.CreateLevel(_world, _level);
+                _levelController.CreateLevel(_playing);
                 _guiManager.ClearMessages();
                 ShowLevelHint(_levelController.GetLevelHint());
                 break;
@@ -177,22 +180,13 @@ public sealed partial class GameController : GameComponent
                 RestartAfterCompletion();
                 break;
 
-            case (GameState.LevelCompleted, GameEvent.NextLevel):
-                if (_worldComplete)
-                {
-                    _worldComplete = false;
-                    _world++;
-                    _level = 1;
-                }
-                else
-                {
-                    _level++;
-                }
+            case (GameState.LevelCompleted, GameEvent.NextLevel) when Level.Next is { } next:
+                _playing = PlayableLevel.BuiltIn(next);
                 RestartAfterCompletion();
                 break;
 
             case (GameState.LevelFailed, GameEvent.ReplayLevel):
-                _levelController.CreateLevel(_world, _level);
+                _levelController.CreateLevel(_playing);
                 _gun.ActivateGun();
                 _gun.NumberOfBulletsLeft += _extraBullet;
                 _guiManager.ClearMessages();
@@ -235,12 +229,9 @@ public sealed partial class GameController : GameComponent
 
     void CompleteLevel()
     {
-        // A level from a file opens nothing: it is no level of a world.
-        if (_world != CustomLevel.World) LevelAccess.UnlockLevel(_world, _level + 1);
-        LastResult = LevelResult.Record(_world, _level, _gun.ShotsFired);
-        int worlds = Definitions.NumberImplementedLevelsInWorld.Count;
-        int levelsInWorld = _levelController.GetMaxNumberLevelsInWorld();
-        if (_world == worlds && _level == levelsInWorld)
+        LevelAccess.OpenAfter(Level);
+        LastResult = LevelResult.Record(Level, _gun.ShotsFired);
+        if (Level.EndsGame)
         {
             _guiManager.ButtonSetActive(ButtonId_PermanentReplay, false);
             StartTimer_CompletedGame();
@@ -250,18 +241,14 @@ public sealed partial class GameController : GameComponent
             return;
         }
         _gun.DeactivateGun();
-        if (_level == levelsInWorld)
-        {
-            AddMessageLine("Message_completedworld");
-            _worldComplete = true;
-        }
+        if (Level.EndsWorld) AddMessageLine("Message_completedworld");
         _gameState = GameState.LevelCompleted;
         ShowMiddleButtonsHidePermanentReplay();
     }
 
     void RestartAfterCompletion()
     {
-        _levelController.CreateLevel(_world, _level);
+        _levelController.CreateLevel(_playing);
         MusicManager.instance?.PlayMusic(MusicId());
         _gun.ActivateGun();
         _guiManager.ClearMessages();
@@ -341,19 +328,17 @@ public sealed partial class GameController : GameComponent
     }
 
     /// <summary>The list the level was chosen from: the world's levels, the month for a day's level, or My levels for another level from a file.</summary>
-    public static int ListScreen => CustomLevel.Chosen switch
-    {
-        null => Definitions.SceneLevelSelection,
-        var custom when Levels.Daily.DailyLevels.DayOf(custom) is not null => Definitions.SceneDaily,
-        _ => Definitions.SceneMyLevels,
-    };
+    public int ListScreen =>
+        Level.IsBuiltIn ? Definitions.SceneLevelSelection
+        : Levels.Daily.DailyLevels.DayOf(_playing.Definition) is not null ? Definitions.SceneDaily
+        : Definitions.SceneMyLevels;
 
     /// <summary>Leaves for <paramref name="screen"/>, or for the rating prompt when its schedule says so.</summary>
     void Leave(int screen)
     {
         ObjectPool.Instance?.RecycleObjects();
         // A level from a file is played until the game screen is left; then the worlds' levels are played again.
-        if (!EditorSession.TestPlaying) CustomLevel.Chosen = null;
+        if (!EditorSession.TestPlaying) ChosenLevel.Clear();
         Runtime.Screens.Load(EditorSession.TestPlaying ? Definitions.SceneEditor : ShowRateScreen() ? Definitions.SceneRate : screen);
     }
 
@@ -412,10 +397,8 @@ public sealed partial class GameController : GameComponent
             _guiManager.ButtonSetActive(ButtonId_ReplayLevel, true);
             if (_gameState == GameState.LevelCompleted)
             {
-                bool nextOpen = _worldComplete
-                    ? LevelAccess.IsLevelAvailable(_world + 1, 1)
-                    : LevelAccess.IsLevelAvailable(_world, _level + 1);
-                if (nextOpen) _guiManager.ButtonSetActive(ButtonId_NextLevel, true);
+                if (Level.Next is { } next && LevelAccess.IsLevelAvailable(next.World, next.Level))
+                    _guiManager.ButtonSetActive(ButtonId_NextLevel, true);
             }
             else if (_levelFailReasonOutOfBullets && _extraBullet == 0
                      && Runtime.Random.NextSingle() < Definitions.ProbShowAddBulletIfOutOfBullets)
@@ -458,9 +441,9 @@ public sealed partial class GameController : GameComponent
 
     /// <summary>The level's music; a day's level plays that of its day's number in the days' world.</summary>
     int MusicId() =>
-        _world == CustomLevel.World && CustomLevel.Chosen is { } custom && Levels.Daily.DailyLevels.DayOf(custom) is { } day
+        Level.IsFile && Levels.Daily.DailyLevels.DayOf(_playing.Definition) is { } day
             ? _musicSelector.GetMusicId(Worlds.DailyWorld, day.Day)
-            : _musicSelector.GetMusicId(_world, _level);
+            : _musicSelector.GetMusicId(Level);
 
     public void LoadMainView() => Leave(Definitions.SceneMain);
 
@@ -485,7 +468,7 @@ public sealed partial class GameController : GameComponent
 
     void UpdateGui()
     {
-        string level = _world == CustomLevel.World && CustomLevel.Chosen is { } custom ? custom.Name : $"{Texts.Get("Message_world")} {_world} · {Texts.Get("Message_level")} {_level}";
+        string level = Level.IsBuiltIn ? $"{Texts.Get("Message_world")} {Level.World} · {Texts.Get("Message_level")} {Level.Level}" : _playing.Definition.Name;
         string slope = $"{Texts.Get("Message_slope")}: {(int)_gun.HeightAngle}°";
         // A replay shows the supply as it stood in the attempt, counting down as its shots leave.
         if (_gameState == GameState.LevelRunning || Watching)

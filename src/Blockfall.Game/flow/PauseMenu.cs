@@ -4,6 +4,7 @@ using Blockfall.Engine.Input;
 using Blockfall.Engine.Scenes;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Controls;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Menus;
 using Blockfall.Game.Storage;
 
@@ -112,12 +113,14 @@ public sealed class PauseMenu : GameComponent
     void ToLevelSelect()
     {
         Continue();
-        _gameController?.AskToLeave(GameController.ListScreen);
+        _gameController?.AskToLeave(_gameController.ListScreen);
     }
 
     void ToSettings()
     {
         Continue();
+        // The game screen comes back to the level on it, which Next may have moved past the list's choice.
+        if (_gameController is { } game) ChosenLevel.Choose(game.Playing);
         SettingsViewManager.ReturnToGame = true;
         Runtime.Screens.Load(Definitions.SceneSettings);
     }

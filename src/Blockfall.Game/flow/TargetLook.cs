@@ -4,6 +4,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Game.Aiming;
 using Blockfall.Game.Bodies;
 using Blockfall.Game.Levels;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Flow;
 
@@ -22,7 +23,7 @@ public sealed class TargetLook : GameComponent
 
     [Needs] LevelController _level = null!;
     [Needs] CameraController? _camera = null;
-    (int World, int Level)? _lookedAt;
+    LevelRef? _lookedAt;
     bool _builtNow;
     float? _seconds;
     Vector3 _eye, _target;

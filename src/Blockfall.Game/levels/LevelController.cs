@@ -37,8 +37,8 @@ public sealed class LevelController : GameComponent
     [Needs(SameObject = true)] BarController? _bar = null;
     [Needs(SameObject = true)] WallBuilder? _wallBuilder = null;
     [Needs(SameObject = true)] DominoController? _domino = null;
-    int _level;
-    int _world;
+    PlayableLevel? _playing;
+    Action _rebuild = () => { };
     HitOmitCounter _hitOmitCounter = new();
     string _hint = "";
 
@@ -69,30 +69,28 @@ public sealed class LevelController : GameComponent
             if (mine is not null && theirs is not null) mine.TakeStateOf(theirs);
     }
 
+    /// <summary>
+    /// The built-in level; a pair that names none builds the definition of the level id rule's id for
+    /// it (a world past the last falls through to the last level), or the empty level, as no level to remember.
+    /// </summary>
     public void CreateLevel(int world, int level)
     {
-        _level = level;
-        _world = world;
-        if (world == CustomLevel.World && CustomLevel.Chosen is { } custom) Build(custom, custom.Sky);
-        else Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world));
+        if (LevelRef.TryBuiltIn(world, level) is { } builtIn) CreateLevel(PlayableLevel.BuiltIn(builtIn));
+        else Build(BuiltInLevels.Find(LevelAccess.GetLevelId(world, level)), Worlds.SkyOf(world), playing: null);
     }
 
-    /// <summary>Chooses a level that is not one of the worlds' own and builds it.</summary>
-    public void CreateLevel(LevelData level)
-    {
-        CustomLevel.Chosen = level;
-        CreateLevel(CustomLevel.World, 1);
-    }
+    public void CreateLevel(PlayableLevel level) => Build(level.Definition, level.Sky, level);
 
-    /// <summary>Builds a level from a file without choosing it for the game screen: the editor's view of it.</summary>
-    public void BuildPreview(LevelData level)
-    {
-        (_world, _level) = (CustomLevel.World, 1);
-        Build(level, level.Sky);
-    }
+    /// <summary>Builds a level being edited, which is no level to remember yet: the editor's view of it.</summary>
+    public void BuildPreview(LevelData level) => Build(level, level.Sky, playing: null);
 
-    void Build(LevelData? definition, LevelSky sky)
+    /// <summary>Builds the level last built again, as it was built.</summary>
+    public void Rebuild() => _rebuild();
+
+    void Build(LevelData? definition, LevelSky sky, PlayableLevel? playing)
     {
+        _playing = playing;
+        _rebuild = () => Build(definition, sky, playing);
         ObjectPool.Instance?.RecycleObjects();
         _domino?.RemoveBuildings();
         // Each attempt in a world of its own history: so an attempt replays the same anywhere.
@@ -150,16 +148,16 @@ public sealed class LevelController : GameComponent
     public (int Green, int Red) CountedAtFirstStep =>
         ((HitCounter?.CountedAtFirstStep ?? 0) + (HitTopCounter?.CountedAtFirstStep ?? 0), OmitCounter?.CountedAtFirstStep ?? 0);
 
-    /// <summary>The world and level last built.</summary>
-    public (int World, int Level) Current => (_world, _level);
+    /// <summary>The level last built; null for the empty level and the editor's view.</summary>
+    public PlayableLevel? Playing => _playing;
+
+    /// <summary>The name of the level last built; null for the empty level and the editor's view.</summary>
+    public LevelRef? Current => _playing?.Ref;
 
     public string GetLevelHint() => _hint;
 
-    public int GetMaxNumberLevelsInWorld()
-    {
-        var counts = Definitions.NumberImplementedLevelsInWorld;
-        return _world >= 1 && _world <= counts.Count ? counts[_world - 1] : 0;
-    }
+    /// <summary>The levels of the built-in level's world; 0 for any other level.</summary>
+    public int GetMaxNumberLevelsInWorld() => Current is { IsBuiltIn: true } level ? Definitions.NumberImplementedLevelsInWorld[level.World - 1] : 0;
 
     /// <summary>The outcome rule, in single precision: the fallen count against the product rounded to a float.</summary>
     public static bool Exceeds(int fallen, int total, float factor) => (float)fallen > (float)(total * factor);

@@ -166,13 +166,14 @@ public static class MyLevels
     {
         if (!level.HasFittingProof) return false;
         var plan = level.Proof!.Identity;
-        if (Persistence.GetCustomProvenPlan(level.ContentHash) == plan) return true;
+        var stored = LevelRef.File(level.ContentHash);
+        if (Persistence.GetProvenPlan(stored) == plan) return true;
         if (ClassWide.TryService<IGameTools>() is not { } tools) return false;
         bool won;
         // The replay runs a game of its own, which would otherwise stay the current one.
         using (Runtime.KeepCurrent()) won = tools.Check(level).Proven is not null;
         if (!won) return false;
-        Persistence.SetCustomProvenPlan(level.ContentHash, plan);
+        Persistence.SetProvenPlan(stored, plan);
         return true;
     }
 }

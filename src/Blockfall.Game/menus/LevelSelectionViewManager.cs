@@ -66,7 +66,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
             bool open = LevelAccess.IsLevelAvailable(world, l);
             var button = CreateButton("Level " + l, l, new Vector3(x, y, 0), open);
             float picture = Pictures?.Add(button, world, l) ?? 0f;
-            int stars = Persistence.GetBestStars(LevelAccess.GetLevelId(world, l));
+            int stars = Persistence.GetBestStars(LevelRef.BuiltIn(world, l));
             if (button.Label is { } caption) PlaceCaption(caption, picture, stars > 0);
             if (IsCleared(world, l)) Mark(button, "Cleared", Tick);
             ShowStars(button, stars, picture);

@@ -9,7 +9,7 @@ public static class WorldStarTotal
 {
     /// <summary>The best stars of the world's first <paramref name="levels"/> levels, added up.</summary>
     public static int Stars(int world, int levels) =>
-        Enumerable.Range(1, levels).Sum(l => Persistence.GetBestStars(LevelAccess.GetLevelId(world, l)));
+        Enumerable.Range(1, levels).Sum(l => Persistence.GetBestStars(LevelRef.BuiltIn(world, l)));
 
     public static string Text(int world, int levels) =>
         Texts.Get("Label_WorldStars")

@@ -35,19 +35,13 @@ public sealed record LevelRating(int Stars, int BestStars)
     public const int StarsAfterTakeBacks = 2;
 
     /// <summary>Rates a completion and stores its stars when they beat the level's best. The fewest bullets are kept by <see cref="Flow.LevelResult"/>.</summary>
-    public static LevelRating Record(int levelId, int bulletsUsed, int solutionBullets, bool watchedSolution, bool tookBack = false) =>
-        Record(Persistence.GetBestStars(levelId), stars => Persistence.SetBestStars(levelId, stars), bulletsUsed, solutionBullets, watchedSolution, tookBack);
-
-    /// <summary>The same for a level from a file, whose best is kept under its content hash.</summary>
-    public static LevelRating RecordCustom(string content, int bulletsUsed, int solutionBullets, bool watchedSolution, bool tookBack = false) =>
-        Record(Persistence.GetCustomBestStars(content), stars => Persistence.SetCustomBestStars(content, stars), bulletsUsed, solutionBullets, watchedSolution, tookBack);
-
-    static LevelRating Record(int bestStars, Action<int> keep, int bulletsUsed, int solutionBullets, bool watchedSolution, bool tookBack)
+    public static LevelRating Record(LevelRef level, int bulletsUsed, int solutionBullets, bool watchedSolution, bool tookBack = false)
     {
         int stars = StarRating.For(bulletsUsed, solutionBullets);
         if (tookBack) stars = Math.Min(stars, StarsAfterTakeBacks);
         if (watchedSolution) stars = Math.Min(stars, StarsAfterWatching);
-        if (stars > bestStars) keep(bestStars = stars);
-        return new LevelRating(stars, bestStars);
+        int best = Persistence.GetBestStars(level);
+        if (stars > best) Persistence.SetBestStars(level, best = stars);
+        return new LevelRating(stars, best);
     }
 }

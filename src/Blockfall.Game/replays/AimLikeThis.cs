@@ -53,8 +53,7 @@ public sealed class AimLikeThis : GameComponent
     /// <summary>The plan's next shot once it was watched, while every shot fired so far is the plan's; null otherwise.</summary>
     public Shot? NextShot()
     {
-        int id = LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
-        if (!_offer.HasWatched(id) || _offer.SolutionFor(id) is not { } plan) return null;
+        if (_level.Current is not { } level || !_offer.HasWatched(level) || _offer.SolutionFor(level)?.Shots is not { } plan) return null;
         var fired = _recorder.InProgress?.Shots ?? [];
         if (fired.Count >= plan.Count) return null;
         for (int i = 0; i < fired.Count; i++)

@@ -49,17 +49,13 @@ public sealed class AttemptJudge : Component
     void Judge(AttemptRecord attempt)
     {
         if (_controller?.State is not (GameState.LevelCompleted or GameState.CompletedGame)) return;
-        bool watched = _offer.TakeWatched(attempt.LevelId);
+        bool watched = _offer.TakeWatched(attempt.Level);
         bool tookBack = _takeBack?.Count > 0;
         _capNote = watched ? "Message_starcapwatched" : tookBack ? "Message_starcaptakenback" : "";
-        if (_offer.SolutionFor(attempt.LevelId) is not { } solution) return;
-        // A level from a file keeps its stars under its content, against the bullets of its proof.
-        var chosen = _controller.World == Levels.CustomLevel.World ? Levels.CustomLevel.Chosen : null;
-        LastRating = chosen is { } custom
-            ? LevelRating.RecordCustom(custom.ContentHash, attempt.Shots.Count, custom.Proof!.Bullets, watched, tookBack)
-            : LevelRating.Record(attempt.LevelId, attempt.Shots.Count, solution.Count, watched, tookBack);
+        if (_offer.SolutionFor(attempt.Level) is not { } solution) return;
+        LastRating = LevelRating.Record(attempt.Level, attempt.Shots.Count, solution.Bullets, watched, tookBack);
         // A day's level also keeps its best under its date, for the line a player shares and the streak.
-        if (chosen is { } level && DailyLevels.DayOf(level) is { } day)
-            DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, level.Bullets, _takeBack?.Count ?? 0));
+        if (attempt.Level.IsFile && DailyLevels.DayOf(_controller.Playing.Definition) is { } day)
+            DailyResult.Keep(day, new DailyResult(LastRating.Stars, attempt.Shots.Count, _controller.Playing.Definition.Bullets, _takeBack?.Count ?? 0));
     }
 }

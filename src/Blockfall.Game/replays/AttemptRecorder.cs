@@ -19,7 +19,7 @@ public sealed class AttemptRecorder : GameComponent
     [Needs] GunController _gun = null!;
     [Needs(SameObject = true)] GameController? _controller = null;
 
-    sealed record Attempt(int LevelId, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
+    sealed record Attempt(LevelRef Level, float GameSpeed, long FirstStep, IReadOnlyList<int> Holds)
     {
         public List<RecordedShot> Shots { get; } = new();
     }
@@ -63,7 +63,7 @@ public sealed class AttemptRecorder : GameComponent
     {
         if (_attempt is not { } attempt) return LastAttempt;
         _attempt = null;
-        var record = new AttemptRecord(attempt.LevelId, attempt.GameSpeed, attempt.Shots.ToArray(), attempt.Holds,
+        var record = new AttemptRecord(attempt.Level, attempt.GameSpeed, attempt.Shots.ToArray(), attempt.Holds,
             StepsSince(attempt.FirstStep), WorldHash.OfLevel());
         LastAttempt = record;
         AttemptEnded?.Invoke(record);
@@ -72,12 +72,12 @@ public sealed class AttemptRecorder : GameComponent
 
     /// <summary>The attempt in progress as it stands, not ended; null while none is.</summary>
     public AttemptRecord? InProgress =>
-        _attempt is { } a ? new AttemptRecord(a.LevelId, a.GameSpeed, a.Shots.ToArray(), a.Holds, StepsSince(a.FirstStep), "") : null;
+        _attempt is { } a ? new AttemptRecord(a.Level, a.GameSpeed, a.Shots.ToArray(), a.Holds, StepsSince(a.FirstStep), "") : null;
 
     /// <summary>Goes on with <paramref name="attempt"/> as the attempt in progress, the level having just been brought to its last step.</summary>
     public void Continue(AttemptRecord attempt)
     {
-        _attempt = new Attempt(attempt.LevelId, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds);
+        _attempt = new Attempt(attempt.Level, attempt.GameSpeed, Runtime.Physics.StepCount - attempt.EndStep, attempt.Holds);
         _attempt.Shots.AddRange(attempt.Shots);
     }
 
@@ -85,8 +85,8 @@ public sealed class AttemptRecorder : GameComponent
     {
         if (Paused) return;
         if (InProgress is { } abandoned) AttemptAbandoned?.Invoke(abandoned);
-        var (world, level) = _levelController.Current;
-        _attempt = new Attempt(LevelAccess.GetLevelId(world, level), Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds());
+        // A level that is none of the game's (the empty one) leaves nothing to remember or replay.
+        _attempt = _levelController.Current is { } level ? new Attempt(level, Persistence.GetGameSpeed(), Runtime.Physics.StepCount, Holds()) : null;
     }
 
     void Note(int direction, int elevation)

@@ -8,6 +8,7 @@ using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Localisation;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Replays;
 
@@ -27,7 +28,7 @@ public sealed class LastTry : GameComponent
     /// <summary>The HUD line that offers the last try.</summary>
     public required Label Line { get; init; }
     readonly Dictionary<int, (int Direction, int Elevation)> _byShot = new();
-    string? _levelKey;
+    LevelRef? _levelShown;
 
     /// <summary>The last try at the shot the gun fires next; null when that shot has none or the gun cannot fire.</summary>
     public (int Direction, int Elevation)? ForNextShot =>
@@ -59,9 +60,8 @@ public sealed class LastTry : GameComponent
 
     void ForgetOtherLevels()
     {
-        string key = LevelKey.OfPlace(_level.Current.World, _level.Current.Level);
-        if (key != _levelKey) _byShot.Clear();
-        _levelKey = key;
+        if (_level.Current != _levelShown) _byShot.Clear();
+        _levelShown = _level.Current;
     }
 
     // The gun has counted the shot already.

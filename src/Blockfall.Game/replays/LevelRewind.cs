@@ -43,8 +43,7 @@ public sealed class LevelRewind
     /// <summary>Rebuilds the level; false when the attempt's blocks do not fit it.</summary>
     public bool Begin()
     {
-        var (world, level) = _level.Current;
-        _level.CreateLevel(world, level);
+        _level.Rebuild();
         return _player.Begin();
     }
 

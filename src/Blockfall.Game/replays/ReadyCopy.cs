@@ -19,8 +19,8 @@ public interface ICopyGame
     Runtime.CurrentScope Enter();
 }
 
-/// <summary>Makes the game a copy is made in: the level (or the file's, as world 0), at the game speed, its start steps not yet run.</summary>
-public delegate ICopyGame CopyGameMaker(int world, int level, float gameSpeed, Levels.Files.LevelData? custom);
+/// <summary>Makes the game a copy is made in: the level, at the game speed, its start steps not yet run.</summary>
+public delegate ICopyGame CopyGameMaker(PlayableLevel level, float gameSpeed);
 
 /// <summary>
 /// The restart point of the next take-back, made before it is asked for: a second, headless game of
@@ -41,7 +41,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
     /// Brings the copy to <paramref name="target"/>: on from where it stands when the target is its
     /// attempt gone further, made anew otherwise; nothing when it is the copy's target already.
     /// </summary>
-    public void Prepare(AttemptRecord target, (int World, int Level) level, Levels.Files.LevelData? custom)
+    public void Prepare(AttemptRecord target, PlayableLevel level)
     {
         if (_target is { } made && SameAttempt(made, target)) return;
         if (_job is { } job && !Failed(job) && _target is { } earlier && Extends(earlier, target))
@@ -55,14 +55,14 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
         _target = target;
         _cancel = new CancellationTokenSource();
         var token = _cancel.Token;
-        _job = Task.Run(() => Make(makeGame, target, level, custom, token), token);
+        _job = Task.Run(() => Make(makeGame, target, level, token), token);
     }
 
     // Given up, or its attempt did not fit the level: nothing to go on from.
     static bool Failed(Task<Copy?> job) => job.IsCompleted && (!job.IsCompletedSuccessfully || job.Result is null);
 
     static bool Extends(AttemptRecord earlier, AttemptRecord later) =>
-        later.LevelId == earlier.LevelId && later.EndStep >= earlier.EndStep && later.Shots.Count >= earlier.Shots.Count
+        later.Level == earlier.Level && later.EndStep >= earlier.EndStep && later.Shots.Count >= earlier.Shots.Count
         && later.Shots.Take(earlier.Shots.Count).SequenceEqual(earlier.Shots) && later.Holds.SequenceEqual(earlier.Holds);
 
     static bool PlayOn(Copy copy, AttemptRecord target, CancellationToken cancel)
@@ -94,8 +94,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
         _target = null;
         _job = null;
         var session = copy.Session;
-        var (world, number) = level.Current;
-        level.CreateLevel(world, number);
+        level.Rebuild();
         foreach (var shot in target.Shots) gun.FireReplayed(shot.Direction, shot.Elevation);
 
         var live = Bodies();
@@ -144,9 +143,9 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
         if (from.GetComponent<BulletCollision>() is { } bullet) to.GetComponent<BulletCollision>()?.TakeStateOf(bullet);
     }
 
-    static Copy? Make(CopyGameMaker makeGame, AttemptRecord target, (int World, int Level) level, Levels.Files.LevelData? custom, CancellationToken cancel)
+    static Copy? Make(CopyGameMaker makeGame, AttemptRecord target, PlayableLevel level, CancellationToken cancel)
     {
-        var session = makeGame(level.World, level.Level, target.GameSpeed, custom);
+        var session = makeGame(level, target.GameSpeed);
         using var current = session.Enter();
         var player = new ShotPlayer(target, session.Gun, session.Host.Runtime.Physics);
         bool fits = true;
@@ -159,7 +158,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
     }
 
     static bool SameAttempt(AttemptRecord a, AttemptRecord b) =>
-        a.LevelId == b.LevelId && a.EndStep == b.EndStep && a.Shots.SequenceEqual(b.Shots) && a.Holds.SequenceEqual(b.Holds);
+        a.Level == b.Level && a.EndStep == b.EndStep && a.Shots.SequenceEqual(b.Shots) && a.Holds.SequenceEqual(b.Holds);
 
     /// <summary>Gives up the copy made or being made; the next take-back catches the level up instead.</summary>
     public void Forget()

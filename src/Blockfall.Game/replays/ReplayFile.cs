@@ -28,7 +28,7 @@ public static class ReplayFile
         var text = new StringBuilder();
         text.Append(Magic).Append(' ').Append(FormatVersion).Append('\n');
         text.Append("program ").Append(OneLine(programVersion)).Append('\n');
-        text.Append("level ").Append(record.LevelId).Append('\n');
+        text.Append("level ").Append(LevelText(record.Level)).Append('\n');
         text.Append("speed ").Append(record.GameSpeed.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         text.Append(Line("holds", RecordText.Holds(record.Holds)));
         text.Append(Line("shots", RecordText.Shots(record.Shots)));
@@ -89,7 +89,7 @@ public static class ReplayFile
         foreach (var key in Keys)
             if (!values.ContainsKey(key)) throw new FormatException($"the line '{key}' is missing");
 
-        int level = Read("level", () => RecordText.Whole(values["level"], 1, LevelNumbers.Count));
+        var level = Read("level", () => ReadLevel(values["level"]));
         if (!float.TryParse(values["speed"], NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed > 0f && speed <= 10f))
             throw new FormatException($"speed: '{RecordText.Shorten(values["speed"])}' is not a game speed above 0 and up to 10");
         int end = Read("end", () => RecordText.Whole(values["end"], 0, MaxSteps));
@@ -97,6 +97,16 @@ public static class ReplayFile
         var shots = Read("shots", () => RecordText.ReadShots(values["shots"], end, MaxShots));
         string hash = Read("hash", () => RecordText.ReadHash(values["hash"]));
         return (new AttemptRecord(level, speed, shots, holds, end, hash), values["program"]);
+    }
+
+    /// <summary>How the "level" line names a level: a built-in one by its id, as replays always have, any other by its <see cref="LevelRef"/>.</summary>
+    public static string LevelText(LevelRef level) => level.IsBuiltIn ? level.Id.ToString(CultureInfo.InvariantCulture) : level.ToString();
+
+    static LevelRef ReadLevel(string text)
+    {
+        if (text.Length > 0 && text.All(char.IsAsciiDigit)) return LevelRef.OfId(RecordText.Whole(text, 1, LevelNumbers.Count));
+        if (LevelRef.TryParse(text, out var level) && !level.IsBuiltIn) return level;
+        throw new FormatException($"'{RecordText.Shorten(text)}' is not a whole number from 1 to {LevelNumbers.Count}, nor {LevelRef.FilePrefix} and a content hash");
     }
 
     static string Line(string key, string value) => value == "" ? key + "\n" : $"{key} {value}\n";

@@ -83,24 +83,26 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         Runtime.Overlays.Remove(this);
     }
 
-    int LevelId => LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
-
     void OfferButtons()
     {
         // The attempt ends here at the latest, so it can be watched at once.
-        if (_recorder.End()?.LevelId == LevelId) _gui.ButtonSetActive(_watchAgainId, true);
-        if (_offer.Offers(LevelId)) _gui.ButtonSetActive(_showMeId, true);
+        var ended = _recorder.End();
+        if (_level.Current is { } level)
+        {
+            if (ended?.Level == level) _gui.ButtonSetActive(_watchAgainId, true);
+            if (_offer.Offers(level)) _gui.ButtonSetActive(_showMeId, true);
+        }
         _buttonsBefore = _gui.ShownButtons().Where(id => id != GameController.ButtonId_PermanentReplay).ToArray();
     }
 
     void OnButton(int id)
     {
         if (id == _watchAgainId && _recorder.LastAttempt is { } attempt) Watch(() => attempt);
-        else if (id == _showMeId) Watch(() => _offer.Watch(LevelId, Persistence.GetGameSpeed()));
+        else if (id == _showMeId && _level.Current is { } level) Watch(() => _offer.Watch(level, Persistence.GetGameSpeed()));
     }
 
     /// <summary>Whether the level being played has a solution to show.</summary>
-    public bool HasSolution => _offer.SolutionFor(LevelId) is not null;
+    public bool HasSolution => _level.Current is { } level && _offer.SolutionFor(level) is not null;
 
     /// <summary>
     /// Shows the level's solution from the running level, as the pause's Show me asks; once it is
@@ -111,7 +113,7 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         if (!HasSolution) return false;
         _buttonsBefore = [];
         _restartAfter = true;
-        return Watch(() => _offer.Watch(LevelId, Persistence.GetGameSpeed()));
+        return _level.Current is { } level && Watch(() => _offer.Watch(level, Persistence.GetGameSpeed()));
     }
 
     /// <summary>Plays a record of the level on screen; false when it does not fit the level.</summary>
@@ -122,11 +124,11 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     {
         _gui.DisableAllButtons();
         _recorder.Paused = true;
-        _level.CreateLevel(_level.Current.World, _level.Current.Level);
+        _level.Rebuild();
         var player = record() is { } r ? new ShotPlayer(r, _gun, Runtime.Physics) : null;
         if (player is null || !player.Begin())
         {
-            Runtime.Log.Error($"Level {LevelId} cannot be replayed: the record does not fit the level.");
+            Runtime.Log.Error($"Level {_level.Current} cannot be replayed: the record does not fit the level.");
             Close();
             return false;
         }
@@ -199,8 +201,8 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         if (record.Hash == "") return;
         string replayed = WorldHash.OfLevel();
         LastMatched = replayed == record.Hash;
-        if (LastMatched == true) Runtime.Log.Information($"The replay of level {record.LevelId} ended in the recorded state {record.Hash}.");
-        else Runtime.Log.Error($"The replay of level {record.LevelId} diverged: the attempt ended in {record.Hash}, the replay in {replayed}.");
+        if (LastMatched == true) Runtime.Log.Information($"The replay of level {ReplayFile.LevelText(record.Level)} ended in the recorded state {record.Hash}.");
+        else Runtime.Log.Error($"The replay of level {ReplayFile.LevelText(record.Level)} diverged: the attempt ended in {record.Hash}, the replay in {replayed}.");
     }
 
     void Close()

@@ -31,7 +31,7 @@ public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsW
     /// </summary>
     public bool Extend(AttemptRecord longer)
     {
-        if (longer.LevelId != record.LevelId || longer.EndStep < StepsDone || !longer.Holds.SequenceEqual(record.Holds)
+        if (longer.Level != record.Level || longer.EndStep < StepsDone || !longer.Holds.SequenceEqual(record.Holds)
             || longer.Shots.Count < _next || !longer.Shots.Take(_next).SequenceEqual(record.Shots.Take(_next)))
             return false;
         record = longer;

@@ -42,50 +42,52 @@ public sealed class SolutionOffer : GameComponent
     }
 
     /// <summary>Whether the level has failed often enough in a row for its solution to be offered.</summary>
-    public bool Offers(int levelId) => Persistence.GetFailuresInARow(WatchedKey(levelId)) >= FailuresBeforeOffer && SolutionFor(levelId) is not null;
+    public bool Offers(LevelRef level) => Persistence.GetFailuresInARow(level) >= FailuresBeforeOffer && SolutionFor(level) is not null;
 
-    /// <summary>The stored solution of the level being played: a level from a file brings its own, in its proof.</summary>
-    public IReadOnlyList<Shot>? SolutionFor(int levelId) =>
-        _controller?.World == Levels.CustomLevel.World
-            ? Levels.CustomLevel.Chosen is { HasFittingProof: true } custom ? custom.Proof!.Shots : null
-            : Solutions.GetValueOrDefault(levelId);
+    /// <summary>
+    /// The level's stored solution: a built-in level's from the game's plans, a level from a file's
+    /// from the proof it brings, made for this very content, while it is the level being played.
+    /// </summary>
+    public LevelSolution? SolutionFor(LevelRef level)
+    {
+        if (level.IsBuiltIn) return Solutions.GetValueOrDefault(level.Id) is { } plan ? new LevelSolution(plan, plan.Count) : null;
+        return _controller?.Playing is { } playing && playing.Ref == level && playing.FittingProof is { } proof ? new LevelSolution(proof.Shots, proof.Bullets) : null;
+    }
 
     /// <summary>
     /// The level's solution as a record to play in the level just built: its blocks held as at their
     /// first use, as when the solution was found. Marks it watched.
     /// </summary>
-    public AttemptRecord? Watch(int levelId, float gameSpeed)
+    public AttemptRecord? Watch(LevelRef level, float gameSpeed)
     {
-        if (SolutionFor(levelId) is not { } shots) return null;
-        Persistence.SetWatchedSolution(WatchedKey(levelId), true);
+        if (SolutionFor(level)?.Shots is not { } shots) return null;
+        Persistence.SetWatchedSolution(level, true);
         var recorded = shots.Select(s => new RecordedShot(s.Direction, s.Elevation, s.Step)).ToArray();
         var holds = AttemptRecorder.Freezers().Select(f => f.CyclesFromHeight).ToArray();
         int end = (recorded.Length == 0 ? 0 : recorded[^1].Step) + StepsAfterLastShot;
-        return new AttemptRecord(levelId, gameSpeed, recorded, holds, end, Hash: "");
+        return new AttemptRecord(level, gameSpeed, recorded, holds, end, Hash: "");
     }
 
     /// <summary>Whether the level's solution was watched since its last completion; asking forgets it.</summary>
-    public bool TakeWatched(int levelId)
+    public bool TakeWatched(LevelRef level)
     {
-        if (!HasWatched(levelId)) return false;
-        Persistence.SetWatchedSolution(WatchedKey(levelId), false);
+        if (!HasWatched(level)) return false;
+        Persistence.SetWatchedSolution(level, false);
         return true;
     }
 
     /// <summary>Whether the level's solution was watched since its last completion.</summary>
-    public bool HasWatched(int levelId) => Persistence.GetWatchedSolution(WatchedKey(levelId));
-
-    string WatchedKey(int levelId) => Levels.LevelKey.Of(_controller?.World ?? 1, levelId);
+    public bool HasWatched(LevelRef level) => Persistence.GetWatchedSolution(level);
 
     void Count(AttemptRecord attempt)
     {
         switch (_controller?.State)
         {
             case GameState.LevelCompleted or GameState.CompletedGame:
-                Persistence.SetFailuresInARow(WatchedKey(attempt.LevelId), 0);
+                Persistence.SetFailuresInARow(attempt.Level, 0);
                 break;
             case GameState.LevelFailed:
-                CountFailure(attempt.LevelId);
+                CountFailure(attempt.Level);
                 break;
         }
     }
@@ -93,12 +95,14 @@ public sealed class SolutionOffer : GameComponent
     // Starting over after a shot gives the attempt up, as a failure would.
     void CountRestart(AttemptRecord attempt)
     {
-        if (attempt.Shots.Count > 0) CountFailure(attempt.LevelId);
+        if (attempt.Shots.Count > 0) CountFailure(attempt.Level);
     }
 
-    void CountFailure(int levelId)
+    void CountFailure(LevelRef level)
     {
-        string key = WatchedKey(levelId);
-        Persistence.SetFailuresInARow(key, Persistence.GetFailuresInARow(key) + 1);
+        Persistence.SetFailuresInARow(level, Persistence.GetFailuresInARow(level) + 1);
     }
 }
+
+/// <summary>A level's stored solution: its shots, and the bullets it took, which a completion's stars are measured against.</summary>
+public sealed record LevelSolution(IReadOnlyList<Shot> Shots, int Bullets);

@@ -157,10 +157,8 @@ public sealed class TakeBack : GameComponent
             GameState.LevelFailed => _recorder.InProgress ?? _recorder.LastAttempt,
             _ => null,
         };
-        return attempt is { Shots.Count: > 0 } && attempt.LevelId == CurrentLevelId ? attempt : null;
+        return attempt is { Shots.Count: > 0 } && attempt.Level == _level.Current ? attempt : null;
     }
-
-    int CurrentLevelId => Storage.LevelAccess.GetLevelId(_level.Current.World, _level.Current.Level);
 
     /// <summary>The copy of the level a take-back will restart from, made while the player plays.</summary>
     public required ReadyCopy ReadyCopy { get; init; }
@@ -171,8 +169,8 @@ public sealed class TakeBack : GameComponent
     // The next take-back's restart point: the attempt without its last shot, at the step that shot left in.
     void PrepareCopy()
     {
-        if (ShotToTakeBack() is not { } attempt) return;
-        ReadyCopy.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), _level.Current, CustomLevel.Chosen);
+        if (ShotToTakeBack() is not { } attempt || _level.Playing is not { } level) return;
+        ReadyCopy.Prepare(LevelRewind.TargetOf(attempt, attempt.Shots.Count - 1), level);
     }
 
     /// <summary>Takes back the attempt's last shot; nothing while there is none, a replay is on screen or the game stands paused.</summary>
@@ -196,7 +194,7 @@ public sealed class TakeBack : GameComponent
         var rewind = new LevelRewind(attempt, kept, _level, _gun, Runtime);
         if (!rewind.Begin())
         {
-            Runtime.Log.Error($"Level {attempt.LevelId}: the shot cannot be taken back, the attempt does not fit the level.");
+            Runtime.Log.Error($"Level {attempt.Level}: the shot cannot be taken back, the attempt does not fit the level.");
             SoundManager.Hushed = false;
             _recorder.Paused = false;
             return;

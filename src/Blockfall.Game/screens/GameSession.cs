@@ -14,10 +14,11 @@ namespace Blockfall.Game.Screens;
 /// <summary>How to set up a <see cref="GameSession"/>; the defaults are level 1 of world 1 at game speed 3.</summary>
 public sealed record GameSessionOptions
 {
+    /// <summary>The menus' stored choice of world and level, which the game screen plays unless <see cref="Play"/> names another.</summary>
     public int World { get; init; } = 1;
-    /// <summary>A level from a file to play instead of the world's: the session plays it as world 0.</summary>
-    public Levels.Files.LevelData? CustomLevel { get; init; }
     public int Level { get; init; } = 1;
+    /// <summary>A level to play in place of the stored choice, such as one from a file; the stored choice stays as it was.</summary>
+    public PlayableLevel? Play { get; init; }
     public float GameSpeed { get; init; } = Definitions.DefaultGameSpeed;
     public Log Log { get; init; } = new() { WriteToConsole = false };
     /// <summary>Null: an in-memory store.</summary>
@@ -60,7 +61,7 @@ public sealed class GameSession : Replays.ICopyGame
         Host.Runtime.Physics.Multithreaded = options.MultithreadedPhysics;
         using (Enter())
         {
-            Levels.CustomLevel.Chosen = options.CustomLevel;
+            if (options.Play is { } play) ChosenLevel.Choose(play);
             Persistence.SetCurrentWorld(options.World);
             Persistence.SetCurrentLevel(options.Level);
             Persistence.SetGameSpeed(options.GameSpeed);
@@ -72,8 +73,8 @@ public sealed class GameSession : Replays.ICopyGame
     }
 
     /// <summary>The game a take-back's ready copy is made in: the start steps are the copy's to run.</summary>
-    public static Replays.ICopyGame ForCopy(int world, int level, float gameSpeed, Levels.Files.LevelData? custom) =>
-        new GameSession(new GameSessionOptions { World = world, Level = level, GameSpeed = gameSpeed, CustomLevel = custom, RunStartSteps = false });
+    public static Replays.ICopyGame ForCopy(PlayableLevel level, float gameSpeed) =>
+        new GameSession(new GameSessionOptions { Play = level, GameSpeed = gameSpeed, RunStartSteps = false });
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -99,7 +100,9 @@ public sealed class GameSession : Replays.ICopyGame
     }
 
     /// <summary>Builds a level from its file over the current one.</summary>
-    public void BuildLevel(Levels.Files.LevelData level)
+    public void BuildLevel(Levels.Files.LevelData level) => BuildLevel(PlayableLevel.FromFile(level));
+
+    public void BuildLevel(PlayableLevel level)
     {
         using (Enter()) Level.CreateLevel(level);
     }

@@ -194,7 +194,7 @@ public sealed class MyLevelsView : BackKeyView
         var parts = new List<string> { level.Name };
         if (level.Author.Length > 0) parts.Add(Texts.Get("Label_MyLevelsBy").Replace("{0}", level.Author));
         if (MyLevels.IsProven(level)) parts.Add($"[{Texts.Get("Label_MyLevelsProven")}]");
-        int stars = Persistence.GetCustomBestStars(level.ContentHash);
+        int stars = Persistence.GetBestStars(LevelRef.File(level.ContentHash));
         if (stars > 0) parts.Add(StarRating.Text(stars));
         return string.Join("  ", parts);
     }
@@ -203,7 +203,7 @@ public sealed class MyLevelsView : BackKeyView
     public void Play(int row)
     {
         if (List is null || List.First + row >= _entries.Count || _entries[List.First + row].Level is not { } level) return;
-        CustomLevel.Chosen = level;
+        ChosenLevel.Choose(PlayableLevel.FromFile(level));
         Runtime.Screens.Load(Definitions.SceneGame);
     }
 

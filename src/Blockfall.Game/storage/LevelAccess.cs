@@ -49,6 +49,12 @@ public static class LevelAccess
 
     public static bool IsWorldAvailable(int world) => IsLevelAvailable(world, 1);
 
+    /// <summary>A completed built-in level opens the next of its world (after the last, one past it); a level from a file opens nothing.</summary>
+    public static void OpenAfter(LevelRef completed)
+    {
+        if (completed.IsBuiltIn) UnlockLevel(completed.World, completed.Level + 1);
+    }
+
     /// <summary>Raises the world's number to the level; a world the game does not have is never written.</summary>
     public static void UnlockLevel(int world, int level)
     {

@@ -48,16 +48,27 @@ public readonly record struct LevelRef
     /// <summary>The built-in level's id, 1 to 40: what its definition and its stored solution are found by.</summary>
     public int Id => LevelAccess.GetLevelId(World, Level);
 
+    /// <summary>The last level of its world; no level from a file is.</summary>
+    public bool EndsWorld => IsBuiltIn && _level == Definitions.NumberImplementedLevelsInWorld[_world - 1];
+
+    /// <summary>The last level of the last world.</summary>
+    public bool EndsGame => EndsWorld && _world == Definitions.NumberImplementedLevelsInWorld.Count;
+
+    /// <summary>The built-in level after this one, level 1 of the next world after a world's last; null after the last, and for a file.</summary>
+    public LevelRef? Next => !IsBuiltIn || EndsGame ? null : EndsWorld ? BuiltIn(_world + 1, 1) : BuiltIn(_world, _level + 1);
+
     /// <summary>The level file's content hash, 64 lower-case hex digits.</summary>
     public string Content => IsFile ? _content! : throw NotA(Kinds.File);
 
     /// <summary>A level of the world table; anything else is no level of the game.</summary>
-    public static LevelRef BuiltIn(int world, int level)
+    public static LevelRef BuiltIn(int world, int level) =>
+        TryBuiltIn(world, level) ?? throw new ArgumentOutOfRangeException(nameof(level), $"world {world}, level {level} is no level of the game");
+
+    /// <summary>The built-in level when the pair names one; null otherwise.</summary>
+    public static LevelRef? TryBuiltIn(int world, int level)
     {
         var counts = Definitions.NumberImplementedLevelsInWorld;
-        if (world < 1 || world > counts.Count) throw new ArgumentOutOfRangeException(nameof(world), world, $"worlds are 1 to {counts.Count}");
-        if (level < 1 || level > counts[world - 1]) throw new ArgumentOutOfRangeException(nameof(level), level, $"world {world} has levels 1 to {counts[world - 1]}");
-        return new LevelRef(Kinds.BuiltIn, world, level, null);
+        return world >= 1 && world <= counts.Count && level >= 1 && level <= counts[world - 1] ? new LevelRef(Kinds.BuiltIn, world, level, null) : null;
     }
 
     public static LevelRef OfId(int id)
@@ -99,9 +110,8 @@ public readonly record struct LevelRef
         }
         var parts = text.Split('-');
         if (parts.Length != 2 || !IsPlainNumber(parts[0], out int world) || !IsPlainNumber(parts[1], out int number)) return false;
-        var counts = Definitions.NumberImplementedLevelsInWorld;
-        if (world > counts.Count || number > counts[world - 1]) return false;
-        level = new LevelRef(Kinds.BuiltIn, world, number, null);
+        if (TryBuiltIn(world, number) is not { } builtIn) return false;
+        level = builtIn;
         return true;
     }
 

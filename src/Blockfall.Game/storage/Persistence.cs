@@ -1,6 +1,7 @@
 using Blockfall.Engine.Hosting;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Game.Storage;
 
@@ -36,25 +37,19 @@ public static class Persistence
     public const string TextScaleKey = "TextScaleKey";
     public const string RatedKey = "RatedKey";
     public const string RateTestedCounterKey = "RateTestedCounterKey";
-    /// <summary>Followed by the level id: the fewest bullets that level was ever completed with.</summary>
+    /// <summary>Followed by a <see cref="LevelRef"/>: the fewest bullets that level was ever completed with.</summary>
     public const string BestBulletsKeyPrefix = "BestBullets_";
 
-    /// <summary>Followed by the level id: the most stars a completion of that level earned.</summary>
+    /// <summary>Followed by a <see cref="LevelRef"/>: the most stars a completion of that level earned.</summary>
     public const string BestStarsKeyPrefix = "BestStars_";
 
-    /// <summary>Followed by the level id, or "Custom" and a level file's content hash: 1 while the level's solution has been watched since its last completion.</summary>
+    /// <summary>Followed by a <see cref="LevelRef"/>: 1 while the level's solution has been watched since its last completion.</summary>
     public const string WatchedSolutionKeyPrefix = "WatchedSolution_";
 
-    /// <summary>Followed by a level file's content hash: the fewest bullets that level was ever completed with.</summary>
-    public const string CustomBestBulletsKeyPrefix = "CustomBestBullets_";
+    /// <summary>Followed by a <see cref="LevelRef"/>: the proof that was seen to win (a plan's shots, or a record as written).</summary>
+    public const string ProvenPlanKeyPrefix = "ProvenPlan_";
 
-    /// <summary>Followed by a level file's content hash: the most stars a completion of that level earned.</summary>
-    public const string CustomBestStarsKeyPrefix = "CustomBestStars_";
-
-    /// <summary>Followed by a level file's content hash: the proof that was seen to win (a plan's shots, or a record as written).</summary>
-    public const string CustomProvenPlanKeyPrefix = "CustomProvenPlan_";
-
-    /// <summary>Followed by a level's key as the watched solution's: how many times in a row the level failed since its last completion.</summary>
+    /// <summary>Followed by a <see cref="LevelRef"/>: how many times in a row the level failed since its last completion.</summary>
     public const string FailuresInARowKeyPrefix = "FailuresInARow_";
 
     /// <summary>Followed by a day written YYYY-MM-DD: the best completion of that day's level, as "stars,bullets used,bullets,take-backs".</summary>
@@ -162,29 +157,23 @@ public static class Persistence
     // lacks falls back where it is used (PlayableChoice), a speed the settings lack likewise.
 
     /// <summary>Null until the level has been completed, and for anything but a whole number of bullets a level can hold.</summary>
-    public static int? GetBestBullets(int levelId) => Best(Store.GetInt(BestBulletsKeyPrefix + levelId, 0));
-    public static void SetBestBullets(int levelId, int bullets) => Store.SetInt(BestBulletsKeyPrefix + levelId, bullets);
+    public static int? GetBestBullets(LevelRef level) => Best(Store.GetInt(BestBulletsKeyPrefix + level, 0));
+    public static void SetBestBullets(LevelRef level, int bullets) => Store.SetInt(BestBulletsKeyPrefix + level, bullets);
 
     /// <summary>0 until the level has been completed, and for anything but a positive whole number; at most <see cref="MostStars"/>.</summary>
-    public static int GetBestStars(int levelId) => Stars(Store.GetInt(BestStarsKeyPrefix + levelId, 0));
-    public static void SetBestStars(int levelId, int stars) => Store.SetInt(BestStarsKeyPrefix + levelId, stars);
+    public static int GetBestStars(LevelRef level) => Stars(Store.GetInt(BestStarsKeyPrefix + level, 0));
+    public static void SetBestStars(LevelRef level, int stars) => Store.SetInt(BestStarsKeyPrefix + level, stars);
 
-    public static bool GetWatchedSolution(string level) => GetBool(WatchedSolutionKeyPrefix + level, false);
-    public static void SetWatchedSolution(string level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
+    public static bool GetWatchedSolution(LevelRef level) => GetBool(WatchedSolutionKeyPrefix + level, false);
+    public static void SetWatchedSolution(LevelRef level, bool watched) => SetBool(WatchedSolutionKeyPrefix + level, watched);
 
     /// <summary>0 until the level fails, and for anything but a positive whole number.</summary>
-    public static int GetFailuresInARow(string level) => Math.Max(0, Store.GetInt(FailuresInARowKeyPrefix + level, 0));
-    public static void SetFailuresInARow(string level, int failures) => Store.SetInt(FailuresInARowKeyPrefix + level, failures);
-
-    public static int? GetCustomBestBullets(string content) => Best(Store.GetInt(CustomBestBulletsKeyPrefix + content, 0));
-    public static void SetCustomBestBullets(string content, int bullets) => Store.SetInt(CustomBestBulletsKeyPrefix + content, bullets);
-
-    public static int GetCustomBestStars(string content) => Stars(Store.GetInt(CustomBestStarsKeyPrefix + content, 0));
-    public static void SetCustomBestStars(string content, int stars) => Store.SetInt(CustomBestStarsKeyPrefix + content, stars);
+    public static int GetFailuresInARow(LevelRef level) => Math.Max(0, Store.GetInt(FailuresInARowKeyPrefix + level, 0));
+    public static void SetFailuresInARow(LevelRef level, int failures) => Store.SetInt(FailuresInARowKeyPrefix + level, failures);
 
     /// <summary>Null until a proof of the level was seen to win, and for anything but a text.</summary>
-    public static string? GetCustomProvenPlan(string content) => Store.GetString(CustomProvenPlanKeyPrefix + content, "") is { Length: > 0 } plan ? plan : null;
-    public static void SetCustomProvenPlan(string content, string plan) => Store.SetString(CustomProvenPlanKeyPrefix + content, plan);
+    public static string? GetProvenPlan(LevelRef level) => Store.GetString(ProvenPlanKeyPrefix + level, "") is { Length: > 0 } plan ? plan : null;
+    public static void SetProvenPlan(LevelRef level, string plan) => Store.SetString(ProvenPlanKeyPrefix + level, plan);
 
     public static string GetDailyResult(string day) => Store.GetString(DailyResultKeyPrefix + day, "");
     public static void SetDailyResult(string day, string result) => Store.SetString(DailyResultKeyPrefix + day, result);

@@ -5,6 +5,7 @@ using Blockfall.Engine.Scenes;
 using Blockfall.Engine.Storage;
 using Blockfall.Game.Ads;
 using Blockfall.Game.Screens;
+using Blockfall.Game.Storage;
 
 namespace Blockfall.Cli;
 
@@ -57,11 +58,13 @@ public sealed record Profile(string Directory)
     {
         var log = new Log { ConsoleLevel = consoleLevel };
         log.OpenFile(LogPath);
+        var preferences = PreferenceStore.Open(Directory, log, readOnly);
+        LevelMemoryKeys.CarryOver(preferences);
         return new HostOptions
         {
             Screens = screens ?? GameScreens.All,
             Log = log,
-            Preferences = PreferenceStore.Open(Directory, log, readOnly),
+            Preferences = preferences,
             Resources = TextResources.FromAssembly(typeof(GameScreens).Assembly),
             Device = new SystemDevice(log, typeof(Profile).Assembly),
             Width = width,

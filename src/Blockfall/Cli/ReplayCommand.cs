@@ -35,7 +35,7 @@ public static class ReplayCommand
                 error.WriteLine($"{path.Name}: {e.Message}.");
                 return BadFile;
             }
-            string what = $"level {record.LevelId}, {record.Shots.Count} shots, {record.EndStep} physics steps";
+            string what = $"level {ReplayFile.LevelText(record.Level)}, {record.Shots.Count} shots, {record.EndStep} physics steps";
             bool matches = replayed == record.Hash;
             output.WriteLine(matches
                 ? $"{what}: the end state matches ({record.Hash})"

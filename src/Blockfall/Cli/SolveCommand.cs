@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Blockfall.Game.Attempts;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Storage;
 using Blockfall.Tools;
 using Blockfall.Tools.Fairness;
@@ -96,7 +97,7 @@ public static class SolveCommand
                         bar.Value = Math.Min(p.BestShare, 0.99);
                     });
                     var search = stored is null
-                        ? new LevelSearch(world, level, settings, workers).RunAsync(progress)
+                        ? new LevelSearch(PlayableLevel.BuiltIn(world, level), settings, workers).RunAsync(progress)
                         : RobustAsync(id, stored.GetValueOrDefault(id), settings, takeBacksAllowed, workers, progress, r =>
                         {
                             string takeBacks = r.Person?.TakeBacksNeeded is { } needed ? $", take-backs {TakeBacks.Format(needed)}" : "";
@@ -128,7 +129,7 @@ public static class SolveCommand
         var start = stored is null ? null : await climb.Ranking.ScoreAsync(PersonPace.Paced(stored));
         // A fresh search that puts forgiving shots first, as a climb from the stored plan cannot leave a
         // knife-edge aim; its plan replaces the stored one only where the person is better off with it.
-        var searched = await new LevelSearch(world, level, settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
+        var searched = await new LevelSearch(PlayableLevel.BuiltIn(world, level), settings with { Person = new PersonModel(ForgivingAttempts) }, workers).RunAsync(progress);
         if (searched.Solution is { } found && await climb.Ranking.ScoreAsync(found.ShotsFired) is { PlanRun.Won: true } fresh
             && (start is not { PlanRun.Won: true } || climb.Ranking.Order.Compare(fresh, start) < 0))
             start = fresh;

@@ -146,7 +146,8 @@ public static class WindowCommands
     /// <summary>The record's level in a window, its attempt played in the replay viewer; closing the viewer ends the game.</summary>
     public static int ShowRecord(Profile profile, AttemptRecord record)
     {
-        LevelAccess.GetWorldLevel(record.LevelId, out int world, out int level);
+        if (!record.Level.IsBuiltIn) throw new RefusalException($"level {record.Level} is a level from a file; its replay is shown with the level, from My levels");
+        var (world, level) = (record.Level.World, record.Level.Level);
         var screens = new Dictionary<int, ScreenBuilder>(GameScreens.All)
         {
             [Definitions.SceneGame] = scene =>
@@ -178,7 +179,7 @@ public static class WindowCommands
                 result.InvocationConfiguration.Error.WriteLine($"{path}: not added to My levels: {e.Message}");
                 return 2;
             }
-            return RunWindow(chosen, Definitions.SceneGame, 600, 900, limits: null, prepare: () => CustomLevel.Chosen = level);
+            return RunWindow(chosen, Definitions.SceneGame, 600, 900, limits: null, prepare: () => ChosenLevel.Choose(PlayableLevel.FromFile(level)));
         });
         return command;
     }

@@ -16,7 +16,7 @@ namespace Blockfall.Tools;
 /// <summary>A state the game controller entered, and the game time it did so.</summary>
 public readonly record struct Transition(float Time, GameState State);
 
-/// <summary>How a scripted run of a level ended.</summary>
+/// <summary>How a scripted run of a level ended; world, level and id are 0 for a level from a file, which has none.</summary>
 public sealed record LevelRunResult(
     int World, int Level, int LevelId, float Speed,
     GameState FinalState, string FailureReason,
@@ -45,24 +45,31 @@ public sealed class LevelRun
     readonly GunController _gun;
     readonly AttemptRecorder _recorder;
 
-    /// <param name="custom">A level from a file, played in place of the world's (world and level are then <see cref="CustomLevel.World"/> and 1).</param>
+    /// <summary>A run of built-in level <paramref name="level"/> of <paramref name="world"/>, stored as the menus' choice.</summary>
     /// <param name="beforeStart">Runs before the level starts, with the run's preferences current: to set a setting the run should heed.</param>
-    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Game.Levels.Files.LevelData? custom = null,
-        Action? beforeStart = null)
+    public LevelRun(int world, int level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Action? beforeStart = null)
+        : this(new GameSessionOptions { World = world, Level = level }, speed, log, multithreadedPhysics, beforeStart)
     {
-        World = world;
-        Level = level;
+        (World, Level) = (world, level);
+    }
+
+    /// <summary>A run of <paramref name="level"/>, a built-in one or one from a file.</summary>
+    public LevelRun(PlayableLevel level, float speed = DefaultSpeed, Log? log = null, bool multithreadedPhysics = false, Action? beforeStart = null)
+        : this(new GameSessionOptions { Play = level }, speed, log, multithreadedPhysics, beforeStart)
+    {
+        if (level.Ref.IsBuiltIn) (World, Level) = (level.Ref.World, level.Ref.Level);
+    }
+
+    LevelRun(GameSessionOptions level, float speed, Log? log, bool multithreadedPhysics, Action? beforeStart)
+    {
         Speed = speed;
         // The first frame of a run runs the start steps, so that its first physics step is the level's first.
-        _session = new GameSession(new GameSessionOptions
+        _session = new GameSession(level with
         {
-            World = world,
-            Level = level,
             GameSpeed = speed,
             Log = log ?? new Log { ConsoleLevel = LogLevel.Error },
             MultithreadedPhysics = multithreadedPhysics,
             RunStartSteps = false,
-            CustomLevel = custom,
             BeforeStart = beforeStart,
         });
         _controller = _session.Controller;
@@ -72,8 +79,7 @@ public sealed class LevelRun
     }
 
     /// <summary>A run of a level from a file.</summary>
-    public static LevelRun Of(Game.Levels.Files.LevelData custom, float speed = DefaultSpeed) =>
-        new(CustomLevel.World, 1, speed, custom: custom);
+    public static LevelRun Of(Game.Levels.Files.LevelData file, float speed = DefaultSpeed) => new(PlayableLevel.FromFile(file), speed);
 
     public int World { get; }
     public int Level { get; }
@@ -125,7 +131,7 @@ public sealed class LevelRun
 
         var tally = _level.Tally;
         return new LevelRunResult(
-            World, Level, LevelAccess.GetLevelId(World, Level), Speed,
+            World, Level, World == 0 ? 0 : LevelAccess.GetLevelId(World, Level), Speed,
             _controller.State,
             _controller.State != GameState.LevelFailed ? "none" : _controller.LevelFailReasonOutOfBullets ? "out of bullets" : OmitFallenReason,
             _level.GetCrashedBlockCountHit() - HitTopFallen(), HitTopFallen(), _level.GetCrashedBlockCountOmit(),

@@ -1,6 +1,7 @@
 using Blockfall.Engine.Platform;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Screens;
@@ -14,8 +15,7 @@ public static class ReplayRun
     /// <summary>The hash of every body after the record's last step, in a new game of its own; the record's own when nothing diverged.</summary>
     public static string FinalHash(AttemptRecord record, Log? log = null)
     {
-        var (world, level) = LevelNumbers.WorldAndLevel(record.LevelId);
-        var run = new LevelRun(world, level, record.GameSpeed, log);
+        var run = new LevelRun(BuiltInOf(record), record.GameSpeed, log);
         // A frame without a physics step builds the level, so a shot of step 0 can leave before the first.
         return Play(run.Session, record, () => run.Host.RunFrame(0));
     }
@@ -23,9 +23,14 @@ public static class ReplayRun
     /// <summary>The same in a game already under way: the record's level built over whatever the game did before.</summary>
     public static string FinalHashIn(GameSession session, AttemptRecord record)
     {
-        var (world, level) = LevelNumbers.WorldAndLevel(record.LevelId);
-        return Play(session, record, () => session.BuildLevel(world, level));
+        var level = BuiltInOf(record);
+        return Play(session, record, () => session.BuildLevel(level));
     }
+
+    /// <summary>A record names its level; one from a file is played with the file, by <see cref="PlayOn"/>.</summary>
+    static PlayableLevel BuiltInOf(AttemptRecord record) =>
+        record.Level.IsBuiltIn ? PlayableLevel.BuiltIn(record.Level)
+            : throw new InvalidDataException($"the record is of {record.Level}, a level from a file, which it does not hold");
 
     /// <summary>
     /// A player's attempt at a level from a file played again in a new game of its own, the gun's
@@ -56,7 +61,7 @@ public static class ReplayRun
         try { buildLevel(); }
         finally { levelController.LevelBuilt -= Begin; }
         if (!fits || !player.HasBegun)
-            throw new InvalidDataException($"the record holds {record.Holds.Count} blocks, which are not those level {record.LevelId} places");
+            throw new InvalidDataException($"the record holds {record.Holds.Count} blocks, which are not those level {ReplayFile.LevelText(record.Level)} places");
         player.RunToEnd(host, shotsFired);
         return WorldHash.OfLevel();
     }

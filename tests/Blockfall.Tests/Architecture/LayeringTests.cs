@@ -29,7 +29,8 @@ public class LayeringTests
     static readonly Layer[] GameLayers =
     [
         new("."),
-        new("storage", "attempts"),
+        new("storage"),
+        new("attempts"),
         new("audio", "localisation", "ratings", "controls"),
         new("bodies", "menus", "ads"),
         new("aiming"),

@@ -128,8 +128,9 @@ public class DailyWorldTests : IDisposable
         _f.Click(Assert.Single(days, b => b.Label!.Text.StartsWith("3\n", StringComparison.Ordinal)));
         Assert.Equal(Definitions.SceneGame, _f.Screen);
         using var current = _f.Host.Runtime.MakeCurrent();
-        Assert.Equal(made.ContentHash, CustomLevel.Chosen?.ContentHash);
-        Assert.Equal(new DateOnly(2027, 1, 3), DailyLevels.DayOf(CustomLevel.Chosen!));
+        var chosen = ChosenLevel.ToPlay();
+        Assert.Equal(made.ContentHash, chosen.Definition.ContentHash);
+        Assert.Equal(new DateOnly(2027, 1, 3), DailyLevels.DayOf(chosen.Definition));
     }
 
     [Fact]
@@ -206,7 +207,7 @@ public class DailyMusicTests
     public void A_days_level_plays_the_music_of_its_days_number(int day, int music)
     {
         var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
-        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () => DailyLevels.Play(new DateOnly(2027, 1, day), level));
+        var f = new Flow.FlowGame(beforeStart: () => DailyLevels.Play(new DateOnly(2027, 1, day), level));
         f.RunFrame();
         using var current = f.Host.Runtime.MakeCurrent();
         Assert.Equal(music, Game.Audio.MusicManager.instance?.Playing);
@@ -221,12 +222,12 @@ public class DailyLeavingTests
     public void A_days_level_is_left_for_the_month_and_another_file_for_my_levels(bool daily, int screen)
     {
         var level = BuiltInLevels.Find(3)! with { Name = "Daily" };
-        var f = new Flow.FlowGame(world: CustomLevel.World, beforeStart: () =>
+        var f = new Flow.FlowGame(beforeStart: () =>
         {
             if (daily) DailyLevels.Play(new DateOnly(2027, 1, 5), level);
-            else CustomLevel.Chosen = level;
+            else ChosenLevel.Choose(PlayableLevel.FromFile(level));
         });
         f.RunFrame();
-        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, Game.Flow.GameController.ListScreen);
+        using (f.Host.Runtime.MakeCurrent()) Assert.Equal(screen, f.Controller.ListScreen);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blockfall.Game.Levels;
 using Blockfall.Game;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels.Files;
@@ -98,7 +99,7 @@ public class LevelGeneratorTests
 
     static List<(string Kind, Vector3 Min, Vector3 Max)> Bounds(LevelData level)
     {
-        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) });
         using var current = session.Enter();
         return PlacementBodies.Build(session.Level, level)
             .Select((bodies, i) => (Kind: level.Placements[i] is BuildingPlacement b ? b.Kind.ToString() : "scenery", bodies))

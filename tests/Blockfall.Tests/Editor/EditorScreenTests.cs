@@ -171,7 +171,7 @@ public sealed class EditorScreenTests : IDisposable
         Press(f, GameAction.EditorTry);
         f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, f.Screen);
-        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, CustomLevel.Chosen);
+        using (f.Host.Runtime.MakeCurrent()) Assert.Same(EditorSession.Editor.Level, ChosenLevel.ToPlay().Definition);
     }
 
     [Fact]
@@ -195,6 +195,9 @@ public sealed class EditorScreenTests : IDisposable
         var f = Editor();
         Tap(f, Middle);
         f.PressBack();
+        // Unsaved: the way out is through the question.
+        var question = f.Find<EditorView>().Question.SceneObject;
+        f.Click(Assert.Single(f.Buttons, b => b.Label?.Text == "Save" && b.SceneObject.Parent == question));
         Assert.Equal(Definitions.SceneMain, f.Screen);
         f.Click("Create");
         Assert.Equal(Definitions.SceneEditor, f.Screen);
@@ -226,7 +229,7 @@ public sealed class EditorScreenTests : IDisposable
         using (host.Runtime.MakeCurrent())
         {
             Assert.False(EditorSession.TestPlaying);
-            Assert.Null(CustomLevel.Chosen);
+            Assert.True(ChosenLevel.ToPlay().Ref.IsBuiltIn);
             Assert.Single(EditorSession.Editor.Level.Placements);
             Assert.Equal(0, EditorSession.Editor.Selected);
         }

@@ -4,6 +4,7 @@ using Blockfall.Game.Bodies;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Levels;
 
 namespace Blockfall.Tests.Editor;
@@ -358,7 +359,7 @@ public class EditorProvingTests
         using (host.Runtime.MakeCurrent())
         {
             EditorSession.Editor.Place(Vector2.Zero);
-            var attempt = new AttemptRecord(40, 1f, [new RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
+            var attempt = new AttemptRecord(LevelRef.File(EditorSession.Editor.Level.ContentHash), 1f, [new RecordedShot(40, 12, step)], [0, 0], step + 500, "0123456789abcdef");
             EditorSession.TestPlayWon(attempt);
             var won = EditorSession.TakeWin()!;
             Assert.True(won.HasFittingProof);

@@ -31,8 +31,8 @@ public class GameEndTests
 
         f.Click(ButtonId_NextLevel);
         Assert.Equal(GameState.LevelRunning, f.State);
-        Assert.Equal((2, 1), (f.Controller.World, f.Controller.Level));
-        Assert.Equal((2, 1), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(2, 1), f.Controller.Level);
+        Assert.Equal(LevelRef.BuiltIn(2, 1), f.Level.Current);
     }
 
     [Fact]
@@ -49,13 +49,13 @@ public class GameEndTests
         var f = CompletedLevel(1, access: "20, 1");
         f.Controller.ButtonClickHandler(ButtonId_ReplayLevel);
         f.Quiet();
-        Assert.Equal((1, 20), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 20), f.Level.Current);
 
         f.Complete();
         f.RunFrame();
         f.RunRealSeconds(CompletionWait);
         f.Click(ButtonId_NextLevel);
-        Assert.Equal((2, 1), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(2, 1), f.Level.Current);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Blockfall.Engine.Input;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -115,7 +116,7 @@ public class LevelEndPanelTests
 
         f.Click(ButtonId_NextLevel);
         Assert.Equal(GameState.LevelRunning, f.State);
-        Assert.Equal((1, 3), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), f.Level.Current);
         f.Fail();
         f.RunFrame();
         f.RunRealSeconds(CompletionWait);
@@ -145,7 +146,7 @@ public class LevelEndPanelTests
         f.Host.Input.PressMenu();
         f.RunFrame();
         Assert.Equal(GameState.LevelRunning, f.State);
-        Assert.Equal((1, 2), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 2), f.Level.Current);
         // The panel sees the level running again in the next frame, and its keys go with it: the arrows aim again.
         f.RunFrame();
         Assert.Empty(f.Scene.FindObjectsOfType<KeyboardMenu>());

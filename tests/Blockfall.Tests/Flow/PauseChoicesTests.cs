@@ -7,6 +7,7 @@ using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
 using Blockfall.Tests.Support;
 using Blockfall.Game.Menus;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -161,6 +162,35 @@ public class PauseChoicesTests
         Assert.Equal(GameState.LevelRunning, f.State);
         // Once back, the settings lead to the main view again.
         Assert.False(SettingsViewManager.ReturnToGame);
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_lead_back_to_the_level_reached_by_next_not_to_the_one_chosen_in_the_list()
+    {
+        var f = new FlowGame(world: 1, level: 1);
+        f.Complete();
+        f.RunFrame();
+        f.Host.RunGameSeconds(10, () => f.State == GameState.LevelCompleted);
+        f.RunFrame();
+        f.Click(ButtonId_NextLevel);
+        Assert.Equal(LevelRef.BuiltIn(1, 2), f.Controller.Level);
+
+        OpenByMouse(f);
+        ClickAt(f, ButtonNamed(f, "Settings"));
+        f.RunFrame();
+        f.RunFrame();
+        f.PressBack();
+        f.RunFrame();
+        f.RunFrame();
+        Assert.Equal(Definitions.SceneGame, f.LoadedScreen);
+        Assert.Equal(LevelRef.BuiltIn(1, 2), f.Controller.Level);
+
+        // Leaving the level lets the list's choice rule again.
+        f.Controller.AskToLeave(Definitions.SceneLevelSelection);
+        f.Controller.ButtonClickHandler(ButtonId_Yes);
+        f.RunFrame();
+        using var current = f.Host.Runtime.MakeCurrent();
+        Assert.Equal(LevelRef.BuiltIn(1, 1), Game.Levels.ChosenLevel.ToPlay().Ref);
     }
 }
 

@@ -1,6 +1,7 @@
 using Blockfall.Game;
 using Blockfall.Game.Audio;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -39,8 +40,8 @@ public class TransitionTests
     public void The_start_step_runs_the_stored_level_at_the_stored_speed_with_its_hint_music_and_the_permanent_replay()
     {
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 3), (_f.Controller.World, _f.Controller.Level));
-        Assert.Equal((1, 3), _f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), _f.Controller.Level);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), _f.Level.Current);
         Assert.Equal(3f, _f.Host.Runtime.Clock.TimeScale);
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(6, _f.Gun.NumberOfBulletsLeft);
@@ -139,7 +140,7 @@ public class TransitionTests
 
         _f.Click(ButtonId_ReplayLevel);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 3), _f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), _f.Level.Current);
         Assert.True(_f.Gun.IsGunActive());
         Assert.Equal(Definitions.MusicIdGameWasteland, MusicManager.instance.Playing);
         Assert.Equal("\n" + _f.Hint(3), _f.Message);
@@ -153,8 +154,8 @@ public class TransitionTests
 
         _f.Click(ButtonId_NextLevel);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 4), (_f.Controller.World, _f.Controller.Level));
-        Assert.Equal((1, 4), _f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 4), _f.Controller.Level);
+        Assert.Equal(LevelRef.BuiltIn(1, 4), _f.Level.Current);
         Assert.Equal("\n" + _f.Hint(4), _f.Message);
         Assert.True(_f.Gun.IsGunActive());
     }
@@ -196,7 +197,7 @@ public class TransitionTests
         c.ProcessGameEvent(GameEvent.NoClicked, -1, -1);
         _f.RunFrame();
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 3), _f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), _f.Level.Current);
         Assert.Equal(Definitions.SceneGame, _f.LoadedScreen);
 
         FailLevel();
@@ -226,7 +227,7 @@ public class TransitionTests
         Assert.Equal(Definitions.MusicIdGameWasteland, MusicManager.instance!.Playing);
 
         f.Click(ButtonId_NextLevel);
-        Assert.Equal((1, 6), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 6), f.Level.Current);
         Assert.Equal(Definitions.MusicIdGameBattlefield, MusicManager.instance.Playing);
     }
 
@@ -250,7 +251,7 @@ public class TransitionTests
 
         c.ProcessGameEvent(GameEvent.StartLevel, 1, 7);
         Assert.Equal(GameState.LevelRunning, _f.State);
-        Assert.Equal((1, 7), (c.World, c.Level));
+        Assert.Equal(LevelRef.BuiltIn(1, 7), c.Level);
         Assert.True(_f.Gun.IsGunActive());
     }
 }

@@ -1,5 +1,6 @@
 using Blockfall.Game.Ads;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Storage;
 using static Blockfall.Game.Flow.GameController;
 
 namespace Blockfall.Tests.Flow;
@@ -37,7 +38,7 @@ public class VideoForBulletsEndToEndTests
 
         f.Click(ButtonId_ReplayLevel);
         Assert.Equal(GameState.LevelRunning, f.State);
-        Assert.Equal((1, 3), f.Level.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), f.Level.Current);
         Assert.Equal(6 + 5, f.Gun.NumberOfBulletsLeft);
         Assert.True(f.Gun.IsGunActive());
     }

@@ -211,7 +211,7 @@ public class LevelProofTests : IDisposable
     static string RecordFile(Func<string, string> edit)
     {
         var level = ProvenLevel3();
-        var record = new AttemptRecord(40, 3f, [new RecordedShot(47, 9, 90), new RecordedShot(47, 9, 290)], [0, 0, 0], 1000, "0123456789abcdef");
+        var record = new AttemptRecord(LevelRef.File(level.ContentHash), 3f, [new RecordedShot(47, 9, 90), new RecordedShot(47, 9, 290)], [0, 0, 0], 1000, "0123456789abcdef");
         return edit(LevelFile.Save(level with { Proof = LevelProof.OfRecord(level.ContentHash, record) }));
     }
 
@@ -292,13 +292,14 @@ public class LevelProofTests : IDisposable
         run.Host.RunFrame(1);
 
         Assert.True(result.Won);
+        Assert.Equal(LevelRef.File(level.ContentHash), result.Attempt!.Level);
         using (run.Session.Enter())
         {
-            Assert.Equal(2, Persistence.GetCustomBestBullets(level.ContentHash));
-            Assert.Equal(3, Persistence.GetCustomBestStars(level.ContentHash));
-            Assert.Null(Persistence.GetCustomBestBullets((level with { Bullets = 5 }).ContentHash));
-            Assert.All(LevelNumbers.AllIds, id => Assert.Null(Persistence.GetBestBullets(id)));
-            Assert.All(LevelNumbers.AllIds, id => Assert.Equal(0, Persistence.GetBestStars(id)));
+            Assert.Equal(2, Persistence.GetBestBullets(LevelRef.File(level.ContentHash)));
+            Assert.Equal(3, Persistence.GetBestStars(LevelRef.File(level.ContentHash)));
+            Assert.Null(Persistence.GetBestBullets(LevelRef.File((level with { Bullets = 5 }).ContentHash)));
+            Assert.All(LevelNumbers.AllIds, id => Assert.Null(Persistence.GetBestBullets(LevelRef.OfId(id))));
+            Assert.All(LevelNumbers.AllIds, id => Assert.Equal(0, Persistence.GetBestStars(LevelRef.OfId(id))));
             Assert.Equal("1", Persistence.GetAvailableWorldsLevels());
         }
     }
@@ -309,8 +310,8 @@ public class LevelProofTests : IDisposable
         var level = ProvenLevel3();
         IReadOnlyList<Shot>? Offered(LevelData played)
         {
-            var session = new GameSession(new GameSessionOptions { CustomLevel = played });
-            using (session.Enter()) return session.Runtime.Scene.FindObjectOfType<SolutionOffer>()!.SolutionFor(Game.Storage.LevelAccess.GetLevelId(session.Controller.World, 1));
+            var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(played) });
+            using (session.Enter()) return session.Runtime.Scene.FindObjectOfType<SolutionOffer>()!.SolutionFor(session.Controller.Level)?.Shots;
         }
 
         Assert.Equal(level.Proof!.Shots, Offered(level));

@@ -24,7 +24,7 @@ public class LevelPicturesTests
             Assert.NotEmpty(blocks);
             bool colourBlind = blocks.All(b => b.Body.GetComponent<MeshRenderer>()!.Material == BlockPalette.For(b.Kind, true));
             Assert.True(colourBlind || blocks.All(b => b.Body.GetComponent<MeshRenderer>()!.Material == BlockPalette.For(b.Kind, false)), "one palette for every block");
-            Taken.Add((level.Current.World, level.Current.Level, colourBlind, scene.FindObjectsOfType<LineStrip>().Count()));
+            Taken.Add((level.Current!.Value.World, level.Current.Value.Level, colourBlind, scene.FindObjectsOfType<LineStrip>().Count()));
             return new Pixels(width, height, new byte[width * height * 4]);
         }
     }

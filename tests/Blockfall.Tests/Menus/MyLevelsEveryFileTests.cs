@@ -70,6 +70,6 @@ public sealed class MyLevelsEveryFileTests : IDisposable
         }
         _f.Click(row);
         Assert.Equal(Definitions.SceneGame, _f.Screen);
-        using (_f.Host.Runtime.MakeCurrent()) Assert.Equal("Café", CustomLevel.Chosen?.Name);
+        using (_f.Host.Runtime.MakeCurrent()) Assert.Equal("Café", ChosenLevel.ToPlay().Definition.Name);
     }
 }

@@ -138,7 +138,7 @@ public sealed class MyLevelsScrollTests : IDisposable
         _f.Host.RunFrame();
         _f.Host.RunFrame();
         Assert.Equal(Definitions.SceneGame, _f.Screen);
-        using (_f.Host.Runtime.MakeCurrent()) Assert.Equal($"Number {Files}", CustomLevel.Chosen?.Name);
+        using (_f.Host.Runtime.MakeCurrent()) Assert.Equal($"Number {Files}", ChosenLevel.ToPlay().Definition.Name);
     }
 
     [Fact]

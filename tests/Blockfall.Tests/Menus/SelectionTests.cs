@@ -212,10 +212,10 @@ public class LevelSelectionMarksTests
     {
         var f = LevelSelection("21, 3", world, () =>
         {
-            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 1), 3);
-            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 2), 1);
-            Persistence.SetBestStars(LevelAccess.GetLevelId(1, 20), 2);
-            Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 2);
+            Persistence.SetBestStars(LevelRef.BuiltIn(1, 1), 3);
+            Persistence.SetBestStars(LevelRef.BuiltIn(1, 2), 1);
+            Persistence.SetBestStars(LevelRef.BuiltIn(1, 20), 2);
+            Persistence.SetBestStars(LevelRef.BuiltIn(2, 1), 2);
         });
 
         Assert.Equal(total, f.Find<LevelSelectionViewManager>().StarTotalLabel!.Text);
@@ -229,10 +229,10 @@ public class LevelSelectionMarksTests
         var f = new MenuFixture();
         LevelAccess.LevelAccessString = "21, 3";
         Persistence.SetLanguage(language);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 1), 3);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 2), 1);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 20), 2);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 2);
+        Persistence.SetBestStars(LevelRef.BuiltIn(1, 1), 3);
+        Persistence.SetBestStars(LevelRef.BuiltIn(1, 2), 1);
+        Persistence.SetBestStars(LevelRef.BuiltIn(1, 20), 2);
+        Persistence.SetBestStars(LevelRef.BuiltIn(2, 1), 2);
         f.Start(Definitions.SceneWorldSelection);
 
         f.Host.RunFrame();

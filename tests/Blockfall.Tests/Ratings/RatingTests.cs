@@ -37,7 +37,7 @@ public class RatingTests
     {
         TestHost.Create();
         const int id = 12, solution = 2;
-        Assert.Equal(0, Persistence.GetBestStars(id));
+        Assert.Equal(0, Persistence.GetBestStars(LevelRef.OfId(id)));
 
         var steps = new[]
         {
@@ -50,10 +50,10 @@ public class RatingTests
         };
         foreach (var (used, watched, expected) in steps)
         {
-            Assert.Equal(expected, LevelRating.Record(id, used, solution, watched));
-            Assert.Equal(expected.BestStars, Persistence.GetBestStars(id));
+            Assert.Equal(expected, LevelRating.Record(LevelRef.OfId(id), used, solution, watched));
+            Assert.Equal(expected.BestStars, Persistence.GetBestStars(LevelRef.OfId(id)));
         }
-        Assert.Equal(0, Persistence.GetBestStars(id + 1));
+        Assert.Equal(0, Persistence.GetBestStars(LevelRef.OfId(id + 1)));
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public class RatingTests
     public void Taking_shots_back_caps_a_completion_at_two_stars_and_watching_at_one(int used, bool tookBack, bool watched, int stars)
     {
         TestHost.Create();
-        Assert.Equal(stars, LevelRating.Record(12, used, 2, watched, tookBack).Stars);
+        Assert.Equal(stars, LevelRating.Record(LevelRef.OfId(12), used, 2, watched, tookBack).Stars);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class RatingTests
     {
         var game = new FlowGame(1, 1);
         var judge = game.Controller.SceneObject.GetRequiredComponent<AttemptJudge>();
-        Persistence.SetBestStars(1, 2);
+        Persistence.SetBestStars(LevelRef.OfId(1), 2);
         game.Host.RunGameSeconds(0.5);
         game.Gun.AimAndFire(48, 18);
         game.Host.RunGameSeconds(30, () => game.State != GameState.LevelRunning);
@@ -84,8 +84,8 @@ public class RatingTests
         Assert.Equal(new LevelRating(3, 3), judge.LastRating);
         var label = Assert.Single(game.Scene.FindObjectsOfType<Label>(), l => l.SceneObject.Name == "Stars");
         Assert.Equal("Stars: ★★★   Best: ★★★", label.Text);
-        Assert.Equal((3, 1), (Persistence.GetBestStars(1), Persistence.GetBestBullets(1)));
-        Assert.True(game.Scene.Runtime.Preferences.HasKey("BestBullets_1"));
+        Assert.Equal((3, 1), (Persistence.GetBestStars(LevelRef.OfId(1)), Persistence.GetBestBullets(LevelRef.OfId(1))));
+        Assert.True(game.Scene.Runtime.Preferences.HasKey(Persistence.BestBulletsKeyPrefix + LevelRef.OfId(1)));
 
         game.Controller.ButtonClickHandler(GameController.ButtonId_ReplayLevel);
         game.RunFrame();
@@ -99,9 +99,9 @@ public class RatingTests
         var f = new MenuFixture();
         LevelAccess.LevelAccessString = "21, 4";
         Persistence.SetCurrentWorld(2);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(2, 1), 3);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(2, 3), 1);
-        Persistence.SetBestStars(LevelAccess.GetLevelId(1, 2), 2);
+        Persistence.SetBestStars(LevelRef.BuiltIn(2, 1), 3);
+        Persistence.SetBestStars(LevelRef.BuiltIn(2, 3), 1);
+        Persistence.SetBestStars(LevelRef.BuiltIn(1, 2), 2);
         f.Start(Definitions.SceneLevelSelection);
 
         var stars = f.Buttons.Where(b => b.Label!.Text.StartsWith("Level "))

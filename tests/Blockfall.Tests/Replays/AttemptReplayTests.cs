@@ -27,7 +27,7 @@ public class AttemptReplayTests
 
         var record = new LevelRun(world, level).Run(shots).Attempt!;
 
-        Assert.Equal(id, record.LevelId);
+        Assert.Equal(LevelRef.OfId(id), record.Level);
         Assert.Equal(shots.Select(s => (s.Direction, s.Elevation)), record.Shots.Select(s => (s.Direction, s.Elevation)));
         Assert.True(record.EndStep > record.Shots[^1].Step);
         Assert.Equal(record.Hash, ReplayRun.FinalHash(record));

@@ -8,7 +8,7 @@ using Blockfall.Tests.Flow;
 
 namespace Blockfall.Tests.Replays;
 
-/// <summary>A level from a file plays under built-in level 40's id; what the game remembers of it must stay its own.</summary>
+/// <summary>A level from a file is no built-in level (it once played under level 40's id): what the game remembers of it must stay its own.</summary>
 public class LevelFromFileMemoryTests
 {
     static LevelData ProvenCopyOfLevel3()
@@ -18,10 +18,10 @@ public class LevelFromFileMemoryTests
         return level with { Proof = new LevelProof(level.ContentHash, plan.Count, plan) };
     }
 
-    static FlowGame PlayFile(LevelData level, bool watched) => new(CustomLevel.World, 1, beforeStart: () =>
+    static FlowGame PlayFile(LevelData level, bool watched) => new(beforeStart: () =>
     {
-        CustomLevel.Chosen = level;
-        if (watched) Persistence.SetWatchedSolution("Custom" + level.ContentHash, true);
+        ChosenLevel.Choose(PlayableLevel.FromFile(level));
+        if (watched) Persistence.SetWatchedSolution(LevelRef.File(level.ContentHash), true);
     });
 
     [Fact]

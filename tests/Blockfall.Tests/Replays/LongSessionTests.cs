@@ -53,7 +53,7 @@ public class LongSessionTests
             foreach (var record in session.Attempts)
             {
                 string replayed = ReplayRun.FinalHash(record);
-                if (replayed != record.Hash) problems.Add($"level {record.LevelId}: the session's attempt ended in {record.Hash}, its record replays in a game of its own to {replayed}");
+                if (replayed != record.Hash) problems.Add($"level {record.Level}: the session's attempt ended in {record.Hash}, its record replays in a game of its own to {replayed}");
             }
         });
 
@@ -208,7 +208,7 @@ public class LongSessionTests
                 Persistence.SetCurrentLevel(level);
             }
             _f.Reenter();
-            Assert.Equal((world, level), _f.Level.Current);
+            Assert.Equal(LevelRef.BuiltIn(world, level), _f.Level.Current);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using Blockfall.Cli;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Replays;
+using Blockfall.Game.Storage;
 using Blockfall.Tests.Cli;
 using Blockfall.Tests.Support;
 
@@ -13,7 +14,7 @@ public sealed class ReplayFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    static readonly AttemptRecord Sample = new(9, 3f,
+    static readonly AttemptRecord Sample = new(LevelRef.OfId(9), 3f,
         [new RecordedShot(82, 16, 25), new RecordedShot(67, 16, 225), new RecordedShot(67, 16, 225)],
         [3, 3, 3, 11, 0, 0], 1634, "c18d99889e4bc43e");
 
@@ -29,6 +30,17 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(Sample, record);
         Assert.Equal("1.2.3", program);
         Assert.Equal(Sample, ReplayFile.Parse(text.Replace("\n", "\r\n")).Record);
+    }
+
+    [Fact]
+    public void A_record_of_a_level_from_a_file_names_it_by_its_content_and_reads_back_equal()
+    {
+        var record = Sample with { Level = LevelRef.File(new string('c', LevelRef.ContentDigits)) };
+
+        string text = ReplayFile.Write(record, "1.2.3");
+
+        Assert.Contains($"\nlevel file-{new string('c', LevelRef.ContentDigits)}\n", text);
+        Assert.Equal(record, ReplayFile.Parse(text).Record);
     }
 
     [Theory]
@@ -61,6 +73,8 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("hash c18d99889e4bc43e|hash C18D99889E4BC43E", "lower-case hexadecimal")]
     [InlineData("hash c18d99889e4bc43e|hash c18d", "16 lower-case")]
     [InlineData("level 9|level \u001b[2J9", "level: '?[2J9'")]
+    [InlineData("level 9|level 1-9", "level: '1-9'")]
+    [InlineData("level 9|level file-0123", "level: 'file-0123'")]
     public void A_bad_file_is_refused_with_a_reason_in_one_line(string change, string reason)
     {
         // A change "OLD|NEW" replaces a line of a good file; anything else is the whole file.

@@ -34,7 +34,7 @@ public class ShowMeTeachesTests
     {
         _f.Gun.AimAndFire(10, 10);
         _f.RunFrame();
-        Assert.False(Part<SolutionOffer>().Offers(2));
+        Assert.False(Part<SolutionOffer>().Offers(LevelRef.OfId(2)));
         _f.Click(ButtonId_PermanentReplay);
         FailOnce();
     }
@@ -50,7 +50,7 @@ public class ShowMeTeachesTests
 
         FailTwice();
 
-        Assert.True(Part<SolutionOffer>().Offers(2));
+        Assert.True(Part<SolutionOffer>().Offers(LevelRef.OfId(2)));
         Assert.Contains(Part<ReplayViewer>().ShowMeButtonId, Shown);
     }
 
@@ -60,7 +60,7 @@ public class ShowMeTeachesTests
         var viewer = Part<ReplayViewer>();
         var aimLikeThis = Part<AimLikeThis>();
         FailTwice();
-        Assert.False(Persistence.GetWatchedSolution("2"));
+        Assert.False(Persistence.GetWatchedSolution(LevelRef.OfId(2)));
 
         _f.Click(viewer.ShowMeButtonId);
         _f.RunRealSeconds(3);
@@ -70,7 +70,7 @@ public class ShowMeTeachesTests
         // The supply as it stood in the plan's run: counted down by each shot that has left.
         Assert.Equal($"Bullets: {BuiltInLevels.Find(2)!.Bullets - viewer.Player!.ShotsFired}", _f.Gui.LabelBullets.Text);
         _f.PressBack();
-        Assert.True(Persistence.GetWatchedSolution("2"));
+        Assert.True(Persistence.GetWatchedSolution(LevelRef.OfId(2)));
         Assert.Equal("", _f.Gui.LabelSlope.Text);
 
         _f.Click(ButtonId_ReplayLevel);
@@ -95,7 +95,7 @@ public class ShowMeTeachesTests
     [Fact]
     public void A_take_back_of_the_shot_off_the_plan_brings_aim_like_this_back()
     {
-        Persistence.SetWatchedSolution("2", true);
+        Persistence.SetWatchedSolution(LevelRef.OfId(2), true);
         var aimLikeThis = Part<AimLikeThis>();
         _f.Gun.AimAndFire(58, 8);
         _f.RunFrame();
@@ -131,7 +131,7 @@ public class WatchedStateTests
     {
         using var profile = new TempDirectory();
         var first = new FlowGame(1, 1, preferences: PreferenceStore.Open(profile.Path, new LogCapture().Log));
-        first.Controller.SceneObject.GetRequiredComponent<SolutionOffer>().Watch(1, 3f);
+        first.Controller.SceneObject.GetRequiredComponent<SolutionOffer>().Watch(LevelRef.OfId(1), 3f);
 
         var f = new FlowGame(1, 1, preferences: PreferenceStore.Open(profile.Path, new LogCapture().Log));
         CompleteLevel1(f);
@@ -139,7 +139,7 @@ public class WatchedStateTests
         var judge = f.Controller.SceneObject.GetRequiredComponent<AttemptJudge>();
         Assert.Equal(LevelRating.StarsAfterWatching, judge.LastRating!.Stars);
         Assert.Equal(f.Text("Message_starcapwatched"), Note(f));
-        Assert.False(Persistence.GetWatchedSolution("1"));
+        Assert.False(Persistence.GetWatchedSolution(LevelRef.OfId(1)));
 
         f.Click(ButtonId_ReplayLevel);
         CompleteLevel1(f);

@@ -41,7 +41,7 @@ public class SearchOrderTests
         var level = TwoTowers(apart, bullets);
         async Task<string> Searched(int jobs)
         {
-            var outcome = await new LevelSearch(CustomLevel.World, 1, new SearchSettings { MostRuns = runs }, Workers(jobs), level).RunAsync();
+            var outcome = await new LevelSearch(PlayableLevel.FromFile(level), new SearchSettings { MostRuns = runs }, Workers(jobs)).RunAsync();
             Assert.Equal(solved, outcome.Solved);
             Assert.InRange(outcome.Evaluated, 1, runs);
             if (!solved) Assert.Equal(runs, outcome.Evaluated);

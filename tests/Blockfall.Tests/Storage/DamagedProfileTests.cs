@@ -61,7 +61,7 @@ public class DamagedProfileTests
         var scene = host.Runtime.Scene;
         var controller = scene.FindObjectOfType<GameController>()!;
         Assert.True(controller.State == GameState.LevelRunning, name);
-        Assert.Equal((world, level), (controller.World, controller.Level));
+        Assert.Equal(LevelRef.BuiltIn(world, level), controller.Level);
         Assert.Contains(host.Runtime.Clock.TimeScale, Definitions.GameSpeeds);
 
         var gun = scene.FindObjectOfType<GunController>()!;

@@ -31,11 +31,10 @@ public sealed class ExtremeStoredValuesTests : IDisposable
         foreach (var (name, text) in constants)
         {
             if (!name.EndsWith("Prefix")) yield return text;
-            else if (name.StartsWith("Custom")) yield return text + customContent;
             else
             {
-                foreach (var id in LevelNumbers.AllIds) yield return text + id;
-                yield return text + "Custom" + customContent;
+                foreach (var id in LevelNumbers.AllIds) yield return text + LevelRef.OfId(id);
+                yield return text + LevelRef.File(customContent);
             }
         }
     }
@@ -67,11 +66,11 @@ public sealed class ExtremeStoredValuesTests : IDisposable
         {
             foreach (var id in LevelNumbers.AllIds)
             {
-                Assert.InRange(Persistence.GetBestStars(id), 0, 3);
-                Assert.True(Persistence.GetBestBullets(id) is null or (>= 1 and <= LevelLimits.MaxBullets));
+                Assert.InRange(Persistence.GetBestStars(LevelRef.OfId(id)), 0, 3);
+                Assert.True(Persistence.GetBestBullets(LevelRef.OfId(id)) is null or (>= 1 and <= LevelLimits.MaxBullets));
             }
-            Assert.InRange(Persistence.GetCustomBestStars(level.ContentHash), 0, 3);
-            Assert.True(Persistence.GetCustomBestBullets(level.ContentHash) is null or (>= 1 and <= LevelLimits.MaxBullets));
+            Assert.InRange(Persistence.GetBestStars(LevelRef.File(level.ContentHash)), 0, 3);
+            Assert.True(Persistence.GetBestBullets(LevelRef.File(level.ContentHash)) is null or (>= 1 and <= LevelLimits.MaxBullets));
             Assert.InRange(Persistence.GetRateTestedCounter(), 0, Persistence.MaxRateTestedCounter);
             Assert.InRange(Persistence.GetMouseSensitivity(), Persistence.MinMouseSensitivity, Persistence.MaxMouseSensitivity);
         }

@@ -84,15 +84,15 @@ public class PersistenceTests
     {
         using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName),
-            $"{{\"{Persistence.BestBulletsKeyPrefix}1\": {stored}, \"{Persistence.BestStarsKeyPrefix}1\": {stored}}}");
+            $"{{\"{Persistence.BestBulletsKeyPrefix}1-1\": {stored}, \"{Persistence.BestStarsKeyPrefix}1-1\": {stored}}}");
         TestHost.Create(preferences: PreferenceStore.Open(dir.Path, new LogCapture().Log));
-        Assert.Null(Persistence.GetBestBullets(1));
-        Assert.Equal(0, Persistence.GetBestStars(1));
+        Assert.Null(Persistence.GetBestBullets(LevelRef.OfId(1)));
+        Assert.Equal(0, Persistence.GetBestStars(LevelRef.OfId(1)));
 
-        var result = Blockfall.Game.Flow.LevelResult.Record(1, 1, 4);
-        var rating = Blockfall.Game.Ratings.LevelRating.Record(1, 4, 4, watchedSolution: false);
+        var result = Blockfall.Game.Flow.LevelResult.Record(LevelRef.OfId(1), 4);
+        var rating = Blockfall.Game.Ratings.LevelRating.Record(LevelRef.OfId(1), 4, 4, watchedSolution: false);
 
-        Assert.Equal((true, 4, 3), (result.IsBest, Persistence.GetBestBullets(1), Persistence.GetBestStars(1)));
+        Assert.Equal((true, 4, 3), (result.IsBest, Persistence.GetBestBullets(LevelRef.OfId(1)), Persistence.GetBestStars(LevelRef.OfId(1))));
         Assert.Equal(3, rating.BestStars);
     }
 }

@@ -9,6 +9,9 @@ namespace Blockfall.Tests.Storage;
 /// <summary>Every key the game stores, each holding a value of every kind but its own: each reads as its default.</summary>
 public class StoredSettingKindsTests
 {
+    static readonly LevelRef BuiltIn = LevelRef.OfId(1);
+    static readonly LevelRef FromFile = LevelRef.File(new string('a', LevelRef.ContentDigits));
+
     /// <summary>Each key the game stores, what it reads when nothing usable is stored, and how the game reads it.</summary>
     static readonly (string Key, string Kind, object? Default, Func<PreferenceStore, object?> Read)[] Keys =
     [
@@ -35,13 +38,16 @@ public class StoredSettingKindsTests
         (Persistence.TextScaleKey, "float", 1f, _ => Persistence.GetTextScale()),
         (Persistence.RatedKey, "int", false, _ => Persistence.GetIsRated()),
         (Persistence.RateTestedCounterKey, "int", 0, _ => Persistence.GetRateTestedCounter()),
-        (Persistence.BestBulletsKeyPrefix + 1, "int", null, _ => Persistence.GetBestBullets(1)),
-        (Persistence.BestStarsKeyPrefix + 1, "int", 0, _ => Persistence.GetBestStars(1)),
-        (Persistence.CustomBestBulletsKeyPrefix + 1, "int", null, _ => Persistence.GetCustomBestBullets("1")),
-        (Persistence.CustomBestStarsKeyPrefix + 1, "int", 0, _ => Persistence.GetCustomBestStars("1")),
-        (Persistence.WatchedSolutionKeyPrefix + 1, "int", false, _ => Persistence.GetWatchedSolution("1")),
-        (Persistence.CustomProvenPlanKeyPrefix + 1, "string", null, _ => Persistence.GetCustomProvenPlan("1")),
-        (Persistence.FailuresInARowKeyPrefix + 1, "int", 0, _ => Persistence.GetFailuresInARow("1")),
+        (Persistence.BestBulletsKeyPrefix + BuiltIn, "int", null, _ => Persistence.GetBestBullets(BuiltIn)),
+        (Persistence.BestStarsKeyPrefix + BuiltIn, "int", 0, _ => Persistence.GetBestStars(BuiltIn)),
+        (Persistence.BestBulletsKeyPrefix + FromFile, "int", null, _ => Persistence.GetBestBullets(FromFile)),
+        (Persistence.BestStarsKeyPrefix + FromFile, "int", 0, _ => Persistence.GetBestStars(FromFile)),
+        (Persistence.WatchedSolutionKeyPrefix + BuiltIn, "int", false, _ => Persistence.GetWatchedSolution(BuiltIn)),
+        (Persistence.WatchedSolutionKeyPrefix + FromFile, "int", false, _ => Persistence.GetWatchedSolution(FromFile)),
+        (Persistence.ProvenPlanKeyPrefix + BuiltIn, "string", null, _ => Persistence.GetProvenPlan(BuiltIn)),
+        (Persistence.ProvenPlanKeyPrefix + FromFile, "string", null, _ => Persistence.GetProvenPlan(FromFile)),
+        (Persistence.FailuresInARowKeyPrefix + BuiltIn, "int", 0, _ => Persistence.GetFailuresInARow(BuiltIn)),
+        (Persistence.FailuresInARowKeyPrefix + FromFile, "int", 0, _ => Persistence.GetFailuresInARow(FromFile)),
         (Persistence.DailyResultKeyPrefix + 1, "string", "", _ => Persistence.GetDailyResult("1")),
         // The other window keys hold 1: a place or a fullscreen flag of the wrong kind reads as 0, a size as no geometry.
         (WindowGeometry.WindowXKey, "int", new WindowGeometry(0, 1, 1, 1, true), s => WindowGeometry.Load(s)),
@@ -92,7 +98,10 @@ public class StoredSettingKindsTests
             .Select(f => (string)f.GetValue(null)!);
         static IEnumerable<string> Prefixes(Type type) => type.GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.Name.EndsWith("KeyPrefix", StringComparison.Ordinal))
-            .Select(f => (string)f.GetValue(null)! + 1);
+            .Select(f => (string)f.GetValue(null)!).SelectMany(prefix => KeyedBy(prefix).Select(key => prefix + key));
+        // A day's result is kept under its date; everything else remembered of a level, under its LevelRef.
+        static IEnumerable<string> KeyedBy(string prefix) =>
+            prefix == Persistence.DailyResultKeyPrefix ? ["1"] : [BuiltIn.ToString(), FromFile.ToString()];
 
         var stored = Constants(typeof(Persistence)).Concat(Prefixes(typeof(Persistence))).Concat(Constants(typeof(WindowGeometry)));
         Assert.Equal(stored.Order(), Keys.Select(k => k.Key).Order());

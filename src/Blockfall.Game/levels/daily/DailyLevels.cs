@@ -129,7 +129,7 @@ public static class DailyLevels
     public static void Play(DateOnly day, LevelData level)
     {
         State.Current.Playing = (day, level.ContentHash);
-        CustomLevel.Chosen = level;
+        ChosenLevel.Choose(PlayableLevel.FromFile(level));
     }
 
     /// <summary>The day of the level from a file being played, when it is a day's.</summary>

@@ -86,7 +86,7 @@ internal static class LevelReader
         {
             foreach (var key in new[] { "shots", "neighbour-rate" })
                 if (f.Has(key)) throw new LevelFileException(f.PathOf(key), "is not a key of a proof by record");
-            var record = Record(f.Object("record", RecordKeys), bullets);
+            var record = Record(f.Object("record", RecordKeys), content, bullets);
             return LevelProof.OfRecord(content.ToLowerInvariant(), record) with { Bullets = fired };
         }
         IReadOnlyList<Shot> shots;
@@ -106,7 +106,7 @@ internal static class LevelReader
         return new LevelProof(content.ToLowerInvariant(), fired, shots, rate);
     }
 
-    static AttemptRecord Record(JsonFields f, int bullets)
+    static AttemptRecord Record(JsonFields f, string content, int bullets)
     {
         float speed = f.Float("speed", MinGameSpeed, MaxGameSpeed);
         int end = f.Int("end", 0, RecordText.MaxSteps);
@@ -114,7 +114,7 @@ internal static class LevelReader
         var shots = Parsed(f, "shots", MaxShotsLength, text => RecordText.ReadShots(text, end, bullets));
         if (shots.Count == 0) throw new LevelFileException(f.PathOf("shots"), "holds no shot");
         var hash = Parsed(f, "hash", RecordText.HashDigits, RecordText.ReadHash);
-        return new AttemptRecord(Storage.LevelAccess.GetLevelId(CustomLevel.World, 1), speed, shots, holds, end, hash);
+        return new AttemptRecord(Storage.LevelRef.File(content), speed, shots, holds, end, hash);
     }
 
     static T Parsed<T>(JsonFields f, string key, int maxLength, Func<string, T> parse)

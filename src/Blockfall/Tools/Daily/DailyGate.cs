@@ -56,7 +56,7 @@ public sealed class DailyGate(GateSettings settings, TaskScheduler workers, IPro
         if (await OnWorker(() => StartProblem(level)) is { } start) return Refused(start, 2);
 
         progress?.Report(new(index, "searching"));
-        var search = new LevelSearch(CustomLevel.World, 1, SearchSettings(), workers, level);
+        var search = new LevelSearch(PlayableLevel.FromFile(level), SearchSettings(), workers);
         var outcome = await search.RunAsync();
         int runs = 2 + outcome.Evaluated;
         if (outcome.Solution is not { } found) return Refused($"no plan in {outcome.Evaluated} runs", runs);
@@ -94,7 +94,7 @@ public sealed class DailyGate(GateSettings settings, TaskScheduler workers, IPro
     /// </summary>
     static string? StartProblem(LevelData level)
     {
-        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) });
         using var current = session.Enter();
         session.BuildLevel(level);
         session.Host.RunPhysicsStep();

@@ -1,6 +1,7 @@
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Editor;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Levels.Files;
 using Blockfall.Game.Screens;
 using Blockfall.Tools.Solving;
@@ -86,7 +87,7 @@ public static class LevelProving
     /// <summary>The first placement that reaches out of the arena or into another one, in one line; null when none does.</summary>
     public static string? BodyProblem(LevelData level)
     {
-        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) });
         using (session.Enter())
         {
             var bodies = PlacementBodies.Build(session.Level, level);
@@ -98,13 +99,13 @@ public static class LevelProving
 
     /// <summary>Null when the level stands through the 60-s check, else what moved.</summary>
     public static string? Standing(LevelData level) =>
-        LevelStanding.Check(new GameSession(new GameSessionOptions { CustomLevel = level }), level);
+        LevelStanding.Check(new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) }), level);
 
     /// <summary>The level with a proof the solver found, or null with the search's outcome when it found none.</summary>
     public static async Task<(LevelData? Proven, SearchOutcome Outcome)> ProveAsync(LevelData level, SearchSettings settings, TaskScheduler workers,
         IProgress<SearchProgress>? progress = null, CancellationToken cancel = default)
     {
-        var outcome = await new LevelSearch(Game.Levels.CustomLevel.World, 1, settings, workers, level).RunAsync(progress, cancel);
+        var outcome = await new LevelSearch(PlayableLevel.FromFile(level), settings, workers).RunAsync(progress, cancel);
         if (outcome.Solution is not { } found) return (null, outcome);
         var proof = new LevelProof(level.ContentHash, found.ShotsFired.Count, found.ShotsFired, outcome.Rate?.ToString());
         return (CutAtWin(level with { Proof = proof }), outcome);

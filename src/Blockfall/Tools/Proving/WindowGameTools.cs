@@ -20,7 +20,7 @@ public sealed class WindowGameTools(TaskScheduler? workers = null) : IGameTools
     /// <summary>Null when the level stands through the 60-s check; else what moved, and the first placement whose blocks did.</summary>
     public static (string Moved, int? Placement)? Falls(LevelData level)
     {
-        var session = new GameSession(new GameSessionOptions { CustomLevel = level });
+        var session = new GameSession(new GameSessionOptions { Play = PlayableLevel.FromFile(level) });
         string? moved = null;
         IReadOnlyList<IReadOnlyList<PlacedBody>> made;
         using (session.Enter()) made = PlacementBodies.Track(session.Level, () => moved = LevelStanding.Check(session, level));

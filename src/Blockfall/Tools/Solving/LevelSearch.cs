@@ -3,6 +3,7 @@ using Blockfall.Engine.Timing;
 using Blockfall.Game;
 using Blockfall.Game.Attempts;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
 using Blockfall.Tools.Fairness;
 
 namespace Blockfall.Tools.Solving;
@@ -24,8 +25,7 @@ public sealed record SearchOutcome(int World, int Level, int LevelId, int Supply
 /// which worker finishes first; under a budget of sequences judged the search ends at the same place
 /// at any number of workers.
 /// </summary>
-/// <param name="custom">A level from a file, searched in place of the world's.</param>
-public sealed class LevelSearch(int world, int level, SearchSettings settings, TaskScheduler workers, Game.Levels.Files.LevelData? custom = null)
+public sealed class LevelSearch(PlayableLevel level, SearchSettings settings, TaskScheduler workers)
 {
     /// <summary>Sequences judged, the runs the budget counts; a confirmation and the person's attempts ride along with them.</summary>
     int _runs;
@@ -99,7 +99,7 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
         {
             float seconds = c.Outcome.GameTime + (float)(PersonModel.MostStepsLate * GameClock.FixedStepSeconds);
             var versions = await Task.WhenAll(person.AttemptsAt(c.Shots).Select(attempt => OnWorker(() =>
-                new Candidate(attempt, new LevelRun(world, level, custom: custom).Run(attempt, seconds), AimWindow.QuarterCircle))));
+                new Candidate(attempt, new LevelRun(level).Run(attempt, seconds), AimWindow.QuarterCircle))));
             return Candidate.Forgiveness(versions);
         }));
         return Candidate.ForgivingFirst(ranked, judged.Zip(forgiveness).ToDictionary(p => p.First, p => p.Second));
@@ -110,8 +110,9 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
     /// <summary>A sequence whose last shot leaves at <paramref name="lastShot"/> can still complete within the game time `play` gives by default.</summary>
     bool FitsPlay(float lastShot) => lastShot + settings.Window + settings.ConfirmWindow <= LevelRun.DefaultSeconds;
 
+    // A level from a file has no world, level or id: 0 for each.
     SearchOutcome Outcome(int supply, LevelRunResult? solution, Candidate? closest, TimeSpan elapsed) =>
-        new(world, level, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, Runs, elapsed);
+        new(level.Ref.IsBuiltIn ? level.Ref.World : 0, level.Ref.IsBuiltIn ? level.Ref.Level : 0, solution?.LevelId ?? closest?.Outcome.LevelId ?? 0, supply, solution, closest, Runs, elapsed);
 
     static float Share(Candidate c) => c.Outcome.HitBlocks == 0 ? 1f : (float)c.HitFallen / c.Outcome.HitBlocks;
 
@@ -239,14 +240,14 @@ public sealed class LevelSearch(int world, int level, SearchSettings settings, T
 
     Candidate Run(IReadOnlyList<Shot> shots, float seconds)
     {
-        var run = new LevelRun(world, level, custom: custom);
+        var run = new LevelRun(level);
         var outcome = run.Run(shots, seconds);
         return new Candidate(shots, outcome, AimWindow.Around(run.Host.Runtime.Scene, settings.DirectionMargin, settings.ElevationMargin, settings.LobMargin));
     }
 
     /// <summary>Run on from where the candidate was judged, so a long judging window still leaves the game time for its wait.</summary>
     LevelRunResult Confirm(Candidate candidate) =>
-        new LevelRun(world, level, custom: custom).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
+        new LevelRun(level).Run(candidate.Shots, candidate.Outcome.GameTime + settings.ConfirmWindow);
 
     Task<T> OnWorker<T>(Func<T> work) =>
         Task.Factory.StartNew(() =>

@@ -11,7 +11,7 @@ using Blockfall.Game.Storage;
 
 namespace Blockfall.Tests.Flow;
 
-public class CustomLevelChoiceTests
+public class LevelFromFileChoiceTests
 {
     [Fact]
     public void After_a_level_from_a_file_is_left_the_game_screen_plays_the_worlds_level_chosen_next()
@@ -19,10 +19,10 @@ public class CustomLevelChoiceTests
         var host = Support.TestHost.Create(GameScreens.All, resources: TextResources.FromAssembly(typeof(GameScreens).Assembly));
         using (host.Runtime.MakeCurrent())
         {
-            CustomLevel.Chosen = LevelEditor.Blank("Mine", "Me") with
+            ChosenLevel.Choose(PlayableLevel.FromFile(LevelEditor.Blank("Mine", "Me") with
             {
                 Placements = [new BuildingPlacement(BuildingShape.Tower, new Vector3(20, 0, 0), 5, 3, 3, PooledObjectType.BlockHit)],
-            };
+            }));
             Persistence.SetCurrentWorld(1);
             Persistence.SetCurrentLevel(3);
         }
@@ -30,7 +30,7 @@ public class CustomLevelChoiceTests
         host.RunFrame();
         using (host.Runtime.MakeCurrent())
         {
-            Assert.Equal(CustomLevel.World, host.Runtime.Scene.FindObjectOfType<LevelController>()!.Current.World);
+            Assert.True(host.Runtime.Scene.FindObjectOfType<LevelController>()!.Current!.Value.IsFile);
             host.Runtime.Scene.FindObjectOfType<GameController>()!.LoadMainView();
         }
         host.RunFrames(2);
@@ -38,6 +38,6 @@ public class CustomLevelChoiceTests
 
         host.Runtime.Screens.Load(Definitions.SceneGame);
         host.RunFrames(2);
-        Assert.Equal((1, 3), host.Runtime.Scene.FindObjectOfType<LevelController>()!.Current);
+        Assert.Equal(LevelRef.BuiltIn(1, 3), host.Runtime.Scene.FindObjectOfType<LevelController>()!.Current);
     }
 }
