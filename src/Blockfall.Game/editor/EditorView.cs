@@ -230,11 +230,16 @@ public sealed class EditorView : GameComponent, IPointerHandler
             $"{Texts.Get(Editor.Tool.PaletteKey!)}  ·  {Texts.Get($"Label_editorKind{Editor.Kind}")}",
             $"{Texts.Get("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {Texts.Get("Label_editorBullets")} {level.Bullets}",
         };
-        lines.Add(level.HasFittingProof ? $"{Texts.Get("Label_editorProofMark")} ({Texts.Get("Label_editorBullets")} {level.Proof!.Bullets})" : Texts.Get("Label_editorUnproven"));
+        lines.Add(level.HasFittingProof ? ProofLine(level.Proof!) : Texts.Get("Label_editorUnproven"));
         if (_notice is { } notice) lines.Add(Texts.Get(notice));
         else if (ProblemKey is { } key) lines.Add($"{Texts.Get(key)} ({Problem + 1})");
         return string.Join("\n", lines);
     }
+
+    /// <summary>"Proven (Bullets 2): 35°(right), 18° · -15°(left), 20°": the proof's shots as the HUD words their aim.</summary>
+    public static string ProofLine(LevelProof proof) =>
+        $"{Texts.Get("Label_editorProofMark")} ({Texts.Get("Label_editorBullets")} {proof.Bullets}): "
+        + string.Join(" · ", proof.Shots.Select(s => ShotWords.Aim(s.Direction, s.Elevation)));
 
     /// <summary>Back to the main view, once the player said what becomes of unsaved changes; a saved level stays in the making for the rest of the run.</summary>
     public void GoToMainView() => Leave(() => Runtime.Screens.Load(Definitions.SceneMain));

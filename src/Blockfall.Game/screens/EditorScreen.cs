@@ -49,6 +49,8 @@ public static class EditorScreen
         var author = NamedField(scene, canvas, "Label_editorAuthor", 0.62f, 0.75f, 0.98f);
         var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.81f), new Vector2(0.98f, 0.935f), Definitions.FontSizeButton);
         status.Outline = Rgba.Black;
+        // A long proof's shots go on to a line of their own rather than off the screen.
+        status.Fitting = TextFitting.Wrap;
         var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.79f), new Vector2(0.9f, 0.805f));
         bar.AddComponent(new Image { Color = new Rgba(20, 24, 34, 200), RaycastTarget = false });
         var fill = MenuLook.Area(scene, bar, "ProvingFill", Vector2.Zero, new Vector2(0f, 1f));
