@@ -1,6 +1,7 @@
 using Blockfall.Engine.UI;
 using Blockfall.Game;
 using Blockfall.Game.Storage;
+using static Blockfall.Tests.Flow.PlayBandsTests;
 
 namespace Blockfall.Tests.Menus;
 
@@ -16,11 +17,6 @@ public class SelectionFitTests
     };
 
     static PixelRect RectOf(Button b) => b.GetComponent<RectTransform>()!.Rect;
-
-    static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
-
-    static bool Inside(PixelRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
 
     /// <summary>Every button but those captioned <paramref name="fixedButtons"/> is a choice.</summary>
     static void AssertApart(MenuFixture f, string[] fixedButtons, int width, int height)
