@@ -19,6 +19,7 @@ public static class Definitions
     public const int SceneEditor = 9;
     public const int SceneMyLevels = 10;
     public const int SceneDaily = 11;
+    public const int SceneKeys = 12;
 
     public const int MusicIdSilent = 0;
     public const int MusicIdAfterGame = 1;

@@ -37,6 +37,9 @@ public sealed class HeadlessHost
         Runtime.Screens.ScreenResized();
     }
 
+    /// <summary>The window's close button, as a window host hears it: whether the game lets the run end now.</summary>
+    public bool RequestClose() => Runtime.Closing.Request();
+
     public void RunFrame(double realSeconds = DefaultFrameSeconds)
     {
         RealClock.Advance(realSeconds * 1000.0);

@@ -47,6 +47,7 @@ public sealed class Runtime
         Scene.AddService(Clock);
         Scene.AddService(Pause);
         Scene.AddService(Screens);
+        Scene.AddService(Closing);
         foreach (var service in options.Services) OfferUnderItsTypes(service);
         Pause.Resumed += input.IgnoreHeldUntilReleased;
         foreach (var (number, builder) in options.Screens) Screens.Register(number, builder);
@@ -86,6 +87,8 @@ public sealed class Runtime
 
     public GameClock Clock { get; } = new();
     public PauseState Pause { get; } = new();
+    /// <summary>Hears the window's close button before the host closes it.</summary>
+    public WindowCloseGuard Closing { get; } = new();
     public IRealClock RealClock { get; }
     public Scheduler Scheduler { get; }
     public Scene Scene { get; }

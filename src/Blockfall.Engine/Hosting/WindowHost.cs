@@ -124,8 +124,10 @@ public sealed class WindowHost
         double last = clock.Milliseconds;
         int frames = 0;
         int cap = 0;
-        while (!Raylib.WindowShouldClose() && !Runtime.Device.QuitRequested)
+        while (!Runtime.Device.QuitRequested)
         {
+            // The flag lasts one frame: a request the game holds back leaves the window open.
+            if (Raylib.WindowShouldClose() && Runtime.Closing.Request()) break;
             int wanted = Uncapped ? 0 : FrameRateCap.For(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Runtime.Display.FrameCap);
             if (wanted != cap) Raylib.SetTargetFPS(cap = wanted);
             FollowWindowKeys();

@@ -210,10 +210,11 @@ public sealed class GunController : GameComponent
         Fired?.Invoke((int)DirectionAngle, (int)HeightAngle);
     }
 
-    /// <summary>A shot of a replay: it leaves as the recorded one did, whatever the supply says now.</summary>
+    /// <summary>A shot of a replay: it leaves as the recorded one did, whatever the supply says now, and counts the supply down as the HUD shows it.</summary>
     internal void FireReplayed(int direction, int elevation)
     {
         AimAt(direction, elevation);
+        NumberOfBulletsLeft = Math.Max(0, NumberOfBulletsLeft - 1);
         GetNewBullet(HomePositionBullet);
         SoundManager.instance?.PlayBulletFired();
     }

@@ -5,7 +5,11 @@ namespace Blockfall.Game.Attempts;
 // Below the levels and the replays: a level file's proof can be a player's own attempt.
 
 /// <summary>A shot as it left the gun: whole degrees, and the physics steps of its level run before it.</summary>
-public readonly record struct RecordedShot(int Direction, int Elevation, int Step);
+public readonly record struct RecordedShot(int Direction, int Elevation, int Step)
+{
+    /// <summary>The scripted shot that leaves as this one did.</summary>
+    public Shot AsShot => Shot.LeavingAfter(Direction, Elevation, Step);
+}
 
 /// <summary>
 /// One attempt at a level, enough to play it again in a world of its own: the world is deterministic,

@@ -17,7 +17,17 @@ public readonly record struct Shot(int Direction, int Elevation, float Time)
         string.Create(CultureInfo.InvariantCulture, $"{Direction},{Elevation}@{Time:0.##}");
 
     /// <summary>The direction as the HUD says it, degrees from straight ahead and which way, with the raw degrees in brackets: "35°(right) [80]".</summary>
-    public string DirectionWording => string.Create(CultureInfo.InvariantCulture, $"{Direction - StraightAhead}°({(Direction > StraightAhead ? "right" : "left")}) [{Direction}]");
+    public string DirectionWording => $"{HudDirection(Direction, "right", "left")} [{Direction}]";
+
+    /// <summary>The shot as the tools list it: "80,18@1.6: direction 35°(right) [80], slope 18°, at 1.6 s".</summary>
+    public string Worded => string.Create(CultureInfo.InvariantCulture, $"{this}: direction {DirectionWording}, slope {Elevation}°, at {Time:0.##} s");
+
+    /// <summary>
+    /// A raw direction as the HUD says it: whole degrees from straight ahead, then the side's word,
+    /// "35°(right)"; every place a player reads a direction words it so.
+    /// </summary>
+    public static string HudDirection(float direction, string right, string left) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)(direction - StraightAhead)}°({(direction > StraightAhead ? right : left)})");
 
     /// <summary>The raw direction the gun points straight at the buildings with; the HUD counts from it.</summary>
     public const int StraightAhead = 45;

@@ -23,11 +23,32 @@ public static class EditorSession
         public bool TopView = true;
         public LevelData? Won;
         public string? DraftKept;
+        // The level's file text as last saved, or as it began when new; null for a draft never saved.
+        public string? SavedText;
         public bool DraftRestored;
     }
 
     /// <summary>The level in the making: the first time, the draft an earlier run left unsaved, else a blank one.</summary>
-    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(Draft() ?? LevelEditor.Blank(NewName(), Texts.Get("Label_editorNewAuthor")));
+    public static LevelEditor Editor => State.Current.Editor ??= new LevelEditor(Draft() ?? Blank());
+
+    static LevelData Blank()
+    {
+        var blank = LevelEditor.Blank(NewName(), Texts.Get("Label_editorNewAuthor"));
+        State.Current.SavedText = LevelFile.Save(blank);
+        return blank;
+    }
+
+    /// <summary>Whether leaving now would lose a change: the level differs from its file, or is a draft never saved.</summary>
+    public static bool HasUnsavedChanges => State.Current.Editor is { } editor && LevelFile.Save(editor.Level) != State.Current.SavedText;
+
+    /// <summary>The player threw the changes away: the draft goes, and the next Create starts a new level.</summary>
+    public static void Discard()
+    {
+        DropDraft(null);
+        State.Current.Editor = null;
+        State.Current.SavedAs = null;
+        State.Current.SavedText = null;
+    }
 
     /// <summary>The file an unsaved level is kept in, beside the levels folder, so a crash or a close loses none of it.</summary>
     public const string DraftFileName = "editor-draft.json";
@@ -77,7 +98,7 @@ public static class EditorSession
     }
 
     /// <summary>The level is in its own file now: the draft goes, and comes back with the next change.</summary>
-    static void DropDraft(string saved)
+    static void DropDraft(string? saved)
     {
         State.Current.DraftKept = saved;
         if (DraftPath is not { } path) return;
@@ -147,6 +168,7 @@ public static class EditorSession
             var text = LevelFile.Save(Editor.Level);
             OutputFile.WriteAllText(path, text);
             DropDraft(text);
+            State.Current.SavedText = text;
             return State.Current.SavedAs = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

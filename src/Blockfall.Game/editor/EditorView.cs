@@ -41,6 +41,9 @@ public sealed class EditorView : GameComponent, IPointerHandler
     public required SceneObject ProgressBar { get; init; }
     public required RectTransform ProgressFill { get; init; }
 
+    /// <summary>Asked before unsaved changes are left behind.</summary>
+    public required UnsavedQuestion Question { get; init; }
+
     IReadOnlyList<IReadOnlyList<BodyBox>> _bodies = [];
     Vector2 _pressedAt;
     bool _pressed, _dragging, _pressedOnSelection;
@@ -48,6 +51,11 @@ public sealed class EditorView : GameComponent, IPointerHandler
     bool _checkingWin;
     string? _notice;
     [Needs] IGameTools? _tools = null;
+    [Needs] WindowCloseGuard _closing = null!;
+    // Where the player goes once the question is answered by Save or Discard.
+    Action? _leave;
+    // A discarded level is gone from the session by the time the screen goes.
+    LevelEditor? _watched;
     EditorProving? _proving;
     LevelData? _proved;
 
@@ -74,7 +82,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
         }
         NameField.Submitted += text => TookText(Editor.Rename(text));
         AuthorField.Submitted += text => TookText(Editor.SetAuthor(text));
-        Editor.Changed += Rebuild;
+        (_watched = Editor).Changed += Rebuild;
+        _closing.AsksFirst = AskBeforeClosing;
         Rebuild();
         if (EditorSession.TakeDraftRestored()) _notice = "Label_editorDraftRestored";
     }
@@ -83,7 +92,8 @@ public sealed class EditorView : GameComponent, IPointerHandler
     {
         // The window closed, or the game quit: an unsaved level waits in the draft.
         EditorSession.KeepDraft();
-        Editor.Changed -= Rebuild;
+        if (_closing.AsksFirst == AskBeforeClosing) _closing.AsksFirst = null;
+        _watched?.Changed -= Rebuild;
         _proving?.Cancel();
     }
 
@@ -138,6 +148,11 @@ public sealed class EditorView : GameComponent, IPointerHandler
     {
         var input = Runtime.Input;
         KeepDraftWhenDue();
+        if (Question.IsShowing)
+        {
+            if (input.WentDown(GameAction.Back)) Stay();
+            return;
+        }
         if (input.WentDown(GameAction.Back))
         {
             GoToMainView();
@@ -215,18 +230,63 @@ public sealed class EditorView : GameComponent, IPointerHandler
             $"{Texts.Get(Editor.Tool.PaletteKey!)}  ·  {Texts.Get($"Label_editorKind{Editor.Kind}")}",
             $"{Texts.Get("Label_editorBlocks")} {level.BlocksPlaced} / {Levels.Files.LevelLimits.MaxBlocks}    {Texts.Get("Label_editorBullets")} {level.Bullets}",
         };
-        lines.Add(level.HasFittingProof ? $"{Texts.Get("Label_editorProofMark")} ({Texts.Get("Label_editorBullets")} {level.Proof!.Bullets})" : Texts.Get("Label_editorUnproven"));
+        lines.Add(level.HasFittingProof ? ProofLine(level.Proof!) : Texts.Get("Label_editorUnproven"));
         if (_notice is { } notice) lines.Add(Texts.Get(notice));
         else if (ProblemKey is { } key) lines.Add($"{Texts.Get(key)} ({Problem + 1})");
         return string.Join("\n", lines);
     }
 
-    /// <summary>The level stays in the making for the rest of the run: Create comes back to it.</summary>
-    /// <summary>Leaving keeps an unsaved level in the draft, which the next Create opens.</summary>
-    public void GoToMainView()
+    /// <summary>"Proven (Bullets 2): 35°(right), 18° · -15°(left), 20°": the proof's shots as the HUD words their aim.</summary>
+    public static string ProofLine(LevelProof proof) =>
+        $"{Texts.Get("Label_editorProofMark")} ({Texts.Get("Label_editorBullets")} {proof.Bullets}): "
+        + string.Join(" · ", proof.Shots.Select(s => ShotWords.Aim(s.Direction, s.Elevation)));
+
+    /// <summary>Back to the main view, once the player said what becomes of unsaved changes; a saved level stays in the making for the rest of the run.</summary>
+    public void GoToMainView() => Leave(() => Runtime.Screens.Load(Definitions.SceneMain));
+
+    // The window's close button: held back once while there is something to lose.
+    bool AskBeforeClosing()
     {
+        if (!EditorSession.HasUnsavedChanges) return false;
+        Leave(Runtime.Device.Quit);
+        return true;
+    }
+
+    void Leave(Action leave)
+    {
+        if (!EditorSession.HasUnsavedChanges)
+        {
+            leave();
+            return;
+        }
+        // Whatever the answer, or none if the game is killed now, the changes wait in the draft.
         EditorSession.KeepDraft();
-        Runtime.Screens.Load(Definitions.SceneMain);
+        _leave = leave;
+        Question.Show();
+    }
+
+    /// <summary>Saves as Ctrl+S does, then leaves; a failed save stays, saying so.</summary>
+    public void SaveAndLeave()
+    {
+        Question.Hide();
+        if (Save()) _leave?.Invoke();
+        else _closing.Answered();
+    }
+
+    /// <summary>Leaves the changes and their draft behind.</summary>
+    public void DiscardAndLeave()
+    {
+        Question.Hide();
+        EditorSession.Discard();
+        _leave?.Invoke();
+    }
+
+    /// <summary>Back to editing, as if nothing was asked.</summary>
+    public void Stay()
+    {
+        Question.Hide();
+        _leave = null;
+        _closing.Answered();
     }
 
     public void Play()
@@ -242,12 +302,13 @@ public sealed class EditorView : GameComponent, IPointerHandler
         : Problem is not null ? ProblemKey
         : null;
 
-    public void Save()
+    public bool Save()
     {
         var path = EditorSession.Save(out var error);
         if (path is null) Runtime.Log.Error($"The level could not be saved: {error}");
         else Runtime.Log.Information($"The level was saved to '{path}'.");
         _notice = path is null ? "Label_editorSaveFailed" : "Label_editorSaved";
+        return path is not null;
     }
 
     public void OnPointerDown(PointerEvent e)

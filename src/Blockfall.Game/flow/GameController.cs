@@ -470,10 +470,9 @@ public sealed partial class GameController : GameComponent
     {
         string level = Level.IsBuiltIn ? $"{Texts.Get("Message_world")} {Level.World} · {Texts.Get("Message_level")} {Level.Level}" : _playing.Definition.Name;
         string slope = $"{Texts.Get("Message_slope")}: {(int)_gun.HeightAngle}°";
-        if (_gameState == GameState.LevelRunning)
+        // A replay shows the supply as it stood in the attempt, counting down as its shots leave.
+        if (_gameState == GameState.LevelRunning || Watching)
             _guiManager.SetScoreLabels(level, $"{Texts.Get("Message_bullets")}: {_gun.NumberOfBulletsLeft}", slope, DirectionText(_gun.DirectionAngle));
-        else if (Watching)
-            _guiManager.SetScoreLabels(level, "", slope, DirectionText(_gun.DirectionAngle));
         else
             _guiManager.ClearScoreLabels();
         if (_guiManager.IsButtonEnabled(ButtonId_AdToAddBullet))
@@ -483,9 +482,5 @@ public sealed partial class GameController : GameComponent
         }
     }
 
-    static string DirectionText(float directionAngle) => $"{Texts.Get("Message_direction")}: {DirectionWording(directionAngle)}";
-
-    /// <summary>A direction as the HUD says it: degrees from straight ahead, then which way.</summary>
-    internal static string DirectionWording(float directionAngle) =>
-        $"{(int)(directionAngle - 45)}°({Texts.Get(directionAngle > 45 ? "Message_right" : "Message_left")})";
+    static string DirectionText(float directionAngle) => $"{Texts.Get("Message_direction")}: {ShotWords.Direction(directionAngle)}";
 }

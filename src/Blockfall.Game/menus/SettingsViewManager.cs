@@ -31,6 +31,8 @@ public sealed class SettingsViewManager : MainViewChild
     public Label? LableFullscreen;
     public Label? LableFrameCap;
     public Label? LableVSync;
+    public Label? LableKeys;
+    public Label? LableChangeKeys;
 
     /// <summary>The mouse sensitivity dropdown's entries, from a quarter to four times the drag's turn.</summary>
     public static readonly float[] MouseSensitivities = { 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f, 3f, 4f };
@@ -172,6 +174,8 @@ public sealed class SettingsViewManager : MainViewChild
         LocalisedText.Show(LableFullscreen, "Label_Fullscreen");
         LocalisedText.Show(LableFrameCap, "Label_FrameCap");
         LocalisedText.Show(LableVSync, "Label_VSync");
+        LocalisedText.Show(LableKeys, "Label_Keys");
+        LocalisedText.Show(LableChangeKeys, "Label_ChangeKeys");
         _dropdownFrameCap?.SetOptions(FrameCapCaptions());
         _dropdownAimGuide?.SetOptions(AimGuideKeys.Select(k => Texts.Get(k)).ToArray());
     }
@@ -216,6 +220,9 @@ public sealed class SettingsViewManager : MainViewChild
     public void ToggleVSyncChanged() => Runtime.Display.VSync = _toggleVSync?.IsOn ?? true;
 
     public void FrameCapChanged() => Runtime.Display.FrameCap = DisplayChoices.FrameCaps[Math.Clamp(_dropdownFrameCap?.Value ?? 1, 0, DisplayChoices.FrameCaps.Length - 1)];
+
+    /// <summary>To the list of keys; its back leads here again, and from here on as before.</summary>
+    public void OpenKeys() => Runtime.Screens.Load(Definitions.SceneKeys);
 
     public void ToggleInvertAimChanged() => Persistence.SetInvertVerticalAim(_toggleInvertAim?.IsOn ?? false);
 

@@ -54,7 +54,7 @@ public sealed class LastTry : GameComponent
         if (Runtime.Input.WentDown(GameAction.LastTry) && aim is { } a) _gun.AimAt(a.Direction, a.Elevation);
         if (_preview is not null) _preview.LastTry = aim;
         Line.Text = aim is { } shown
-            ? Texts.Get("Message_lasttry").Replace("{0}", GameController.DirectionWording(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
+            ? Texts.Get("Message_lasttry").Replace("{0}", ShotWords.Direction(shown.Direction)).Replace("{1}", shown.Elevation.ToString())
             : "";
     }
 

@@ -147,7 +147,11 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
     protected override void OnFixedStep()
     {
         if (_player is not { } player || _over) return;
-        if (player.FireDue()) Follow(ObjectPool.HandedOut.LastOrDefault(p => p.Kind == PooledObjectType.Bullet).Body);
+        if (player.FireDue())
+        {
+            Follow(ObjectPool.HandedOut.LastOrDefault(p => p.Kind == PooledObjectType.Bullet).Body);
+            ShowShot(player);
+        }
         if (player.Finished)
         {
             Ended(player.Record);
@@ -173,6 +177,20 @@ public sealed class ReplayViewer : GameComponent, IScreenOverlay
         if (input.IsHeld(GameAction.ReplaySkip) && !_over) SetPace(SkipPace);
         MoveCamera((float)Runtime.Clock.UnscaledFrameDelta);
     }
+
+    // The shot that just left, as the HUD words its aim, so that a shot watched can be aimed again.
+    void ShowShot(ShotPlayer player)
+    {
+        var shot = player.Record.Shots[player.ShotsFired - 1];
+        _gui.ClearMessages();
+        AddMessageLine("Message_replaying");
+        _gui.AddMessageLine(ShotLine(player.ShotsFired, player.Record.Shots.Count, shot.Direction, shot.Elevation));
+        _gui.DisplayMessagLines();
+    }
+
+    /// <summary>"Shot 2 of 3: 35°(right), 18°" in the player's language.</summary>
+    public static string ShotLine(int number, int count, int direction, int elevation) =>
+        $"{Texts.Get("Message_replayshot").Replace("{0}", number.ToString()).Replace("{1}", count.ToString())}: {ShotWords.Aim(direction, elevation)}";
 
     void Ended(AttemptRecord record)
     {

@@ -18,6 +18,7 @@ namespace Blockfall.Game.Screens;
 public static class EditorScreen
 {
     public const string CanvasTag = "EditorCanvas";
+    public const string QuestionTag = "EditorQuestion";
 
     static readonly Vector2 ToolSize = new(140, 44), KindSize = new(110, 44), CommandSize = new(84, 44);
 
@@ -48,14 +49,18 @@ public static class EditorScreen
         var author = NamedField(scene, canvas, "Label_editorAuthor", 0.62f, 0.75f, 0.98f);
         var status = MenuLook.Text(scene, canvas, new Vector2(0.02f, 0.81f), new Vector2(0.98f, 0.935f), Definitions.FontSizeButton);
         status.Outline = Rgba.Black;
+        // A long proof's shots go on to a line of their own rather than off the screen.
+        status.Fitting = TextFitting.Wrap;
         var bar = MenuLook.Area(scene, canvas, "ProvingBar", new Vector2(0.1f, 0.79f), new Vector2(0.9f, 0.805f));
         bar.AddComponent(new Image { Color = new Rgba(20, 24, 34, 200), RaycastTarget = false });
         var fill = MenuLook.Area(scene, bar, "ProvingFill", Vector2.Zero, new Vector2(0f, 1f));
         fill.AddComponent(new Image { Color = MenuLook.ButtonColor, RaycastTarget = false });
-        var view = area.AddComponent(new EditorView
+        EditorView? view = null;
+        view = area.AddComponent(new EditorView
         {
             Highlights = new EditorHighlights(scene), Status = status, NameField = name, AuthorField = author,
             ProgressBar = bar, ProgressFill = fill.GetRequiredComponent<RectTransform>(),
+            Question = BuildQuestion(scene, () => view!),
         });
 
         var editor = EditorSession.Editor;
@@ -71,8 +76,26 @@ public static class EditorScreen
         Row(scene, 0.05f, CommandSize,
             [("Label_editorUndo", () => editor.Undo()), ("Label_editorRedo", () => editor.Redo()),
              ("Label_editorView", () => EditorSession.TopView = !EditorSession.TopView),
-             ("Label_editorPlay", view.Play), ("Label_editorProve", view.Prove), ("Label_editorSave", view.Save),
+             ("Label_editorPlay", view.Play), ("Label_editorProve", view.Prove), ("Label_editorSave", () => view.Save()),
              ("Label_BackButton", view.GoToMainView)]);
+    }
+
+    static readonly Rgba Veil = new(8, 12, 20, 170);
+
+    /// <summary>Over everything, hidden until asked: it dims the editor and takes every press meant for it.</summary>
+    static UnsavedQuestion BuildQuestion(Scene scene, Func<EditorView> view)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "UnsavedQuestion", QuestionTag, sortOrder: 1);
+        canvas.AddComponent(new Image { Color = Veil });
+        var text = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.62f), MenuLook.BodyFontSize);
+        text.Outline = Rgba.Black;
+        text.SceneObject.AddComponent(new LocalisedText { key = "Label_editorUnsavedQuestion" });
+        MenuLook.Button(scene, QuestionTag, CommandSize * 1.4f, new Vector2(0.2f, 0.42f), () => view().SaveAndLeave(), "Label_editorSave");
+        MenuLook.Button(scene, QuestionTag, CommandSize * 1.4f, new Vector2(0.5f, 0.42f), () => view().DiscardAndLeave(), "Label_editorDiscard");
+        var cancel = MenuLook.Button(scene, QuestionTag, CommandSize * 1.4f, new Vector2(0.8f, 0.42f), () => view().Stay(), "Label_editorCancel");
+        var question = canvas.AddComponent(new UnsavedQuestion { CancelButton = cancel.SceneObject, Keys = canvas.AddComponent<KeyboardMenu>() });
+        canvas.SetActive(false);
+        return question;
     }
 
     /// <summary>A caption and a text field across the top, between shares of the width.</summary>

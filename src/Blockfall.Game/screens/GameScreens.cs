@@ -18,5 +18,6 @@ public static class GameScreens
         [Definitions.SceneEditor] = EditorScreen.Build,
         [Definitions.SceneMyLevels] = MyLevelsScreen.Build,
         [Definitions.SceneDaily] = DailyScreen.Build,
+        [Definitions.SceneKeys] = KeysScreen.Build,
     };
 }

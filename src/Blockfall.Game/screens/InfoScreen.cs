@@ -7,7 +7,7 @@ using Blockfall.Game.Menus;
 
 namespace Blockfall.Game.Screens;
 
-/// <summary>How to play: a title, the instruction picture in the player's language, the controls of mouse, keys and gamepad, a back button.</summary>
+/// <summary>How to play: a title, the instruction picture in the player's language, the controls of mouse and gamepad, every play action with its keys as bound now, a back button.</summary>
 public static class InfoScreen
 {
     public const string CanvasTag = "InfoCanvas";
@@ -31,10 +31,13 @@ public static class InfoScreen
             captionColor = MenuLook.TextColor,
         });
 
-        var controls = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.14f), new Vector2(0.95f, 0.37f), MenuLook.BodyFontSize * 4 / 5);
+        var controls = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.265f), new Vector2(0.95f, 0.37f), MenuLook.BodyFontSize * 4 / 5);
+        controls.Fitting = TextFitting.Shrink;
         controls.SceneObject.AddComponent(new LocalisedText { key = "Label_InfoControls" });
+        var keys = MenuLook.Text(scene, canvas, new Vector2(0.05f, 0.115f), new Vector2(0.95f, 0.26f), MenuLook.BodyFontSize * 4 / 5);
+        keys.Fitting = TextFitting.Wrap;
 
-        var manager = scene.CreateObject("Info").AddComponent<InfoViewManager>();
+        var manager = scene.CreateObject("Info").AddComponent(new InfoViewManager { Keys = keys });
         MenuLook.BackButton(scene, CanvasTag, manager.GoToMainView);
     }
 }

@@ -12,7 +12,7 @@ namespace Blockfall.Game.Screens;
 /// The settings: a panel of rows, each a caption on the left and its control on the right, in the order
 /// game speed, music, sound, swap, language, then the desktop's own: inverted vertical aim, mouse
 /// sensitivity, aim preview, palette, screen shake, aim guide and the pads always shown, then the music and sound
-/// volumes, reduced motion, the text size, full screen, the frame cap and vsync; the handlers are bound to the controls here.
+/// volumes, reduced motion, the text size, full screen, the frame cap and vsync, and the way to the keys; the handlers are bound to the controls here.
 /// </summary>
 public static class SettingsScreen
 {
@@ -32,7 +32,7 @@ public static class SettingsScreen
     public static readonly string[] TextSizeEntries = Persistence.TextScales.Select(s => $"{s * 100:0} %").ToArray();
 
     /// <summary>The rows above the back button: one column on a portrait window, two on a landscape one.</summary>
-    const int RowCount = 19;
+    const int RowCount = 20;
     const float FirstRow = 0.84f, RowStep = 0.059f, LowestRow = 0.17f;
 
     public static void Build(Scene scene)
@@ -41,7 +41,7 @@ public static class SettingsScreen
         var panel = scene.CreateObject("Panel", canvas);
         panel.AddComponent<RectTransform>().Stretch();
         var manager = scene.CreateObject("Settings", panel).AddComponent<SettingsViewManager>();
-        var grid = new Grid(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight);
+        var grid = new Grid(scene.Runtime.ScreenWidth, scene.Runtime.ScreenHeight, RowCount);
 
         manager.LableSettingsTitle = MenuLook.Title(scene, canvas, scene.Runtime.ScreenHeight * 0.12f);
         var speed = AddDropdown(scene, panel, grid, Row(0, scene, panel, grid, out manager.LableGameSpeed), GameSpeedEntries, GameSpeedLayoutEntry);
@@ -64,6 +64,7 @@ public static class SettingsScreen
         var fullscreen = AddToggle(scene, panel, grid, Row(16, scene, panel, grid, out manager.LableFullscreen));
         var frameCap = AddDropdown(scene, panel, grid, Row(17, scene, panel, grid, out manager.LableFrameCap), FrameCapEntries, 1);
         var vsync = AddToggle(scene, panel, grid, Row(18, scene, panel, grid, out manager.LableVSync));
+        var keys = AddButton(scene, panel, grid, Row(19, scene, panel, grid, out manager.LableKeys), out manager.LableChangeKeys);
 
         speed.OnValueChanged.AddListener(manager.GameSpeedChanged);
         music.OnValueChanged.AddListener(manager.ToggleMusicChanged);
@@ -84,6 +85,7 @@ public static class SettingsScreen
         fullscreen.OnValueChanged.AddListener(manager.ToggleFullscreenChanged);
         frameCap.OnValueChanged.AddListener(manager.FrameCapChanged);
         vsync.OnValueChanged.AddListener(manager.ToggleVSyncChanged);
+        keys.OnClick.AddListener(manager.OpenKeys);
 
         MenuLook.BackButton(scene, CanvasTag, manager.GoBack);
     }
@@ -92,7 +94,7 @@ public static class SettingsScreen
     /// Where the rows stand: as many columns as the window's shape allows, each row's step shrunk (and
     /// its controls with it) until the column fits above the back button.
     /// </summary>
-    readonly record struct Grid(int Width, int Height)
+    internal readonly record struct Grid(int Width, int Height, int RowCount)
     {
         public int Columns => Width > Height ? 2 : 1;
         int PerColumn => (RowCount + Columns - 1) / Columns;
@@ -105,7 +107,7 @@ public static class SettingsScreen
     }
 
     /// <summary>The caption of a row; returns where the row's control is centred, as shares of the screen.</summary>
-    static Vector2 Row(int index, Scene scene, SceneObject panel, Grid grid, out Label? caption)
+    internal static Vector2 Row(int index, Scene scene, SceneObject panel, Grid grid, out Label? caption)
     {
         float centre = grid.Centre(index), left = grid.Left(index), half = grid.Step / 2 * 0.98f;
         caption = MenuLook.Text(scene, panel, new Vector2(left + grid.Share(0.07f), centre - half), new Vector2(left + grid.Share(0.62f), centre + half),
@@ -123,6 +125,17 @@ public static class SettingsScreen
         var rect = UiFactory.CreateElement(scene, name, panel, at, new Vector2(0.5f, 0.5f), referenceSize * scale, Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Color = MenuLook.ControlColor, Roundness = 0.25f });
         return rect;
+    }
+
+    /// <summary>A button of a row, its caption in <paramref name="caption"/>.</summary>
+    internal static Button AddButton(Scene scene, SceneObject panel, Grid grid, Vector2 at, out Label caption)
+    {
+        var face = Control(scene, panel, grid, "Button", at, new Vector2(170, 40));
+        face.SceneObject.GetRequiredComponent<Image>().Color = MenuLook.ButtonColor;
+        caption = MenuLook.Text(scene, face.SceneObject, Vector2.Zero, Vector2.One, MenuLook.BodyFontSize);
+        caption.Color = MenuLook.ButtonTextColor;
+        caption.Fitting = TextFitting.Shrink;
+        return face.SceneObject.AddComponent(new Button());
     }
 
     static Toggle AddToggle(Scene scene, SceneObject panel, Grid grid, Vector2 at)

@@ -84,6 +84,7 @@ public static class CheckLevelCommand
             int bullets = verdict.Needed;
             output.WriteLine($"{path}: proven: {verdict.Reason}; {StarRating.Text(StarRating.Most)} at {bullets}, " +
                 $"{StarRating.Text(2)} at {2 * bullets}, {StarRating.Text(1)} above");
+            foreach (var shot in level.Proof!.Shots) output.WriteLine($"  {shot.Worded}");
             return Proven;
         });
         return command;

@@ -102,7 +102,7 @@ public static class PlayCommand
         output.WriteLine($"shots fired: {r.ShotsFired.Count}");
         // As the HUD says them, so that a player can aim a shot read here.
         foreach (var shot in r.ShotsFired)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: direction {shot.DirectionWording}, slope {shot.Elevation}°, at {shot.Time:0.##} s"));
+            output.WriteLine($"  {shot.Worded}");
         output.WriteLine($"game time: {F(r.GameTime)}");
     }
 

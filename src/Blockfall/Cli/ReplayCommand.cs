@@ -36,13 +36,13 @@ public static class ReplayCommand
                 return BadFile;
             }
             string what = $"level {ReplayFile.LevelText(record.Level)}, {record.Shots.Count} shots, {record.EndStep} physics steps";
-            if (replayed == record.Hash)
-            {
-                output.WriteLine($"{what}: the end state matches ({record.Hash})");
-                return Matches;
-            }
-            output.WriteLine($"{what}: the end state differs (recorded {record.Hash}, replayed {replayed})");
-            return Differs;
+            bool matches = replayed == record.Hash;
+            output.WriteLine(matches
+                ? $"{what}: the end state matches ({record.Hash})"
+                : $"{what}: the end state differs (recorded {record.Hash}, replayed {replayed})");
+            // As the HUD says them, so that a player can aim a shot read here.
+            foreach (var shot in record.Shots) output.WriteLine($"  {shot.AsShot.Worded}");
+            return matches ? Matches : Differs;
         });
         return command;
     }

@@ -195,6 +195,9 @@ public sealed class EditorScreenTests : IDisposable
         var f = Editor();
         Tap(f, Middle);
         f.PressBack();
+        // Unsaved: the way out is through the question.
+        var question = f.Find<EditorView>().Question.SceneObject;
+        f.Click(Assert.Single(f.Buttons, b => b.Label?.Text == "Save" && b.SceneObject.Parent == question));
         Assert.Equal(Definitions.SceneMain, f.Screen);
         f.Click("Create");
         Assert.Equal(Definitions.SceneEditor, f.Screen);

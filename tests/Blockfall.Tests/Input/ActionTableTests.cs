@@ -206,11 +206,7 @@ public class ActionTableTests
         var f = new GameScreenFixture(gameSpeed: 3, prepare: () => Controls.Bind(GameAction.Fire, new KeyChord(Key.F)));
         using (f.Host.Runtime.MakeCurrent()) Assert.Equal("Fire:F/A", Persistence.GetActionBindings());
 
-        f.Host.Input.TapKey(Key.Space);
-        f.Host.RunFrames(5);
         Assert.Equal(99, f.Gun.NumberOfBulletsLeft);
-        f.Host.Input.TapKey(Key.F);
-        f.Host.RunFrames(5);
-        Assert.Equal(98, f.Gun.NumberOfBulletsLeft);
+        f.Session.AssertOnlyFires(Key.F, formerly: Key.Space);
     }
 }

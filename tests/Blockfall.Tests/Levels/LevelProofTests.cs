@@ -59,6 +59,9 @@ public class LevelProofTests : IDisposable
 
         Assert.True(proven.Exit == CheckLevelCommand.Proven, proven.Output);
         Assert.Contains("proven: its plan wins with 2 bullets", proven.Output);
+        // Each shot of the plan as the HUD says its direction, the raw degrees beside.
+        foreach (var shot in ProvenLevel3().Proof!.Shots)
+            Assert.Contains($"  {shot}: direction {shot.Direction - 45}°({(shot.Direction > 45 ? "right" : "left")}) [{shot.Direction}], slope {shot.Elevation}°", proven.Output);
         Assert.True(edited.Exit == CheckLevelCommand.Unproven, edited.Output);
         Assert.Contains("another version of the level", edited.Output);
     }

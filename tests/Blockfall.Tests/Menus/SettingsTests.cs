@@ -84,7 +84,7 @@ public class SettingsTests
         var texts = f.Scene.FindObjectsOfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
 
         Assert.Equal(new[] { "Settings", "Game speed", "3×", "Music", "Sound effects", "Swap aim and fire pads", "Language", "English", "Invert vertical aim", "Mouse sensitivity", "1×", "Aim preview", "Colour-blind palette", "Screen shake", "Aim guide", "short", "Always show touch pads",
-            "Music volume", "100 %", "Sound volume", "100 %", "Reduce motion", "Text size", "100 %", "Full screen", "Frame cap", "60", "Vsync", "Back" }, texts);
+            "Music volume", "100 %", "Sound volume", "100 %", "Reduce motion", "Text size", "100 %", "Full screen", "Frame cap", "60", "Vsync", "Keys", "Change...", "Back" }, texts);
     }
 
     [Theory]
@@ -233,7 +233,8 @@ public class SettingsTests
         // A landscape window has two columns of rows: no control may reach into another, in its column or across.
         var controls = Toggles(f).Select(t => t.GetComponent<RectTransform>()!.Rect)
             .Concat(Dropdowns(f).Select(d => d.GetComponent<RectTransform>()!.Rect))
-            .Concat(f.Scene.FindObjectsOfType<Slider>().Select(s => s.GetComponent<RectTransform>()!.Rect)).ToList();
+            .Concat(f.Scene.FindObjectsOfType<Slider>().Select(s => s.GetComponent<RectTransform>()!.Rect))
+            .Concat(f.Buttons.Where(b => b.Label?.Text != "Back").Select(b => b.GetComponent<RectTransform>()!.Rect)).ToList();
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
                 Assert.False(Overlap(controls[i], controls[j]), $"{controls[i]} reaches into {controls[j]}");

@@ -122,6 +122,7 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal((0, ""), (code, stderr));
         Assert.Contains("level 1, 1 shots", stdout);
         Assert.Contains("matches", stdout);
+        Assert.Contains("  48,18@0.5: direction 3°(right) [48], slope 18°, at 0.5 s", stdout);
         Assert.Equal(1, tamperedCode);
         Assert.Contains("differs (recorded 0000000000000000, replayed", tamperedOut);
     }

@@ -16,8 +16,14 @@ public class ReplayViewerTests
 {
     static ReplayViewer Viewer(FlowGame f) => f.Controller.SceneObject.GetRequiredComponent<ReplayViewer>();
 
-    static void CompleteLevel1(FlowGame f)
+    /// <summary>Wins level 1 with its one winning shot, after any shots of <paramref name="missesFirst"/>.</summary>
+    static void CompleteLevel1(FlowGame f, params (int Direction, int Elevation)[] missesFirst)
     {
+        foreach (var (direction, elevation) in missesFirst)
+        {
+            f.Host.RunGameSeconds(0.5);
+            f.Gun.AimAndFire(direction, elevation);
+        }
         f.Host.RunGameSeconds(0.5);
         f.Gun.AimAndFire(48, 18);
         f.Host.RunGameSeconds(30, () => f.State != GameState.LevelRunning);
@@ -72,6 +78,28 @@ public class ReplayViewerTests
         f.RunFrame();
         Assert.True(PanelShown());
         Assert.Equal(3f, f.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Watching_again_counts_the_bullets_down_and_words_each_shot_as_the_hud_does()
+    {
+        var f = new FlowGame(1, 1);
+        var viewer = Viewer(f);
+        CompleteLevel1(f, missesFirst: (0, 18));
+
+        f.Click(viewer.WatchAgainButtonId);
+        var bullets = new List<string>();
+        var shotLines = new List<string>();
+        for (int frame = 0; frame < 20_000 && !viewer.Player!.Finished; frame++)
+        {
+            f.RunFrame();
+            if (bullets.LastOrDefault() != f.Gui.LabelBullets.Text) bullets.Add(f.Gui.LabelBullets.Text);
+            string shotLine = f.Gui.LabelMessage.Text.Split('\n')[^1];
+            if (shotLine.StartsWith("Shot") && shotLines.LastOrDefault() != shotLine) shotLines.Add(shotLine);
+        }
+
+        Assert.Equal(["Bullets: 99", "Bullets: 98", "Bullets: 97"], bullets);
+        Assert.Equal(["Shot 1 of 2: -45°(left), 18°", "Shot 2 of 2: 3°(right), 18°"], shotLines);
     }
 
     [Fact]

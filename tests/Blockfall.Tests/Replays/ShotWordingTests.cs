@@ -34,6 +34,23 @@ public class ShotWordingTests
     }
 
     [Theory]
+    [InlineData(80f, "35°(right)")]
+    [InlineData(90f, "45°(right)")]
+    [InlineData(45f, "0°(left)")]
+    [InlineData(46f, "1°(right)")]
+    [InlineData(0f, "-45°(left)")]
+    [InlineData(30f, "-15°(left)")]
+    // The gun turns by fractions; the HUD shows whole degrees, cut towards straight ahead.
+    [InlineData(45.4f, "0°(right)")]
+    [InlineData(44.6f, "0°(left)")]
+    [InlineData(79.9f, "34°(right)")]
+    [InlineData(10.5f, "-34°(left)")]
+    public void A_raw_direction_is_worded_in_degrees_from_straight_ahead_and_a_side(float direction, string wording)
+    {
+        Assert.Equal(wording, Shot.HudDirection(direction, "right", "left"));
+    }
+
+    [Theory]
     [InlineData(80, "35°(right) [80]")]
     [InlineData(45, "0°(left) [45]")]
     [InlineData(30, "-15°(left) [30]")]

@@ -2,6 +2,7 @@ using Blockfall.Engine.Storage;
 using Blockfall.Engine.UI;
 using Blockfall.Game.Controls;
 using Blockfall.Game.Flow;
+using Blockfall.Game.Levels;
 using Blockfall.Game.Ratings;
 using Blockfall.Game.Replays;
 using Blockfall.Game.Storage;
@@ -66,7 +67,8 @@ public class ShowMeTeachesTests
         Assert.True(viewer.IsShowing);
         Assert.Equal("Slope: 8°", _f.Gui.LabelSlope.Text);
         Assert.Equal("Direction: 13°(right)", _f.Gui.LabelDirection.Text);
-        Assert.Equal("", _f.Gui.LabelBullets.Text);
+        // The supply as it stood in the plan's run: counted down by each shot that has left.
+        Assert.Equal($"Bullets: {BuiltInLevels.Find(2)!.Bullets - viewer.Player!.ShotsFired}", _f.Gui.LabelBullets.Text);
         _f.PressBack();
         Assert.True(Persistence.GetWatchedSolution(LevelRef.OfId(2)));
         Assert.Equal("", _f.Gui.LabelSlope.Text);

@@ -23,4 +23,16 @@ public static class ActionKeys
         if (chord.Modifiers != Modifiers.None) throw new ArgumentException($"{action}'s key {chord} wants modifiers held: hold it instead.");
         input.TapKey(chord.Key);
     }
+
+    /// <summary>Taps the key that no longer fires, then the one bound to fire, and asserts that only the second fired.</summary>
+    public static void AssertOnlyFires(this Blockfall.Game.Screens.GameSession game, Key fires, Key formerly)
+    {
+        int before = game.Gun.NumberOfBulletsLeft;
+        game.Host.Input.TapKey(formerly);
+        game.Host.RunFrames(5);
+        Assert.Equal(before, game.Gun.NumberOfBulletsLeft);
+        game.Host.Input.TapKey(fires);
+        game.Host.RunFrames(5);
+        Assert.Equal(before - 1, game.Gun.NumberOfBulletsLeft);
+    }
 }

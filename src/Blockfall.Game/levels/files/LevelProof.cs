@@ -18,7 +18,7 @@ public sealed record LevelProof(string Content, int Bullets, IReadOnlyList<Shot>
 
     /// <summary>A winning attempt as the proof of the content it was played on; its bullets are the shots it fired.</summary>
     public static LevelProof OfRecord(string content, AttemptRecord record) =>
-        new(content, record.Shots.Count, record.Shots.Select(s => Shot.LeavingAfter(s.Direction, s.Elevation, s.Step)).ToArray()) { Record = record };
+        new(content, record.Shots.Count, record.Shots.Select(s => s.AsShot).ToArray()) { Record = record };
 
     /// <summary>Text that differs whenever the proof does: a plan's shots as written, a record as the file holds it.</summary>
     public string Identity => Record is null ? string.Join(";", Shots) : LevelWriter.ProofText(this);
