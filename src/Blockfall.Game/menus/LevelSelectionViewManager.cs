@@ -57,7 +57,7 @@ public sealed class LevelSelectionViewManager : BackKeyView
             TitleLabel.Text = Texts.Get(Definitions.WorldNames[world - 1]);
         if (TextButton is null) return;
 
-        var layout = TwoColumnLayout.For(TextButton);
+        var layout = ColumnLayout.For(TextButton);
         int rowStep = layout.ButtonHeight + layout.ButtonHeight / 2;
         int levels = Math.Min(count, 2 * MaxRows);
         for (int l = 1; l <= levels; l++)

@@ -21,20 +21,28 @@ public sealed class WorldSelectionViewManager : BackKeyView
     /// <summary>Where the buttons go, when the screen keeps a holder for them; else the canvas.</summary>
     public SceneObject? Choices;
 
+    /// <summary>How high the screen's buttons under the worlds reach: the worlds end half a gap above it.</summary>
+    public float Floor { get; init; }
+
+    static int Shown => Math.Min(Definitions.WorldNames.Count, 2 * MaxRows);
+
+    /// <summary>The worlds' grid: two columns while their rows fit above <paramref name="floor"/>, else more.</summary>
+    public static ColumnLayout Layout(MenuButtonTemplate worldButton, float floor) => ColumnLayout.Fitting(worldButton, Shown, floor);
+
     protected override void OnStart()
     {
         if (WorldButton is null) return;
-        var layout = TwoColumnLayout.For(WorldButton);
-        int rowStep = layout.ButtonHeight + layout.Gap;
-        int worlds = Math.Min(Definitions.WorldNames.Count, 2 * MaxRows);
-        for (int w = 1; w <= worlds; w++)
+        var layout = Layout(WorldButton, Floor);
+        for (int w = 1; w <= Shown; w++)
         {
-            var (x, y) = layout.Place(w - 1, rowStep);
+            var (x, y) = layout.Place(w - 1, layout.GapRowStep);
             var caption = Texts.Get(Definitions.WorldNames[w - 1]);
             bool daily = w == Worlds.DailyWorld;
             // The days' world is open from the start: its levels open by the calendar.
             bool enable = daily || LevelAccess.IsWorldAvailable(w);
             var button = CreateButton(caption, w, new Vector3(x, y, 0), enable, GetButtonBackground(w, enable));
+            // Narrowed where the worlds stand in more columns than the scaled width leaves room for.
+            button.SceneObject.GetRequiredComponent<RectTransform>().Size = new Vector2(layout.ButtonWidth, layout.ButtonHeight);
             if (button.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(l => l.SceneObject.Name == StarTotalName) is not { } stars) continue;
             if (daily) _dailyLine = stars;
             else stars.Text = WorldStarTotal.Text(w, LevelsIn(w));

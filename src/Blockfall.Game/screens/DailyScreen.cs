@@ -20,7 +20,7 @@ public static class DailyScreen
     public static void Build(Scene scene)
     {
         var canvas = MenuLook.Screen(scene, CanvasTag);
-        var layout = TwoColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
+        var layout = ColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap * 0.7f, "World3_key");
         var month = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.86f), new Vector2(0.97f, 0.9f), Definitions.FontSizeButton);
         month.Color = StarRating.Colour;

@@ -16,7 +16,7 @@ public static class LevelSelectionScreen
     {
         var canvas = MenuLook.Screen(scene, LevelSelectionViewManager.CanvasTag);
         var template = MenuLook.TextButton(ButtonSize);
-        var layout = TwoColumnLayout.For(template);
+        var layout = ColumnLayout.For(template);
         // The world's caption over the upper part of the top gap, its star total under it.
         var title = MenuLook.Title(scene, canvas, layout.Gap * 0.7f);
         var total = UiFactory.CreateElement(scene, "StarTotal", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(scene.Runtime.ScreenWidth, layout.Gap * 0.3f), new Vector2(0f, -layout.Gap * 0.7f));

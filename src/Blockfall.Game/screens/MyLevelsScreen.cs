@@ -27,7 +27,7 @@ public static class MyLevelsScreen
         var canvas = MenuLook.Screen(scene, CanvasTag);
         var template = MenuLook.TextButton(ButtonSize);
         // The top gap of the other selection screens, so the title stands where theirs does.
-        var layout = TwoColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
+        var layout = ColumnLayout.For(MenuLook.TextButton(LevelSelectionScreen.ButtonSize));
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_MyLevels");
         var notice = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.125f), new Vector2(0.97f, 0.185f), Definitions.FontSizeButton);
         var shown = MenuLook.Text(scene, canvas, new Vector2(0.03f, 0.265f), new Vector2(0.97f, ShownTop), Definitions.FontSizeButton);

@@ -18,12 +18,13 @@ public static class WorldSelectionScreen
     {
         var canvas = MenuLook.Screen(scene, WorldSelectionViewManager.CanvasTag);
         var template = WorldButton();
-        var layout = TwoColumnLayout.For(template);
+        var layout = WorldSelectionViewManager.Layout(template, MyLevelsTop(scene));
         MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_WorldSelectionTitle");
 
         var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
         {
             WorldButton = template,
+            Floor = MyLevelsTop(scene),
             Choices = MenuLook.Choices(scene, canvas),
             ButtonBackgroundLocked = MenuPictures.WorldLocked,
             ButtonBackground1 = MenuPictures.World1,
@@ -31,10 +32,16 @@ public static class WorldSelectionScreen
             ButtonBackground3 = MenuPictures.World3,
             DailyLine = DailyLine,
         });
-        MenuLook.Button(scene, WorldSelectionViewManager.CanvasTag, MenuLook.BackButtonSize * new Vector2(1.6f, 1f), new Vector2(0.5f, 0.2f),
+        MenuLook.Button(scene, WorldSelectionViewManager.CanvasTag, MyLevelsSize, MyLevelsCentre,
             () => scene.Runtime.Screens.Load(Definitions.SceneMyLevels), "Label_MyLevels");
         MenuLook.BackButton(scene, WorldSelectionViewManager.CanvasTag, manager.GoBack);
     }
+
+    static readonly Vector2 MyLevelsSize = MenuLook.BackButtonSize * new Vector2(1.6f, 1f);
+    static readonly Vector2 MyLevelsCentre = new(0.5f, 0.2f);
+
+    static float MyLevelsTop(Scene scene) =>
+        scene.Runtime.ScreenHeight * MyLevelsCentre.Y + MenuButtons.ScaledSize(MenuLook.TextButton(MyLevelsSize)).Height / 2f;
 
     /// <summary>Under the days' world: how far today's level is made while it is, else the month's stars and streak.</summary>
     static string DailyLine()

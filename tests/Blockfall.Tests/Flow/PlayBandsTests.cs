@@ -13,10 +13,10 @@ public class PlayBandsTests
 {
     static PixelRect RectOf(FlowGame f, string name) => f.Scene.Objects.Single(o => o.Name == name).GetRequiredComponent<RectTransform>().Rect;
 
-    static bool Overlap(PixelRect a, PixelRect b) =>
+    internal static bool Overlap(PixelRect a, PixelRect b) =>
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 
-    static bool Inside(PixelRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
+    internal static bool Inside(PixelRect r, int width, int height) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f;
 
     public static TheoryData<int, int> Windows => new()
     {

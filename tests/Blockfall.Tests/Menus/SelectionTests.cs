@@ -161,7 +161,7 @@ public class SelectionTests
 
         var tops = f.Buttons.Where(b => b.Label!.Text.StartsWith("World")).Select(b => b.GetComponent<RectTransform>()!.Rect).Select(r => r.Y + r.Height).Distinct();
 
-        var layout = TwoColumnLayout.For(f.Find<WorldSelectionViewManager>().WorldButton!);
+        var layout = ColumnLayout.For(f.Find<WorldSelectionViewManager>().WorldButton!);
         Assert.Equal(new float[] { 900 - layout.Gap }, tops);
     }
 
