@@ -62,7 +62,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
     static bool Failed(Task<Copy?> job) => job.IsCompleted && (!job.IsCompletedSuccessfully || job.Result is null);
 
     static bool Extends(AttemptRecord earlier, AttemptRecord later) =>
-        later.Level == earlier.Level && later.EndStep >= earlier.EndStep && later.Shots.Count >= earlier.Shots.Count
+        later.Level == earlier.Level && later.ExtraBullets == earlier.ExtraBullets && later.EndStep >= earlier.EndStep && later.Shots.Count >= earlier.Shots.Count
         && later.Shots.Take(earlier.Shots.Count).SequenceEqual(earlier.Shots) && later.Holds.SequenceEqual(earlier.Holds);
 
     static bool PlayOn(Copy copy, AttemptRecord target, CancellationToken cancel)
@@ -158,7 +158,7 @@ public sealed class ReadyCopy(CopyGameMaker makeGame) : IDisposable
     }
 
     static bool SameAttempt(AttemptRecord a, AttemptRecord b) =>
-        a.Level == b.Level && a.EndStep == b.EndStep && a.Shots.SequenceEqual(b.Shots) && a.Holds.SequenceEqual(b.Holds);
+        a.Level == b.Level && a.ExtraBullets == b.ExtraBullets && a.EndStep == b.EndStep && a.Shots.SequenceEqual(b.Shots) && a.Holds.SequenceEqual(b.Holds);
 
     /// <summary>Gives up the copy made or being made; the next take-back catches the level up instead.</summary>
     public void Forget()

@@ -38,12 +38,14 @@ public sealed class ShotPlayer(AttemptRecord record, GunController gun, PhysicsW
         return true;
     }
 
-    /// <summary>Right after the level is built. False when the level's blocks are not the record's.</summary>
+    /// <summary>Right after the level is built, with its supply. False when the level's blocks are not the record's.</summary>
     public bool Begin()
     {
         var freezers = AttemptRecorder.Freezers().ToArray();
         if (freezers.Length != record.Holds.Count) return false;
         for (int i = 0; i < freezers.Length; i++) freezers[i].HoldFor(record.Holds[i]);
+        // The bullets a video gave the attempt, so that it runs out of them where it did.
+        gun.NumberOfBulletsLeft += record.ExtraBullets;
         _firstStep = physics.StepCount;
         _next = 0;
         return true;
