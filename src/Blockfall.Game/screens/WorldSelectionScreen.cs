@@ -19,7 +19,7 @@ public static class WorldSelectionScreen
         var canvas = MenuLook.Screen(scene, WorldSelectionViewManager.CanvasTag);
         var template = WorldButton();
         var layout = WorldSelectionViewManager.Layout(template, MyLevelsTop(scene));
-        MenuLook.LocalisedTitle(scene, canvas, layout.Gap, "Label_WorldSelectionTitle");
+        MenuLook.LocalisedTitle(scene, canvas, layout.TopGap, "Label_WorldSelectionTitle");
 
         var manager = scene.CreateObject("WorldSelection").AddComponent(new WorldSelectionViewManager
         {
